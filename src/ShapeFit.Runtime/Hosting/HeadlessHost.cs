@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace ShapeFit.Runtime;
+
+/// <summary>Drives a world without a window: a fake clock, scripted pointer and keys, a renderer that only counts.</summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(int width = 540, int height = 960, HostServices? services = null)
+    {
+        Shell = services?.Shell as RecordingShell ?? new RecordingShell();
+        Audio = services?.Audio as SilentAudioOutput ?? new SilentAudioOutput();
+        World = new World(services ?? new HostServices { Shell = Shell, Audio = Audio }) { ScreenSize = new Vector2(width, height) };
+    }
+
+    public World World { get; }
+    public RecordingShell Shell { get; }
+    public SilentAudioOutput Audio { get; }
+    public NullRenderer Renderer { get; } = new();
+
+    /// <summary>Seconds of one frame.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Runs one frame (and draws it).</summary>
+    public void Frame(float? seconds = null)
+    {
+        World.Step(seconds ?? FrameTime);
+        World.Draw(Renderer);
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Frames(Math.Max(frames, 1));
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public void Click(Vector2 screen)
+    {
+        World.Input.MovePointer(screen);
+        World.Input.PressPointer(screen);
+        Frame();
+        World.Input.ReleasePointer(screen);
+        Frame();
+    }
+
+    /// <summary>Clicks the centre of an object's rectangle.</summary>
+    public void Click(SceneObject obj) => Click(CenterOf(obj));
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps (a frame each), releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        World.Input.MovePointer(from);
+        World.Input.PressPointer(from);
+        Frame();
+        for (var i = 1; i <= steps; i++)
+        {
+            World.Input.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
+            Frame();
+        }
+        World.Input.ReleasePointer(to);
+        Frame();
+    }
+
+    public void PressKey(Key key)
+    {
+        World.Input.PressKey(key);
+        Frame();
+        World.Input.ReleaseKey(key);
+        Frame();
+    }
+
+    /// <summary>Screen position of the centre of an object's rectangle.</summary>
+    public static Vector2 CenterOf(SceneObject obj)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        obj.Rect.GetWorldCorners(c);
+        return (c[0] + c[2]) / 2;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace ShapeFit.Runtime;
+
+/// <summary>What a host (the desktop window or the headless test host) supplies to a world.</summary>
+public sealed class HostServices
+{
+    public ITextMeasurer TextMeasurer { get; init; } = new FixedWidthTextMeasurer();
+    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+    public IPlatformShell Shell { get; init; } = new RecordingShell();
+}
+
+/// <summary>Measures text as the host's fonts will draw it, so layout matches drawing.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in pixels of one line of text at the given pixel size.</summary>
+    float MeasureWidth(string text, float pixelSize);
+
+    /// <summary>Height of one line at the given pixel size.</summary>
+    float LineHeight(float pixelSize);
+}
+
+/// <summary>Text metrics without fonts: Latin letters half an em wide, others a full em.</summary>
+public sealed class FixedWidthTextMeasurer : ITextMeasurer
+{
+    public float MeasureWidth(string text, float pixelSize)
+    {
+        float w = 0;
+        foreach (var ch in text) w += ch < 0x2E80 ? pixelSize * 0.55f : pixelSize;
+        return w;
+    }
+
+    public float LineHeight(float pixelSize) => pixelSize * 1.2f;
+}
+
+/// <summary>Plays sound clips; implementations must never throw when no device exists.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a clip from its beginning and returns a handle for later volume changes or stop.</summary>
+    int Play(SoundClip clip, float volume, bool loop);
+
+    void SetVolume(int handle, float volume);
+
+    void Stop(int handle);
+
+    bool IsPlaying(int handle);
+}
+
+/// <summary>Audio output that plays nothing but remembers what was asked (headless runs and tests).</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    private int _next;
+
+    public List<(string Clip, float Volume)> Played { get; } = new();
+
+    public int Play(SoundClip clip, float volume, bool loop)
+    {
+        Played.Add((clip.Name, volume));
+        return ++_next;
+    }
+
+    public void SetVolume(int handle, float volume) { }
+
+    public void Stop(int handle) { }
+
+    public bool IsPlaying(int handle) => false;
+}
+
+/// <summary>The host's operating-system services: quit and opening links.</summary>
+public interface IPlatformShell
+{
+    void Quit();
+
+    /// <summary>Opens an already validated http or https address in the system browser.</summary>
+    void OpenUrl(string url);
+
+    void SetTargetFrameRate(int fps);
+}
+
+/// <summary>A shell that only records requests (headless runs and tests).</summary>
+public sealed class RecordingShell : IPlatformShell
+{
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+    public int TargetFrameRate { get; private set; } = 60;
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+}
+
+/// <summary>Application-level services the game calls: frame rate, quit, links.</summary>
+public sealed class AppServices
+{
+    private readonly World _world;
+    private int _targetFrameRate = 60;
+
+    internal AppServices(World world) => _world = world;
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            _world.Services.Shell.SetTargetFrameRate(value);
+        }
+    }
+
+    public void Quit()
+    {
+        Log.Info("quit requested");
+        _world.Services.Shell.Quit();
+    }
+
+    /// <summary>Opens an http or https link in the system browser; anything else is refused with a log line.</summary>
+    public bool OpenLink(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error($"link refused (only http and https open): {url}");
+            return false;
+        }
+        _world.Services.Shell.OpenUrl(uri.AbsoluteUri);
+        return true;
+    }
+
+    public Vector2 ScreenSize => _world.ScreenSize;
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace ShapeFit.Runtime;
+
+/// <summary>Four world-space corners of a drawn quad: bottom-left, top-left, top-right, bottom-right.</summary>
+public struct Quad
+{
+    public Vector2 BottomLeft, TopLeft, TopRight, BottomRight;
+}
+
+/// <summary>A region of a texture in 0..1 fractions, measured from the texture's top-left corner.</summary>
+public readonly record struct UvBox(float Left, float Top, float Right, float Bottom)
+{
+    public static readonly UvBox Full = new(0, 0, 1, 1);
+}
+
+/// <summary>Draws what the scene trees hand it each frame; implemented by the desktop window, recorded by tests.</summary>
+public interface IRenderer
+{
+    /// <summary>A textured (or, with no texture, plain) quad tinted by <paramref name="color"/>.</summary>
+    void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color);
+
+    /// <summary>One line of text whose top-left corner is at <paramref name="topLeft"/> (world pixels, y up).</summary>
+    void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color);
+
+    /// <summary>Restricts drawing to an axis-aligned screen box (min corner, size), nested within the current one.</summary>
+    void PushClip(Vector2 min, Vector2 size);
+
+    void PopClip();
+}
+
+/// <summary>A renderer that draws nothing (headless runs and benchmarks).</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public int Quads { get; private set; }
+    public int Texts { get; private set; }
+
+    public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) => Quads++;
+    public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) => Texts++;
+    public void PushClip(Vector2 min, Vector2 size) { }
+    public void PopClip() { }
+}

@@ -1,0 +1,102 @@
+namespace ShapeFit.Runtime;
+
+/// <summary>Calls the lifecycle hooks of components at the right moments and keeps the update list.</summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _toStart = new();
+    private long _nextOrder;
+
+    public int Count => _all.Count;
+
+    public void Register(Component c)
+    {
+        c.CreationOrder = _nextOrder++;
+        _all.Add(c);
+    }
+
+    /// <summary>Creates (once) and enables a component whose object is active.</summary>
+    public void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard.Run(c.OnCreated, c, "OnCreated");
+            if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.IsEnabledCalled) return;
+        c.IsEnabledCalled = true;
+        Guard.Run(c.OnEnabled, c, "OnEnabled");
+        if (!c.IsStarted && !_toStart.Contains(c)) _toStart.Add(c);
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.IsEnabledCalled) return;
+        c.IsEnabledCalled = false;
+        Guard.Run(c.OnDisabled, c, "OnDisabled");
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        if (c.IsCreated) Guard.Run(c.OnDestroyed, c, "OnDestroyed");
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>First-frame calls, then per-frame calls in creation order.</summary>
+    public void Update()
+    {
+        StartPending();
+        var count = _all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _all[i];
+            if (c.IsStarted && c.IsEnabledCalled && !c.IsDestroyed)
+            {
+                try { c.OnFrame(); }
+                catch (Exception e) { Guard.Report(e, c, "OnFrame"); }
+            }
+        }
+    }
+
+    public void AfterUpdate()
+    {
+        var count = _all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _all[i];
+            if (c.IsStarted && c.IsEnabledCalled && !c.IsDestroyed)
+            {
+                try { c.OnAfterFrame(); }
+                catch (Exception e) { Guard.Report(e, c, "OnAfterFrame"); }
+            }
+        }
+    }
+
+    /// <summary>Drops destroyed components from the update list.</summary>
+    public void Compact()
+    {
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _toStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void StartPending()
+    {
+        if (_toStart.Count == 0) return;
+        // Components created by a first-frame call wait for the next frame, like any other new component.
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.IsStarted) continue;
+            if (!c.IsEnabledCalled) continue; // started when it is enabled again
+            c.IsStarted = true;
+            Guard.Run(c.OnFirstFrame, c, "OnFirstFrame");
+        }
+    }
+
+    public IEnumerable<Component> All => _all;
+}

@@ -1,0 +1,233 @@
+namespace ShapeFit.Runtime;
+
+/// <summary>A node of a scene tree: a name, a tag, an active flag, a rectangle, children and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private SceneObject? _parent;
+
+    internal SceneObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Rect = new UiRect(this);
+    }
+
+    /// <summary>The world this object belongs to.</summary>
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>A free label used by find-by-tag; empty when untagged.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>Placement of the object: anchors, pivot, position, size, scale, rotation.</summary>
+    public UiRect Rect { get; }
+
+    /// <summary>The scene this object belongs to; survivors of scene loads are in <see cref="World.SurvivorScene"/>.</summary>
+    public int SceneNumber { get; internal set; }
+
+    /// <summary>Set by <see cref="World.KeepAcrossScenes"/>: the object survives scene loads.</summary>
+    public bool SurvivesSceneLoads { get; internal set; }
+
+    public bool IsAlive { get; internal set; } = true;
+
+    /// <summary>True once Destroy was called; the object leaves at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public SceneObject? Parent => _parent;
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and all its ancestors are active.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    /// <summary>Position among the parent's children; also the drawing order (later draws on top).</summary>
+    public int SiblingIndex
+    {
+        get => _parent?._children.IndexOf(this) ?? World.IndexOfRoot(this);
+        set => SetSiblingIndex(value);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        RefreshHierarchyActive();
+    }
+
+    /// <summary>Moves the object under <paramref name="parent"/> (null: to the scene's root) as its last child.</summary>
+    /// <param name="keepWorldPosition">Keep the world position instead of the local placement.</param>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
+        var world = keepWorldPosition ? Rect.WorldPosition : default;
+        if (_parent != null) _parent._children.Remove(this);
+        else World.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (!SurvivesSceneLoads) SetSceneRecursive(parent.SceneNumber);
+        }
+        else World.AddRoot(this);
+        if (keepWorldPosition) Rect.WorldPosition = world;
+        RefreshHierarchyActive();
+    }
+
+    internal void SetParentInitial(SceneObject parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        ActiveInHierarchy = parent.ActiveInHierarchy;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?._children ?? World.RootsOf(this);
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>The direct child with this name, or a descendant when the name is a "a/b/c" path.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in node._children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>The first descendant (depth first, this object included) with this name.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        if (Name == name) return this;
+        foreach (var c in _children)
+            if (c.FindDescendant(name) is { } hit) return hit;
+        return null;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches an already constructed component.</summary>
+    public Component AddComponent(Component component)
+    {
+        component.Owner = this;
+        _components.Add(component);
+        World.RegisterComponent(component);
+        if (ActiveInHierarchy) World.Lifecycle.Activate(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) yield return t;
+    }
+
+    /// <summary>Components of type T on this object and its descendants, depth first.</summary>
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) yield break;
+        foreach (var t in GetComponents<T>()) yield return t;
+        foreach (var c in _children.ToArray())
+            foreach (var t in c.GetComponentsInChildren<T>(includeInactive))
+                yield return t;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>The first component of type T on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o._parent)
+            if (o.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    public bool IsDescendantOf(SceneObject other)
+    {
+        for (var p = _parent; p != null; p = p._parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public override string ToString() => Name;
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) _parent._children.Remove(this);
+        else World.RemoveRoot(this);
+        _parent = null;
+    }
+
+    internal void SetSceneRecursive(int scene)
+    {
+        SceneNumber = scene;
+        foreach (var c in _children) c.SetSceneRecursive(scene);
+    }
+
+    internal void RefreshComponentState(Component c)
+    {
+        if (!ActiveInHierarchy) return;
+        if (c.Enabled) World.Lifecycle.Activate(c);
+        else World.Lifecycle.Deactivate(c);
+    }
+
+    internal void RefreshHierarchyActive()
+    {
+        var now = _activeSelf && (_parent?.ActiveInHierarchy ?? true) && IsAlive;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        foreach (var c in _components.ToArray())
+        {
+            if (now) World.Lifecycle.Activate(c);
+            else World.Lifecycle.Deactivate(c);
+        }
+        if (!now) World.Scheduler.StopRoutinesOf(this);
+        foreach (var child in _children.ToArray()) child.RefreshHierarchyActive();
+    }
+
+    internal void MarkInactiveForDestroy()
+    {
+        // Used when destroying: fire OnDisabled down the tree before OnDestroyed.
+        foreach (var child in _children.ToArray()) child.MarkInactiveForDestroy();
+        foreach (var c in _components.ToArray()) World.Lifecycle.Deactivate(c);
+        ActiveInHierarchy = false;
+    }
+}

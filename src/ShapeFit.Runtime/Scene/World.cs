@@ -1,0 +1,246 @@
+using System.Numerics;
+
+namespace ShapeFit.Runtime;
+
+/// <summary>One running game: the scene trees, the clocks, input, timed calls, routines, tweens and services.</summary>
+/// <remarks>
+/// One frame, always in this order (<see cref="Step"/>):
+/// 1. input events are delivered to the topmost element under the pointer;
+/// 2. first-frame calls, then per-frame updates of enabled components in creation order;
+/// 3. due timed calls, then routines;
+/// 4. after-all-updates calls;
+/// 5. tweens advance, then routines waiting for the end of the frame resume;
+/// 6. objects destroyed this frame are removed, and a requested scene load happens;
+/// 7. the host draws (<see cref="Draw"/>).
+/// </remarks>
+public sealed class World
+{
+    /// <summary>Scene number of the objects that survive scene loads.</summary>
+    public const int SurvivorScene = -1;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _toDestroy = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private readonly Dictionary<int, Action<World>> _sceneBuilders = new();
+    private int? _pendingScene;
+
+    public World(HostServices? services = null)
+    {
+        Services = services ?? new HostServices();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        Input = new InputState();
+        Pointer = new PointerRouter(this);
+        Resources = new ResourceStore(this);
+        App = new AppServices(this);
+        Current = this;
+    }
+
+    /// <summary>The world the host is running; static lookups of the game (singletons) go through it.</summary>
+    public static World Current { get; set; } = null!;
+
+    public HostServices Services { get; }
+    public Clock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public PointerRouter Pointer { get; }
+    public ResourceStore Resources { get; }
+    public AppServices App { get; }
+    public RandomSource Random { get; } = new();
+    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>The drawable screen in pixels (the letterboxed viewport on desktop).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public int CurrentScene { get; private set; }
+
+    internal Lifecycle Lifecycle { get; } = new();
+
+    /// <summary>Top-level objects of all loaded scenes, in drawing order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    // ---- objects
+
+    /// <summary>Creates an empty object in the current scene, under <paramref name="parent"/> when given.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name) { SceneNumber = parent?.SceneNumber ?? CurrentScene };
+        if (parent == null) _roots.Add(obj);
+        else obj.SetParentInitial(parent);
+        return obj;
+    }
+
+    /// <summary>Marks a top-level object (and its tree) to survive scene loads.</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root != obj) Log.Error($"'{obj.Name}' kept across scenes through its root '{root.Name}'");
+        root.SurvivesSceneLoads = true;
+        root.SetSceneRecursive(SurvivorScene);
+    }
+
+    /// <summary>Destroys the object and its tree at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _toDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object and its tree at once.</summary>
+    public void DestroyNow(SceneObject? obj)
+    {
+        if (obj == null || !obj.IsAlive) return;
+        obj.MarkInactiveForDestroy();
+        DestroyTree(obj);
+        obj.DetachForDestroy();
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!c.IsDestroyed && !_componentsToDestroy.Contains(c)) _componentsToDestroy.Add(c);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var child in obj.Children.ToArray()) DestroyTree(child);
+        foreach (var c in obj.Components.ToArray())
+        {
+            Lifecycle.Destroy(c);
+            Scheduler.ForgetOwner(c);
+        }
+        obj.IsAlive = false;
+        Tweens.KillTweensOf(obj);
+    }
+
+    // ---- scenes
+
+    /// <summary>Registers the code that builds scene <paramref name="number"/>.</summary>
+    public void RegisterScene(int number, Action<World> build) => _sceneBuilders[number] = build;
+
+    /// <summary>Loads a scene at the end of this frame: every object not kept across scenes is destroyed first.</summary>
+    public void LoadScene(int number) => _pendingScene = number;
+
+    /// <summary>Loads a scene at once (used by hosts at start-up).</summary>
+    public void LoadSceneNow(int number)
+    {
+        _pendingScene = null;
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoads) DestroyNow(root);
+        CurrentScene = number;
+        if (_sceneBuilders.TryGetValue(number, out var build))
+        {
+            try { build(this); }
+            catch (Exception e) { Log.Error($"scene {number} failed to build: {e}"); }
+        }
+        else Log.Error($"scene {number} is not registered");
+    }
+
+    // ---- finding
+
+    /// <summary>The first active object with this name (or "a/b" path from a top-level object) in any loaded scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var first = name[..name.IndexOf('/')];
+            foreach (var root in _roots)
+                if (root.Name == first && root.ActiveInHierarchy && root.FindChild(name[(first.Length + 1)..]) is { ActiveInHierarchy: true } hit)
+                    return hit;
+            return null;
+        }
+        foreach (var root in _roots)
+            if (FindActive(root, name) is { } hit) return hit;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag) => FindAllWithTag(tag).FirstOrDefault();
+
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) => AllObjects(false).Where(o => o.Tag == tag);
+
+    /// <summary>The first live component of type T on an active object, in creation order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in Lifecycle.All)
+            if (c is T t && !c.IsDestroyed && c.Owner.IsAlive && (includeInactive || c.Owner.ActiveInHierarchy))
+                yield return t;
+    }
+
+    /// <summary>Every live object of the loaded scenes, depth first.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            yield return o;
+            for (var i = o.ChildCount - 1; i >= 0; i--) stack.Push(o.GetChild(i));
+        }
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return null;
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.ChildCount; i++)
+            if (FindActive(o.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
+    // ---- the frame
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 1 to 6).</summary>
+    public void Step(float realSeconds)
+    {
+        Current = this;
+        Clock.Advance(realSeconds);
+        Canvas.LayoutRoots(this);
+        Pointer.Process(Input);
+        Lifecycle.Update();
+        Scheduler.Tick();
+        Lifecycle.AfterUpdate();
+        Tweens.Tick();
+        Scheduler.EndOfFrame();
+        FlushDestroyed();
+        if (_pendingScene is { } scene) LoadSceneNow(scene);
+        Input.EndFrame();
+    }
+
+    /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
+    public void Draw(IRenderer renderer) => DrawWalker.Draw(this, renderer);
+
+    private void FlushDestroyed()
+    {
+        if (_componentsToDestroy.Count > 0)
+        {
+            foreach (var c in _componentsToDestroy.ToArray())
+            {
+                Lifecycle.Destroy(c);
+                Scheduler.ForgetOwner(c);
+                c.Owner.RemoveComponent(c);
+            }
+            _componentsToDestroy.Clear();
+        }
+        if (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        Lifecycle.Compact();
+    }
+
+    // ---- root bookkeeping used by scene objects
+
+    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
+    internal List<SceneObject> RootsOf(SceneObject obj) => _roots;
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RegisterComponent(Component c) => Lifecycle.Register(c);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace ShapeFit.Runtime;
+
+/// <summary>Where text sits inside its rectangle.</summary>
+public enum TextAlign
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}
+
+/// <summary>A UI element that draws text (Chinese and Latin letters alike), wrapped to its rectangle's width.</summary>
+public sealed class Text : Graphic
+{
+    private string _value = "";
+    private readonly List<string> _lines = new();
+    private string? _laidOutText;
+    private float _laidOutWidth = -1, _laidOutSize = -1;
+    private bool _laidOutWrap;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    /// <summary>Letter size in rectangle units.</summary>
+    public float FontSize { get; set; } = 32;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Break lines that are wider than the rectangle.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrink the letters until the text fits the rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The lines as laid out at the last draw or measure.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { Layout(EffectiveSize()); return _lines; }
+    }
+
+    /// <summary>Width of the widest line in rectangle units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var m = World.Services.TextMeasurer;
+            return _value.Split('\n').Max(l => m.MeasureWidth(l, FontSize));
+        }
+    }
+
+    internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
+    {
+        var tint = Color.WithAlpha(Color.A * alpha);
+        if (tint.A <= 0 || _value.Length == 0) return;
+        var size = EffectiveSize();
+        Layout(size);
+        var measurer = World.Services.TextMeasurer;
+        var lineHeight = measurer.LineHeight(size) * LineSpacing;
+        var (min, box) = Rect.LocalBox;
+        var total = lineHeight * _lines.Count;
+        var row = (int)Align / 3;
+        var col = (int)Align % 3;
+        var top = row switch { 0 => min.Y + box.Y, 1 => min.Y + (box.Y + total) / 2, _ => min.Y + total };
+        var pixelScale = MathF.Sqrt(MathF.Abs(world.GetDeterminant()));
+        var rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var width = measurer.MeasureWidth(line, size);
+            var left = col switch { 0 => min.X, 1 => min.X + (box.X - width) / 2, _ => min.X + box.X - width };
+            var at = Vector2.Transform(new Vector2(left, top - i * lineHeight), world);
+            renderer.DrawText(line, at, size * pixelScale, rotation, tint);
+        }
+    }
+
+    private float EffectiveSize()
+    {
+        if (!ShrinkToFit) return FontSize;
+        var box = Rect.Size;
+        var size = FontSize;
+        var measurer = World.Services.TextMeasurer;
+        for (var step = 0; step < 24 && size > 6; step++)
+        {
+            Layout(size);
+            var widest = 0f;
+            foreach (var l in _lines) widest = Math.Max(widest, measurer.MeasureWidth(l, size));
+            if (measurer.LineHeight(size) * LineSpacing * _lines.Count <= box.Y + 0.5f && widest <= box.X + 0.5f) break;
+            size *= 0.9f;
+        }
+        return size;
+    }
+
+    private void Layout(float size)
+    {
+        var width = Rect.Size.X;
+        if (ReferenceEquals(_laidOutText, _value) && _laidOutWidth == width && _laidOutSize == size && _laidOutWrap == Wrap) return;
+        _laidOutText = _value;
+        _laidOutWidth = width;
+        _laidOutSize = size;
+        _laidOutWrap = Wrap;
+        _lines.Clear();
+        var measurer = World.Services.TextMeasurer;
+        foreach (var paragraph in _value.Split('\n'))
+        {
+            if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
+            WrapParagraph(paragraph, width, size, measurer);
+        }
+    }
+
+    private void WrapParagraph(string paragraph, float width, float size, ITextMeasurer measurer)
+    {
+        // Break between words of Latin text and between any two CJK characters.
+        var start = 0;
+        while (start < paragraph.Length)
+        {
+            var end = start;
+            var lastBreak = -1;
+            while (end < paragraph.Length && measurer.MeasureWidth(paragraph[start..(end + 1)], size) <= width)
+            {
+                if (paragraph[end] == ' ' || paragraph[end] >= 0x2E80) lastBreak = end + 1;
+                end++;
+            }
+            if (end == paragraph.Length) { _lines.Add(paragraph[start..]); return; }
+            var cut = end == start ? start + 1 : (lastBreak > start ? lastBreak : end);
+            _lines.Add(paragraph[start..cut].TrimEnd());
+            start = cut;
+            while (start < paragraph.Length && paragraph[start] == ' ') start++;
+        }
+        if (paragraph.Length == 0) _lines.Add("");
+    }
+}
