@@ -1,0 +1,32 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game;
+
+/// <summary>Installs the game into a world: scenes, templates, and the first scene to show.</summary>
+public static class GameBoot
+{
+    /// <summary>Number of built-in levels (five chapters of 90).</summary>
+    public const int LevelCount = 450;
+
+    public static void Install(World world, GameOptions options)
+    {
+        World.Current = world;
+        world.App.TargetFrameRate = 60;
+        BoardScene.Register(world);
+        world.RegisterScene(StartScene.Number, StartScene.Build);
+        world.LoadSceneNow(StartScene.Number);
+        if (options.Level is { } level) OpenLevel(level);
+    }
+
+    private static void OpenLevel(int level)
+    {
+        if (level < 1 || level > LevelCount)
+        {
+            Log.Error($"level {level} does not exist (1 to {LevelCount}); showing the start screen");
+            return;
+        }
+        GameController.Instance?.LoadLevelScene(level);
+    }
+}
