@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace ShapeFit.Desktop;
+
+/// <summary>How the desktop game was asked to run, from its command line.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWindowSide = 120;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The diagnostic scene's name for <c>--scene</c>.</summary>
+    public const string TestSceneName = "test";
+
+    public string? DataDir { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public int? Level { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? FrameLimit { get; init; }
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        usage: shapefit [options]
+          --data-dir DIR      player data folder (default: $SHAPEFIT_DATA_DIR, else $XDG_DATA_HOME/shapefit or ~/.local/share/shapefit)
+          --window WxH        window size in pixels (default 540x960)
+          --fullscreen        fill the screen
+          --level N           start directly on built-in level N
+          --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
+          --frames N          quit after N frames
+          --scene test        show the diagnostic scene (an image, a text and a button) instead of the game
+          --help              show this help
+        """;
+
+    /// <summary>Reads the command line; on bad input returns null options and an error to print with the usage.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inlineValue = "";
+            var hasInline = false;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string? Value()
+            {
+                if (hasInline) return inlineValue;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--fullscreen":
+                    if (hasInline) error = "--fullscreen takes no value";
+                    else options = options with { Fullscreen = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is { Length: > 0 } dir) options = options with { DataDir = dir };
+                    else error = "--data-dir needs a folder";
+                    break;
+                case "--window":
+                    if (ParseSize(Value()) is { } size) options = options with { WindowWidth = size.Width, WindowHeight = size.Height };
+                    else error = $"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)";
+                    break;
+                case "--level":
+                    if (ParsePositive(Value()) is { } level) options = options with { Level = level };
+                    else error = "--level needs a positive whole number";
+                    break;
+                case "--frames":
+                    if (ParsePositive(Value()) is { } frames) options = options with { FrameLimit = frames };
+                    else error = "--frames needs a positive whole number";
+                    break;
+                case "--screenshot":
+                    if (Value() is { Length: > 0 } path && path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        options = options with { ScreenshotPath = path };
+                    else error = "--screenshot needs a file name ending in .png";
+                    break;
+                case "--scene":
+                    if (Value() == TestSceneName) options = options with { Scene = TestSceneName };
+                    else error = $"--scene knows only '{TestSceneName}'";
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+            if (error != null) return (null, error);
+        }
+        if (options.Fullscreen && args.Any(a => a == "--window" || a.StartsWith("--window=", StringComparison.Ordinal)))
+            return (null, "--window and --fullscreen exclude each other");
+        return (options, null);
+    }
+
+    private static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (text == null) return null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!TryParseNumber(parts[0], out var w) || !TryParseNumber(parts[1], out var h)) return null;
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return null;
+        return (w, h);
+    }
+
+    private static int? ParsePositive(string? text) => TryParseNumber(text, out var n) && n > 0 ? n : null;
+
+    private static bool TryParseNumber(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

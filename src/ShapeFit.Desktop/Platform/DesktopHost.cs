@@ -1,0 +1,170 @@
+using Raylib_cs;
+using ShapeFit.Desktop.Fonts;
+using ShapeFit.Runtime;
+using RtColor = ShapeFit.Runtime.Color;
+
+namespace ShapeFit.Desktop.Platform;
+
+/// <summary>Runs a world in a native window: input, the world's frame, drawing, sound and screenshots.</summary>
+internal sealed class DesktopHost
+{
+    public const string WindowTitle = "ShapeFit";
+
+    /// <summary>Frames before the automatic screenshot of <c>--screenshot</c>.</summary>
+    public const int ScreenshotFrame = 30;
+
+    /// <summary>Longest frame step handed to the world: after a stall the game slows down instead of jumping.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private const int MaxReportedFrameErrors = 20;
+
+    private static readonly Raylib_cs.Color BarColor = new(14, 14, 18, 255);
+    private static readonly RtColor ScreenColor = RtColor.Black;
+
+    private readonly DesktopOptions _options;
+    private readonly string _dataDir;
+    private RaylibInput _input = null!;
+    private int _frameErrors;
+    private int _screenshotCounter;
+
+    private DesktopHost(DesktopOptions options, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+    }
+
+    /// <summary>Opens the window, installs the game (or the test scene) and runs frames until closed; the process exit code.</summary>
+    public static int Run(DesktopOptions options, string dataDir) => new DesktopHost(options, dataDir).Run();
+
+    private int Run()
+    {
+        RaylibLog.Install();
+        if (!OpenWindow())
+        {
+            Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        _input = new RaylibInput(MouseButtonQueue.Install());
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        var shell = new DesktopShell();
+        shell.SetTargetFrameRate(60);
+        var audio = RaylibAudioOutput.Open();
+        var fonts = FontSet.FromFontconfig(new RaylibGlyphRasterizer());
+        var renderer = new RaylibRenderer(fonts);
+        var settings = OpenSettings();
+        try
+        {
+            var world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
+            World.Current = world;
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.ScreenSize = viewport.Size;
+            Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
+            if (!Boot(world)) return 1;
+            var frames = Loop(world, renderer, audio, shell);
+            Log.Info($"shapefit: closed after {frames} frames");
+            return 0;
+        }
+        finally
+        {
+            (settings as IDisposable)?.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        int width = _options.Fullscreen ? 0 : _options.WindowWidth, height = _options.Fullscreen ? 0 : _options.WindowHeight;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, WindowTitle);
+        if (Raylib.IsWindowReady()) return true;
+        Log.Info("graphics: no window with multisampling; trying without");
+        Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, WindowTitle);
+        return Raylib.IsWindowReady();
+    }
+
+    private ISettingsStore OpenSettings()
+    {
+        try
+        {
+            return new SqliteSettingsStore(Path.Combine(_dataDir, SqliteSettingsStore.FileName), Log.Error, Log.Info);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"settings: cannot open {SqliteSettingsStore.FileName} in {_dataDir}: {e.Message}; this run keeps settings in memory only");
+            return new MemorySettingsStore();
+        }
+    }
+
+    private bool Boot(World world)
+    {
+        try
+        {
+            if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
+            else Game.GameBoot.Install(world, new Game.GameOptions(_options.Level, _dataDir));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"shapefit: the game failed to start: {e}");
+            return false;
+        }
+    }
+
+    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell)
+    {
+        var frame = 0;
+        while (!Raylib.WindowShouldClose() && !shell.QuitRequested)
+        {
+            frame++;
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
+            _input.Feed(world.Input, viewport);
+            Guarded("frame", () => world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds)));
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            renderer.BeginFrame(viewport, ScreenColor);
+            Guarded("drawing", () => world.Draw(renderer));
+            renderer.EndFrame();
+            TakeScreenshots(frame);
+            Raylib.EndDrawing();
+
+            audio.Update();
+            if (_options.FrameLimit is { } limit && frame >= limit) break;
+        }
+        return frame;
+    }
+
+    private void TakeScreenshots(int frame)
+    {
+        var automatic = _options.ScreenshotPath != null
+            && (frame == ScreenshotFrame || (frame == _options.FrameLimit && frame < ScreenshotFrame));
+        if (automatic) Screenshots.Save(_options.ScreenshotPath!);
+        if (_input.PressedThisFrame.Contains(Key.F12))
+        {
+            var basis = _options.ScreenshotPath ?? Path.Combine(_dataDir, "screenshots", "shapefit.png");
+            Screenshots.Save(Screenshots.Numbered(basis, ref _screenshotCounter));
+        }
+    }
+
+    /// <summary>Runs a part of the frame; a failure is logged (the first few times) and the game goes on.</summary>
+    private void Guarded(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            _frameErrors++;
+            if (_frameErrors <= MaxReportedFrameErrors) Log.Error($"shapefit: {what} failed: {e}");
+            if (_frameErrors == MaxReportedFrameErrors) Log.Error("shapefit: further frame failures are not logged");
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Desktop.Platform;
+
+/// <summary>GPU copies of the runtime's textures: uploaded on first use, updated when a texture's version changes.</summary>
+/// <remarks>
+/// Entries are keyed weakly, so a texture the game drops is not kept alive by having been drawn; a periodic
+/// sweep frees the GPU copies of textures that were collected.
+/// </remarks>
+internal sealed unsafe class RaylibTextureCache : IDisposable
+{
+    private const int SweepEveryFrames = 300;
+
+    private readonly ConditionalWeakTable<Runtime.Texture, Entry> _entries = new();
+    private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
+    private int _framesSinceSweep;
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version = int.MinValue;
+        public bool? Smooth;
+    }
+
+    /// <summary>The GPU texture for a runtime texture, uploading it first when needed.</summary>
+    public uint IdOf(Runtime.Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(texture, entry);
+            _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
+        }
+        if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
+        if (entry.Smooth != texture.Smooth)
+        {
+            Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            entry.Smooth = texture.Smooth;
+        }
+        return entry.Gpu.Id;
+    }
+
+    /// <summary>Called once per frame; now and then frees GPU copies of collected textures.</summary>
+    public void EndFrame()
+    {
+        if (++_framesSinceSweep < SweepEveryFrames) return;
+        _framesSinceSweep = 0;
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Owner.TryGetTarget(out _)) continue;
+            if (_all[i].Entry.Gpu.Id != 0) Raylib.UnloadTexture(_all[i].Entry.Gpu);
+            _all.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in _all)
+            if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+        _all.Clear();
+    }
+
+    private static void Upload(Runtime.Texture texture, Entry entry)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            {
+                Raylib.UpdateTexture(entry.Gpu, pixels);
+            }
+            else
+            {
+                if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                entry.Gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
+                entry.Smooth = null;
+                if (entry.Gpu.Id == 0) Log.Error($"graphics: texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
+            }
+        }
+        entry.Version = texture.Version;
+    }
+}

@@ -1,0 +1,43 @@
+using ShapeFit.Desktop.Platform;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Desktop;
+
+/// <summary>The desktop game's entry point: reads the command line, sets up the log and runs the window.</summary>
+public static class Program
+{
+    public const string LogFileName = "shapefit.log";
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"shapefit: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        Log.AddSink(fileLog);
+        try
+        {
+            return DesktopHost.Run(options, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"shapefit: stopped by an unexpected failure: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(fileLog);
+        }
+    }
+}

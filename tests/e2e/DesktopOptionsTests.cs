@@ -1,0 +1,76 @@
+using ShapeFit.Desktop;
+using ShapeFit.E2E.Tests.Support;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var (o, error) = DesktopOptions.Parse(["--data-dir", "/tmp/a b", "--window=800x1200", "--level", "12",
+            "--screenshot", "shot.PNG", "--frames=5", "--scene", "test"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/tmp/a b", WindowWidth = 800, WindowHeight = 1200, Level = 12,
+            ScreenshotPath = "shot.PNG", FrameLimit = 5, Scene = "test",
+        }, o);
+    }
+
+    [Fact]
+    public void No_options_mean_the_default_window()
+    {
+        var (o, _) = DesktopOptions.Parse([]);
+        Assert.Equal((540, 960, false, null), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Level));
+    }
+
+    [Theory]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "99999x960")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--level", "-3")]
+    [InlineData("--level", "two")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--frames", "0")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--scene", "menu")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--colour", "red")]
+    [InlineData("level", "3")]
+    [InlineData("--fullscreen=yes")]
+    [InlineData("--fullscreen", "--window", "540x960")]
+    [InlineData("--data-dir")]
+    public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        var (o, error) = DesktopOptions.Parse(args);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData(2, "--window", "12x")]
+    [InlineData(2, "--bogus")]
+    [InlineData(0, "--help")]
+    public async Task The_program_prints_usage_and_exits_with_its_code(int code, params string[] args)
+    {
+        var info = Tools.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Tools.GameProgram, .. args]);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync(deadline.Token);
+            var stderr = process.StandardError.ReadToEndAsync(deadline.Token);
+            await process.WaitForExitAsync(deadline.Token);
+            Assert.Equal(code, process.ExitCode);
+            Assert.Contains("usage: shapefit", await stdout + await stderr);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+}

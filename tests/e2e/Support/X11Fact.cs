@@ -1,0 +1,12 @@
+using Xunit;
+
+namespace ShapeFit.E2E.Tests.Support;
+
+/// <summary>A test that needs a virtual X screen; skipped, with the reason, when Xvfb or xdotool is not installed.</summary>
+public sealed class X11FactAttribute : FactAttribute
+{
+    public X11FactAttribute()
+    {
+        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+    }
+}
