@@ -31,7 +31,7 @@ public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
 /// <summary>Receives the release of a pointer that went down on it.</summary>
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
 
-/// <summary>Receives a press and release on it without a drag in between (or a drag it handles itself).</summary>
+/// <summary>Receives a press and release on it without a drag in between.</summary>
 public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 
 /// <summary>Receives the start of a drag that began on it.</summary>

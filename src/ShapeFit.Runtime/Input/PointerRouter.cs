@@ -6,8 +6,8 @@ namespace ShapeFit.Runtime;
 /// <remarks>
 /// Each event goes to the nearest object, from the topmost element under the pointer up through its ancestors,
 /// that has an enabled component handling it. Up, drag and end-drag go to the objects chosen at the press, even
-/// when the pointer has left them. When a drag is taken by another object than the one pressed (a scroll view
-/// around a button), the pressed one gets its up at once and no click.
+/// when the pointer has left them. A press that becomes a drag makes no click; when the drag is taken by another
+/// object than the one pressed (a scroll view around a button), the pressed one gets its up at once.
 /// </remarks>
 public sealed class PointerRouter
 {
@@ -18,14 +18,21 @@ public sealed class PointerRouter
     private SceneObject? _dragTarget;
     private bool _clickEligible;
 
-    internal PointerRouter(World world) => _world = world;
+    private readonly Action<RawInput> _handle;
+
+    internal PointerRouter(World world)
+    {
+        _world = world;
+        // Made once: a method group passed every frame would allocate a delegate each time.
+        _handle = Handle;
+    }
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 6f;
 
     public bool IsPressed => _press != null;
 
-    internal void Process(InputState input) => input.Drain(Handle);
+    internal void Process(InputState input) => input.Drain(_handle);
 
     private void Handle(RawInput e)
     {
@@ -62,10 +69,11 @@ public sealed class PointerRouter
         {
             if (_dragTarget == null || Vector2.Distance(p, _press.PressPosition) < DragThreshold) return;
             _press.IsDragging = true;
+            // A press that became a drag is never a tap, whoever handles the drag.
+            _clickEligible = false;
             if (_downTarget != null && _downTarget != _dragTarget)
             {
                 Send<IPointerUpHandler>(_downTarget, h => h.OnPointerUp(_press));
-                _clickEligible = false;
                 _downTarget = null;
             }
             Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_press));

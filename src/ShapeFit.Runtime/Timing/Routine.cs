@@ -13,6 +13,7 @@ public sealed class Routine
     internal IEnumerator<Wait> Steps { get; }
     internal Wait Current;
     internal double ResumeAt;
+    internal long StepFrame;
 
     /// <summary>True once the routine ran to its end, failed or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -34,9 +34,14 @@ public sealed class Scheduler
         foreach (var c in _newCalls) if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
     }
 
-    internal bool IsPending(Component owner, string name) =>
-        _calls.Exists(c => !c.Cancelled && c.Owner == owner && c.Name == name) ||
-        _newCalls.Exists(c => !c.Cancelled && c.Owner == owner && c.Name == name);
+    internal bool IsPending(Component owner, string name) => HasPending(_calls, owner, name) || HasPending(_newCalls, owner, name);
+
+    private static bool HasPending(List<TimedCall> calls, Component owner, string name)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && c.Name == name) return true;
+        return false;
+    }
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -113,27 +118,28 @@ public sealed class Scheduler
             else call.DueAt += call.Interval;
             Guard.Run(call.Action, call.Owner, "timed call " + call.Name);
         }
-        _calls.RemoveAll(c => c.Cancelled);
+        _calls.RemoveAll(static c => c.Cancelled);
     }
 
     private void RunRoutines()
     {
-        // Routines started during this frame first resume on the next one, so they are merged after the pass.
-        var count = _routines.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var r = _routines[i];
-            if (r.IsDone) continue;
-            if (!r.Owner.IsAlive) { r.IsDone = true; continue; }
-            if (!IsReady(r)) continue;
-            Advance(r);
-        }
-        _routines.RemoveAll(r => r.IsDone || r.Current.Kind == WaitKind.EndOfFrame);
+        // A routine never resumes in the frame of its last step, wherever in the frame (or between frames) that ran.
         if (_newRoutines.Count > 0)
         {
             _routines.AddRange(_newRoutines);
             _newRoutines.Clear();
         }
+        var frame = _clock.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.StepFrame == frame) continue;
+            if (!r.Owner.IsAlive) { r.IsDone = true; continue; }
+            if (!IsReady(r)) continue;
+            Advance(r);
+        }
+        _routines.RemoveAll(static r => r.IsDone || r.Current.Kind == WaitKind.EndOfFrame);
     }
 
     private bool IsReady(Routine r) => r.Current.Kind switch
@@ -159,6 +165,7 @@ public sealed class Scheduler
 
     private void Advance(Routine r)
     {
+        r.StepFrame = _clock.FrameCount;
         bool more;
         try { more = r.Steps.MoveNext(); }
         catch (Exception e)

@@ -7,6 +7,9 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Multiplies the colour when drawn; buttons and toggles show their pressed and disabled looks with it.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Whether the pointer can hit this element; text defaults to false, pictures to true.</summary>
     public bool RaycastTarget { get; set; } = true;
 
@@ -15,6 +18,13 @@ public abstract class Graphic : Component
 
     /// <summary>True when a screen point hits this element.</summary>
     public virtual bool HitTest(Vector2 screen) => Rect.ContainsScreenPoint(screen);
+
+    /// <summary>The colour to draw: colour times tint, with the alpha inherited from groups.</summary>
+    private protected Color DrawColor(float alpha)
+    {
+        var c = Color * Tint;
+        return c.WithAlpha(c.A * alpha);
+    }
 
     protected Quad WorldQuad(in Matrix3x2 world)
     {

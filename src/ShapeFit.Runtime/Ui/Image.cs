@@ -29,7 +29,7 @@ public sealed class Image : Graphic
 
     internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor(alpha);
         if (tint.A <= 0) return;
         var sprite = ActiveSprite;
         var (min, size) = Rect.LocalBox;

@@ -12,7 +12,7 @@ public sealed class RawImage : Graphic
 
     internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor(alpha);
         if (tint.A <= 0) return;
         renderer.DrawQuad(Texture, WorldQuad(world), Uv, tint);
     }

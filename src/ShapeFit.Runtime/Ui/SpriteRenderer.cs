@@ -18,7 +18,7 @@ public sealed class SpriteRenderer : Graphic
     internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
         if (Sprite is not { } s) return;
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor(alpha);
         if (tint.A <= 0) return;
         var half = new Vector2(s.Width, s.Height) * UnitsPerPixel / 2;
         renderer.DrawQuad(s.Texture, QuadOf(-half, half, world), UvBox.Full, tint);

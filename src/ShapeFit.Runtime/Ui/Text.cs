@@ -18,6 +18,10 @@ public sealed class Text : Graphic
     private string? _laidOutText;
     private float _laidOutWidth = -1, _laidOutSize = -1;
     private bool _laidOutWrap;
+    private string? _fittedText;
+    private Vector2 _fittedBox;
+    private float _fittedFor = -1, _fittedSpacing, _fittedSize;
+    private bool _fittedWrap;
 
     public Text() => RaycastTarget = false;
 
@@ -58,7 +62,7 @@ public sealed class Text : Graphic
 
     internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
     {
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor(alpha);
         if (tint.A <= 0 || _value.Length == 0) return;
         var size = EffectiveSize();
         Layout(size);
@@ -85,6 +89,9 @@ public sealed class Text : Graphic
     {
         if (!ShrinkToFit) return FontSize;
         var box = Rect.Size;
+        // Fitting lays the text out several times, so its result is kept until something it depends on changes.
+        if (ReferenceEquals(_fittedText, _value) && _fittedBox == box && _fittedFor == FontSize && _fittedWrap == Wrap && _fittedSpacing == LineSpacing)
+            return _fittedSize;
         var size = FontSize;
         var measurer = World.Services.TextMeasurer;
         for (var step = 0; step < 24 && size > 6; step++)
@@ -95,6 +102,7 @@ public sealed class Text : Graphic
             if (measurer.LineHeight(size) * LineSpacing * _lines.Count <= box.Y + 0.5f && widest <= box.X + 0.5f) break;
             size *= 0.9f;
         }
+        (_fittedText, _fittedBox, _fittedFor, _fittedWrap, _fittedSpacing, _fittedSize) = (_value, box, FontSize, Wrap, LineSpacing, size);
         return size;
     }
 

@@ -1,0 +1,74 @@
+namespace ShapeFit.Runtime;
+
+/// <summary>Base of UI elements the player presses: an interactable flag and a target graphic tinted while pressed or disabled.</summary>
+/// <remarks>The tint multiplies the graphic's own colour (<see cref="Graphic.Tint"/>), so colour fades on it still work.</remarks>
+public abstract class Pressable : Component, IPointerDownHandler, IPointerUpHandler
+{
+    private bool _interactable = true;
+    private Graphic? _targetGraphic;
+    private Color _normal = Color.White;
+    private Color _pressed = new(0.78f, 0.78f, 0.78f);
+    private Color _disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>False: presses do nothing and the target shows the disabled colour.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value) IsPressed = false;
+            RefreshTint();
+        }
+    }
+
+    /// <summary>The graphic that shows the state; by default the first graphic on this object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic ??= Owner?.GetComponent<Graphic>();
+        set
+        {
+            if (_targetGraphic == value) return;
+            if (_targetGraphic != null) _targetGraphic.Tint = Color.White;
+            _targetGraphic = value;
+            RefreshTint();
+        }
+    }
+
+    public Color NormalColor { get => _normal; set { _normal = value; RefreshTint(); } }
+
+    public Color PressedColor { get => _pressed; set { _pressed = value; RefreshTint(); } }
+
+    public Color DisabledColor { get => _disabled; set { _disabled = value; RefreshTint(); } }
+
+    /// <summary>True between a press on the element and its release (or a drag taken by a scroll view).</summary>
+    public bool IsPressed { get; private set; }
+
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        if (!_interactable) return;
+        IsPressed = true;
+        RefreshTint();
+    }
+
+    public virtual void OnPointerUp(PointerEvent e)
+    {
+        IsPressed = false;
+        RefreshTint();
+    }
+
+    protected internal override void OnEnabled() => RefreshTint();
+
+    protected internal override void OnDisabled()
+    {
+        IsPressed = false;
+        if (_targetGraphic != null) _targetGraphic.Tint = _normal;
+    }
+
+    private protected void RefreshTint()
+    {
+        if (Owner == null || TargetGraphic is not { } g) return;
+        g.Tint = !_interactable ? _disabled : IsPressed ? _pressed : _normal;
+    }
+}

@@ -1,0 +1,50 @@
+using ShapeFit.Runtime.Tests.Support;
+using Xunit;
+
+namespace ShapeFit.Runtime.Tests.Hosting;
+
+/// <summary>Application services: which links open in the browser, quit and frame rate.</summary>
+public sealed class AppServicesTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _log.Dispose();
+
+    [Theory]
+    [InlineData("http://example.com/terms?lang=zh", "http://example.com/terms?lang=zh")]
+    [InlineData("https://example.com", "https://example.com/")]
+    [InlineData("HTTPS://Example.com/a b", "https://example.com/a%20b")]
+    public void Http_and_https_links_open_in_the_browser(string link, string opened)
+    {
+        Assert.True(_host.World.App.OpenLink(link));
+        Assert.Equal([opened], _host.Shell.OpenedUrls);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("/relative/path")]
+    [InlineData("example.com")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Other_links_are_refused_with_a_log_line(string? link)
+    {
+        Assert.False(_host.World.App.OpenLink(link));
+        Assert.Empty(_host.Shell.OpenedUrls);
+        Assert.Contains(_log.Errors, e => e.StartsWith("link refused (only http and https open)"));
+    }
+
+    [Fact]
+    public void Quit_and_the_frame_rate_reach_the_shell()
+    {
+        _host.World.App.TargetFrameRate = 30;
+        _host.World.App.Quit();
+        Assert.Equal(30, _host.Shell.TargetFrameRate);
+        Assert.True(_host.Shell.QuitRequested);
+        Assert.Contains("quit requested", _log.Sink.Messages);
+    }
+}
