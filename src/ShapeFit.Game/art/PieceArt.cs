@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using ShapeFit.Game.Board;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Art;
+
+/// <summary>The picture of a piece template: its shape filling the cell rectangle as a bevelled, anti-aliased tile.</summary>
+/// <remarks>Pictures are cached by template name: every piece of a template shares one texture.</remarks>
+public static class PieceArt
+{
+    /// <summary>Texture pixels per 60-unit grid cell.</summary>
+    public const int PixelsPerCell = 64;
+
+    private const float BevelWidth = 5.5f;
+    private const float RimWidth = 1.6f;
+    private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
+    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The sprite of a template, painted on first use; null for an unknown shape.</summary>
+    public static Sprite? SpriteFor(SideType type, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || !Enum.IsDefined(type)) return null;
+        var name = PieceTemplateName.Format(type, width, height);
+        return Cache.GetOrAdd(name, n => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n));
+    }
+
+    /// <summary>Paints a piece of <paramref name="width"/> × <paramref name="height"/> cells in <paramref name="color"/>.</summary>
+    public static Texture Render(SideType type, int width, int height, Color color, string name)
+    {
+        var shape = ShapeInPixels(type, width, height);
+        var paint = new Paint(width * PixelsPerCell, height * PixelsPerCell);
+        for (var y = 0; y < paint.Height; y++)
+            for (var x = 0; x < paint.Width; x++)
+            {
+                var coverage = shape.Coverage(x, y);
+                if (coverage <= 0) continue;
+                var centre = new Vector2(x + 0.5f, y + 0.5f);
+                var d = MathF.Max(shape.EdgeDistance(centre, out var edge), 0f);
+                paint.Blend(x, y, Shade(color, d, shape.Normal(edge), y / (float)paint.Height), coverage);
+            }
+        return paint.ToTexture(name);
+    }
+
+    /// <summary>The filled polygon of a shape in texture pixels (origin at the rectangle's bottom-left).</summary>
+    public static ConvexShape ShapeInPixels(SideType type, int width, int height)
+    {
+        var polygon = new List<Vector3>(4);
+        if (!PieceGeometry.GetFilledPolygon(type, Vector3.Zero, width, height, polygon))
+            throw new ArgumentOutOfRangeException(nameof(type), type, "unknown piece shape");
+        var scale = PixelsPerCell / PieceGeometry.CellSize;
+        var half = new Vector2(width, height) * PieceGeometry.CellSize / 2;
+        return new ConvexShape(polygon.Select(p => (new Vector2(p.X, p.Y) + half) * scale).ToList());
+    }
+
+    // Face gradient, a bevel lit from the top-left, and a thin darker rim so neighbouring tiles read apart.
+    private static Color Shade(Color baseColor, float edgeDistance, Vector2 edgeNormal, float heightFraction)
+    {
+        var amount = 0.07f * (heightFraction - 0.5f) * 2f;
+        if (edgeDistance < BevelWidth)
+        {
+            var t = 1f - edgeDistance / BevelWidth;
+            amount += 0.30f * Vector2.Dot(edgeNormal, Light) * t * t;
+        }
+        var c = Palette.Shade(baseColor, Math.Clamp(amount, -0.5f, 0.5f));
+        if (edgeDistance < RimWidth) c = Palette.Shade(c, -0.22f * (1f - edgeDistance / RimWidth));
+        return c;
+    }
+}

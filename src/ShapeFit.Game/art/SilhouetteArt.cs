@@ -1,0 +1,84 @@
+using System.Numerics;
+using ShapeFit.Game.Board;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Art;
+
+/// <summary>A painted silhouette and the rectangle, in its area's units, that it must be drawn over.</summary>
+public sealed record SilhouettePicture(Texture Texture, Vector2 Centre, Vector2 Size);
+
+/// <summary>Paints the union of the target pieces in one flat colour, without the edges between pieces.</summary>
+public static class SilhouetteArt
+{
+    /// <summary>Texture pixels per canvas unit; the silhouette is shown scaled down, so half a pixel per unit is plenty.</summary>
+    public const float PixelsPerUnit = 0.5f;
+
+    private const int MarginPixels = 2;
+
+    /// <summary>Largest side of the picture; a silhouette spread wider is painted at a lower resolution.</summary>
+    public const int MaxPixels = 1024;
+
+    /// <summary>The union of <paramref name="pieces"/>; null when there is no piece of a known shape.</summary>
+    public static SilhouettePicture? Render(IReadOnlyList<PiecePlacement> pieces, Color color, float pixelsPerUnit = PixelsPerUnit)
+    {
+        var polygons = new List<List<Vector3>>();
+        foreach (var piece in pieces)
+        {
+            var polygon = new List<Vector3>(4);
+            if (piece.Width > 0 && piece.Height > 0
+                && PieceGeometry.GetFilledPolygon(piece.Type, new Vector3(piece.X, piece.Y, 0), piece.Width, piece.Height, polygon))
+                polygons.Add(polygon);
+        }
+        if (polygons.Count == 0) return null;
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in polygons.SelectMany(x => x))
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
+        pixelsPerUnit = MathF.Min(pixelsPerUnit, (MaxPixels - 2 * MarginPixels - 1) / MathF.Max(extent, 1f));
+        var margin = MarginPixels / pixelsPerUnit;
+        min -= new Vector2(margin);
+        max += new Vector2(margin);
+        var width = Math.Clamp((int)MathF.Ceiling((max.X - min.X) * pixelsPerUnit), 1, MaxPixels);
+        var height = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) * pixelsPerUnit), 1, MaxPixels);
+        var size = new Vector2(width, height) / pixelsPerUnit;
+
+        var shapes = polygons
+            .Select(poly => new ConvexShape(poly.Select(p => (new Vector2(p.X, p.Y) - min) * pixelsPerUnit).ToList()))
+            .ToArray();
+        var paint = new Paint(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var coverage = UnionCoverage(shapes, x, y);
+                if (coverage > 0) paint.Blend(x, y, color, coverage);
+            }
+        return new SilhouettePicture(paint.ToTexture("target-silhouette"), min + size / 2, size);
+    }
+
+    // A pixel deep inside any piece is full; one far from all is empty; the rest are sampled against the
+    // whole union, so a sample on an edge shared by two pieces counts once and no seam appears.
+    private static float UnionCoverage(ConvexShape[] shapes, int x, int y)
+    {
+        var centre = new Vector2(x + 0.5f, y + 0.5f);
+        var near = false;
+        foreach (var s in shapes)
+        {
+            if (centre.X < s.Min.X - 1 || centre.X > s.Max.X + 1 || centre.Y < s.Min.Y - 1 || centre.Y > s.Max.Y + 1) continue;
+            var d = s.EdgeDistance(centre);
+            if (d >= Coverages.HalfDiagonal) return 1f;
+            if (d > -Coverages.HalfDiagonal) near = true;
+        }
+        if (!near) return 0f;
+        return Coverages.Supersample(x, y, p =>
+        {
+            foreach (var s in shapes)
+                if (s.Contains(p)) return true;
+            return false;
+        });
+    }
+}

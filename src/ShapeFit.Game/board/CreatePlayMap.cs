@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Text.Json;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Board;
+
+/// <summary>
+/// The board loader: reads the level's layout records, builds the board canvas under a fresh map root, places the
+/// target pieces and the tray pieces, and hands them to the victory check.
+/// </summary>
+public sealed class CreatePlayMap : Component
+{
+    /// <summary>Name of the root object a loaded board is placed under.</summary>
+    public const string MapRootName = "MapObjects";
+
+    /// <summary>The board canvas template.</summary>
+    public const string CanvasTemplate = "Canvas_model";
+
+    /// <summary>Name the placed canvas takes.</summary>
+    public const string CanvasName = "Canvas";
+
+    /// <summary>Pieces become child index + this of their area: the area's fixed children come first.</summary>
+    public const int FirstPieceChild = 3;
+
+    /// <summary>The root under which a loaded board is placed (set in the scene).</summary>
+    public SceneObject? _mapParent;
+
+    /// <summary>The board canvas reused for community and editor levels.</summary>
+    public SceneObject? Canvas_obj;
+
+    /// <summary>Set once the component has been created.</summary>
+    public bool isInit;
+
+    /// <summary>The current map root.</summary>
+    public SceneObject? mapRoot;
+
+    /// <summary>
+    /// True while a community or editor level is played. The community data manager supplies this flag once it
+    /// exists; until then every level is a built-in one.
+    /// </summary>
+    public static bool IsCommunityLevel => false;
+
+    /// <summary>Path of a built-in level's asset.</summary>
+    public static string LevelPath(int level) => "Maps/" + level.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnCreated()
+    {
+        isInit = true;
+        Log.Info("加载的是 " + CurrentLevel);
+        // The analytics event "EnterLevel_" + level is reported here for built-in levels once analytics exist.
+        StartRoutine(LoadLevel());
+    }
+
+    /// <summary>Reloads the board in place.</summary>
+    public void ResetLevel()
+    {
+        Clear();
+        StartRoutine(LoadLevel());
+    }
+
+    /// <summary>Destroys the current map root at once and makes a new, empty one.</summary>
+    public void Clear()
+    {
+        World.DestroyNow(mapRoot);
+        mapRoot = World.CreateObject(MapRootName);
+    }
+
+    /// <summary>Destroys the children of <paramref name="_obj"/> from the last one down to child <paramref name="index"/>.</summary>
+    public void closeObj(SceneObject? _obj, int index)
+    {
+        if (_obj == null) return;
+        for (var i = _obj.ChildCount - 1; i >= Math.Max(index, 0); i--) World.DestroyNow(_obj.GetChild(i));
+    }
+
+    /// <summary>The load routine: builds the whole board in one frame, then waits for the end of that frame.</summary>
+    public IEnumerator<Wait> LoadLevel()
+    {
+        // 1. The map root.
+        var root = _mapParent is { IsAlive: true } ? _mapParent : null;
+        if (root == null)
+        {
+            Log.Info("MapObjects Not Found !!");
+            root = World.Find(MapRootName);
+        }
+        mapRoot = root;
+
+        // 2. The level's records (a community or editor level brings its own once the data manager exists).
+        var data = IsCommunityLevel ? null : LoadAsset(CurrentLevel);
+        Log.Info(data?.ToString() ?? "level data: none");
+
+        // 3. A fresh map root.
+        Clear();
+
+        // 4. The canvas.
+        var canvas = IsCommunityLevel ? Canvas_obj : World.Resources.Instantiate(CanvasTemplate, mapRoot);
+        if (canvas != null)
+        {
+            Log.Info(canvas.Name);
+            if (canvas.Parent != mapRoot) canvas.SetParent(mapRoot);
+            canvas.Name = CanvasName;
+        }
+
+        // 5. The victory check and its piece arrays.
+        var records = data?.GetAllObjects();
+        var half = (records?.Count ?? 0) / 2;
+        var check = canvas?.GetOrAddComponent<VectoryCheck>();
+        if (check != null)
+        {
+            check.arrTarget = new SceneObject?[half];
+            check.arrOpreate = new SceneObject?[half];
+        }
+        var targetArea = Area(canvas, LevelRecord.TargetArea, 1);
+        var tray = Area(canvas, LevelRecord.OperationArea, 2);
+
+        // 6. A reused canvas loses the previous board's pieces.
+        if (IsCommunityLevel)
+        {
+            closeObj(targetArea, 2);
+            closeObj(tray, 3);
+        }
+
+        // 7.
+        if (data == null) Log.Info("加载数据失败");
+        else if (records == null) Log.Info("加载的数据为空");
+
+        // 8. The pieces.
+        if (records != null && check != null && targetArea != null && tray != null)
+            PlacePieces(records, check, targetArea, tray);
+
+        // 9. The limit indicator: the tray's last child.
+        if (check != null && tray is { ChildCount: > 0 })
+            check.limitImage = tray.GetChild(tray.ChildCount - 1).GetComponent<RawImage>();
+        targetArea?.GetComponent<TargetSilhouette>()?.Show(check?.arrTarget ?? []);
+
+        // 10.
+        yield return Wait.EndOfFrame;
+    }
+
+    private static int CurrentLevel => GameController.Instance?.currentLevel ?? 1;
+
+    private AssetLevelData? LoadAsset(int level)
+    {
+        var path = LevelPath(level);
+        var text = World.Resources.LoadText(path);
+        if (text == null) return null;
+        var file = LevelFile.Parse(text, out var error);
+        if (file != null) return AssetLevelData.FromFile(file);
+        if (HasNoRecordList(text)) return new AssetLevelData();
+        Log.Error($"level asset {path} is unreadable: {error}");
+        return null;
+    }
+
+    // An asset that is a JSON object without a record list is a level without records, not a broken file.
+    private static bool HasNoRecordList(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && (!doc.RootElement.TryGetProperty("levelObjects", out var list) || list.ValueKind == JsonValueKind.Null);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static SceneObject? Area(SceneObject? canvas, string name, int childIndex)
+    {
+        if (canvas == null) return null;
+        if (canvas.FindChild(name) is { } named) return named;
+        return canvas.ChildCount > childIndex ? canvas.GetChild(childIndex) : null;
+    }
+
+    private void PlacePieces(List<LevelObject> records, VectoryCheck check, SceneObject targetArea, SceneObject tray)
+    {
+        var targetOrder = new List<(int Index, SceneObject Piece)>();
+        var trayOrder = new List<(int Index, SceneObject Piece)>();
+        int targets = 0, trays = 0;
+        var limit = tray.ChildCount > 0 ? tray.GetChild(tray.ChildCount - 1) : null;
+        for (var i = 0; i < records.Count; i++)
+        {
+            var record = records[i];
+            var name = record.prefab?.Name ?? "(no template)";
+            Log.Info("创建了：" + name);
+            var isTarget = record.IsTarget;
+            var slots = isTarget ? check.arrTarget : check.arrOpreate;
+            var next = isTarget ? targets : trays;
+            // Level data is meant to hold as many target as tray records; extra ones of either kind are left out.
+            if (next >= slots.Length)
+            {
+                Log.Error($"level record {i} ({name}) left out: the {(isTarget ? "target" : "tray")} already holds {slots.Length} pieces");
+                continue;
+            }
+            var piece = record.prefab?.Instantiate(World, isTarget ? targetArea : tray);
+            if (piece == null) continue;
+            if (isTarget) targets++;
+            else trays++;
+            slots[next] = piece;
+            Place(piece, record);
+            (isTarget ? targetOrder : trayOrder).Add((record.index, piece));
+        }
+        ApplyDrawingOrder(targetOrder);
+        ApplyDrawingOrder(trayOrder);
+        // A gap in the indices would leave a piece after the limit indicator; the indicator stays on top.
+        if (limit is { IsAlive: true } && limit.Parent == tray && limit.GetComponent<UIDragCommon>() == null) limit.SetAsLastSibling();
+    }
+
+    private static void Place(SceneObject piece, LevelObject record)
+    {
+        piece.SetSiblingIndex(record.index + FirstPieceChild);
+        piece.Rect.AnchoredPosition = record.position2D;
+        piece.Rect.Size = record.sizeData;
+        piece.Rect.LocalScale = record.scale;
+        if (piece.GetComponent<UIDragCommon>() is { } drag)
+        {
+            drag.xOffset = record.x_offset;
+            drag.yOffset = record.y_offset;
+            drag.width = record.width;
+            drag.height = record.height;
+        }
+    }
+
+    // Records listed out of index order would end up out of order when each is moved as it comes; setting the
+    // indices again in ascending order makes every piece child index + 3, whatever the list order.
+    private static void ApplyDrawingOrder(List<(int Index, SceneObject Piece)> placed)
+    {
+        foreach (var (index, piece) in placed.OrderBy(p => p.Index)) piece.SetSiblingIndex(index + FirstPieceChild);
+    }
+}

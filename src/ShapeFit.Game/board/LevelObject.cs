@@ -1,0 +1,84 @@
+using System.Numerics;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Board;
+
+/// <summary>The layout record of one board piece: which template, where in which area, and its snap data.</summary>
+public sealed class LevelObject
+{
+    /// <summary>The piece template to instantiate.</summary>
+    public TemplateRef? prefab;
+
+    /// <summary>Anchored position in the piece's area, canvas units.</summary>
+    public Vector2 position2D;
+
+    /// <summary>Size of the piece rectangle, canvas units.</summary>
+    public Vector2 sizeData;
+
+    public Vector3 scale = Vector3.One;
+
+    /// <summary>"TargetArea" for the silhouette; any other value places the piece in the tray.</summary>
+    public string parentName = "";
+
+    public float x_offset;
+    public float y_offset;
+
+    /// <summary>Width in grid cells.</summary>
+    public int width;
+
+    /// <summary>Height in grid cells.</summary>
+    public int height;
+
+    /// <summary>Drawing order: the piece becomes child <c>index + 3</c> of its area.</summary>
+    public int index;
+
+    /// <summary>True for a piece of the target silhouette.</summary>
+    public bool IsTarget => parentName == LevelRecord.TargetArea;
+
+    /// <summary>A record of a live piece: placement from its rectangle, the rest from the arguments.</summary>
+    public static LevelObject Create(TemplateRef? prefab, UiRect data, string _parentName, float xOffset, float yOffset, int _width, int _height, int _index) => new()
+    {
+        prefab = prefab,
+        position2D = data.AnchoredPosition,
+        sizeData = data.Size,
+        scale = data.LocalScale,
+        parentName = _parentName,
+        x_offset = xOffset,
+        y_offset = yOffset,
+        width = _width,
+        height = _height,
+        index = _index,
+    };
+
+    /// <summary>A record read from a level file, its template resolved among the built-in pieces.</summary>
+    public static LevelObject FromRecord(LevelRecord r, Func<string, TemplateRef> resolve) => new()
+    {
+        prefab = resolve(r.Prefab),
+        position2D = r.Position2D,
+        sizeData = r.SizeData,
+        scale = r.Scale,
+        parentName = r.ParentName,
+        x_offset = r.XOffset,
+        y_offset = r.YOffset,
+        width = r.Width,
+        height = r.Height,
+        index = r.Index,
+    };
+
+    /// <summary>The same record with the template's name in place of the reference.</summary>
+    public LevelString ToLevelString() => new()
+    {
+        prefab = prefab?.Name ?? "",
+        position2D = position2D,
+        sizeData = sizeData,
+        scale = scale,
+        parentName = parentName,
+        x_offset = x_offset,
+        y_offset = y_offset,
+        width = width,
+        height = height,
+        index = index,
+    };
+
+    public override string ToString() => $"{prefab?.Name ?? "(none)"} in {parentName} at {position2D} index {index}";
+}

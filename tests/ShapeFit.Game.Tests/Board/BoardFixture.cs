@@ -1,0 +1,90 @@
+using System.Numerics;
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Tests.Board;
+
+/// <summary>A headless world with the board scene registered, the log read from memory, and the sound object if asked for.</summary>
+public abstract class BoardFixture : IDisposable
+{
+    /// <param name="withSound">Create the start scene's sound object (its clips are synthesized, which takes a moment).</param>
+    protected BoardFixture(int width = 540, int height = 960, bool withSound = false)
+    {
+        Singletons.ResetAll();
+        Log.SetSinks(Logs);
+        Host = new HeadlessHost(width, height);
+        World.Current = World;
+        BoardScene.Register(World);
+        World.RegisterScene(StartScene.Number, StartScene.Build);
+        if (withSound) AudioSourceManager.CreateSoundObject(World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public VectoryCheck Check => VectoryCheck.For(World) ?? throw new InvalidOperationException("no board is loaded");
+
+    public SceneObject Canvas => World.Find("MapObjects/Canvas") ?? throw new InvalidOperationException("no board canvas");
+
+    public SceneObject TargetArea => Canvas.FindChild("TargetArea")!;
+
+    public SceneObject Tray => Canvas.FindChild("OperationArea")!;
+
+    /// <summary>Makes "Maps/<paramref name="level"/>" this text instead of the shipped file.</summary>
+    protected void UseLevelText(int level, string json) => World.Resources.Register(CreatePlayMap.LevelPath(level), json);
+
+    /// <summary>Loads scene 1 for the level through the real loader and runs the first frame.</summary>
+    protected void LoadBoard(int level)
+    {
+        GameController.Instance!.currentLevel = level;
+        World.LoadSceneNow(BoardScene.Number);
+        Host.Frame();
+    }
+
+    /// <summary>Runs past the pieces' own snap (0.21 s) and the tray pairing (0.2 s).</summary>
+    protected void Settle() => Host.RunFor(0.3f);
+
+    /// <summary>Screen point of a point given in the tray's coordinates.</summary>
+    protected Vector2 TrayToScreen(Vector2 local) => Vector2.Transform(local, Tray.Rect.WorldMatrix);
+
+    protected static Vector2 LocalOf(SceneObject piece) => new(piece.Rect.LocalPosition.X, piece.Rect.LocalPosition.Y);
+
+    protected IEnumerable<string> PlayedClips => Host.Audio.Played.Select(p => p.Clip);
+
+    public void Dispose()
+    {
+        Singletons.ResetAll();
+        Log.SetSinks(new ConsoleLogSink());
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>Small level files written for the tests, one record per line.</summary>
+internal static class TestLevels
+{
+    public static string Record(string prefab, float x, float y, string parent, int index, float xOffset, float yOffset)
+    {
+        PieceTemplateName.TryParse(prefab, out _, out var w, out var h);
+        return FormattableString.Invariant(
+            $"{{\"prefab\":\"{prefab}\",\"position2D\":{{\"x\":{x},\"y\":{y}}},\"sizeData\":{{\"x\":{60 * w},\"y\":{60 * h}}},\"scale\":{{\"x\":1,\"y\":1,\"z\":1}},\"parentName\":\"{parent}\",\"x_offset\":{xOffset},\"y_offset\":{yOffset},\"width\":{w},\"height\":{h},\"index\":{index}}}");
+    }
+
+    public static string File(params string[] records) => "{\"levelObjects\":[" + string.Join(",\n", records) + "]}";
+
+    /// <summary>
+    /// A 2 × 3 rectangle from a 2 × 2 square over a 2 × 1 bar. The tray holds the bar at (150, −300) and the
+    /// square elsewhere; the square dropped at (150, −210), just above the bar, solves it.
+    /// </summary>
+    public static string SquareOverBar => File(
+        Record("Center_2x2", -30, -390, "TargetArea", 0, -30, 30),
+        Record("Center_2x1", -30, -480, "TargetArea", 1, -30, 0),
+        Record("Center_2x1", 150, -300, "OperationArea", 0, -30, 0),
+        Record("Center_2x2", -210, -570, "OperationArea", 1, -30, 30));
+
+    public static readonly Vector2 SquareSolvedAt = new(150, -210);
+}

@@ -1,0 +1,61 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Core;
+using ShapeFit.Runtime;
+using Xunit;
+
+namespace ShapeFit.Game.Tests.Board;
+
+/// <summary>Every built-in level through the real loader on the headless board: laid out as its file says, and solvable.</summary>
+public sealed class ShippedLevelTests : BoardFixture
+{
+    public static IEnumerable<object[]> AllLevels => Enumerable.Range(1, SaveKeys.LevelCount).Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void TheLevelLoadsAsItsFileSaysAndItsTargetCoordinatesSolveIt(int level)
+    {
+        var text = World.Resources.LoadText(CreatePlayMap.LevelPath(level));
+        Assert.True(text != null, $"level {level} is not shipped under {World.Resources.ContentRoot}");
+        var file = LevelFile.Parse(text!, out var error);
+        Assert.True(file != null, error);
+        var targets = file!.LevelObjects.Where(r => r.IsTarget).ToList();
+        var tray = file.LevelObjects.Where(r => !r.IsTarget).ToList();
+
+        LoadBoard(level);
+        AssertPlaced(targets, Check.arrTarget, TargetArea);
+        AssertPlaced(tray, Check.arrOpreate, Tray);
+        Assert.Equal("LimitImage", Tray.GetChild(Tray.ChildCount - 1).Name);
+
+        Settle();
+        for (var i = 0; i < targets.Count; i++)
+            Assert.Equal(targets[i].Position2D, LocalOf(Check.arrTarget[i]!));
+        Assert.Equal(Check.arrTarget.Select(p => p!.Name), Check.arrOpreate.Select(p => p!.Name));
+        Assert.False(Check.IsVictory(), "the starting tray is already the silhouette");
+
+        // What the hint does: every tray piece onto its target's coordinates, then the drop's checks.
+        for (var i = 0; i < tray.Count; i++)
+        {
+            var piece = Check.arrOpreate[i]!;
+            piece.Rect.LocalPosition = Check.arrTarget[i]!.Rect.LocalPosition;
+            Assert.True(piece.GetComponent<UIDragCommon>()!.CorrectPosition(piece.Rect), $"{piece.Name} at its target's place is outside the play area");
+        }
+        Assert.True(Check.Check());
+        Assert.Contains($"关卡完成 level {level}", Logs.Messages);
+        Assert.Equal(0f, Check.limitImage!.Color.A);
+        Assert.DoesNotContain(Logs.Errors, _ => true);
+    }
+
+    private static void AssertPlaced(List<LevelRecord> records, SceneObject?[] pieces, SceneObject area)
+    {
+        Assert.Equal(records.Count, pieces.Length);
+        for (var i = 0; i < records.Count; i++)
+        {
+            var piece = pieces[i]!;
+            Assert.Equal(records[i].Prefab, piece.Name);
+            Assert.Same(area, piece.Parent);
+            Assert.Equal(records[i].Index + CreatePlayMap.FirstPieceChild, piece.SiblingIndex);
+            Assert.Equal(records[i].Position2D, piece.Rect.AnchoredPosition);
+            Assert.Equal(records[i].SizeData, piece.Rect.Size);
+        }
+    }
+}

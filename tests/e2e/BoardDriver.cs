@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeFit.Desktop;
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>A window test with cases; skipped, with the reason, when Xvfb or xdotool is not installed.</summary>
+public sealed class X11TheoryAttribute : TheoryAttribute
+{
+    public X11TheoryAttribute()
+    {
+        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>One tray piece's way to its place: where to take it and where its centre must be dropped, in window pixels.</summary>
+/// <param name="Start">The piece's centre where the level puts it.</param>
+/// <param name="Grab">A point well inside the piece's shape (a triangle's rectangle centre can lie on its edge).</param>
+/// <param name="Solution">The centre at the coordinates of a target piece of the same template.</param>
+public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside);
+
+/// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
+/// <remarks>
+/// The canvas is 720 units across the viewport; the tray's origin is 730 canvas units above the viewport's bottom
+/// edge, scaled 0.7 (0.8 on a screen whose height is under 1.38 times its width).
+/// </remarks>
+public sealed class BoardGeometry
+{
+    public BoardGeometry(int windowWidth, int windowHeight)
+    {
+        Viewport = Viewport.Fit(windowWidth, windowHeight);
+        CanvasScale = Viewport.Width / CanvasModel.ReferenceWidth;
+        TrayScale = Viewport.Height / (float)Viewport.Width < VectoryCheck.WideScreenRatio ? 0.8f : CanvasModel.TrayScale;
+    }
+
+    public Viewport Viewport { get; }
+    public float CanvasScale { get; }
+    public float TrayScale { get; }
+
+    /// <summary>A point of the tray's coordinates as a window pixel.</summary>
+    public Vector2 TrayToWindow(Vector2 local)
+    {
+        var screen = new Vector2(
+            Viewport.Width / 2f + CanvasScale * TrayScale * local.X,
+            CanvasScale * (CanvasModel.TrayPosition.Y + TrayScale * local.Y));
+        return Viewport.ToWindow(screen);
+    }
+
+    /// <summary>A game screen point (pixels, y up, as the game logs them) as a window pixel.</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) => Viewport.ToWindow(screen);
+
+    /// <summary>
+    /// The moves that solve a level: each tray piece to the place of a target piece of the same template (pieces
+    /// of one template are alike, so the k-th tray piece of a template takes the k-th target of it).
+    /// </summary>
+    public List<PieceMove> Plan(LevelFile level)
+    {
+        var targets = level.LevelObjects.Where(r => r.IsTarget).GroupBy(r => r.Prefab).ToDictionary(g => g.Key, g => new Queue<LevelRecord>(g));
+        var moves = new List<PieceMove>();
+        foreach (var piece in level.LevelObjects.Where(r => !r.IsTarget))
+        {
+            var target = targets[piece.Prefab].Dequeue();
+            var inside = InsidePoint(piece);
+            moves.Add(new PieceMove(piece.Prefab, TrayToWindow(piece.Position2D), TrayToWindow(piece.Position2D + inside),
+                TrayToWindow(target.Position2D), TrayToWindow(target.Position2D + inside)));
+        }
+        return moves;
+    }
+
+    /// <summary>The centroid of the piece's filled shape, relative to its centre.</summary>
+    public static Vector2 InsidePoint(LevelRecord piece)
+    {
+        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        var polygon = new List<Vector3>(4);
+        PieceGeometry.GetFilledPolygon(type, Vector3.Zero, w, h, polygon);
+        var sum = polygon.Aggregate(Vector3.Zero, (a, p) => a + p);
+        return new Vector2(sum.X, sum.Y) / polygon.Count;
+    }
+
+    /// <summary>True when a window point lies inside a piece of this record placed at <paramref name="centre"/> (tray coordinates).</summary>
+    public bool Covers(LevelRecord piece, Vector2 centre, Vector2 window)
+    {
+        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        var polygon = new List<Vector3>(4);
+        PieceGeometry.GetFilledPolygon(type, new Vector3(centre, 0), w, h, polygon);
+        var corners = polygon.Select(p => TrayToWindow(new Vector2(p.X, p.Y))).ToList();
+        // Window y runs down, which flips the polygon's turning sense: inside is where every edge agrees.
+        int positive = 0, negative = 0;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Count];
+            var cross = (b.X - a.X) * (window.Y - a.Y) - (b.Y - a.Y) * (window.X - a.X);
+            if (cross > 0) positive++;
+            else if (cross < 0) negative++;
+        }
+        return positive == 0 || negative == 0;
+    }
+}
+
+/// <summary>Drives the game's window with real X pointer input, as a player's mouse would.</summary>
+public sealed class BoardDriver
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly VirtualDisplay _display;
+
+    public BoardDriver(VirtualDisplay display)
+    {
+        _display = display;
+        Window = Xdo("search", "--sync", "--name", "^" + "ShapeFit" + "$").Split('\n')[0].Trim();
+    }
+
+    public string Window { get; }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps a frame or more apart, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        var args = new List<string> { "mousemove", "--window", Window, Px(from.X), Px(from.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            args.AddRange(["mousemove", "--window", Window, Px(p.X), Px(p.Y), "sleep", "0.03"]);
+        }
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Xdo([.. args]);
+    }
+
+    /// <summary>Asks the game for a screenshot (F12) and loads the numbered picture it saves.</summary>
+    public Picture Screenshot(GameProcess game, string basis, int number)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png");
+        Xdo("key", "F12");
+        game.WaitForLog("screenshot saved: " + path, Patience);
+        return Picture.Load(path);
+    }
+
+    /// <summary>The "board piece" lines of the log: each tray piece's name and centre in game screen pixels.</summary>
+    public static List<(string Name, Vector2 At)> LoggedPieces(string log) =>
+        log.Split('\n')
+            .Select(l => l.IndexOf("board piece ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..].Trim() : null)
+            .Where(l => l != null)
+            .Select(l => l!.Split(' '))
+            .Select(p => (p[1], ParsePoint(p[3])))
+            .ToList();
+
+    private static Vector2 ParsePoint(string text)
+    {
+        var xy = text.Split(',');
+        return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private string Xdo(params string[] args) => Tools.Run("xdotool", _display.Environment, Patience, args);
+}
