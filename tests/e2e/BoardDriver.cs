@@ -4,6 +4,7 @@ using ShapeFit.Desktop;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
 using Xunit;
 
 namespace ShapeFit.E2E.Tests;
@@ -25,7 +26,7 @@ public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
-/// The canvas is 720 units across the viewport; the tray's origin is 730 canvas units above the viewport's bottom
+/// The canvas is 720 units across the viewport (1080 units high on screens wider than that); the tray's origin is 730 canvas units above the viewport's bottom
 /// edge, scaled 0.7 (0.8 on a screen whose height is under 1.38 times its width).
 /// </remarks>
 public sealed class BoardGeometry
@@ -33,7 +34,7 @@ public sealed class BoardGeometry
     public BoardGeometry(int windowWidth, int windowHeight)
     {
         Viewport = Viewport.Fit(windowWidth, windowHeight);
-        CanvasScale = Viewport.Width / CanvasModel.ReferenceWidth;
+        CanvasScale = MathF.Min(Viewport.Width / CanvasModel.ReferenceWidth, Viewport.Height / Canvas.DefaultMinimumHeight);
         TrayScale = Viewport.Height / (float)Viewport.Width < VectoryCheck.WideScreenRatio ? 0.8f : CanvasModel.TrayScale;
     }
 

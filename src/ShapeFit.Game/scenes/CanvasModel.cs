@@ -43,7 +43,6 @@ public static class CanvasModel
     {
         var canvas = world.CreateObject(CreatePlayMap.CanvasTemplate);
         canvas.AddComponent<Canvas>().ReferenceWidth = ReferenceWidth;
-        canvas.AddComponent<BoardCanvasFit>();
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);

@@ -32,6 +32,9 @@ public sealed class PointerRouter
 
     public bool IsPressed => _press != null;
 
+    /// <summary>The topmost pointer target under a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen) => HitTester.Topmost(_world, screen);
+
     internal void Process(InputState input) => input.Drain(_handle);
 
     private void Handle(RawInput e)

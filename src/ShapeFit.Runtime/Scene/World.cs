@@ -57,6 +57,10 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; } = new();
 
+    /// <summary>Every live canvas, and the active screen canvases in drawing order (refreshed each frame).</summary>
+    internal List<Canvas> Canvases { get; } = new();
+    internal List<Canvas> ScreenCanvases { get; } = new();
+
     /// <summary>Top-level objects of all loaded scenes, in drawing order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -200,7 +204,7 @@ public sealed class World
     {
         Current = this;
         Clock.Advance(realSeconds);
-        Canvas.LayoutRoots(this);
+        Canvas.LayoutScreenCanvases(this);
         Pointer.Process(Input);
         Lifecycle.Update();
         Scheduler.Tick();
@@ -213,7 +217,11 @@ public sealed class World
     }
 
     /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
-    public void Draw(IRenderer renderer) => DrawWalker.Draw(this, renderer);
+    public void Draw(IRenderer renderer)
+    {
+        Canvas.LayoutScreenCanvases(this);
+        DrawWalker.Draw(this, renderer);
+    }
 
     private void FlushDestroyed()
     {

@@ -2,49 +2,34 @@ using System.Numerics;
 
 namespace ShapeFit.Runtime;
 
-/// <summary>Walks the scene trees in drawing order: world-space objects first, then canvases by sort order.</summary>
+/// <summary>Walks the scene trees in drawing order: world-space objects first, then screen canvases by sort order.</summary>
 /// <remarks>Within a tree, an object draws before its children and children draw in sibling order.</remarks>
 internal static class DrawWalker
 {
-    [ThreadStatic] private static List<SceneObject>? _canvases;
-
     public static void Draw(World world, IRenderer renderer)
     {
-        var canvases = SortedCanvasRoots(world);
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
+            DrawNode(roots[i], roots[i].Rect.LocalMatrix, 1f, renderer, skipCanvases: true);
+        var canvases = world.ScreenCanvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            var root = roots[i];
-            if (root.GetComponent<Canvas>() == null) DrawNode(root, root.Rect.LocalMatrix, 1f, renderer);
+            var obj = canvases[i].Owner;
+            if (obj.IsAlive) DrawNode(obj, obj.Rect.WorldMatrix, 1f, renderer, skipCanvases: false);
         }
-        foreach (var root in canvases) DrawNode(root, root.Rect.LocalMatrix, 1f, renderer);
     }
 
-    /// <summary>Top-level canvases in ascending sort order (stable by root order); the list is reused.</summary>
-    internal static List<SceneObject> SortedCanvasRoots(World world)
-    {
-        var list = _canvases ??= new List<SceneObject>();
-        list.Clear();
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            var canvas = roots[i].GetComponent<Canvas>();
-            if (canvas == null) continue;
-            var at = list.Count;
-            while (at > 0 && list[at - 1].GetComponent<Canvas>()!.SortOrder > canvas.SortOrder) at--;
-            list.Insert(at, roots[i]);
-        }
-        return list;
-    }
-
-    private static void DrawNode(SceneObject obj, Matrix3x2 world, float alpha, IRenderer renderer)
+    private static void DrawNode(SceneObject obj, Matrix3x2 world, float alpha, IRenderer renderer, bool skipCanvases)
     {
         if (!obj.ActiveInHierarchy) return;
-        var clipped = false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
+        {
+            if (skipCanvases && components[i] is Canvas) return; // drawn in the canvas pass
             if (components[i] is AlphaGroup { Enabled: true } g) alpha *= g.Alpha;
+        }
         if (alpha <= 0.001f) return;
+        var clipped = false;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -59,7 +44,7 @@ internal static class DrawWalker
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            DrawNode(child, child.Rect.LocalMatrix * world, alpha, renderer);
+            DrawNode(child, child.Rect.LocalMatrix * world, alpha, renderer, skipCanvases);
         }
         if (clipped) renderer.PopClip();
     }

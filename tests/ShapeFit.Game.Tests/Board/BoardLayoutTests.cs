@@ -22,18 +22,21 @@ public sealed class BoardLayoutTests
         }
     }
 
-    public static TheoryData<int, int> NormalShapes => new() { { 600, 828 }, { 540, 960 }, { 720, 1280 }, { 500, 1000 }, { 500, 1200 } };
+    public static TheoryData<int, int> NormalShapes => new() { { 600, 828 }, { 600, 870 }, { 540, 960 }, { 720, 1280 }, { 500, 1000 }, { 500, 1200 } };
 
-    public static TheoryData<int, int> WideShapes => new() { { 720, 900 }, { 700, 910 }, { 640, 880 } };
+    public static TheoryData<int, int> WideShapes => new() { { 720, 900 }, { 700, 910 }, { 640, 880 }, { 768, 960 }, { 700, 960 } };
 
     [Theory]
     [MemberData(nameof(NormalShapes))]
     public void TheWholePlayCircleTheSilhouetteAndTheButtonsAreOnScreen(int width, int height)
     {
         using var board = new Board(width, height);
-        var screen = new Vector2(width, height);
-
         Assert.DoesNotContain("屏幕缩放异常", board.Logs.Messages);
+        AssertEverythingOnScreen(board, new Vector2(width, height));
+    }
+
+    private static void AssertEverythingOnScreen(Board board, Vector2 screen)
+    {
         var (circleMin, circleMax) = CircleOnScreen(board.Tray, PieceGeometry.RectangleRadius);
         AssertInside(circleMin, circleMax, screen, "play circle");
         var (silMin, silMax) = BoxOnScreen(board.TargetArea, LargestSilhouette.Min, LargestSilhouette.Max);
@@ -48,25 +51,16 @@ public sealed class BoardLayoutTests
 
     [Theory]
     [MemberData(nameof(WideShapes))]
-    public void AWideScreenScalesTheTrayToPointEightAndMovesTheSilhouetteUp(int width, int height)
+    public void AWideScreenScalesTheTrayToPointEightAndStillShowsEverythingThePlayerTouches(int width, int height)
     {
         using var board = new Board(width, height);
         var screen = new Vector2(width, height);
-        var unit = width / CanvasModel.ReferenceWidth;
 
         Assert.Contains("屏幕缩放异常", board.Logs.Messages);
         Assert.Equal(new Vector3(0.8f), board.Tray.Rect.LocalScale);
         Assert.Equal(new Vector3(0.3f), board.TargetArea.Rect.LocalScale);
         Assert.Equal(new Vector2(0, 540), board.TargetArea.Rect.AnchoredPosition);
-
-        // At 0.8 the 960-unit circle is 768 canvas units wide: 24 units on each side lie beyond the 720-unit
-        // screen. Vertically it fits, and so does everything within 450 tray units of its centre.
-        var (min, max) = CircleOnScreen(board.Tray, PieceGeometry.RectangleRadius);
-        Assert.InRange(min.Y, 0, screen.Y);
-        Assert.InRange(max.Y, 0, screen.Y);
-        Assert.Equal(-24 * unit, min.X, 1);
-        var (innerMin, innerMax) = CircleOnScreen(board.Tray, 450);
-        AssertInside(innerMin, innerMax, screen, "circle of radius 450");
+        AssertEverythingOnScreen(board, screen);
     }
 
     [Fact]
