@@ -46,6 +46,9 @@ public sealed class VectoryCheck : Component
 
     private readonly List<Vector3> _unsorted = new();
 
+    // A board records its win once: drops after the win (before the victory panel covers the board) add nothing.
+    private bool _winRecorded;
+
     /// <summary>The victory check of <paramref name="world"/>'s current board, if it still exists.</summary>
     public static VectoryCheck? For(World world) => instance is { IsAlive: true } v && v.World == world ? v : null;
 
@@ -84,6 +87,7 @@ public sealed class VectoryCheck : Component
     {
         targetVertexList.Clear();
         IsSave = true;
+        _winRecorded = false;
         Log.Info("保存开启+++++++++++++++++++++++++");
         // Screen recording (mini-game package), the shatter object and the level timer start here once those exist.
         BuildOutline(arrTarget, targetVertexList, logCancelled: true);
@@ -101,6 +105,8 @@ public sealed class VectoryCheck : Component
     public bool Check()
     {
         if (!IsVictory()) return false;
+        if (_winRecorded) return true;
+        _winRecorded = true;
         // Community and editor levels hand their win to the level editor here once it exists.
         var level = GameController.Instance?.currentLevel ?? 0;
         Log.Info($"关卡完成 level {level}");

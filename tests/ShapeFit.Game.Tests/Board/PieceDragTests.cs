@@ -39,6 +39,19 @@ public sealed class PieceDragTests : BoardFixture
     }
 
     [Fact]
+    public void AWonBoardRecordsItsWinOnce()
+    {
+        var coins = World.Settings.GetInt(SaveKeys.Coins);
+        Host.Drag(HeadlessHost.CenterOf(Square), TrayToScreen(TestLevels.SquareSolvedAt));
+        // Picked up and put back on the same cell: still a win, but no second reward.
+        Host.Drag(HeadlessHost.CenterOf(Square), HeadlessHost.CenterOf(Square) + new Vector2(0, 8));
+
+        Assert.True(Check.Check());
+        Assert.Equal(coins + VectoryCheck.WinCoins, World.Settings.GetInt(SaveKeys.Coins));
+        Assert.Single(Logs.Messages, m => m.StartsWith("关卡完成", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ADropInsideThatDoesNotWinSnapsAndPlaysTheMoveEndSound()
     {
         Host.Drag(HeadlessHost.CenterOf(Square), TrayToScreen(new Vector2(-100, -450)));
