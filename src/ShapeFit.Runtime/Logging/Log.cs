@@ -88,8 +88,11 @@ public sealed class MemoryLogSink : ILogSink
 }
 
 /// <summary>Appends log lines, time-stamped, to a file in the player's data folder.</summary>
+/// <remarks>A file that has grown past <see cref="MaxBytes"/> is kept as "NAME.1" and a new one begins, so the log never fills the disk.</remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const long MaxBytes = 2 * 1024 * 1024;
+
     private readonly StreamWriter? _writer;
 
     public FileLogSink(string path)
@@ -97,6 +100,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
             _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e)
