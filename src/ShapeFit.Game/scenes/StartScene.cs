@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
@@ -10,10 +11,6 @@ public static class StartScene
 {
     public const int Number = 0;
 
-    private static readonly Color Sky = Color.FromHex("#FFF4E0");
-    private static readonly Color Ink = Color.FromHex("#3D3A4B");
-    private static readonly Color Accent = Color.FromHex("#FF8A5B");
-
     public static void Build(World world)
     {
         AudioSourceManager.CreateSoundObject(world);
@@ -22,10 +19,10 @@ public static class StartScene
 
         var background = world.CreateObject("Background", root);
         background.Rect.Stretch();
-        background.AddComponent<Image>().Color = Sky;
+        background.AddComponent<Image>().Color = Palette.BackgroundTop;
 
-        AddText(world, root, "Title", "ShapeFit", 96, new Vector2(0, 220), Ink);
-        AddText(world, root, "Subtitle", "形状拼图", 64, new Vector2(0, 110), Ink);
+        AddText(world, root, "Title", "ShapeFit", 96, new Vector2(0, 220), Palette.Ink);
+        AddText(world, root, "Subtitle", "形状拼图", 64, new Vector2(0, 110), Palette.Ink);
         AddPlayButton(world, root);
     }
 
@@ -46,7 +43,7 @@ public static class StartScene
         obj.Rect.SetSize(360, 120);
         obj.Rect.AnchoredPosition = new Vector2(0, -160);
         var image = obj.AddComponent<Image>();
-        image.Color = Accent;
+        image.Color = Palette.Accent;
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(() =>
         {
