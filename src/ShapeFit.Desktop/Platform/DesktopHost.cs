@@ -29,9 +29,12 @@ internal sealed class DesktopHost
 
     private DesktopHost(DesktopOptions options, string dataDir)
     {
-        _options = options;
-        _dataDir = dataDir;
+        // Full paths: the working folder changes once the window runs (see KeepLibraryCapturesInScreenshots).
+        _options = options.ScreenshotPath is { } shot ? options with { ScreenshotPath = Path.GetFullPath(shot) } : options;
+        _dataDir = Path.GetFullPath(dataDir);
     }
+
+    private string ScreenshotFolder => Path.Combine(_dataDir, "screenshots");
 
     /// <summary>Opens the window, installs the game (or the test scene) and runs frames until closed; the process exit code.</summary>
     public static int Run(DesktopOptions options, string dataDir) => new DesktopHost(options, dataDir).Run();
@@ -61,6 +64,7 @@ internal sealed class DesktopHost
             world.ScreenSize = viewport.Size;
             Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
             if (!Boot(world)) return 1;
+            KeepLibraryCapturesInScreenshots();
             var frames = Loop(world, renderer, audio, shell);
             Log.Info($"shapefit: closed after {frames} frames");
             return 0;
@@ -134,6 +138,7 @@ internal sealed class DesktopHost
             renderer.EndFrame();
             TakeScreenshots(frame);
             Raylib.EndDrawing();
+            RemoveLibraryCaptures();
 
             audio.Update();
             if (_options.FrameLimit is { } limit && frame >= limit) break;
@@ -148,8 +153,38 @@ internal sealed class DesktopHost
         if (automatic) Screenshots.Save(_options.ScreenshotPath!);
         if (_input.PressedThisFrame.Contains(Key.F12))
         {
-            var basis = _options.ScreenshotPath ?? Path.Combine(_dataDir, "screenshots", "shapefit.png");
+            var basis = _options.ScreenshotPath ?? Path.Combine(ScreenshotFolder, "shapefit.png");
             Screenshots.Save(Screenshots.Numbered(basis, ref _screenshotCounter));
+        }
+    }
+
+    // The window library saves a "screenshotNNN.png" of its own into the working folder on F12, which cannot be
+    // switched off. Working inside our screenshots folder keeps that copy out of the folder the game was started
+    // from; after the frame it is removed, since the numbered picture above is the one we keep.
+    private void KeepLibraryCapturesInScreenshots()
+    {
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            Environment.CurrentDirectory = ScreenshotFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshots: working folder stays {Environment.CurrentDirectory}: {e.Message}");
+        }
+    }
+
+    private void RemoveLibraryCaptures()
+    {
+        if (!_input.PressedThisFrame.Contains(Key.F12) || Environment.CurrentDirectory != ScreenshotFolder) return;
+        try
+        {
+            foreach (var copy in Directory.GetFiles(ScreenshotFolder, "screenshot???.png"))
+                if (Path.GetFileNameWithoutExtension(copy)[^3..].All(char.IsAsciiDigit)) File.Delete(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshots: the window library's own copy stays: {e.Message}");
         }
     }
 
