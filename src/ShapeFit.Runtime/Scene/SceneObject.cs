@@ -60,6 +60,12 @@ public sealed class SceneObject
         set => SetSiblingIndex(value);
     }
 
+    /// <summary>
+    /// Draws (and takes the pointer) after all its siblings without changing <see cref="SiblingIndex"/>: a piece held
+    /// by the pointer shows on top while its saved order stays as it was.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;

@@ -41,10 +41,20 @@ internal static class DrawWalker
             }
         }
         var children = obj.Children;
+        var raised = false;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
+            if (child.DrawOnTop) { raised = true; continue; }
             DrawNode(child, child.Rect.LocalMatrix * world, alpha, renderer, skipCanvases);
+        }
+        if (raised)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.DrawOnTop) DrawNode(child, child.Rect.LocalMatrix * world, alpha, renderer, skipCanvases);
+            }
         }
         if (clipped) renderer.PopClip();
     }

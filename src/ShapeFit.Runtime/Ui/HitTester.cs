@@ -25,8 +25,11 @@ internal static class HitTester
             if (c is AlphaGroup { Enabled: true, BlocksPointer: false }) return null;
             if (c is RectClip { Enabled: true } && !obj.Rect.ContainsScreenPoint(screen)) return null;
         }
+        // Children drawn on top are searched first, as they are drawn last.
         for (var i = obj.ChildCount - 1; i >= 0; i--)
-            if (Search(obj.GetChild(i), screen, skipCanvases) is { } hit) return hit;
+            if (obj.GetChild(i) is { DrawOnTop: true } raised && Search(raised, screen, skipCanvases) is { } hit) return hit;
+        for (var i = obj.ChildCount - 1; i >= 0; i--)
+            if (obj.GetChild(i) is { DrawOnTop: false } child && Search(child, screen, skipCanvases) is { } hit) return hit;
         foreach (var c in obj.Components)
             if (c is Graphic { RaycastTarget: true, Enabled: true } g && g.HitTest(screen)) return obj;
         return null;
