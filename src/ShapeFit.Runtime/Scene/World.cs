@@ -216,6 +216,12 @@ public sealed class World
         Input.EndFrame();
     }
 
+    /// <summary>
+    /// True when the picture last drawn may be out of date: something moved or changed, a tween or routine ran, or
+    /// input arrived since the last <see cref="Draw"/>. Hosts with a window skip drawing a resting screen.
+    /// </summary>
+    public bool NeedsDraw => true;
+
     /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
     public void Draw(IRenderer renderer)
     {
