@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShapeFit.Game;
 
 namespace ShapeFit.Desktop;
 
@@ -23,16 +24,20 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Developer mode: shortcuts and diagnostic log lines, and every log line echoed on the console.</summary>
+    public bool Dev { get; init; }
+
     public const string Usage =
         """
         usage: shapefit [options]
           --data-dir DIR      player data folder (default: $SHAPEFIT_DATA_DIR, else $XDG_DATA_HOME/shapefit or ~/.local/share/shapefit)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        fill the screen
-          --level N           start directly on built-in level N
+          --level N           start directly on built-in level N (1 to 450)
           --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
           --frames N          quit after N frames
           --scene test        show the diagnostic scene (an image, a text and a button) instead of the game
+          --dev               developer mode: diagnostic log lines, all of them also on the console
           --help              show this help
         """;
 
@@ -66,6 +71,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
+                case "--dev":
+                    if (hasInline) error = "--dev takes no value";
+                    else options = options with { Dev = true };
+                    break;
                 case "--fullscreen":
                     if (hasInline) error = "--fullscreen takes no value";
                     else options = options with { Fullscreen = true };
@@ -79,8 +88,8 @@ public sealed record DesktopOptions
                     else error = $"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)";
                     break;
                 case "--level":
-                    if (ParsePositive(Value()) is { } level) options = options with { Level = level };
-                    else error = "--level needs a positive whole number";
+                    if (ParseNumber(Value()) is { } level and >= 1 and <= GameBoot.LevelCount) options = options with { Level = level };
+                    else error = $"--level needs a built-in level number, 1 to {GameBoot.LevelCount}";
                     break;
                 case "--frames":
                     if (ParsePositive(Value()) is { } frames) options = options with { FrameLimit = frames };
@@ -116,7 +125,9 @@ public sealed record DesktopOptions
         return (w, h);
     }
 
-    private static int? ParsePositive(string? text) => TryParseNumber(text, out var n) && n > 0 ? n : null;
+    private static int? ParsePositive(string? text) => ParseNumber(text) is { } n and > 0 ? n : null;
+
+    private static int? ParseNumber(string? text) => TryParseNumber(text, out var n) ? n : null;
 
     private static bool TryParseNumber(string? text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);

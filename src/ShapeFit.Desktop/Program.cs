@@ -23,6 +23,8 @@ public static class Program
             return 0;
         }
 
+        // The game's ordinary lines are for the log file; a developer also sees them on the console.
+        if (!options.Dev) Log.SetSinks(new ErrorsOnlyLogSink(new ConsoleLogSink()));
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         Log.AddSink(fileLog);

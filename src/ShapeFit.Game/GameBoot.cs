@@ -15,6 +15,8 @@ public static class GameBoot
         World.Current = world;
         world.App.TargetFrameRate = 60;
         BoardScene.Register(world);
+        // A developer's boards also log their layout and solution: the same canvas with one more component.
+        if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
         world.RegisterScene(StartScene.Number, StartScene.Build);
         world.LoadSceneNow(StartScene.Number);
         if (options.Level is { } level) OpenLevel(level);

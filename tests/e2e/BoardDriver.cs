@@ -26,8 +26,8 @@ public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
-/// The canvas is 720 units across the viewport (1080 units high on screens wider than that); the tray's origin is 730 canvas units above the viewport's bottom
-/// edge, scaled 0.7 (0.8 on a screen whose height is under 1.38 times its width).
+/// The canvas is 720 units across the viewport (1080 units high on screens wider than that); the tray's origin and
+/// scales are those of <see cref="BoardLayout"/>.
 /// </remarks>
 public sealed class BoardGeometry
 {
@@ -35,7 +35,7 @@ public sealed class BoardGeometry
     {
         Viewport = Viewport.Fit(windowWidth, windowHeight);
         CanvasScale = MathF.Min(Viewport.Width / CanvasModel.ReferenceWidth, Viewport.Height / Canvas.DefaultMinimumHeight);
-        TrayScale = Viewport.Height / (float)Viewport.Width < VectoryCheck.WideScreenRatio ? 0.8f : CanvasModel.TrayScale;
+        TrayScale = BoardLayout.IsWideScreen(Viewport.Size) ? BoardLayout.WideTrayScale : BoardLayout.TrayScale;
     }
 
     public Viewport Viewport { get; }
@@ -47,7 +47,7 @@ public sealed class BoardGeometry
     {
         var screen = new Vector2(
             Viewport.Width / 2f + CanvasScale * TrayScale * local.X,
-            CanvasScale * (CanvasModel.TrayPosition.Y + TrayScale * local.Y));
+            CanvasScale * (BoardLayout.TrayPosition.Y + TrayScale * local.Y));
         return Viewport.ToWindow(screen);
     }
 

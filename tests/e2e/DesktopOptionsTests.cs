@@ -10,12 +10,12 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_read_in_both_spellings()
     {
         var (o, error) = DesktopOptions.Parse(["--data-dir", "/tmp/a b", "--window=800x1200", "--level", "12",
-            "--screenshot", "shot.PNG", "--frames=5", "--scene", "test"]);
+            "--screenshot", "shot.PNG", "--frames=5", "--scene", "test", "--dev"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "/tmp/a b", WindowWidth = 800, WindowHeight = 1200, Level = 12,
-            ScreenshotPath = "shot.PNG", FrameLimit = 5, Scene = "test",
+            ScreenshotPath = "shot.PNG", FrameLimit = 5, Scene = "test", Dev = true,
         }, o);
     }
 
@@ -23,7 +23,17 @@ public sealed class DesktopOptionsTests
     public void No_options_mean_the_default_window()
     {
         var (o, _) = DesktopOptions.Parse([]);
-        Assert.Equal((540, 960, false, null), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Level));
+        Assert.Equal((540, 960, false, null, false), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Level, o.Dev));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("450", 450)]
+    public void The_first_and_the_last_built_in_level_are_accepted(string text, int level)
+    {
+        var (o, error) = DesktopOptions.Parse(["--level", text]);
+        Assert.Null(error);
+        Assert.Equal(level, o!.Level);
     }
 
     [Theory]
@@ -33,6 +43,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--window", "-540x960")]
     [InlineData("--window", "540x960x2")]
     [InlineData("--level", "-3")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "451")]
     [InlineData("--level", "two")]
     [InlineData("--level", "99999999999")]
     [InlineData("--frames", "0")]
@@ -42,6 +54,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--colour", "red")]
     [InlineData("level", "3")]
     [InlineData("--fullscreen=yes")]
+    [InlineData("--dev=yes")]
     [InlineData("--fullscreen", "--window", "540x960")]
     [InlineData("--data-dir")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
@@ -54,6 +67,8 @@ public sealed class DesktopOptionsTests
     [Theory]
     [InlineData(2, "--window", "12x")]
     [InlineData(2, "--bogus")]
+    [InlineData(2, "--level", "0")]
+    [InlineData(2, "--level", "451")]
     [InlineData(0, "--help")]
     public async Task The_program_prints_usage_and_exits_with_its_code(int code, params string[] args)
     {
@@ -66,7 +81,9 @@ public sealed class DesktopOptionsTests
             var stderr = process.StandardError.ReadToEndAsync(deadline.Token);
             await process.WaitForExitAsync(deadline.Token);
             Assert.Equal(code, process.ExitCode);
-            Assert.Contains("usage: shapefit", await stdout + await stderr);
+            var printed = await stdout + await stderr;
+            Assert.Contains("usage: shapefit", printed);
+            if (args.Contains("--level")) Assert.Contains("--level needs a built-in level number, 1 to 450", printed);
         }
         finally
         {

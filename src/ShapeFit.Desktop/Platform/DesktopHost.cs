@@ -110,7 +110,7 @@ internal sealed class DesktopHost
         try
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
-            else Game.GameBoot.Install(world, new Game.GameOptions(_options.Level, _dataDir));
+            else Game.GameBoot.Install(world, new Game.GameOptions(_options.Level, _dataDir, _options.Dev));
             return true;
         }
         catch (Exception e)

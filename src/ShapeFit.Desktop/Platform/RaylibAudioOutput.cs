@@ -34,16 +34,24 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the audio device, or returns a silent output (with one log line) when there is none.</summary>
     public static RaylibAudioOutput Open()
     {
+        IReadOnlyList<string> messages;
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(true);
+            AlsaMessages.Silence();
+            messages = RaylibLog.Hold(Raylib.InitAudioDevice);
+            if (Raylib.IsAudioDeviceReady())
+            {
+                foreach (var message in messages) Log.Info("raylib: " + message);
+                return new RaylibAudioOutput(true);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Error($"audio: the audio library cannot load ({e.Message})");
+            Log.Error($"audio: the audio library cannot load ({e.Message}); running silent");
+            return new RaylibAudioOutput(false);
         }
-        Log.Info("audio: no audio device; running silent");
+        var reason = messages.Count > 0 ? $" ({string.Join("; ", messages)})" : "";
+        Log.Info($"audio: no audio device{reason}; running silent");
         return new RaylibAudioOutput(false);
     }
 

@@ -11,11 +11,27 @@ namespace ShapeFit.Desktop.Platform;
 internal static unsafe class RaylibLog
 {
     private const int BufferSize = 2048;
+    private static readonly object Gate = new();
+    private static List<string>? _held;
 
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with the library's messages held back from the log; returns them.</summary>
+    /// <remarks>A caller that reports the outcome itself folds the library's reasons into its own one line.</remarks>
+    public static IReadOnlyList<string> Hold(Action action)
+    {
+        var held = new List<string>();
+        lock (Gate) _held = held;
+        try { action(); }
+        finally
+        {
+            lock (Gate) _held = null;
+        }
+        lock (Gate) return held.ToArray();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -26,6 +42,14 @@ internal static unsafe class RaylibLog
             var buffer = stackalloc byte[BufferSize];
             var length = vsnprintf(buffer, BufferSize, format, args);
             var text = length < 0 ? Marshal.PtrToStringUTF8((nint)format) ?? "" : Marshal.PtrToStringUTF8((nint)buffer, Math.Min(length, BufferSize - 1));
+            lock (Gate)
+            {
+                if (_held != null)
+                {
+                    _held.Add(text.TrimEnd());
+                    return;
+                }
+            }
             var line = "raylib: " + text;
             if (level >= (int)TraceLogLevel.Error) Log.Error(line);
             else Log.Info(line);

@@ -35,10 +35,10 @@ public sealed class CreatePlayMap : Component
     public SceneObject? mapRoot;
 
     /// <summary>
-    /// True while a community or editor level is played. The community data manager supplies this flag once it
-    /// exists; until then every level is a built-in one.
+    /// True while a community or editor level is played: the board then reuses <see cref="Canvas_obj"/>. The
+    /// community data manager owns this flag once it exists; until then nothing sets it and every level is a built-in one.
     /// </summary>
-    public static bool IsCommunityLevel => false;
+    public static bool IsCommunityLevel { get; set; }
 
     /// <summary>Path of a built-in level's asset.</summary>
     public static string LevelPath(int level) => "Maps/" + level.ToString(CultureInfo.InvariantCulture);
@@ -91,14 +91,16 @@ public sealed class CreatePlayMap : Component
         // 3. A fresh map root.
         Clear();
 
-        // 4. The canvas.
-        var canvas = IsCommunityLevel ? Canvas_obj : World.Resources.Instantiate(CanvasTemplate, mapRoot);
-        if (canvas != null)
+        // 4. The canvas. A reused canvas stays where the scene keeps it: under the map root the next Clear() would
+        // destroy it with the board.
+        SceneObject? canvas;
+        if (IsCommunityLevel) canvas = Canvas_obj is { IsAlive: true } reused ? reused : null;
+        else
         {
-            Log.Info(canvas.Name);
-            if (canvas.Parent != mapRoot) canvas.SetParent(mapRoot);
-            canvas.Name = CanvasName;
+            canvas = World.Resources.Instantiate(CanvasTemplate, mapRoot);
+            if (canvas != null) Log.Info(canvas.Name);
         }
+        if (canvas != null) canvas.Name = CanvasName;
 
         // 5. The victory check and its piece arrays.
         var records = data?.GetAllObjects();
@@ -113,11 +115,7 @@ public sealed class CreatePlayMap : Component
         var tray = Area(canvas, LevelRecord.OperationArea, 2);
 
         // 6. A reused canvas loses the previous board's pieces.
-        if (IsCommunityLevel)
-        {
-            closeObj(targetArea, 2);
-            closeObj(tray, 3);
-        }
+        if (IsCommunityLevel) RemovePreviousPieces(targetArea, tray);
 
         // 7.
         if (data == null) Log.Info("加载数据失败");
@@ -134,6 +132,24 @@ public sealed class CreatePlayMap : Component
 
         // 10.
         yield return Wait.EndOfFrame;
+    }
+
+    // Each area keeps its first three children, and the tray its limit indicator too (its last child that is not
+    // a piece): that is brought in front of the pieces first, and the new pieces push it back to the end.
+    private void RemovePreviousPieces(SceneObject? targetArea, SceneObject? tray)
+    {
+        closeObj(targetArea, FirstPieceChild);
+        if (tray == null) return;
+        var keep = FirstPieceChild;
+        for (var i = tray.ChildCount - 1; i >= FirstPieceChild; i--)
+        {
+            var child = tray.GetChild(i);
+            if (child.GetComponent<UIDragCommon>() != null) continue;
+            child.SetSiblingIndex(FirstPieceChild);
+            keep++;
+            break;
+        }
+        closeObj(tray, keep);
     }
 
     private static int CurrentLevel => GameController.Instance?.currentLevel ?? 1;

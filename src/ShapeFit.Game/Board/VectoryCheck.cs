@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -11,9 +11,6 @@ namespace ShapeFit.Game.Board;
 /// </summary>
 public sealed class VectoryCheck : Component
 {
-    /// <summary>Below this screen height / width the board is laid out for a wide screen.</summary>
-    public const float WideScreenRatio = 1.38f;
-
     /// <summary>Seconds after creation at which the tray is paired with the target.</summary>
     public const float DelayedStartSeconds = 0.2f;
 
@@ -56,8 +53,7 @@ public sealed class VectoryCheck : Component
     {
         Log.Info("修改圆盘 显隐");
         if (FindObject("TargetArea")?.FindChild("RawImage")?.GetComponent<RawImage>() is { } raw) raw.RaycastTarget = true;
-        PlaceButton("Button_ReLoad", new Vector2(1, 1), new Vector2(-90, -250));
-        PlaceButton("Button_Back2Main", new Vector2(0, 1), new Vector2(90, -250));
+        foreach (var spot in BoardLayout.TopButtons) PlaceButton(spot);
         // The hint badge of the root UI attaches under "Button_Remind" here once the root UI exists.
         ApplyWideScreenLayout();
         // The sound object follows the camera and the root UI hides its level select here once those exist.
@@ -145,7 +141,6 @@ public sealed class VectoryCheck : Component
     {
         CheckOrder();
         // The hub's free-hint flag, the banner request and the progress message "7" attach here once the hub exists.
-        LogPieceScreenPositions();
     }
 
     private static void BuildOutline(SceneObject?[] pieces, List<Vector3> outline, bool logCancelled)
@@ -159,43 +154,18 @@ public sealed class VectoryCheck : Component
         }
     }
 
-    private void PlaceButton(string name, Vector2 anchor, Vector2 position)
+    private void PlaceButton(BoardLayout.ButtonSpot spot)
     {
-        if (FindObject(name) is not { } button) return;
-        button.Rect.SetSize(95, 95);
-        button.Rect.Anchor = anchor;
-        button.Rect.AnchoredPosition = position;
+        if (FindObject(spot.Name) is { } button) BoardLayout.Place(button.Rect, spot);
     }
 
     private void ApplyWideScreenLayout()
     {
-        var screen = World.ScreenSize;
-        if (screen.X <= 0 || screen.Y / screen.X >= WideScreenRatio) return;
+        if (!BoardLayout.IsWideScreen(World.ScreenSize)) return;
         Log.Info("屏幕缩放异常");
-        if (FindObject("OperationArea") is { } tray) tray.Rect.LocalScale = new Vector3(0.8f);
-        if (FindObject("TargetArea") is { } target)
-        {
-            target.Rect.LocalScale = new Vector3(0.3f);
-            target.Rect.AnchoredPosition = new Vector2(0, 540);
-        }
+        BoardLayout.ApplyWideScreen(FindObject("OperationArea"), FindObject("TargetArea"));
     }
 
     // The canvas's own objects first; the scene-wide search only when the canvas lacks one.
     private SceneObject? FindObject(string name) => Owner.FindDescendant(name) ?? World.Find(name);
-
-    // One line per tray piece: where it is and where its target's coordinates put it, in screen pixels (y up).
-    // End-to-end drivers read these to aim the pointer.
-    private void LogPieceScreenPositions()
-    {
-        var count = Math.Min(arrTarget.Length, arrOpreate.Length);
-        for (var i = 0; i < count; i++)
-        {
-            if (arrOpreate[i] is not { IsAlive: true } piece || arrTarget[i] is not { IsAlive: true } target || piece.Parent is not { } tray) continue;
-            var at = piece.Rect.WorldPosition;
-            var local = target.Rect.LocalPosition;
-            var solution = Vector2.Transform(new Vector2(local.X, local.Y), tray.Rect.WorldMatrix);
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"board piece {i} {piece.Name} at {at.X:0.0},{at.Y:0.0} solution {solution.X:0.0},{solution.Y:0.0}"));
-        }
-    }
 }

@@ -10,45 +10,29 @@ namespace ShapeFit.Game.Scenes;
 /// The board canvas template "Canvas_model": background (child 0), "TargetArea" (child 1), "OperationArea"
 /// (child 2, its last child the limit indicator) and the board's buttons.
 /// </summary>
-/// <remarks>
-/// The canvas is 720 units wide and 720·h/w high (900 to 1728 units for the allowed screen shapes). The tray is
-/// anchored at the bottom so the whole play circle (radius 480 around (0, −420) in tray units) stays on screen at
-/// every height, also at the wide-screen scale of 0.8; the silhouette sits above it, anchored at the centre as the
-/// wide-screen layout expects.
-/// </remarks>
+/// <remarks>Sizes, anchors and positions come from <see cref="BoardLayout"/>.</remarks>
 public static class CanvasModel
 {
     public const float ReferenceWidth = 720f;
-
-    /// <summary>Tray scale of the normal layout: the 960-unit circle becomes 672 canvas units wide.</summary>
-    public const float TrayScale = 0.7f;
-
-    /// <summary>Tray anchor: the middle of the canvas's bottom edge.</summary>
-    public static readonly Vector2 TrayAnchor = new(0.5f, 0f);
-
-    /// <summary>Tray origin above the bottom edge; the circle's lowest point is 730 − 900·scale above it (100 normal, 10 wide).</summary>
-    public static readonly Vector2 TrayPosition = new(0f, 730f);
-
-    /// <summary>Silhouette scale of the normal layout.</summary>
-    public const float TargetScale = 0.35f;
-
-    /// <summary>Target area origin from the canvas centre; a silhouette centred on (0, −420) shows 386 units above the centre.</summary>
-    public static readonly Vector2 TargetPosition = new(0f, 533f);
 
     private const float PlayRadius = PieceGeometry.RectangleRadius;
     private static readonly Vector2 PlayCentre = new(PieceGeometry.ZeroPoint.X, PieceGeometry.ZeroPoint.Y);
 
     /// <summary>Builds a fresh canvas tree.</summary>
-    public static SceneObject Build(World world)
+    public static SceneObject Build(World world) => Build(world, developer: false);
+
+    /// <summary>Builds a fresh canvas tree; a developer's canvas also logs where the pieces and their solution are.</summary>
+    public static SceneObject Build(World world, bool developer)
     {
         var canvas = world.CreateObject(CreatePlayMap.CanvasTemplate);
         canvas.AddComponent<Canvas>().ReferenceWidth = ReferenceWidth;
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);
-        AddButton(world, canvas, "Button_ReLoad", BoardIcon.Reload, new Vector2(1, 1), new Vector2(-90, -250), Reload);
-        AddButton(world, canvas, "Button_Back2Main", BoardIcon.Home, new Vector2(0, 1), new Vector2(90, -250), BackToMenu);
-        AddButton(world, canvas, "Button_Remind", BoardIcon.Hint, new Vector2(1, 0), new Vector2(-70, 70), Hint);
+        AddButton(world, canvas, BoardLayout.Reload, BoardIcon.Reload, Reload);
+        AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
+        AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
+        if (developer) canvas.AddComponent<SolutionLog>();
         return canvas;
     }
 
@@ -65,8 +49,8 @@ public static class CanvasModel
     {
         var area = world.CreateObject(LevelRecord.TargetArea, canvas);
         area.Rect.SetSize(ReferenceWidth, ReferenceWidth);
-        area.Rect.AnchoredPosition = TargetPosition;
-        area.Rect.LocalScale = new Vector3(TargetScale, TargetScale, 1);
+        area.Rect.AnchoredPosition = BoardLayout.TargetPosition;
+        area.Rect.LocalScale = new Vector3(BoardLayout.TargetScale, BoardLayout.TargetScale, 1);
         area.AddComponent<TargetSilhouette>();
 
         var card = world.CreateObject("Card", area);
@@ -88,10 +72,10 @@ public static class CanvasModel
     private static void AddOperationArea(World world, SceneObject canvas)
     {
         var tray = world.CreateObject(LevelRecord.OperationArea, canvas);
-        tray.Rect.Anchor = TrayAnchor;
+        tray.Rect.Anchor = BoardLayout.TrayAnchor;
         tray.Rect.SetSize(2 * PlayRadius, 2 * PlayRadius);
-        tray.Rect.AnchoredPosition = TrayPosition;
-        tray.Rect.LocalScale = new Vector3(TrayScale, TrayScale, 1);
+        tray.Rect.AnchoredPosition = BoardLayout.TrayPosition;
+        tray.Rect.LocalScale = new Vector3(BoardLayout.TrayScale, BoardLayout.TrayScale, 1);
 
         // Textures paint their circle slightly inside the picture; the sizes put the circle at the play radius.
         AddPicture(world, tray, "PlateShadow", BoardArt.PlateShadow, PlayCentre + new Vector2(0, -14), PlayRadius * 128f / 58f);
@@ -112,12 +96,10 @@ public static class CanvasModel
         return raw;
     }
 
-    private static void AddButton(World world, SceneObject canvas, string name, BoardIcon icon, Vector2 anchor, Vector2 position, Action<World> onClick)
+    private static void AddButton(World world, SceneObject canvas, BoardLayout.ButtonSpot spot, BoardIcon icon, Action<World> onClick)
     {
-        var obj = world.CreateObject(name, canvas);
-        obj.Rect.SetSize(95, 95);
-        obj.Rect.Anchor = anchor;
-        obj.Rect.AnchoredPosition = position;
+        var obj = world.CreateObject(spot.Name, canvas);
+        BoardLayout.Place(obj.Rect, spot);
         obj.AddComponent<Image>().Sprite = IconArt.RoundButton(icon);
         obj.AddComponent<Button>().OnClick.AddListener(() => onClick(world));
     }

@@ -34,10 +34,11 @@ public sealed class ResourceStore
     public SceneObject? Instantiate(string path, SceneObject? parent = null)
     {
         SceneObject? obj = null;
+        var family = _templates.ContainsKey(path) ? null : FamilyOf(path);
         try
         {
             if (_templates.TryGetValue(path, out var build)) obj = build(_world);
-            else if (FamilyOf(path) is { } family) obj = family.Value(_world, path[family.Key.Length..]);
+            else if (family is { } f) obj = f.Value(_world, path[f.Key.Length..]);
         }
         catch (Exception e)
         {
@@ -46,7 +47,10 @@ public sealed class ResourceStore
         }
         if (obj == null)
         {
-            Log.Error($"template not found: {path}");
+            // A family that returns nothing has refused the name: the path is known ground, the name is not.
+            Log.Error(family is { } refusing
+                ? $"template refused: '{path[refusing.Key.Length..]}' is not a template of '{refusing.Key}' ({path})"
+                : $"template not found: {path}");
             return null;
         }
         if (parent != null) obj.SetParent(parent);

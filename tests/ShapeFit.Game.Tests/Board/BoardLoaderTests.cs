@@ -102,7 +102,7 @@ public sealed class BoardLoaderTests : BoardFixture
         LoadBoard(11);
         Settle();
 
-        Assert.Contains(Logs.Errors, e => e.Contains("pieces/Hexagon_1x1", StringComparison.Ordinal));
+        Assert.Contains(Logs.Errors, e => e.StartsWith("template refused", StringComparison.Ordinal) && e.Contains("pieces/Hexagon_1x1", StringComparison.Ordinal));
         Assert.Equal(1, PieceCount(TargetArea));
         Assert.Equal(2, PieceCount(Tray));
     }
@@ -144,6 +144,45 @@ public sealed class BoardLoaderTests : BoardFixture
         Assert.Contains("MapObjects Not Found !!", Logs.Messages);
         Assert.Equal(2, PieceCount(Tray));
         Assert.Same(Check.arrOpreate[0]!.Parent, Tray);
+    }
+
+    [Fact]
+    public void ACommunityBoardReusesItsCanvasAcrossLoadsAndClearsThePreviousPieces()
+    {
+        UseLevelText(16, SquareOverBar);
+        LoadBoard(16);
+        var loader = World.FindComponent<CreatePlayMap>()!;
+        var reused = World.Resources.Instantiate(CreatePlayMap.CanvasTemplate)!;
+        var area = reused.FindChild("TargetArea")!;
+        var tray = reused.FindChild("OperationArea")!;
+        var fixedTarget = area.Children.Select(c => c.Name).ToArray();
+        var fixedTray = tray.Children.Select(c => c.Name).ToArray();
+        loader.Canvas_obj = reused;
+        try
+        {
+            CreatePlayMap.IsCommunityLevel = true;
+            for (var load = 0; load < 2; load++)
+            {
+                // What the previous board left: a target piece, and tray pieces both before and after the limit.
+                World.Resources.Instantiate("pieces/Center_1x1", area)!.SetSiblingIndex(3);
+                World.Resources.Instantiate("pieces/Center_1x1", tray)!.SetSiblingIndex(3);
+                World.Resources.Instantiate("pieces/Center_2x1", tray);
+                loader.ResetLevel();
+                Host.Frames(2);
+
+                Assert.True(reused.IsAlive, $"the reused canvas is gone after load {load + 1}");
+                Assert.Equal("Canvas", reused.Name);
+                Assert.Equal(fixedTarget, area.Children.Select(c => c.Name));
+                Assert.Equal(fixedTray, tray.Children.Select(c => c.Name));
+                Assert.Same(tray.GetChild(tray.ChildCount - 1).GetComponent<RawImage>(), reused.GetComponent<VectoryCheck>()!.limitImage);
+                Assert.Single(World.Roots, r => r.Name == "MapObjects" && r.IsAlive);
+            }
+        }
+        finally
+        {
+            CreatePlayMap.IsCommunityLevel = false;
+        }
+        Assert.DoesNotContain(Logs.Errors, e => e.Contains("failed", StringComparison.Ordinal));
     }
 
     [Fact]
