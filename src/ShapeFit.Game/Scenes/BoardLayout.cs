@@ -59,6 +59,12 @@ public static class BoardLayout
     /// <summary>Target area origin on a wide screen: the top edge of the 1080-unit canvas.</summary>
     public static readonly Vector2 WideTargetPosition = new(0f, 540f);
 
+    /// <summary>
+    /// Least room, in canvas units, between the play circle and a screen edge at every accepted shape: 24 at the
+    /// sides of a normal screen, 30 below on a wide one, and 7.5 at the sides of a wide screen just under 1.38.
+    /// </summary>
+    public const float PlateMargin = 7f;
+
     /// <summary>True for a screen that takes the wide-screen layout.</summary>
     public static bool IsWideScreen(Vector2 screen) => screen.X > 0 && screen.Y / screen.X < WideScreenRatio;
 

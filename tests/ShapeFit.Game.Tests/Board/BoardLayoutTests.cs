@@ -6,7 +6,7 @@ using Xunit;
 
 namespace ShapeFit.Game.Tests.Board;
 
-/// <summary>The board at the allowed screen shapes: what must be on screen is, and the wide-screen branch applies below 1.38.</summary>
+/// <summary>The board at every accepted screen shape: what must be on screen is, no button covers the plate, the plate keeps off the edges.</summary>
 public sealed class BoardLayoutTests
 {
     // The largest silhouette the levels hold: 10 × 9 cells centred on the play area.
@@ -22,45 +22,79 @@ public sealed class BoardLayoutTests
         }
     }
 
-    public static TheoryData<int, int> NormalShapes => new() { { 600, 828 }, { 600, 870 }, { 540, 960 }, { 720, 1280 }, { 500, 1000 }, { 500, 1200 } };
-
-    public static TheoryData<int, int> WideShapes => new() { { 720, 900 }, { 700, 910 }, { 640, 880 }, { 768, 960 }, { 700, 960 } };
+    /// <summary>
+    /// Game screens (the part of the window the game draws into) and whether they take the wide-screen layout.
+    /// Windows outside heights of 1.25 to 2.4 widths are letterboxed to the nearest accepted shape first.
+    /// </summary>
+    public static TheoryData<string, int, int, bool> Shapes => new()
+    {
+        { "1.25", 720, 900, true },
+        { "1.3", 700, 910, true },
+        { "just under 1.38", 725, 1000, true },
+        { "just under 1.38, small", 500, 689, true },
+        { "1.38", 500, 690, false },
+        { "1.45", 600, 870, false },
+        { "1.5", 600, 900, false },
+        { "1.78 (540x960)", 540, 960, false },
+        { "2.0", 500, 1000, false },
+        { "2.4", 500, 1200, false },
+        { "square 1000x1000 window", 800, 1000, true },
+        { "wide 1000x600 window", 480, 600, true },
+        { "1920x1080 full screen", 864, 1080, true },
+    };
 
     [Theory]
-    [MemberData(nameof(NormalShapes))]
-    public void TheWholePlayCircleTheSilhouetteAndTheButtonsAreOnScreen(int width, int height)
-    {
-        using var board = new Board(width, height);
-        Assert.DoesNotContain("屏幕缩放异常", board.Logs.Messages);
-        AssertEverythingOnScreen(board, new Vector2(width, height));
-    }
-
-    private static void AssertEverythingOnScreen(Board board, Vector2 screen)
-    {
-        var (circleMin, circleMax) = CircleOnScreen(board.Tray, PieceGeometry.RectangleRadius);
-        AssertInside(circleMin, circleMax, screen, "play circle");
-        var (silMin, silMax) = BoxOnScreen(board.TargetArea, LargestSilhouette.Min, LargestSilhouette.Max);
-        AssertInside(silMin, silMax, screen, "largest silhouette");
-        Assert.True(silMin.Y > circleMax.Y, $"the silhouette ({silMin.Y}) sits above the circle ({circleMax.Y})");
-        foreach (var name in new[] { "Button_ReLoad", "Button_Back2Main", "Button_Remind" })
-        {
-            var (min, max) = RectOnScreen(board.Canvas.FindChild(name)!);
-            AssertInside(min, max, screen, name);
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(WideShapes))]
-    public void AWideScreenScalesTheTrayToPointEightAndStillShowsEverythingThePlayerTouches(int width, int height)
+    [MemberData(nameof(Shapes))]
+    public void EveryAcceptedShapeShowsEverythingAndKeepsTheButtonsOffThePlate(string shape, int width, int height, bool wide)
     {
         using var board = new Board(width, height);
         var screen = new Vector2(width, height);
 
-        Assert.Contains("屏幕缩放异常", board.Logs.Messages);
-        Assert.Equal(new Vector3(0.8f), board.Tray.Rect.LocalScale);
-        Assert.Equal(new Vector3(0.3f), board.TargetArea.Rect.LocalScale);
-        Assert.Equal(new Vector2(0, 540), board.TargetArea.Rect.AnchoredPosition);
-        AssertEverythingOnScreen(board, screen);
+        Assert.Equal(wide, board.Logs.Messages.Contains("屏幕缩放异常"));
+        if (wide)
+        {
+            Assert.Equal(new Vector3(0.8f), board.Tray.Rect.LocalScale);
+            Assert.Equal(new Vector3(0.3f), board.TargetArea.Rect.LocalScale);
+            Assert.Equal(new Vector2(0, 540), board.TargetArea.Rect.AnchoredPosition);
+        }
+        AssertEverythingOnScreen(board, screen, shape);
+        AssertButtonsOffThePlate(board, shape);
+        AssertPlateMargin(board, screen, shape);
+    }
+
+    private static void AssertEverythingOnScreen(Board board, Vector2 screen, string shape)
+    {
+        var (centre, radius) = BoardLayout.PlateOnScreen(board.Tray);
+        AssertInside(centre - new Vector2(radius), centre + new Vector2(radius), screen, $"{shape}: play circle");
+        var (silMin, silMax) = BoxOnScreen(board.TargetArea, LargestSilhouette.Min, LargestSilhouette.Max);
+        AssertInside(silMin, silMax, screen, $"{shape}: largest silhouette");
+        Assert.True(silMin.Y > centre.Y + radius, $"{shape}: the silhouette ({silMin.Y}) sits above the circle ({centre.Y + radius})");
+        foreach (var spot in BoardLayout.Buttons)
+        {
+            var (min, max) = BoardLayout.RectOnScreen(board.Canvas.FindChild(spot.Name)!);
+            AssertInside(min, max, screen, $"{shape}: {spot.Name}");
+        }
+    }
+
+    private static void AssertButtonsOffThePlate(Board board, string shape)
+    {
+        var (centre, radius) = BoardLayout.PlateOnScreen(board.Tray);
+        foreach (var spot in BoardLayout.Buttons)
+        {
+            var (min, max) = BoardLayout.RectOnScreen(board.Canvas.FindChild(spot.Name)!);
+            var nearest = Vector2.Clamp(centre, min, max);
+            var gap = Vector2.Distance(nearest, centre) - radius;
+            Assert.True(gap > 0, $"{shape}: {spot.Name} ({min}..{max}) reaches {-gap:0.0} px into the plate (centre {centre}, radius {radius})");
+        }
+    }
+
+    private static void AssertPlateMargin(Board board, Vector2 screen, string shape)
+    {
+        var (centre, radius) = BoardLayout.PlateOnScreen(board.Tray);
+        var unit = board.Canvas.GetComponent<Canvas>()!.ScaleFactor;
+        var margin = MathF.Min(MathF.Min(centre.X - radius, screen.X - centre.X - radius), MathF.Min(centre.Y - radius, screen.Y - centre.Y - radius));
+        Assert.True(margin >= BoardLayout.PlateMargin * unit - 0.01f,
+            $"{shape}: the plate comes within {margin / unit:0.0} canvas units of the screen edge (at least {BoardLayout.PlateMargin} wanted)");
     }
 
     [Fact]
@@ -86,22 +120,8 @@ public sealed class BoardLayoutTests
         Assert.Equal(new Vector2(720, 1280), board.Canvas.Rect.Size);
     }
 
-    private static (Vector2 Min, Vector2 Max) CircleOnScreen(SceneObject tray, float radius)
-    {
-        var centre = Vector2.Transform(new Vector2(0, -420), tray.Rect.WorldMatrix);
-        var r = radius * tray.Rect.LossyScale.X;
-        return (centre - new Vector2(r), centre + new Vector2(r));
-    }
-
     private static (Vector2 Min, Vector2 Max) BoxOnScreen(SceneObject area, Vector2 min, Vector2 max) =>
         (Vector2.Transform(min, area.Rect.WorldMatrix), Vector2.Transform(max, area.Rect.WorldMatrix));
-
-    private static (Vector2 Min, Vector2 Max) RectOnScreen(SceneObject obj)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        obj.Rect.GetWorldCorners(c);
-        return (c[0], c[2]);
-    }
 
     private static void AssertInside(Vector2 min, Vector2 max, Vector2 screen, string what) =>
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= screen.X && max.Y <= screen.Y, $"{what} spans {min}..{max} on a {screen} screen");
