@@ -86,7 +86,8 @@ public sealed class BoardEndToEndTests : IDisposable
     private GameProcess StartBoard(VirtualDisplay display, int level, int width, int height, out string shot)
     {
         shot = Path.Combine(_dataDir, "board.png");
-        var game = GameProcess.Start(display.Environment, _dataDir, "--level", level.ToString(CultureInfo.InvariantCulture),
+        // The developer lines give the pieces' places.
+        var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "20000");
         // The automatic screenshot comes after 30 frames: the board is built, snapped and paired by then.
         game.WaitForLog("screenshot saved: " + shot, Patience);
