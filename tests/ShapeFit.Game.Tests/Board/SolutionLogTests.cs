@@ -1,3 +1,4 @@
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 using Xunit;
@@ -27,8 +28,8 @@ public sealed class SolutionLogTests : IDisposable
     [InlineData(true)]
     public void PieceLayoutAndSolutionLinesComeWithTheDeveloperOptionOnly(bool dev)
     {
-        // Level 1 holds two tray pieces.
-        GameBoot.Install(_host.World, new GameOptions(Level: 1, Dev: dev));
+        // Level 5 lists its three tray pieces in another order than their targets.
+        GameBoot.Install(_host.World, new GameOptions(Level: 5, Dev: dev));
         _host.RunFor(0.5f);
 
         var pieces = _logs.Messages.Where(m => m.StartsWith("board piece ", StringComparison.Ordinal)).ToList();
@@ -39,8 +40,12 @@ public sealed class SolutionLogTests : IDisposable
             Assert.Empty(layout);
             return;
         }
-        Assert.Equal(2, pieces.Count);
+        Assert.Equal(3, pieces.Count);
         Assert.All(pieces, p => Assert.Matches(@"^board piece \d \S+ at -?\d+\.\d,-?\d+\.\d solution -?\d+\.\d,-?\d+\.\d$", p));
+        // Written after the pairing: each line's piece has the template of the target whose place it names.
+        var check = VectoryCheck.For(_host.World)!;
+        for (var i = 0; i < pieces.Count; i++)
+            Assert.StartsWith($"board piece {i} {check.arrTarget[i]!.Name} at ", pieces[i]);
         Assert.Equal(4, layout.Count);
         Assert.Matches(@"^board plate at 270\.0,\d+\.\d radius \d+\.\d$", layout[0]);
     }
