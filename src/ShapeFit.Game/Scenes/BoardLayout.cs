@@ -76,6 +76,15 @@ public static class BoardLayout
         button.AnchoredPosition = spot.Position;
     }
 
+    /// <summary>Gives the tray and the silhouette the scales and place of the normal layout.</summary>
+    public static void ApplyNormal(SceneObject? tray, SceneObject? target)
+    {
+        if (tray != null) tray.Rect.LocalScale = new Vector3(TrayScale, TrayScale, 1);
+        if (target == null) return;
+        target.Rect.LocalScale = new Vector3(TargetScale, TargetScale, 1);
+        target.Rect.AnchoredPosition = TargetPosition;
+    }
+
     /// <summary>Scales the tray and the silhouette down and lifts the silhouette for a wide screen.</summary>
     public static void ApplyWideScreen(SceneObject? tray, SceneObject? target)
     {

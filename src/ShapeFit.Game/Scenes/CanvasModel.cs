@@ -29,9 +29,11 @@ public static class CanvasModel
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);
+        BoardLayout.ApplyNormal(canvas.FindChild(LevelRecord.OperationArea), canvas.FindChild(LevelRecord.TargetArea));
         AddButton(world, canvas, BoardLayout.Reload, BoardIcon.Reload, Reload);
         AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
+        canvas.AddComponent<ScreenShapeFollower>();
         if (developer) canvas.AddComponent<SolutionLog>();
         return canvas;
     }
@@ -49,8 +51,6 @@ public static class CanvasModel
     {
         var area = world.CreateObject(LevelRecord.TargetArea, canvas);
         area.Rect.SetSize(ReferenceWidth, ReferenceWidth);
-        area.Rect.AnchoredPosition = BoardLayout.TargetPosition;
-        area.Rect.LocalScale = new Vector3(BoardLayout.TargetScale, BoardLayout.TargetScale, 1);
         area.AddComponent<TargetSilhouette>();
 
         var card = world.CreateObject("Card", area);
@@ -75,7 +75,6 @@ public static class CanvasModel
         tray.Rect.Anchor = BoardLayout.TrayAnchor;
         tray.Rect.SetSize(2 * PlayRadius, 2 * PlayRadius);
         tray.Rect.AnchoredPosition = BoardLayout.TrayPosition;
-        tray.Rect.LocalScale = new Vector3(BoardLayout.TrayScale, BoardLayout.TrayScale, 1);
 
         // Textures paint their circle slightly inside the picture; the sizes put the circle at the play radius.
         AddPicture(world, tray, "PlateShadow", BoardArt.PlateShadow, PlayCentre + new Vector2(0, -14), PlayRadius * 128f / 58f);

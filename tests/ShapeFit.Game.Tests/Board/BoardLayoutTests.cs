@@ -97,6 +97,27 @@ public sealed class BoardLayoutTests
             $"{shape}: the plate comes within {margin / unit:0.0} canvas units of the screen edge (at least {BoardLayout.PlateMargin} wanted)");
     }
 
+    [Theory]
+    [InlineData(540, 960, 864, 1080, 500, 1200)]
+    [InlineData(864, 1080, 500, 1200, 480, 600)]
+    public void AResizeAcrossTheWideScreenLineChangesTheLayoutToo(int width, int height, params int[] resizes)
+    {
+        using var board = new Board(width, height);
+        for (var i = 0; i < resizes.Length; i += 2)
+        {
+            var screen = new Vector2(resizes[i], resizes[i + 1]);
+            board.World.ScreenSize = screen;
+            board.Host.Frame();
+            var shape = $"resized to {screen}";
+
+            var wide = BoardLayout.IsWideScreen(screen);
+            Assert.Equal(new Vector3(wide ? 0.8f : 0.7f, wide ? 0.8f : 0.7f, wide ? 0.8f : 1f), board.Tray.Rect.LocalScale);
+            AssertEverythingOnScreen(board, screen, shape);
+            AssertButtonsOffThePlate(board, shape);
+            AssertPlateMargin(board, screen, shape);
+        }
+    }
+
     [Fact]
     public void TheBoardButtonsGetTheirSizesAnchorsAndPositions()
     {
