@@ -8,9 +8,10 @@ namespace ShapeFit.Game.Scenes;
 /// <remarks>
 /// The canvas is 720 units wide on screens at least 1.5 times as high as wide and 1080 units high on wider ones, so
 /// its height runs from 1080 to 1728 units over the accepted shapes (1.25 to 2.4). The tray hangs from the bottom
-/// edge and the buttons sit in the corners, so the play circle stays between them at every height: its top
-/// (at most 798 units up) stays below the top buttons (from 782.5 units down from the top edge, 222.5 or more units
-/// beside the middle), its side clear of the hint button in the bottom corner.
+/// edge and the buttons sit in the corners, so the play circle stays between them at every height: its top (at most
+/// 798 units above the bottom edge) passes between the top buttons, whose lower edges are 297.5 units below the top
+/// edge (782.5 above the bottom on the lowest canvas) and whose inner edges are 222.5 or more units from the middle;
+/// its side stays clear of the hint button in the bottom corner.
 /// </remarks>
 public static class BoardLayout
 {
@@ -36,6 +37,7 @@ public static class BoardLayout
     public static readonly Vector2 TrayAnchor = new(0.5f, 0f);
 
     /// <summary>Tray origin above the bottom edge; the circle's lowest point is 750 − 900·scale above it (120 normal, 30 wide).</summary>
+    /// <remarks>The plate's shadow reaches 14 tray units lower than the circle: this keeps it on a wide screen too.</remarks>
     public static readonly Vector2 TrayPosition = new(0f, 750f);
 
     /// <summary>Tray scale of the normal layout: the 960-unit circle becomes 672 canvas units wide.</summary>
