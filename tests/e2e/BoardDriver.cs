@@ -4,6 +4,7 @@ using ShapeFit.Desktop;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
@@ -60,22 +61,22 @@ public sealed class BoardGeometry
     /// </summary>
     public List<PieceMove> Plan(LevelFile level)
     {
-        var targets = level.LevelObjects.Where(r => r.IsTarget).GroupBy(r => r.Prefab).ToDictionary(g => g.Key, g => new Queue<LevelRecord>(g));
+        var targets = level.LevelObjects.Where(r => r.IsTarget).GroupBy(r => r.prefab).ToDictionary(g => g.Key, g => new Queue<LevelString>(g));
         var moves = new List<PieceMove>();
         foreach (var piece in level.LevelObjects.Where(r => !r.IsTarget))
         {
-            var target = targets[piece.Prefab].Dequeue();
+            var target = targets[piece.prefab].Dequeue();
             var inside = InsidePoint(piece);
-            moves.Add(new PieceMove(piece.Prefab, TrayToWindow(piece.Position2D), TrayToWindow(piece.Position2D + inside),
-                TrayToWindow(target.Position2D), TrayToWindow(target.Position2D + inside)));
+            moves.Add(new PieceMove(piece.prefab, TrayToWindow(piece.position2D), TrayToWindow(piece.position2D + inside),
+                TrayToWindow(target.position2D), TrayToWindow(target.position2D + inside)));
         }
         return moves;
     }
 
     /// <summary>The centroid of the piece's filled shape, relative to its centre.</summary>
-    public static Vector2 InsidePoint(LevelRecord piece)
+    public static Vector2 InsidePoint(LevelString piece)
     {
-        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        PieceTemplateName.TryParse(piece.prefab, out var type, out var w, out var h);
         var polygon = new List<Vector3>(4);
         PieceGeometry.GetFilledPolygon(type, Vector3.Zero, w, h, polygon);
         var sum = polygon.Aggregate(Vector3.Zero, (a, p) => a + p);
@@ -83,9 +84,9 @@ public sealed class BoardGeometry
     }
 
     /// <summary>True when a window point lies inside a piece of this record placed at <paramref name="centre"/> (tray coordinates).</summary>
-    public bool Covers(LevelRecord piece, Vector2 centre, Vector2 window)
+    public bool Covers(LevelString piece, Vector2 centre, Vector2 window)
     {
-        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        PieceTemplateName.TryParse(piece.prefab, out var type, out var w, out var h);
         var polygon = new List<Vector3>(4);
         PieceGeometry.GetFilledPolygon(type, new Vector3(centre, 0), w, h, polygon);
         var corners = polygon.Select(p => TrayToWindow(new Vector2(p.X, p.Y))).ToList();

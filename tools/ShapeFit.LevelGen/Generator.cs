@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 

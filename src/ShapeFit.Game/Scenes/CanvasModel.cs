@@ -63,7 +63,7 @@ public static class CanvasModel
 
     private static void AddTargetArea(World world, SceneObject canvas)
     {
-        var area = world.CreateObject(LevelRecord.TargetArea, canvas);
+        var area = world.CreateObject(LevelString.TargetArea, canvas);
         area.Rect.SetSize(ReferenceWidth, ReferenceWidth);
         area.Rect.AnchoredPosition = TargetPosition;
         area.Rect.LocalScale = new Vector3(TargetScale, TargetScale, 1);
@@ -87,7 +87,7 @@ public static class CanvasModel
 
     private static void AddOperationArea(World world, SceneObject canvas)
     {
-        var tray = world.CreateObject(LevelRecord.OperationArea, canvas);
+        var tray = world.CreateObject(LevelString.OperationArea, canvas);
         tray.Rect.Anchor = TrayAnchor;
         tray.Rect.SetSize(2 * PlayRadius, 2 * PlayRadius);
         tray.Rect.AnchoredPosition = TrayPosition;
