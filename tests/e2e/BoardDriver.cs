@@ -23,7 +23,10 @@ public sealed class X11TheoryAttribute : TheoryAttribute
 /// <param name="Start">The piece's centre where the level puts it.</param>
 /// <param name="Grab">A point well inside the piece's shape (a triangle's rectangle centre can lie on its edge).</param>
 /// <param name="Solution">The centre at the coordinates of a target piece of the same template.</param>
-public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside);
+/// <param name="SolutionInside">The grab point of the piece once it lies at its solution.</param>
+/// <param name="Release">Where to let go of a piece taken at <paramref name="Grab"/> so that it lands at its solution:
+/// a held piece keeps its grab offset and hangs <see cref="UIDragCommon.LiftOnPress"/> pixels above it.</param>
+public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside, Vector2 Release);
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
@@ -67,8 +70,9 @@ public sealed class BoardGeometry
         {
             var target = targets[piece.prefab].Dequeue();
             var inside = InsidePoint(piece);
+            var solutionInside = TrayToWindow(target.position2D + inside);
             moves.Add(new PieceMove(piece.prefab, TrayToWindow(piece.position2D), TrayToWindow(piece.position2D + inside),
-                TrayToWindow(target.position2D), TrayToWindow(target.position2D + inside)));
+                TrayToWindow(target.position2D), solutionInside, solutionInside + new Vector2(0, UIDragCommon.LiftOnPress)));
         }
         return moves;
     }
@@ -130,6 +134,12 @@ public sealed class BoardDriver
         args.AddRange(["sleep", "0.05", "mouseup", "1"]);
         Xdo([.. args]);
     }
+
+    /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
+    public void Press(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");
+
+    /// <summary>Lets the button go where the pointer is.</summary>
+    public void Release() => Xdo("mouseup", "1", "sleep", "0.05");
 
     /// <summary>Asks the game for a screenshot (F12) and loads the numbered picture it saves.</summary>
     public Picture Screenshot(GameProcess game, string basis, int number)

@@ -47,7 +47,7 @@ public sealed class BoardEndToEndTests : IDisposable
         {
             var move = plan[i];
             Assert.False(placed.Exists(p => board.Covers(p.Record, p.Centre, move.Grab)), $"{move.Name} is covered by a piece already placed");
-            driver.Drag(move.Grab, move.Solution);
+            driver.Drag(move.Grab, move.Release);
             placed.Add((trayRecords[i], TargetCentre(targets, trayRecords[i], placed.Count(p => p.Record.prefab == move.Name))));
         }
         game.WaitForLog($"关卡完成 level {level}", Patience);
