@@ -3,7 +3,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
 
-/// <summary>The layout record of one board piece: which template, where in which area, and its snap data.</summary>
+/// <summary>The game's layout record of one board piece: which template, where in which area, and its snap data; <see cref="LevelString"/> is its named form.</summary>
 public sealed class LevelObject
 {
     /// <summary>The piece template to instantiate.</summary>

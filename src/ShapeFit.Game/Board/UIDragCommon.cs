@@ -21,7 +21,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>Interpolation factor per frame of the return animation.</summary>
     public const float ReturnLerp = 0.13f;
 
-    /// <summary>Interpolation factor per frame of the limit indicator fading out during a return.</summary>
+    /// <summary>Interpolation factor per frame of the limit indicator fading out after a rejected drop.</summary>
     public const float LimitFadeLerp = 0.1f;
 
     /// <summary>Distance at which a returning piece is put in place exactly.</summary>
@@ -38,7 +38,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>Keep the grab offset between pointer and piece instead of centring the piece under the pointer.</summary>
     public bool m_isPrecision;
 
-    /// <summary>Local position a rejected drop returns to.</summary>
+    /// <summary>Local position a rejected drop returns to; also where a press released without a drag leaves the piece.</summary>
     public Vector3 hisPosition;
 
     /// <summary>Grab offset added to the pointer's world point while dragging.</summary>
