@@ -55,7 +55,10 @@ internal static class LevelRules
         }
         foreach (LevelString record in file.LevelObjects)
         {
-            CheckRecord(record, Fail);
+            foreach (string problem in RecordRules.Problems(record, community: false))
+            {
+                Fail(problem);
+            }
         }
         foreach (List<LevelString> area in new[] { targets, tray })
         {
@@ -112,35 +115,6 @@ internal static class LevelRules
             Fail("the tray pieces at the target coordinates do not win");
         }
         return problems.Count > before ? null : Generator.OutlineKey([.. board.TargetOutline]);
-    }
-
-    private static void CheckRecord(LevelString r, Action<string> fail)
-    {
-        if (!PieceTemplateName.TryParse(r.prefab, out SideType _, out int width, out int height))
-        {
-            fail($"unknown template \"{r.prefab}\"");
-            return;
-        }
-        if (width != r.width || height != r.height || r.sizeData != new Vector2(PieceGeometry.CellSize * width, PieceGeometry.CellSize * height))
-        {
-            fail($"{r.prefab} has size {r.width}x{r.height} / {r.sizeData}");
-        }
-        if (r.scale != Vector3.One)
-        {
-            fail($"{r.prefab} has scale {r.scale}");
-        }
-        if (new Vector2(r.x_offset, r.y_offset) != PieceGeometry.GridOffsets(width, height))
-        {
-            fail($"{r.prefab} has offsets {r.x_offset}, {r.y_offset}");
-        }
-        if (!PieceGeometry.IsSnapFixedPoint(r.position2D.X, r.position2D.Y, r.width, r.x_offset, r.y_offset))
-        {
-            fail($"{r.prefab} at {r.position2D} moves when snapped");
-        }
-        if (!Placement(r).MoveAreaLimit(community: false))
-        {
-            fail($"{r.prefab} at {r.position2D} is outside the play area");
-        }
     }
 
     // Only called once every template name has been checked.
