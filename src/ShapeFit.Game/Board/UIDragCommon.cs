@@ -89,6 +89,15 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (!_pressedOnce) hisPosition = Rt.LocalPosition;
     }
 
+    protected override void OnDisabled()
+    {
+        // A hidden piece can no longer be held: the press ends without a drop and the piece goes back.
+        if (!_held && !IsCheck) return;
+        IsCheck = false;
+        Release();
+        Rt.LocalPosition = hisPosition;
+    }
+
     /// <summary>Snaps every loaded piece once shortly after the board is built.</summary>
     public void DelayStart() => CorrectPosition(Rt);
 

@@ -162,6 +162,30 @@ public sealed class PieceDragTests : BoardFixture
     }
 
     [Fact]
+    public void APieceHeldWhileTheCanvasIsHiddenGoesBackAndIsNotDroppedLater()
+    {
+        var home = Bar.Rect.LocalPosition;
+        var at = HeadlessHost.CenterOf(Bar);
+        World.Input.MovePointer(at);
+        World.Input.PressPointer(at);
+        Host.Frame();
+        World.Input.MovePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+
+        var canvas = Canvas;
+        canvas.SetActive(false);
+        Host.Frame();
+        World.Input.ReleasePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+        canvas.SetActive(true);
+        Host.Frame();
+
+        Assert.Equal(home, Bar.Rect.LocalPosition);
+        Assert.False(Bar.DrawOnTop);
+        Assert.Empty(PlayedClips);
+    }
+
+    [Fact]
     public void TargetPiecesAreInvisibleAndIgnoreThePointer()
     {
         foreach (var target in Check.arrTarget)
