@@ -3,14 +3,14 @@ namespace ShapeFit.Rules;
 /// <summary>What reading a level file found.</summary>
 public enum LevelFileStatus
 {
-    /// <summary>A list of records (possibly empty).</summary>
-    Read,
+    /// <summary>Not a level file; <see cref="LevelFileParse.Error"/> says why. Also what a default result says.</summary>
+    Malformed,
 
     /// <summary>A JSON object without a record list: a level without records.</summary>
     NoRecordList,
 
-    /// <summary>Not a level file; <see cref="LevelFileParse.Error"/> says why.</summary>
-    Malformed,
+    /// <summary>A list of records (possibly empty).</summary>
+    Read,
 }
 
 /// <summary>The result of <see cref="LevelFile.Parse"/>: the file when it was read, else a message.</summary>
