@@ -7,7 +7,7 @@ dotnet build ShapeFit.slnx -c Release --nologo -v q || { echo "build failed"; ec
 
 log=$(mktemp)
 status=0
-for project in tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/e2e; do
+for project in tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/e2e; do
   echo "== $project"
   dotnet test "$project" -c Release --no-build --nologo 2>&1 | tee -a "$log" || status=1
 done
@@ -18,7 +18,7 @@ while read -r f p s; do
 done < <(sed -nE 's/.*Failed: *([0-9]+), Passed: *([0-9]+), Skipped: *([0-9]+).*/\1 \2 \3/p' "$log")
 rm -f "$log"
 # A suite that crashed prints no summary: count it as a failure.
-if [ "$summaries" -lt 3 ]; then failed=$((failed + 3 - summaries)); fi
+if [ "$summaries" -lt 4 ]; then failed=$((failed + 4 - summaries)); fi
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

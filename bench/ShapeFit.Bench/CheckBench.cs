@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.Bench;
 
@@ -13,24 +13,19 @@ public sealed class CheckBench : IBench
     public void Run()
     {
         (int number, LevelFile level) = TenPieceLevel();
-        var targets = level.LevelObjects.Where(r => r.IsTarget).ToList();
-        var tray = level.LevelObjects.Where(r => !r.IsTarget).ToList();
-        PiecePairing.CheckOrder(tray, targets, r => r.Prefab);
+        BoardState board = BoardState.FromLevel(level.LevelObjects, community: false, out string? error)
+            ?? throw new InvalidOperationException(error);
 
         // The tray assembled at the target's place: the comparison runs over the whole outline.
-        PiecePlacement[] target = targets.Select(Placement).ToArray();
-        PiecePlacement[] solved = tray.Select((r, i) => Placement(r).At(target[i].X, target[i].Y)).ToArray();
-        var builder = new OutlineBuilder();
-        var targetOutline = new List<Vector3>();
-        var operateOutline = new List<Vector3>();
-        builder.BuildSorted(target, targetOutline);
+        board.Pair();
+        for (int i = 0; i < board.Tray.Count; i++)
+        {
+            PiecePlacement solution = board.SolutionOf(i).Placement;
+            board.Drop(i, solution.X, solution.Y);
+        }
 
         bool won = false;
-        void Check()
-        {
-            builder.BuildSorted(solved, operateOutline);
-            won = Outline.IsMatch(operateOutline, targetOutline);
-        }
+        void Check() => won = board.IsWon();
 
         // Let the runtime settle on optimised code before timing a microsecond-sized call.
         var warm = System.Diagnostics.Stopwatch.StartNew();
@@ -48,7 +43,7 @@ public sealed class CheckBench : IBench
             Check();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"level {number}: {target.Length} pieces, {targetOutline.Count} outline points, won={won}, {allocated / 1000.0:F1} bytes allocated per check");
+        Console.WriteLine($"level {number}: {board.Target.Count} pieces, {board.TargetOutline.Count} outline points, won={won}, {allocated / 1000.0:F1} bytes allocated per check");
 
         Stats.Measure("one check", warmup: 2000, runs: 20000, Check);
         Stats.Measure("1000 checks", warmup: 5, runs: 200, () =>
@@ -70,23 +65,17 @@ public sealed class CheckBench : IBench
         for (int n = 1; n <= 450; n++)
         {
             string path = Path.Combine(folder, $"{n}.json");
-            LevelFile? file = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path), out _) : null;
+            LevelFile? file = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path)).File : null;
             if (file is null || file.LevelObjects.Count(r => r.IsTarget) != 10)
             {
                 continue;
             }
-            builder.BuildSorted(file.LevelObjects.Where(r => r.IsTarget).Select(Placement).ToArray(), outline);
+            builder.BuildSorted(file.LevelObjects.Where(r => r.IsTarget).Select(r => r.ToBoardPiece()!.Value.Placement).ToArray(), outline);
             if (best is null || outline.Count > best.Value.Points)
             {
                 best = (n, file, outline.Count);
             }
         }
         return best is { } found ? (found.Number, found.Level) : throw new InvalidOperationException($"no 10-piece level in {folder}");
-    }
-
-    private static PiecePlacement Placement(LevelRecord r)
-    {
-        PieceTemplateName.TryParse(r.Prefab, out SideType type, out _, out _);
-        return new PiecePlacement(type, r.Position2D.X, r.Position2D.Y, r.Width, r.Height);
     }
 }

@@ -4,6 +4,7 @@ using ShapeFit.Desktop;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
@@ -22,7 +23,10 @@ public sealed class X11TheoryAttribute : TheoryAttribute
 /// <param name="Start">The piece's centre where the level puts it.</param>
 /// <param name="Grab">A point well inside the piece's shape (a triangle's rectangle centre can lie on its edge).</param>
 /// <param name="Solution">The centre at the coordinates of a target piece of the same template.</param>
-public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside);
+/// <param name="SolutionInside">The grab point of the piece once it lies at its solution.</param>
+/// <param name="Release">Where to let go of a piece taken at <paramref name="Grab"/> so that it lands at its solution:
+/// a held piece keeps its grab offset and hangs <see cref="UIDragCommon.LiftOnPress"/> pixels above it.</param>
+public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside, Vector2 Release);
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
@@ -60,22 +64,23 @@ public sealed class BoardGeometry
     /// </summary>
     public List<PieceMove> Plan(LevelFile level)
     {
-        var targets = level.LevelObjects.Where(r => r.IsTarget).GroupBy(r => r.Prefab).ToDictionary(g => g.Key, g => new Queue<LevelRecord>(g));
+        var targets = level.LevelObjects.Where(r => r.IsTarget).GroupBy(r => r.prefab).ToDictionary(g => g.Key, g => new Queue<LevelString>(g));
         var moves = new List<PieceMove>();
         foreach (var piece in level.LevelObjects.Where(r => !r.IsTarget))
         {
-            var target = targets[piece.Prefab].Dequeue();
+            var target = targets[piece.prefab].Dequeue();
             var inside = InsidePoint(piece);
-            moves.Add(new PieceMove(piece.Prefab, TrayToWindow(piece.Position2D), TrayToWindow(piece.Position2D + inside),
-                TrayToWindow(target.Position2D), TrayToWindow(target.Position2D + inside)));
+            var solutionInside = TrayToWindow(target.position2D + inside);
+            moves.Add(new PieceMove(piece.prefab, TrayToWindow(piece.position2D), TrayToWindow(piece.position2D + inside),
+                TrayToWindow(target.position2D), solutionInside, solutionInside + new Vector2(0, UIDragCommon.LiftOnPress)));
         }
         return moves;
     }
 
     /// <summary>The centroid of the piece's filled shape, relative to its centre.</summary>
-    public static Vector2 InsidePoint(LevelRecord piece)
+    public static Vector2 InsidePoint(LevelString piece)
     {
-        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        PieceTemplateName.TryParse(piece.prefab, out var type, out var w, out var h);
         var polygon = new List<Vector3>(4);
         PieceGeometry.GetFilledPolygon(type, Vector3.Zero, w, h, polygon);
         var sum = polygon.Aggregate(Vector3.Zero, (a, p) => a + p);
@@ -83,9 +88,9 @@ public sealed class BoardGeometry
     }
 
     /// <summary>True when a window point lies inside a piece of this record placed at <paramref name="centre"/> (tray coordinates).</summary>
-    public bool Covers(LevelRecord piece, Vector2 centre, Vector2 window)
+    public bool Covers(LevelString piece, Vector2 centre, Vector2 window)
     {
-        PieceTemplateName.TryParse(piece.Prefab, out var type, out var w, out var h);
+        PieceTemplateName.TryParse(piece.prefab, out var type, out var w, out var h);
         var polygon = new List<Vector3>(4);
         PieceGeometry.GetFilledPolygon(type, new Vector3(centre, 0), w, h, polygon);
         var corners = polygon.Select(p => TrayToWindow(new Vector2(p.X, p.Y))).ToList();
@@ -129,6 +134,12 @@ public sealed class BoardDriver
         args.AddRange(["sleep", "0.05", "mouseup", "1"]);
         Xdo([.. args]);
     }
+
+    /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
+    public void Press(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");
+
+    /// <summary>Lets the button go where the pointer is.</summary>
+    public void Release() => Xdo("mouseup", "1", "sleep", "0.05");
 
     /// <summary>Asks the game for a screenshot (F12) and loads the numbered picture it saves.</summary>
     public Picture Screenshot(GameProcess game, string basis, int number)

@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
@@ -39,15 +40,15 @@ public sealed class BoardEndToEndTests : IDisposable
         foreach (var (name, at) in logged)
             Assert.Contains(plan, m => m.Name == name && Vector2.Distance(m.Start, board.ScreenToWindow(at)) < 1.5f);
 
-        var placed = new List<(LevelRecord Record, Vector2 Centre)>();
+        var placed = new List<(LevelString Record, Vector2 Centre)>();
         var trayRecords = file.LevelObjects.Where(r => !r.IsTarget).ToList();
         var targets = file.LevelObjects.Where(r => r.IsTarget).ToList();
         for (var i = 0; i < plan.Count; i++)
         {
             var move = plan[i];
             Assert.False(placed.Exists(p => board.Covers(p.Record, p.Centre, move.Grab)), $"{move.Name} is covered by a piece already placed");
-            driver.Drag(move.Grab, move.Solution);
-            placed.Add((trayRecords[i], TargetCentre(targets, trayRecords[i], placed.Count(p => p.Record.Prefab == move.Name))));
+            driver.Drag(move.Grab, move.Release);
+            placed.Add((trayRecords[i], TargetCentre(targets, trayRecords[i], placed.Count(p => p.Record.prefab == move.Name))));
         }
         game.WaitForLog($"关卡完成 level {level}", Patience);
 
@@ -95,14 +96,14 @@ public sealed class BoardEndToEndTests : IDisposable
         return game;
     }
 
-    private static Vector2 TargetCentre(List<LevelRecord> targets, LevelRecord piece, int nth) =>
-        targets.Where(t => t.Prefab == piece.Prefab).ElementAt(nth).Position2D;
+    private static Vector2 TargetCentre(List<LevelString> targets, LevelString piece, int nth) =>
+        targets.Where(t => t.prefab == piece.prefab).ElementAt(nth).position2D;
 
     private static LevelFile LevelFileOf(int level)
     {
         var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
-        var file = LevelFile.Parse(File.ReadAllText(path), out var error);
-        return file ?? throw new InvalidDataException($"{path}: {error}");
+        var parsed = LevelFile.Parse(File.ReadAllText(path));
+        return parsed.File ?? throw new InvalidDataException($"{path}: {parsed.Error}");
     }
 
     private static void AssertColour(Picture picture, Vector2 window, Color expected, string what)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 
@@ -39,22 +39,33 @@ internal sealed record GeneratedLevel(Variant Variant, IReadOnlyList<GenPiece> T
 
     public LevelFile ToFile()
     {
-        var records = new List<LevelRecord>(Targets.Count * 2);
+        var records = new List<LevelString>(Targets.Count * 2);
         for (int i = 0; i < Targets.Count; i++)
         {
-            records.Add(Record(Targets[i], LevelRecord.TargetArea, i));
+            records.Add(Record(Targets[i], LevelString.TargetArea, i));
         }
         for (int i = 0; i < Tray.Count; i++)
         {
-            records.Add(Record(Tray[i], LevelRecord.OperationArea, i));
+            records.Add(Record(Tray[i], LevelString.OperationArea, i));
         }
         return new LevelFile(records);
     }
 
-    private static LevelRecord Record(GenPiece piece, string area, int index)
+    private static LevelString Record(GenPiece piece, string area, int index)
     {
         Shape s = piece.Shape;
-        return new LevelRecord(s.Name, new Vector2(piece.X, piece.Y), new Vector2(60f * s.Width, 60f * s.Height),
-            Vector3.One, area, s.XOffset, s.YOffset, s.Width, s.Height, index);
+        return new LevelString
+        {
+            prefab = s.Name,
+            position2D = new Vector2(piece.X, piece.Y),
+            sizeData = new Vector2(PieceGeometry.CellSize * s.Width, PieceGeometry.CellSize * s.Height),
+            scale = Vector3.One,
+            parentName = area,
+            x_offset = s.XOffset,
+            y_offset = s.YOffset,
+            width = s.Width,
+            height = s.Height,
+            index = index,
+        };
     }
 }

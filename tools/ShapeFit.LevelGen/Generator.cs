@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 
@@ -188,9 +188,8 @@ internal sealed class Generator
         }
         // Tray records come in another order than the targets; the board pairs them by template.
         trayRng.Shuffle(tray);
-        var trayOutline = new List<Vector3>();
-        _outlines.BuildSorted(tray.Select(t => t.Placement).ToArray(), trayOutline);
-        if (Outline.IsMatch(trayOutline, outline))
+        // A tray that already wins would leave the player nothing to do.
+        if (_outlines.Matches(tray.Select(t => t.Placement).ToArray(), outline, new List<Vector3>()))
         {
             return null;
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 
@@ -13,10 +13,10 @@ internal static class LevelRules
         for (int i = 0; i < levelTexts.Count; i++)
         {
             int number = i + 1;
-            LevelFile? file = LevelFile.Parse(levelTexts[i], out string? error);
-            if (file is null)
+            LevelFileParse parsed = LevelFile.Parse(levelTexts[i]);
+            if (parsed.File is not { } file)
             {
-                problems.Add($"level {number}: {error}");
+                problems.Add($"level {number}: {parsed.Error}");
                 continue;
             }
             string? key = CheckLevel(file, problems, $"level {number}");
@@ -42,30 +42,33 @@ internal static class LevelRules
         int before = problems.Count;
         void Fail(string message) => problems.Add($"{label}: {message}");
 
-        List<LevelRecord> targets = file.LevelObjects.Where(r => r.IsTarget).ToList();
-        List<LevelRecord> tray = file.LevelObjects.Where(r => !r.IsTarget).ToList();
+        List<LevelString> targets = file.LevelObjects.Where(r => r.IsTarget).ToList();
+        List<LevelString> tray = file.LevelObjects.Where(r => !r.IsTarget).ToList();
         if (targets.Count == 0 || targets.Count != tray.Count)
         {
             Fail($"{targets.Count} target and {tray.Count} tray records");
             return null;
         }
-        if (tray.Exists(r => r.ParentName != LevelRecord.OperationArea))
+        if (tray.Exists(r => r.parentName != LevelString.OperationArea))
         {
             Fail("a tray record is not in \"OperationArea\"");
         }
-        foreach (LevelRecord record in file.LevelObjects)
+        foreach (LevelString record in file.LevelObjects)
         {
-            CheckRecord(record, Fail);
-        }
-        foreach (List<LevelRecord> area in new[] { targets, tray })
-        {
-            if (!area.Select(r => r.Index).Order().SequenceEqual(Enumerable.Range(0, area.Count)))
+            foreach (string problem in RecordRules.Problems(record, community: false))
             {
-                Fail($"indices of {area[0].ParentName} are not 0..{area.Count - 1}");
+                Fail(problem);
             }
         }
-        if (!targets.Select(r => r.Prefab).Order(StringComparer.Ordinal)
-                .SequenceEqual(tray.Select(r => r.Prefab).Order(StringComparer.Ordinal), StringComparer.Ordinal))
+        foreach (List<LevelString> area in new[] { targets, tray })
+        {
+            if (!area.Select(r => r.index).Order().SequenceEqual(Enumerable.Range(0, area.Count)))
+            {
+                Fail($"indices of {area[0].parentName} are not 0..{area.Count - 1}");
+            }
+        }
+        if (!targets.Select(r => r.prefab).Order(StringComparer.Ordinal)
+                .SequenceEqual(tray.Select(r => r.prefab).Order(StringComparer.Ordinal), StringComparer.Ordinal))
         {
             Fail("tray and target templates differ");
         }
@@ -95,64 +98,29 @@ internal static class LevelRules
             Fail("the silhouette falls apart");
         }
 
-        var builder = new OutlineBuilder();
-        var targetOutline = new List<Vector3>();
-        builder.BuildSorted(targets.Select(Placement).ToArray(), targetOutline);
-        var start = new List<Vector3>();
-        builder.BuildSorted(tray.Select(Placement).ToArray(), start);
-        if (Outline.IsMatch(start, targetOutline))
+        BoardState board = BoardState.FromLevel(file.LevelObjects, community: false, out _)!;
+        if (board.IsWon())
         {
             Fail("the starting tray is already solved");
         }
-        // The hint's answer: each tray piece, paired by template, slid to its target's coordinates.
-        var paired = tray.ToList();
-        PiecePairing.CheckOrder(paired, targets, r => r.Prefab);
-        var solved = paired.Select((r, i) => Placement(r) with { X = targets[i].Position2D.X, Y = targets[i].Position2D.Y }).ToArray();
-        var solvedOutline = new List<Vector3>();
-        builder.BuildSorted(solved, solvedOutline);
-        if (!Outline.IsMatch(solvedOutline, targetOutline))
+        // The hint's answer: each tray piece, paired by template, dropped at its target's coordinates.
+        board.Pair();
+        for (int i = 0; i < board.Tray.Count; i++)
+        {
+            PiecePlacement solution = board.SolutionOf(i).Placement;
+            board.Drop(i, solution.X, solution.Y);
+        }
+        if (!board.IsWon())
         {
             Fail("the tray pieces at the target coordinates do not win");
         }
-        return problems.Count > before ? null : Generator.OutlineKey(targetOutline);
+        return problems.Count > before ? null : Generator.OutlineKey([.. board.TargetOutline]);
     }
 
-    private static void CheckRecord(LevelRecord r, Action<string> fail)
-    {
-        if (!PieceTemplateName.TryParse(r.Prefab, out SideType _, out int width, out int height))
-        {
-            fail($"unknown template \"{r.Prefab}\"");
-            return;
-        }
-        if (width != r.Width || height != r.Height || r.SizeData != new Vector2(60f * width, 60f * height))
-        {
-            fail($"{r.Prefab} has size {r.Width}x{r.Height} / {r.SizeData}");
-        }
-        if (r.Scale != Vector3.One)
-        {
-            fail($"{r.Prefab} has scale {r.Scale}");
-        }
-        if (r.XOffset != (width % 2 == 1 ? 0f : -30f) || r.YOffset != (height % 2 == 1 ? 0f : 30f))
-        {
-            fail($"{r.Prefab} has offsets {r.XOffset}, {r.YOffset}");
-        }
-        if (!PieceGeometry.IsSnapFixedPoint(r.Position2D.X, r.Position2D.Y, r.Width, r.XOffset, r.YOffset))
-        {
-            fail($"{r.Prefab} at {r.Position2D} moves when snapped");
-        }
-        if (!Placement(r).MoveAreaLimit(community: false))
-        {
-            fail($"{r.Prefab} at {r.Position2D} is outside the play area");
-        }
-    }
+    // Only called once every template name has been checked.
+    private static PiecePlacement Placement(LevelString r) => r.ToBoardPiece()!.Value.Placement;
 
-    private static PiecePlacement Placement(LevelRecord r)
-    {
-        PieceTemplateName.TryParse(r.Prefab, out SideType type, out _, out _);
-        return new PiecePlacement(type, r.Position2D.X, r.Position2D.Y, r.Width, r.Height);
-    }
-
-    private static List<Vector3> Polygon(LevelRecord r)
+    private static List<Vector3> Polygon(LevelString r)
     {
         var polygon = new List<Vector3>(4);
         PiecePlacement p = Placement(r);

@@ -1,6 +1,6 @@
 using System.Text;
-using ShapeFit.Game.Board;
 using ShapeFit.LevelGen;
+using ShapeFit.Rules;
 
 // Writes the built-in levels (content/Maps/1..450.json) and the difficulty table
 // (content/XML/Config/Chinese/levelState.xml). The same program always writes the same bytes.

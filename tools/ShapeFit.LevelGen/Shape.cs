@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 
@@ -44,9 +44,9 @@ internal sealed class Shape
     public bool IsRotatedTriangle => Type >= SideType.Triangle_RotateTop;
 
     /// <summary>Snap offsets that put every edge of the template on the lines 30 + 60k.</summary>
-    public float XOffset => Width % 2 == 1 ? 0f : -30f;
+    public float XOffset => PieceGeometry.GridOffsets(Width, Height).X;
 
-    public float YOffset => Height % 2 == 1 ? 0f : 30f;
+    public float YOffset => PieceGeometry.GridOffsets(Width, Height).Y;
 
     /// <summary>The templates used by the generator: every shape whose edges follow cell edges or cell diagonals.</summary>
     public static IReadOnlyList<Shape> Catalog { get; } = BuildCatalog();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
 namespace ShapeFit.LevelGen;
 

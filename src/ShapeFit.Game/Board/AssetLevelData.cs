@@ -24,7 +24,7 @@ public sealed class AssetLevelData
     public static AssetLevelData FromFile(LevelFile file)
     {
         var data = new AssetLevelData { levelObjects = new List<LevelObject>(file.LevelObjects.Count) };
-        foreach (var record in file.LevelObjects) data.levelObjects.Add(LevelObject.FromRecord(record, TemplateRef.Piece));
+        foreach (var record in file.LevelObjects) data.levelObjects.Add(LevelObject.FromLevelString(record, TemplateRef.Piece));
         return data;
     }
 

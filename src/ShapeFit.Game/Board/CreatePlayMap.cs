@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -106,13 +105,9 @@ public sealed class CreatePlayMap : Component
         var records = data?.GetAllObjects();
         var half = (records?.Count ?? 0) / 2;
         var check = canvas?.GetOrAddComponent<VectoryCheck>();
-        if (check != null)
-        {
-            check.arrTarget = new SceneObject?[half];
-            check.arrOpreate = new SceneObject?[half];
-        }
-        var targetArea = Area(canvas, LevelRecord.TargetArea, 1);
-        var tray = Area(canvas, LevelRecord.OperationArea, 2);
+        check?.SetPieces(new SceneObject?[half], new SceneObject?[half]);
+        var targetArea = Area(canvas, LevelString.TargetArea, 1);
+        var tray = Area(canvas, LevelString.OperationArea, 2);
 
         // 6. A reused canvas loses the previous board's pieces.
         if (IsCommunityLevel) RemovePreviousPieces(targetArea, tray);
@@ -159,25 +154,17 @@ public sealed class CreatePlayMap : Component
         var path = LevelPath(level);
         var text = World.Resources.LoadText(path);
         if (text == null) return null;
-        var file = LevelFile.Parse(text, out var error);
-        if (file != null) return AssetLevelData.FromFile(file);
-        if (HasNoRecordList(text)) return new AssetLevelData();
-        Log.Error($"level asset {path} is unreadable: {error}");
-        return null;
-    }
-
-    // An asset that is a JSON object without a record list is a level without records, not a broken file.
-    private static bool HasNoRecordList(string text)
-    {
-        try
+        var parsed = LevelFile.Parse(text);
+        switch (parsed.Status)
         {
-            using var doc = JsonDocument.Parse(text);
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                && (!doc.RootElement.TryGetProperty("levelObjects", out var list) || list.ValueKind == JsonValueKind.Null);
-        }
-        catch (JsonException)
-        {
-            return false;
+            case LevelFileStatus.Read:
+                return AssetLevelData.FromFile(parsed.File!);
+            case LevelFileStatus.NoRecordList:
+                // A level without records, not a broken file: the loader logs it as an empty list.
+                return new AssetLevelData();
+            default:
+                Log.Error($"level asset {path} is unreadable: {parsed.Error}");
+                return null;
         }
     }
 

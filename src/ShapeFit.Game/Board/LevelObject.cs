@@ -3,7 +3,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
 
-/// <summary>The layout record of one board piece: which template, where in which area, and its snap data.</summary>
+/// <summary>The game's layout record of one board piece: which template, where in which area, and its snap data; <see cref="LevelString"/> is its named form.</summary>
 public sealed class LevelObject
 {
     /// <summary>The piece template to instantiate.</summary>
@@ -33,7 +33,7 @@ public sealed class LevelObject
     public int index;
 
     /// <summary>True for a piece of the target silhouette.</summary>
-    public bool IsTarget => parentName == LevelRecord.TargetArea;
+    public bool IsTarget => parentName == LevelString.TargetArea;
 
     /// <summary>A record of a live piece: placement from its rectangle, the rest from the arguments.</summary>
     public static LevelObject Create(TemplateRef? prefab, UiRect data, string _parentName, float xOffset, float yOffset, int _width, int _height, int _index) => new()
@@ -50,19 +50,19 @@ public sealed class LevelObject
         index = _index,
     };
 
-    /// <summary>A record read from a level file, its template resolved among the built-in pieces.</summary>
-    public static LevelObject FromRecord(LevelRecord r, Func<string, TemplateRef> resolve) => new()
+    /// <summary>A record read from a level file or a community level, its template resolved by name.</summary>
+    public static LevelObject FromLevelString(LevelString r, Func<string, TemplateRef> resolve) => new()
     {
-        prefab = resolve(r.Prefab),
-        position2D = r.Position2D,
-        sizeData = r.SizeData,
-        scale = r.Scale,
-        parentName = r.ParentName,
-        x_offset = r.XOffset,
-        y_offset = r.YOffset,
-        width = r.Width,
-        height = r.Height,
-        index = r.Index,
+        prefab = resolve(r.prefab),
+        position2D = r.position2D,
+        sizeData = r.sizeData,
+        scale = r.scale,
+        parentName = r.parentName,
+        x_offset = r.x_offset,
+        y_offset = r.y_offset,
+        width = r.width,
+        height = r.height,
+        index = r.index,
     };
 
     /// <summary>The same record with the template's name in place of the reference.</summary>

@@ -25,7 +25,7 @@ public sealed class SolutionLog : Component
 
     private void LogLayout()
     {
-        if (Owner.FindChild(LevelRecord.OperationArea) is { } tray)
+        if (Owner.FindChild(LevelString.OperationArea) is { } tray)
         {
             var (centre, radius) = BoardLayout.PlateOnScreen(tray);
             Log.Info(Invariant($"board plate at {centre.X:0.0},{centre.Y:0.0} radius {radius:0.0}"));

@@ -7,24 +7,28 @@ namespace ShapeFit.Game.Board;
 /// <summary>
 /// The drag component of every board piece: drag with the pointer, snap to the grid on drop, send a piece dropped
 /// outside the play area back, ask the victory check after every drop, play the drop sound. It also gives the
-/// piece's outline vertices to the victory check. The numbers come from <see cref="PieceGeometry"/>.
+/// piece's outline vertices to the victory check. The snap, the play area and the vertices are the board's rules
+/// (<see cref="BoardPiece"/>, <see cref="PieceGeometry"/>); this component moves the piece and shows the outcome.
 /// </summary>
 public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Seconds after creation at which the piece snaps itself once.</summary>
     public const float DelayStartSeconds = 0.21f;
 
-    /// <summary>World units (window pixels) a pressed piece is lifted by, so it shows above the finger.</summary>
+    /// <summary>World units (window pixels) a pressed piece is lifted by while it is held, so it shows above the finger.</summary>
     public const float LiftOnPress = 100f;
 
     /// <summary>Interpolation factor per frame of the return animation.</summary>
     public const float ReturnLerp = 0.13f;
 
-    /// <summary>Interpolation factor per frame of the limit indicator fading out during a return.</summary>
+    /// <summary>Interpolation factor per frame of the limit indicator fading out after a rejected drop.</summary>
     public const float LimitFadeLerp = 0.1f;
 
     /// <summary>Distance at which a returning piece is put in place exactly.</summary>
     public const float ReturnSnapDistance = 5f;
+
+    /// <summary>Below this alpha the fading limit indicator is cleared outright.</summary>
+    public const float LimitClearAlpha = 0.01f;
 
     /// <summary>Pixels with alpha below this let the pointer through to what lies under the piece.</summary>
     public const float AlphaHitThreshold = 0.5f;
@@ -34,7 +38,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>Keep the grab offset between pointer and piece instead of centring the piece under the pointer.</summary>
     public bool m_isPrecision;
 
-    /// <summary>Local position a rejected drop returns to.</summary>
+    /// <summary>Local position a rejected drop returns to; also where a press released without a drag leaves the piece.</summary>
     public Vector3 hisPosition;
 
     /// <summary>Grab offset added to the pointer's world point while dragging.</summary>
@@ -64,6 +68,12 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
 
     private bool _pressedOnce;
 
+    // Pressed and lifted, and neither dropped nor put back yet.
+    private bool _held;
+
+    // This piece lit the limit indicator and fades it until it is clear, however soon the piece is back.
+    private bool _fadingLimit;
+
     private UiRect Rt => m_rt ??= Rect;
 
     protected override void OnCreated()
@@ -79,6 +89,15 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (!_pressedOnce) hisPosition = Rt.LocalPosition;
     }
 
+    protected override void OnDisabled()
+    {
+        // A hidden piece can no longer be held: the press ends without a drop and the piece goes back.
+        if (!_held && !IsCheck) return;
+        IsCheck = false;
+        Release();
+        Rt.LocalPosition = hisPosition;
+    }
+
     /// <summary>Snaps every loaded piece once shortly after the board is built.</summary>
     public void DelayStart() => CorrectPosition(Rt);
 
@@ -86,7 +105,9 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     {
         IsCheck = true;
         m_offset = Vector3.Zero;
-        if (m_isPrecision && eventData.ToWorldOnPlane(Rt, out var point)) m_offset = Rt.WorldPosition - point;
+        // Measured from the press point rather than from where the drag was recognised, so the (lifted) piece keeps
+        // its place relative to the pointer from the first pixel of the drag on.
+        if (m_isPrecision && Rt.ScreenPointToWorldOnPlane(eventData.PressPosition, out var press)) m_offset = Rt.WorldPosition - press;
         SetDraggedPosition(eventData, false);
     }
 
@@ -101,10 +122,23 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         startMove = false;
         hisPosition = Rt.LocalPosition;
         Rt.WorldPosition += new Vector3(0, LiftOnPress, 0);
-        RaiseAmongPieces();
+        _held = true;
+        // Drawn and hit-tested above its siblings while held; its sibling order is its saved drawing order.
+        Owner.DrawOnTop = true;
     }
 
-    public void OnPointerUp(PointerEvent eventData) => FinishDrag(eventData);
+    public void OnPointerUp(PointerEvent eventData)
+    {
+        if (IsCheck)
+        {
+            FinishDrag(eventData);
+            return;
+        }
+        if (!_held) return;
+        // A press released without a drag: the lift was for dragging, so the piece goes back untouched.
+        Release();
+        Rt.LocalPosition = hisPosition;
+    }
 
     /// <summary>Moves the piece to the pointer (plus the grab offset); on the end of a drag, handles the drop.</summary>
     public void SetDraggedPosition(PointerEvent eventData, bool isEndDrag)
@@ -118,20 +152,20 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     public bool CorrectPosition(UiRect _rt)
     {
         var p = _rt.LocalPosition;
-        var snapped = PieceGeometry.Snap(p.X, p.Y, width, xOffset, yOffset);
-        _rt.LocalPosition = new Vector3(snapped.X, snapped.Y, p.Z);
-        if (MoveAreaLimit()) return true;
-        if (VectoryCheck.For(World)?.limitImage is { } limit) limit.Color = limit.Color.WithAlpha(1f);
+        var drop = PieceAt(p).Drop(CreatePlayMap.IsCommunityLevel);
+        _rt.LocalPosition = new Vector3(drop.Snapped.Placement.X, drop.Snapped.Placement.Y, p.Z);
+        if (drop.Inside) return true;
+        if (VectoryCheck.For(World)?.limitImage is { } limit)
+        {
+            limit.Color = limit.Color.WithAlpha(1f);
+            _fadingLimit = true;
+        }
         startMove = true;
         return false;
     }
 
     /// <summary>True when the piece at its current position lies inside the play area.</summary>
-    public bool MoveAreaLimit()
-    {
-        var p = Rt.LocalPosition;
-        return PieceGeometry.MoveAreaLimit(_sideType, p.X, p.Y, width, height, CreatePlayMap.IsCommunityLevel);
-    }
+    public bool MoveAreaLimit() => Placement.MoveAreaLimit(CreatePlayMap.IsCommunityLevel);
 
     /// <summary>The piece's outline vertices at its current local position (the same list object each time).</summary>
     public List<Vector3> GetPlaneVertexList()
@@ -147,21 +181,17 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>True when the points differ by at most 512 units on each axis.</summary>
     public bool DetectionRect(Vector3 _pos, Vector3 _pos2) => PieceGeometry.DetectionRect(_pos, _pos2);
 
-    /// <summary>The piece's shape and place in its area, for the pure geometry.</summary>
-    public PiecePlacement Placement
-    {
-        get
-        {
-            var p = Rt.LocalPosition;
-            return new PiecePlacement(_sideType, p.X, p.Y, width, height);
-        }
-    }
+    /// <summary>The piece's shape and place in its area, for the board's rules.</summary>
+    public PiecePlacement Placement => PieceAt(Rt.LocalPosition).Placement;
+
+    /// <summary>The piece as the board's rules see it: template, placement and snap offsets.</summary>
+    public BoardPiece Piece => PieceAt(Rt.LocalPosition);
 
     protected override void OnFrame()
     {
+        if (_fadingLimit) FadeLimit();
         if (!startMove) return;
         Rt.LocalPosition = Vector3.Lerp(Rt.LocalPosition, hisPosition, ReturnLerp);
-        if (VectoryCheck.For(World)?.limitImage is { } limit) limit.Color = Color.Lerp(limit.Color, LimitHidden, LimitFadeLerp);
         if (Vector3.Distance(Rt.LocalPosition, hisPosition) > ReturnSnapDistance) return;
         Rt.LocalPosition = hisPosition;
         startMove = false;
@@ -176,8 +206,34 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         SetDraggedPosition(eventData, true);
     }
 
+    private void Release()
+    {
+        _held = false;
+        Owner.DrawOnTop = false;
+    }
+
+    private BoardPiece PieceAt(Vector3 p) => new(Owner.Name, new PiecePlacement(_sideType, p.X, p.Y, width, height), xOffset, yOffset);
+
+    // The fade runs on its own: a short return ends within a few frames, long before a 0.1 fade reaches 0.
+    private void FadeLimit()
+    {
+        if (VectoryCheck.For(World)?.limitImage is not { } limit)
+        {
+            _fadingLimit = false;
+            return;
+        }
+        var faded = Color.Lerp(limit.Color, LimitHidden, LimitFadeLerp);
+        if (faded.A < LimitClearAlpha)
+        {
+            faded = faded.WithAlpha(0f);
+            _fadingLimit = false;
+        }
+        limit.Color = faded;
+    }
+
     private void HandleDrop()
     {
+        Release();
         var inside = CorrectPosition(Rt);
         // The check runs on every drop, also a rejected one: the piece is still at its snapped place now.
         var won = VectoryCheck.For(World)?.Check() ?? false;
@@ -185,16 +241,5 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (won) sound?.PlayVectoryVoice();
         else if (inside) sound?.PlayMoveEndVoice();
         else sound?.PlayErrorVoice();
-    }
-
-    // Draw the taken piece above the other pieces. The area's last child (the limit indicator in the tray)
-    // stays last and the fixed children before the pieces keep their places; the victory check holds the
-    // pieces by reference, so their order among themselves is only the drawing order.
-    private void RaiseAmongPieces()
-    {
-        if (Owner.Parent is not { } area) return;
-        var last = area.GetChild(area.ChildCount - 1);
-        var top = last != Owner && last.GetComponent<UIDragCommon>() == null ? area.ChildCount - 2 : area.ChildCount - 1;
-        if (top > Owner.SiblingIndex) Owner.SetSiblingIndex(top);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
@@ -7,7 +8,7 @@ namespace ShapeFit.Game.Board;
 
 /// <summary>
 /// The victory check on the board canvas: owns the level being played, lays out the board's buttons and, after
-/// every drop, compares the outline of the tray pieces with the outline of the target pieces.
+/// every drop, asks the board's rules whether the tray pieces' placements match the target's outline.
 /// </summary>
 public sealed class VectoryCheck : Component
 {
@@ -20,7 +21,7 @@ public sealed class VectoryCheck : Component
     /// <summary>The victory check of the current board.</summary>
     public static VectoryCheck? instance;
 
-    /// <summary>Target pieces, filled by the board loader.</summary>
+    /// <summary>Target pieces, handed over and filled by the board loader (<see cref="SetPieces"/>).</summary>
     public SceneObject?[] arrTarget = [];
 
     /// <summary>Tray pieces; after the delayed start, arrOpreate[i] has the template of arrTarget[i].</summary>
@@ -41,10 +42,19 @@ public sealed class VectoryCheck : Component
     /// <summary>This win is a played win whose time may become the best time.</summary>
     public bool IsSave = true;
 
-    private readonly List<Vector3> _unsorted = new();
+    private readonly List<Vector3> _vertices = new(4);
+    private readonly List<PiecePlacement> _placements = new();
+    private readonly OutlineBuilder _outlines = new();
 
-    // A board records its win once: drops after the win (before the victory panel covers the board) add nothing.
-    private bool _winRecorded;
+    // The rewards of a board are paid once: drops after the win (before the victory panel covers the board) and a
+    // canvas hidden and shown again add nothing. Only new pieces from the loader start a new round.
+    private bool _rewardsPaid;
+
+    /// <summary>
+    /// Raised on every win, also the ones after the first (a drop on a won board, a second solve after a reload),
+    /// after the rewards of the first. The victory panel, the time text and the level editor's test-play hang off it.
+    /// </summary>
+    public event Action<VectoryCheck>? Won;
 
     /// <summary>The victory check of <paramref name="world"/>'s current board, if it still exists.</summary>
     public static VectoryCheck? For(World world) => instance is { IsAlive: true } v && v.World == world ? v : null;
@@ -83,10 +93,9 @@ public sealed class VectoryCheck : Component
     {
         targetVertexList.Clear();
         IsSave = true;
-        _winRecorded = false;
         Log.Info("保存开启+++++++++++++++++++++++++");
         // Screen recording (mini-game package), the shatter object and the level timer start here once those exist.
-        BuildOutline(arrTarget, targetVertexList, logCancelled: true);
+        Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
         StartRoutine(startSort());
     }
 
@@ -97,42 +106,36 @@ public sealed class VectoryCheck : Component
         yield return Wait.NextFrame;
     }
 
+    /// <summary>
+    /// Takes the loader's piece arrays for a newly loaded board (the loader fills their slots afterwards); a new board
+    /// is a new round, whose first win pays the rewards again.
+    /// </summary>
+    public void SetPieces(SceneObject?[] target, SceneObject?[] operate)
+    {
+        arrTarget = target;
+        arrOpreate = operate;
+        _rewardsPaid = false;
+    }
+
     /// <summary>True when the tray's outline matches the target's up to a translation; a built-in win is recorded.</summary>
     public bool Check()
     {
         if (!IsVictory()) return false;
-        if (_winRecorded) return true;
-        _winRecorded = true;
-        // Community and editor levels hand their win to the level editor here once it exists.
-        var level = GameController.Instance?.currentLevel ?? 0;
-        Log.Info($"关卡完成 level {level}");
-        // The win is recorded (best time, unlocks) and the victory panel opens here once those exist.
-        var settings = World.Settings;
-        settings.SetInt(SaveKeys.Coins, settings.GetInt(SaveKeys.Coins, 0) + WinCoins);
+        if (!_rewardsPaid)
+        {
+            _rewardsPaid = true;
+            PayRewards();
+        }
+        // Community and editor levels hand their win to the level editor through this event once it exists.
+        Won?.Invoke(this);
         return true;
     }
 
-    /// <summary>The victory test alone: rebuilds <see cref="operateVertexList"/> and compares it with the target's.</summary>
-    public bool IsVictory()
-    {
-        BuildOutline(arrOpreate, _unsorted, logCancelled: false);
-        Outline.SortList_2(_unsorted, operateVertexList);
-        return Outline.IsMatch(operateVertexList, targetVertexList);
-    }
+    /// <summary>The victory test alone: rebuilds <see cref="operateVertexList"/> from the tray's placements and compares it with the target's.</summary>
+    public bool IsVictory() => _outlines.Matches(PlacementsOf(arrOpreate), targetVertexList, operateVertexList);
 
     /// <summary>Reorders the tray so that each tray piece sits at the index of a target piece of its template.</summary>
-    public void CheckOrder()
-    {
-        var count = Math.Min(arrTarget.Length, arrOpreate.Length);
-        for (var i = 0; i < count; i++)
-        {
-            var wanted = arrTarget[i]?.Name;
-            if (arrOpreate[i]?.Name == wanted) continue;
-            for (var k = i; k < arrOpreate.Length; k++)
-                if (arrOpreate[k]?.Name == wanted)
-                    (arrOpreate[i], arrOpreate[k]) = (arrOpreate[k], arrOpreate[i]);
-        }
-    }
+    public void CheckOrder() => PiecePairing.CheckOrder(arrOpreate, arrTarget, p => p?.Name);
 
     /// <summary>The outline ordering: by x + y, sums within 5 units by x.</summary>
     public List<Vector3> SortList_2(List<Vector3> _source) => Outline.SortList_2(_source);
@@ -143,15 +146,26 @@ public sealed class VectoryCheck : Component
         // The hub's free-hint flag, the banner request and the progress message "7" attach here once the hub exists.
     }
 
-    private static void BuildOutline(SceneObject?[] pieces, List<Vector3> outline, bool logCancelled)
+    private void PayRewards()
     {
-        outline.Clear();
-        Action<Vector3>? cancelled = logCancelled ? _ => Log.Info("删除了一个顶点") : null;
+        var level = GameController.Instance?.currentLevel ?? 0;
+        Log.Info($"关卡完成 level {level}");
+        // The win is recorded (best time, unlocks) and the victory panel opens here once those exist.
+        var settings = World.Settings;
+        settings.SetInt(SaveKeys.Coins, settings.GetInt(SaveKeys.Coins, 0) + WinCoins);
+    }
+
+    // The placements of the live pieces, in array order, in a list reused from check to check.
+    private ReadOnlySpan<PiecePlacement> PlacementsOf(SceneObject?[] pieces)
+    {
+        _placements.Clear();
         foreach (var piece in pieces)
         {
             if (piece is not { IsAlive: true } || piece.GetComponent<UIDragCommon>() is not { } drag) continue;
-            Outline.AddVertices(outline, drag.GetPlaneVertexList(), cancelled);
+            if (!Enum.IsDefined(drag._sideType)) Log.Info("Type unknow");
+            _placements.Add(drag.Placement);
         }
+        return CollectionsMarshal.AsSpan(_placements);
     }
 
     private void PlaceButton(BoardLayout.ButtonSpot spot)

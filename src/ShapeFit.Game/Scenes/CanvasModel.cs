@@ -29,7 +29,7 @@ public static class CanvasModel
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);
-        BoardLayout.ApplyNormal(canvas.FindChild(LevelRecord.OperationArea), canvas.FindChild(LevelRecord.TargetArea));
+        BoardLayout.ApplyNormal(canvas.FindChild(LevelString.OperationArea), canvas.FindChild(LevelString.TargetArea));
         AddButton(world, canvas, BoardLayout.Reload, BoardIcon.Reload, Reload);
         AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
@@ -49,7 +49,7 @@ public static class CanvasModel
 
     private static void AddTargetArea(World world, SceneObject canvas)
     {
-        var area = world.CreateObject(LevelRecord.TargetArea, canvas);
+        var area = world.CreateObject(LevelString.TargetArea, canvas);
         area.Rect.SetSize(ReferenceWidth, ReferenceWidth);
         area.AddComponent<TargetSilhouette>();
 
@@ -71,7 +71,7 @@ public static class CanvasModel
 
     private static void AddOperationArea(World world, SceneObject canvas)
     {
-        var tray = world.CreateObject(LevelRecord.OperationArea, canvas);
+        var tray = world.CreateObject(LevelString.OperationArea, canvas);
         tray.Rect.Anchor = BoardLayout.TrayAnchor;
         tray.Rect.SetSize(2 * PlayRadius, 2 * PlayRadius);
         tray.Rect.AnchoredPosition = BoardLayout.TrayPosition;

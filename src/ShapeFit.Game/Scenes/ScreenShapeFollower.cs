@@ -19,8 +19,8 @@ public sealed class ScreenShapeFollower : Component
         var wide = BoardLayout.IsWideScreen(World.ScreenSize);
         if (wide == _wide) return;
         _wide = wide;
-        var tray = Owner.FindChild(LevelRecord.OperationArea);
-        var target = Owner.FindChild(LevelRecord.TargetArea);
+        var tray = Owner.FindChild(LevelString.OperationArea);
+        var target = Owner.FindChild(LevelString.TargetArea);
         if (!wide)
         {
             BoardLayout.ApplyNormal(tray, target);

@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Tests.Board;
@@ -53,6 +54,13 @@ public abstract class BoardFixture : IDisposable
     protected Vector2 TrayToScreen(Vector2 local) => Vector2.Transform(local, Tray.Rect.WorldMatrix);
 
     protected static Vector2 LocalOf(SceneObject piece) => new(piece.Rect.LocalPosition.X, piece.Rect.LocalPosition.Y);
+
+    /// <summary>
+    /// Takes a tray piece <paramref name="grab"/> pixels off its centre and drags it so that its centre ends at
+    /// <paramref name="local"/> (tray coordinates): the piece keeps its grab offset and its lift while held.
+    /// </summary>
+    protected void DragPieceTo(SceneObject piece, Vector2 local, Vector2 grab = default) =>
+        Host.Drag(HeadlessHost.CenterOf(piece) + grab, TrayToScreen(local) + grab - new Vector2(0, UIDragCommon.LiftOnPress));
 
     protected IEnumerable<string> PlayedClips => Host.Audio.Played.Select(p => p.Clip);
 

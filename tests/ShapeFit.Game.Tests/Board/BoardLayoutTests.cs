@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 

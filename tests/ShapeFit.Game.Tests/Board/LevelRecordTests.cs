@@ -1,42 +1,14 @@
 using System.Numerics;
 using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
 namespace ShapeFit.Game.Tests.Board;
 
-/// <summary>Layout records in their JSON form, records of live pieces, the level list and the frame counter.</summary>
+/// <summary>Records of live pieces and their named form, the level list and the frame counter.</summary>
 public sealed class LevelRecordTests : BoardFixture
 {
-    [Fact]
-    public void ALevelStringIsWrittenWithItsFieldsInOrderAndReadBack()
-    {
-        var record = new LevelString
-        {
-            prefab = "LeftTop_2x2", position2D = new Vector2(-30, -390.5f), sizeData = new Vector2(120, 120), scale = Vector3.One,
-            parentName = "TargetArea", x_offset = -30, y_offset = 30, width = 2, height = 2, index = 4,
-        };
-        var json = record.ToJson();
-
-        Assert.Equal(
-            "{\"prefab\":\"LeftTop_2x2\",\"position2D\":{\"x\":-30,\"y\":-390.5},\"sizeData\":{\"x\":120,\"y\":120}," +
-            "\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"parentName\":\"TargetArea\",\"x_offset\":-30,\"y_offset\":30," +
-            "\"width\":2,\"height\":2,\"index\":4}", json);
-        var back = LevelString.FromJson(json, out var error)!;
-        Assert.Null(error);
-        Assert.Equal(json, back.ToJson());
-    }
-
-    [Theory]
-    [InlineData("{\"prefab\":1}")]
-    [InlineData("{} , {}")]
-    [InlineData("")]
-    public void AMalformedLevelStringIsRefusedWithAReason(string json)
-    {
-        Assert.Null(LevelString.FromJson(json, out var error));
-        Assert.False(string.IsNullOrEmpty(error));
-    }
-
     [Fact]
     public void ALevelObjectRecordsALivePieceAndBecomesALevelStringByName()
     {
@@ -49,6 +21,10 @@ public sealed class LevelRecordTests : BoardFixture
 
         Assert.Equal((new Vector2(30, -420), new Vector2(120, 180), new Vector3(0.5f)), (record.position2D, record.sizeData, record.scale));
         Assert.Equal(("Center_2x3", "TargetArea", -30f, 0f, 2, 3, 6), (text.prefab, text.parentName, text.x_offset, text.y_offset, text.width, text.height, text.index));
+        // And back, the name resolved to a template again: every field survives the trip.
+        var back = LevelObject.FromLevelString(text, TemplateRef.Piece);
+        Assert.Equal(record.prefab, back.prefab);
+        Assert.Equal(text, back.ToLevelString());
     }
 
     [Fact]

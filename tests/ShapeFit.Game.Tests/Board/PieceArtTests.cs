@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 

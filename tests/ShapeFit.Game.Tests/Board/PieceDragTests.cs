@@ -2,12 +2,13 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
 namespace ShapeFit.Game.Tests.Board;
 
-/// <summary>Real pointer drags of tray pieces on a two-piece board: snap, win, rejection, return, sounds, drawing order.</summary>
+/// <summary>Real pointer drags of tray pieces on a two-piece board: snap, win, rejection, return, taps, grab, drawing order.</summary>
 public sealed class PieceDragTests : BoardFixture
 {
     private const int Level = 7;
@@ -23,6 +24,8 @@ public sealed class PieceDragTests : BoardFixture
 
     private SceneObject Bar => Check.arrOpreate.Single(p => p!.Name == "Center_2x1")!;
 
+    private UIDragCommon BarDrag => Bar.GetComponent<UIDragCommon>()!;
+
     private float LimitAlpha => Check.limitImage!.Color.A;
 
     [Fact]
@@ -30,7 +33,7 @@ public sealed class PieceDragTests : BoardFixture
     {
         var coins = World.Settings.GetInt(SaveKeys.Coins);
         // Dropped a little off the cell: the snap puts it on the grid.
-        Host.Drag(HeadlessHost.CenterOf(Square), TrayToScreen(TestLevels.SquareSolvedAt + new Vector2(12, 17)));
+        DragPieceTo(Square, TestLevels.SquareSolvedAt + new Vector2(12, 17));
 
         Assert.Equal(TestLevels.SquareSolvedAt, LocalOf(Square));
         Assert.Contains($"关卡完成 level {Level}", Logs.Messages);
@@ -39,22 +42,9 @@ public sealed class PieceDragTests : BoardFixture
     }
 
     [Fact]
-    public void AWonBoardRecordsItsWinOnce()
-    {
-        var coins = World.Settings.GetInt(SaveKeys.Coins);
-        Host.Drag(HeadlessHost.CenterOf(Square), TrayToScreen(TestLevels.SquareSolvedAt));
-        // Picked up and put back on the same cell: still a win, but no second reward.
-        Host.Drag(HeadlessHost.CenterOf(Square), HeadlessHost.CenterOf(Square) + new Vector2(0, 8));
-
-        Assert.True(Check.Check());
-        Assert.Equal(coins + VectoryCheck.WinCoins, World.Settings.GetInt(SaveKeys.Coins));
-        Assert.Single(Logs.Messages, m => m.StartsWith("关卡完成", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void ADropInsideThatDoesNotWinSnapsAndPlaysTheMoveEndSound()
     {
-        Host.Drag(HeadlessHost.CenterOf(Square), TrayToScreen(new Vector2(-100, -450)));
+        DragPieceTo(Square, new Vector2(-100, -450));
 
         Assert.Equal(new Vector2(-90, -450), LocalOf(Square));
         Assert.False(Check.IsVictory());
@@ -67,37 +57,78 @@ public sealed class PieceDragTests : BoardFixture
     public void ADropOutsideThePlayAreaLightsTheLimitAndThePieceSlidesBack()
     {
         var home = Bar.Rect.LocalPosition;
-        Host.Drag(HeadlessHost.CenterOf(Bar), TrayToScreen(new Vector2(0, 200)));
+        DragPieceTo(Bar, new Vector2(0, 200));
 
-        // Lit to 1 by the drop, then faded once by the return animation of the same frame.
+        // Lit to 1 by the drop, then faded once in the same frame.
         Assert.Equal(1f - UIDragCommon.LimitFadeLerp, LimitAlpha, 4);
-        Assert.True(Bar.GetComponent<UIDragCommon>()!.startMove);
+        Assert.True(BarDrag.startMove);
         Assert.Equal([GameSounds.ErrorPath], PlayedClips);
 
         Host.RunFor(1.5f);
         Assert.Equal(home, Bar.Rect.LocalPosition);
-        Assert.False(Bar.GetComponent<UIDragCommon>()!.startMove);
-        Assert.True(LimitAlpha < 0.2f, $"the limit fades while the piece returns (alpha {LimitAlpha})");
+        Assert.False(BarDrag.startMove);
+        Assert.Equal(0f, LimitAlpha);
         Assert.Contains(Logs.Messages, m => m.StartsWith("piece returned: Center_2x1", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ATapWithoutDragLeavesThePieceLiftedAndRunsNoCheck()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLimitFadesOutCompletelyAfterAShortReturnOrWhenTheSlidingPieceIsTakenUp(bool takenUp)
     {
-        var before = Bar.Rect.WorldPosition;
-        Host.Click(HeadlessHost.CenterOf(Bar));
+        // One cell inside the edge of the circle, then one cell further, outside: the way back is a single cell.
+        DragPieceTo(Bar, new Vector2(390, -420));
+        var home = LocalOf(Bar);
+        Assert.Equal(new Vector2(390, -420), home);
+        DragPieceTo(Bar, new Vector2(450, -420));
+        Assert.True(BarDrag.startMove);
 
-        var lifted = Bar.Rect.WorldPosition - before;
-        Assert.Equal(0f, lifted.X, 3);
-        Assert.Equal(UIDragCommon.LiftOnPress, lifted.Y, 3);
-        Assert.Empty(PlayedClips);
-        Assert.False(Bar.GetComponent<UIDragCommon>()!.IsCheck);
+        if (takenUp) Host.Click(HeadlessHost.CenterOf(Bar));
+        Host.Frames(120);
+
+        Assert.False(BarDrag.startMove);
+        Assert.Equal(0f, LimitAlpha);
+        if (!takenUp) Assert.Equal(home, LocalOf(Bar));
     }
 
     [Fact]
-    public void APrecisionPieceKeepsItsGrabOffsetIncludingTheLift()
+    public void AClickWithoutADragLeavesThePieceWhereItWasAndRunsNoCheck()
     {
-        Bar.GetComponent<UIDragCommon>()!.m_isPrecision = true;
+        var before = Bar.Rect.WorldPosition;
+        Host.Click(HeadlessHost.CenterOf(Bar));
+        Host.Click(HeadlessHost.CenterOf(Bar));
+
+        Assert.Equal(before, Bar.Rect.WorldPosition);
+        Assert.Empty(PlayedClips);
+        Assert.False(BarDrag.IsCheck);
+        Assert.False(Bar.DrawOnTop);
+    }
+
+    [Fact]
+    public void AHeldPieceKeepsItsGrabOffsetAndItsLiftFromTheFirstPixelOfTheDrag()
+    {
+        var grab = HeadlessHost.CenterOf(Bar) + new Vector2(10, 5);
+        var expected = Centre(Bar) - grab + new Vector2(0, UIDragCommon.LiftOnPress);
+        World.Input.MovePointer(grab);
+        World.Input.PressPointer(grab);
+        Host.Frame();
+        // From just past the drag threshold on: the piece never jumps to the pointer.
+        foreach (var step in new[] { new Vector2(7, -2), new Vector2(40, -35), new Vector2(-80, 60) })
+        {
+            World.Input.MovePointer(grab + step);
+            Host.Frame();
+            var offset = Centre(Bar) - (grab + step);
+            Assert.Equal(expected.X, offset.X, 3);
+            Assert.Equal(expected.Y, offset.Y, 3);
+        }
+        World.Input.ReleasePointer(grab + new Vector2(-80, 60));
+        Host.Frame();
+    }
+
+    [Fact]
+    public void ADropLandsWhereThePieceWasSeenNotWhereThePointerIs()
+    {
+        Assert.True(BarDrag.m_isPrecision);
         var start = HeadlessHost.CenterOf(Bar) + new Vector2(10, 0);
         var delta = TrayToScreen(new Vector2(0, -120)) - TrayToScreen(Vector2.Zero);
         Host.Drag(start, start + delta);
@@ -109,15 +140,49 @@ public sealed class PieceDragTests : BoardFixture
     }
 
     [Fact]
-    public void ThePressedPieceDrawsAboveTheOtherPiecesAndBelowTheLimitIndicator()
+    public void PressingAPieceDrawsItOnTopWithoutChangingTheSiblingOrder()
     {
-        var limit = Tray.GetChild(Tray.ChildCount - 1);
-        Assert.True(Bar.SiblingIndex < Square.SiblingIndex);
-        Host.Drag(HeadlessHost.CenterOf(Bar), TrayToScreen(new Vector2(-90, -450)));
+        var order = Tray.Children.ToList();
+        var at = HeadlessHost.CenterOf(Bar);
+        World.Input.MovePointer(at);
+        World.Input.PressPointer(at);
+        Host.Frame();
 
-        Assert.Equal(Tray.ChildCount - 2, Bar.SiblingIndex);
-        Assert.Same(limit, Tray.GetChild(Tray.ChildCount - 1));
+        Assert.True(Bar.DrawOnTop);
+        Assert.Equal(order, Tray.Children);
+
+        World.Input.MovePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+        World.Input.ReleasePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+
+        Assert.False(Bar.DrawOnTop);
+        Assert.Equal(order, Tray.Children);
         Assert.Equal(["PlateShadow", "Plate", "Grid"], Tray.Children.Take(3).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void APieceHeldWhileTheCanvasIsHiddenGoesBackAndIsNotDroppedLater()
+    {
+        var home = Bar.Rect.LocalPosition;
+        var at = HeadlessHost.CenterOf(Bar);
+        World.Input.MovePointer(at);
+        World.Input.PressPointer(at);
+        Host.Frame();
+        World.Input.MovePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+
+        var canvas = Canvas;
+        canvas.SetActive(false);
+        Host.Frame();
+        World.Input.ReleasePointer(at + new Vector2(-60, -40));
+        Host.Frame();
+        canvas.SetActive(true);
+        Host.Frame();
+
+        Assert.Equal(home, Bar.Rect.LocalPosition);
+        Assert.False(Bar.DrawOnTop);
+        Assert.Empty(PlayedClips);
     }
 
     [Fact]
@@ -138,4 +203,6 @@ public sealed class PieceDragTests : BoardFixture
         Host.Drag(HeadlessHost.CenterOf(target0), HeadlessHost.CenterOf(target0) + new Vector2(80, -60));
         Assert.Equal(before, target0.Rect.LocalPosition);
     }
+
+    private static Vector2 Centre(SceneObject piece) => new(piece.Rect.WorldPosition.X, piece.Rect.WorldPosition.Y);
 }

@@ -1,5 +1,6 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Rules;
 using ShapeFit.Runtime;
 using Xunit;
 
@@ -16,8 +17,9 @@ public sealed class ShippedLevelTests : BoardFixture
     {
         var text = World.Resources.LoadText(CreatePlayMap.LevelPath(level));
         Assert.True(text != null, $"level {level} is not shipped under {World.Resources.ContentRoot}");
-        var file = LevelFile.Parse(text!, out var error);
-        Assert.True(file != null, error);
+        var parsed = LevelFile.Parse(text!);
+        Assert.True(parsed.File != null, parsed.Error);
+        var file = parsed.File;
         var targets = file!.LevelObjects.Where(r => r.IsTarget).ToList();
         var tray = file.LevelObjects.Where(r => !r.IsTarget).ToList();
 
@@ -28,7 +30,7 @@ public sealed class ShippedLevelTests : BoardFixture
 
         Settle();
         for (var i = 0; i < targets.Count; i++)
-            Assert.Equal(targets[i].Position2D, LocalOf(Check.arrTarget[i]!));
+            Assert.Equal(targets[i].position2D, LocalOf(Check.arrTarget[i]!));
         Assert.Equal(Check.arrTarget.Select(p => p!.Name), Check.arrOpreate.Select(p => p!.Name));
         Assert.False(Check.IsVictory(), "the starting tray is already the silhouette");
 
@@ -45,17 +47,17 @@ public sealed class ShippedLevelTests : BoardFixture
         Assert.DoesNotContain(Logs.Errors, _ => true);
     }
 
-    private static void AssertPlaced(List<LevelRecord> records, SceneObject?[] pieces, SceneObject area)
+    private static void AssertPlaced(List<LevelString> records, SceneObject?[] pieces, SceneObject area)
     {
         Assert.Equal(records.Count, pieces.Length);
         for (var i = 0; i < records.Count; i++)
         {
             var piece = pieces[i]!;
-            Assert.Equal(records[i].Prefab, piece.Name);
+            Assert.Equal(records[i].prefab, piece.Name);
             Assert.Same(area, piece.Parent);
-            Assert.Equal(records[i].Index + CreatePlayMap.FirstPieceChild, piece.SiblingIndex);
-            Assert.Equal(records[i].Position2D, piece.Rect.AnchoredPosition);
-            Assert.Equal(records[i].SizeData, piece.Rect.Size);
+            Assert.Equal(records[i].index + CreatePlayMap.FirstPieceChild, piece.SiblingIndex);
+            Assert.Equal(records[i].position2D, piece.Rect.AnchoredPosition);
+            Assert.Equal(records[i].sizeData, piece.Rect.Size);
         }
     }
 }

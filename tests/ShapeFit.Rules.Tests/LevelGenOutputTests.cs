@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Xunit;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 public class LevelGenOutputTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 /// <summary>
 /// Piece areas read off a raster of triangles: each 30 × 30 square split by its diagonals. Every

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>A piece shape at a centre position in its area: what the outline of a piece needs.</summary>
 public readonly record struct PiecePlacement(SideType Type, float X, float Y, int Width, int Height)

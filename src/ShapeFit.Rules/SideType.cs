@@ -1,4 +1,4 @@
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>The shape of a piece inside its width × height cell rectangle.</summary>
 public enum SideType

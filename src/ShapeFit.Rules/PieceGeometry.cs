@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>Grid snap, outline vertices and play-area test of one piece, as pure functions.</summary>
 public static class PieceGeometry
@@ -31,6 +31,13 @@ public static class PieceGeometry
         int row = Util.YFloat2Int((y - yOffset) / CellSize);
         return new Vector2(xOffset + CellSize * column, yOffset + CellSize * row);
     }
+
+    /// <summary>
+    /// The snap offsets of a piece of this size that put every one of its edges on the lines 30 + 60·k, so pieces of
+    /// all sizes fit together: x 0 for odd widths and −30 for even ones, y 0 for odd heights and 30 for even ones.
+    /// </summary>
+    public static Vector2 GridOffsets(int width, int height) =>
+        new(width % 2 == 1 ? 0f : -CellSize / 2, height % 2 == 1 ? 0f : CellSize / 2);
 
     /// <summary>True when <see cref="Snap"/> leaves the position where it is.</summary>
     public static bool IsSnapFixedPoint(float x, float y, int width, float xOffset, float yOffset)

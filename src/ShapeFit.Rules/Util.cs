@@ -1,4 +1,4 @@
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>Rounding helpers of the grid snap, in 32-bit floats.</summary>
 public static class Util

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>
 /// Outline of a set of pieces (the vertex positions that occur an odd number of times), its

@@ -1,7 +1,7 @@
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 using Xunit;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 public class RoundingAndSnapTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Xml.Linq;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 using Xunit;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 /// <summary>Every shipped level must be playable: checked with the board's own geometry, no scene needed.</summary>
 public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLevels>
@@ -23,20 +23,20 @@ public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLe
             {
                 problems.Add($"level {level.Number}: {level.Targets.Count} targets, {level.Tray.Count} tray pieces");
             }
-            var targetNames = level.Targets.Select(r => r.Prefab).Order(StringComparer.Ordinal);
-            var trayNames = level.Tray.Select(r => r.Prefab).Order(StringComparer.Ordinal);
+            var targetNames = level.Targets.Select(r => r.prefab).Order(StringComparer.Ordinal);
+            var trayNames = level.Tray.Select(r => r.prefab).Order(StringComparer.Ordinal);
             if (!targetNames.SequenceEqual(trayNames, StringComparer.Ordinal))
             {
                 problems.Add($"level {level.Number}: tray templates differ from the target's");
             }
             foreach (var area in new[] { level.Targets, level.Tray })
             {
-                if (!area.Select(r => r.Index).Order().SequenceEqual(Enumerable.Range(0, area.Count)))
+                if (!area.Select(r => r.index).Order().SequenceEqual(Enumerable.Range(0, area.Count)))
                 {
                     problems.Add($"level {level.Number}: indices are not 0..{area.Count - 1}");
                 }
             }
-            if (level.Tray.Exists(r => r.ParentName != LevelRecord.OperationArea))
+            if (level.Tray.Exists(r => r.parentName != LevelString.OperationArea))
             {
                 problems.Add($"level {level.Number}: a tray record names another area");
             }
@@ -50,23 +50,23 @@ public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLe
         var problems = new List<string>();
         foreach (var level in Levels)
         {
-            foreach (LevelRecord r in level.File!.LevelObjects)
+            foreach (LevelString r in level.File!.LevelObjects)
             {
-                string at = $"level {level.Number} {r.ParentName} {r.Prefab} at {r.Position2D}";
-                if (!PieceTemplateName.TryParse(r.Prefab, out _, out int w, out int h))
+                string at = $"level {level.Number} {r.parentName} {r.prefab} at {r.position2D}";
+                if (!PieceTemplateName.TryParse(r.prefab, out _, out int w, out int h))
                 {
                     problems.Add($"{at}: not a template name");
                     continue;
                 }
-                if (r.Width != w || r.Height != h || r.SizeData != new Vector2(60f * w, 60f * h) || r.Scale != Vector3.One)
+                if (r.width != w || r.height != h || r.sizeData != new Vector2(60f * w, 60f * h) || r.scale != Vector3.One)
                 {
-                    problems.Add($"{at}: size {r.Width}x{r.Height}, {r.SizeData}, scale {r.Scale}");
+                    problems.Add($"{at}: size {r.width}x{r.height}, {r.sizeData}, scale {r.scale}");
                 }
-                if (r.XOffset != (w % 2 == 1 ? 0f : -30f) || r.YOffset != (h % 2 == 1 ? 0f : 30f))
+                if (r.x_offset != (w % 2 == 1 ? 0f : -30f) || r.y_offset != (h % 2 == 1 ? 0f : 30f))
                 {
-                    problems.Add($"{at}: offsets {r.XOffset}, {r.YOffset}");
+                    problems.Add($"{at}: offsets {r.x_offset}, {r.y_offset}");
                 }
-                if (!PieceGeometry.IsSnapFixedPoint(r.Position2D.X, r.Position2D.Y, r.Width, r.XOffset, r.YOffset))
+                if (!PieceGeometry.IsSnapFixedPoint(r.position2D.X, r.position2D.Y, r.width, r.x_offset, r.y_offset))
                 {
                     problems.Add($"{at}: moves when snapped");
                 }
@@ -87,12 +87,12 @@ public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLe
         {
             var union = new HashSet<(int, int, int)>();
             float area = 0f;
-            foreach (LevelRecord r in level.Targets)
+            foreach (LevelString r in level.Targets)
             {
                 List<Vector3> polygon = ShippedLevels.Polygon(ShippedLevels.Placement(r));
                 if (!polygon.TrueForAll(v => v.X % 30f == 0f && v.Y % 30f == 0f))
                 {
-                    problems.Add($"level {level.Number}: {r.Prefab} has corners off the half-cell raster");
+                    problems.Add($"level {level.Number}: {r.prefab} has corners off the half-cell raster");
                 }
                 area += HalfCellRaster.TriangleArea(polygon);
                 union.UnionWith(HalfCellRaster.Cover(polygon));
@@ -140,8 +140,8 @@ public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLe
         {
             List<Vector3> target = ShippedLevels.SortedOutline(level.Targets.Select(ShippedLevels.Placement));
             var paired = level.Tray.ToList();
-            PiecePairing.CheckOrder(paired, level.Targets, r => r.Prefab);
-            var solved = paired.Select((r, i) => ShippedLevels.Placement(r).At(level.Targets[i].Position2D.X, level.Targets[i].Position2D.Y));
+            PiecePairing.CheckOrder(paired, level.Targets, r => r.prefab);
+            var solved = paired.Select((r, i) => ShippedLevels.Placement(r).At(level.Targets[i].position2D.X, level.Targets[i].position2D.Y));
             if (!Outline.IsMatch(ShippedLevels.SortedOutline(solved), target))
             {
                 problems.Add($"level {level.Number}: the paired tray at the target coordinates does not win");
@@ -192,9 +192,9 @@ public class ShippedLevelsTests(ShippedLevels shipped) : IClassFixture<ShippedLe
         Assert.InRange(chapters[0][0].Targets.Count, 2, 4);
         Assert.InRange(chapters[4][^1].Targets.Count, 8, 10);
         var firstChapterPieces = chapters[0].SelectMany(l => l.Targets).ToList();
-        Assert.True(firstChapterPieces.Count(r => r.Prefab.StartsWith("Center_", StringComparison.Ordinal) && !r.Prefab.Contains("Rotate"))
+        Assert.True(firstChapterPieces.Count(r => r.prefab.StartsWith("Center_", StringComparison.Ordinal) && !r.prefab.Contains("Rotate"))
             > 2 * firstChapterPieces.Count / 3, "the first chapter should be mostly rectangles");
-        var lastChapterPieces = chapters[4].SelectMany(l => l.Targets).Select(r => r.Prefab).ToList();
+        var lastChapterPieces = chapters[4].SelectMany(l => l.Targets).Select(r => r.prefab).ToList();
         Assert.Contains(lastChapterPieces, p => p.StartsWith("Center_Rotate45_", StringComparison.Ordinal));
         Assert.Contains(lastChapterPieces, p => p.StartsWith("Triangle_", StringComparison.Ordinal));
         Assert.Contains(lastChapterPieces, p => p.StartsWith("Left", StringComparison.Ordinal) || p.StartsWith("Right", StringComparison.Ordinal));

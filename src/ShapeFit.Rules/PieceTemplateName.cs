@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>Names of the piece templates, "&lt;shape&gt;_&lt;width&gt;x&lt;height&gt;" such as "LeftTop_2x2".</summary>
 public static class PieceTemplateName

@@ -1,8 +1,8 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 using Xunit;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 public class OutlineTests
 {

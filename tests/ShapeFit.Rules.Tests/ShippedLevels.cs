@@ -1,7 +1,7 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Rules;
 
-namespace ShapeFit.Game.Tests.Board.Geometry;
+namespace ShapeFit.Rules.Tests;
 
 /// <summary>The built-in levels as shipped next to the tests (content/Maps/1..450.json), parsed once.</summary>
 public sealed class ShippedLevels
@@ -14,7 +14,7 @@ public sealed class ShippedLevels
         for (int n = 1; n <= Count; n++)
         {
             string path = Path.Combine(ContentFolder, "Maps", $"{n}.json");
-            LevelFile? file = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path), out string? error) : null;
+            LevelFile? file = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path)).File : null;
             Levels.Add(new Level(n, file, file is null ? $"level {n}: cannot read {path}" : null));
         }
     }
@@ -45,18 +45,14 @@ public sealed class ShippedLevels
 
         public string? Problem { get; }
 
-        public List<LevelRecord> Targets { get; } = [];
+        public List<LevelString> Targets { get; } = [];
 
-        public List<LevelRecord> Tray { get; } = [];
+        public List<LevelString> Tray { get; } = [];
 
         public int Chapter => (Number - 1) / PerChapter + 1;
     }
 
-    public static PiecePlacement Placement(LevelRecord record)
-    {
-        PieceTemplateName.TryParse(record.Prefab, out SideType type, out _, out _);
-        return new PiecePlacement(type, record.Position2D.X, record.Position2D.Y, record.Width, record.Height);
-    }
+    public static PiecePlacement Placement(LevelString record) => record.ToBoardPiece()!.Value.Placement;
 
     public static List<Vector3> Polygon(PiecePlacement piece)
     {

@@ -1,4 +1,4 @@
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Rules;
 
 /// <summary>Pairs tray pieces with target pieces of the same template, by position in their arrays.</summary>
 public static class PiecePairing
@@ -9,12 +9,12 @@ public static class PiecePairing
     /// scan goes on after a swap). Afterwards each tray piece sits at the index of a target of
     /// its template, as far as the two arrays hold the same names.
     /// </summary>
-    public static void CheckOrder<T>(IList<T> operate, IReadOnlyList<T> target, Func<T, string> nameOf)
+    public static void CheckOrder<T>(IList<T> operate, IReadOnlyList<T> target, Func<T, string?> nameOf)
     {
         int count = Math.Min(operate.Count, target.Count);
         for (int i = 0; i < count; i++)
         {
-            string wanted = nameOf(target[i]);
+            string? wanted = nameOf(target[i]);
             if (nameOf(operate[i]) == wanted)
             {
                 continue;

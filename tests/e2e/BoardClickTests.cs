@@ -1,0 +1,68 @@
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Rules;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>A click on a tray piece in the real window: it lifts the piece while the button is down and changes nothing once let go.</summary>
+public sealed class BoardClickTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    // Channels may differ this much between two pictures of the same screen.
+    private const int Tolerance = 8;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-click-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [X11Fact]
+    public void A_click_on_a_piece_changes_nothing_on_screen()
+    {
+        const int level = 1;
+        var board = new BoardGeometry(540, 960);
+        var move = board.Plan(ShippedLevel(level))[0];
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "click.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--level", "1", "--window", "540x960",
+            "--screenshot", shot, "--frames", "20000");
+        // The automatic screenshot comes after 30 frames: the board is built and its pieces have snapped.
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+        var driver = new BoardDriver(display);
+
+        var before = driver.Screenshot(game, shot, 1);
+        driver.Press(move.Grab);
+        var held = driver.Screenshot(game, shot, 2);
+        driver.Release();
+        var after = driver.Screenshot(game, shot, 3);
+
+        // The press reached the piece (it is lifted while held), so the unchanged picture means it went back.
+        Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} was not lifted");
+        Assert.Equal(0, Differing(before, after));
+        Assert.DoesNotContain("ERROR", game.ReadLog());
+    }
+
+    private static int Differing(Picture a, Picture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var count = 0;
+        for (var i = 0; i < a.Rgba.Length; i += 4)
+        {
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > Tolerance || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > Tolerance
+                || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > Tolerance)
+                count++;
+        }
+        return count;
+    }
+
+    private static LevelFile ShippedLevel(int level)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
+        var parsed = LevelFile.Parse(File.ReadAllText(path));
+        return parsed.File ?? throw new InvalidDataException($"{path}: {parsed.Error}");
+    }
+}
