@@ -52,13 +52,38 @@ public sealed class Texture
     }
 
     /// <summary>Marks the pixels as changed so the host uploads them before the next draw.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        Interlocked.Increment(ref _changeStamp);
+    }
+
+    /// <summary>Bumped by every <see cref="Apply"/> of any texture; worlds compare it to know their picture is stale.</summary>
+    /// <remarks>Process-wide because a texture belongs to no world; a change elsewhere at worst costs one extra draw.</remarks>
+    public static int ChangeStamp => Volatile.Read(ref _changeStamp);
+
+    private static int _changeStamp;
 
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; null (and a log line) when they are not a picture.</summary>
-    public static Texture? Decode(byte[] bytes, string name = "")
+    /// <param name="maxSide">Pictures wider or taller are refused from their header, before any pixel is unpacked.</param>
+    public static Texture? Decode(byte[] bytes, string name = "", int maxSide = int.MaxValue)
     {
         try
         {
+            if (maxSide < int.MaxValue)
+            {
+                using var header = new MemoryStream(bytes, writable: false);
+                if (ImageInfo.FromStream(header) is not { } info)
+                {
+                    Log.Error($"picture '{name}' cannot be decoded: unknown format");
+                    return null;
+                }
+                if (info.Width > maxSide || info.Height > maxSide)
+                {
+                    Log.Error($"picture '{name}' refused: {info.Width}x{info.Height} is larger than {maxSide}x{maxSide}");
+                    return null;
+                }
+            }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             var texture = new Texture(image.Width, image.Height, name);
             Buffer.BlockCopy(image.Data, 0, texture.Pixels, 0, texture.Pixels.Length);
