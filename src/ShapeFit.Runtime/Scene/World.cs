@@ -28,6 +28,7 @@ public sealed class World
     private bool _changedSinceDraw = true;
     private int _drawnTextureStamp = -1;
     private Vector2 _drawnScreenSize;
+    private readonly DrawWalker _drawWalker = new();
 
     public World(HostServices? services = null)
     {
@@ -249,11 +250,14 @@ public sealed class World
     public void Draw(IRenderer renderer)
     {
         Canvas.LayoutScreenCanvases(this);
-        DrawWalker.Draw(this, renderer);
+        _drawWalker.Draw(this, renderer);
         _changedSinceDraw = false;
         _drawnTextureStamp = Texture.ChangeStamp;
         _drawnScreenSize = ScreenSize;
     }
+
+    /// <summary>Elements the last draw skipped because they lay outside the screen or their clip.</summary>
+    public int CulledLastDraw => _drawWalker.Culled;
 
     /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>
     internal void NoteVisualChange() => _changedSinceDraw = true;

@@ -80,6 +80,7 @@ public sealed class TextTests
     {
         public List<(string Line, float Size)> Lines { get; } = new();
         public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) { }
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) { }
         public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) => Lines.Add((text, pixelSize));
         public void PushClip(Vector2 min, Vector2 size) { }
         public void PopClip() { }
