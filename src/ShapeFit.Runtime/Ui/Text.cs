@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private string? _laidOutText;
     private float _laidOutWidth = -1, _laidOutSize = -1;
     private bool _laidOutWrap;
+    private float _widest; // of the laid-out lines, kept for the drawn bounds
     private string? _fittedText;
     private Vector2 _fittedBox;
     private float _fittedFor = -1, _fittedSpacing, _fittedSize;
@@ -91,9 +92,7 @@ public sealed class Text : Graphic
             var (min, box) = Rect.LocalBox;
             if (_value.Length == 0) return (min, box);
             var (size, lineHeight, top) = Placement();
-            var measurer = World.Services.TextMeasurer;
-            var widest = 0f;
-            foreach (var l in _lines) widest = Math.Max(widest, measurer.MeasureWidth(l, size));
+            var widest = _widest;
             var col = (int)Align % 3;
             var left = col switch { 0 => min.X, 1 => min.X + (box.X - widest) / 2, _ => min.X + box.X - widest };
             var lo = Vector2.Min(min, new Vector2(left, top - lineHeight * _lines.Count));
@@ -150,6 +149,8 @@ public sealed class Text : Graphic
             if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
             WrapParagraph(paragraph, width, size, measurer);
         }
+        _widest = 0;
+        foreach (var l in _lines) _widest = Math.Max(_widest, measurer.MeasureWidth(l, size));
     }
 
     private void WrapParagraph(string paragraph, float width, float size, ITextMeasurer measurer)
