@@ -12,7 +12,6 @@ public static class GameBoot
 
     public static void Install(World world, GameOptions options)
     {
-        World.Current = world;
         world.App.TargetFrameRate = 60;
         BoardScene.Register(world);
         world.RegisterScene(StartScene.Number, StartScene.Build);
