@@ -56,7 +56,7 @@ internal sealed class DrawWalker
             {
                 if (!IsVisible(graphic.DrawBounds, world)) { Culled++; continue; }
                 _context.Target(world, alpha);
-                graphic.Draw(_context);
+                graphic.DrawWith(_context);
             }
             else if (c is RectClip { Enabled: true } && !clipped)
             {

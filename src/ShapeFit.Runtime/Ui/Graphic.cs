@@ -22,7 +22,9 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Draws the element; the context maps its local units to the screen.</summary>
-    protected internal abstract void Draw(DrawContext context);
+    protected abstract void Draw(DrawContext context);
+
+    internal void DrawWith(DrawContext context) => Draw(context);
 
     /// <summary>The local box (min corner, size) that holds everything <see cref="Draw"/> puts on screen.</summary>
     public virtual (Vector2 Min, Vector2 Size) DrawBounds => Rect.LocalBox;

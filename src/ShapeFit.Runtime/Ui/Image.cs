@@ -31,7 +31,7 @@ public sealed class Image : Graphic
         if (ActiveSprite is { } s) Rect.Size = new Vector2(s.Width, s.Height);
     }
 
-    protected internal override void Draw(DrawContext context)
+    protected override void Draw(DrawContext context)
     {
         var tint = DrawColor(context.Alpha);
         if (tint.A <= 0) return;

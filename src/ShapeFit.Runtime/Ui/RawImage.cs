@@ -11,7 +11,7 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the texture shown.</summary>
     public UvBox Uv { get => _uv; set => SetVisual(ref _uv, value); }
 
-    protected internal override void Draw(DrawContext context)
+    protected override void Draw(DrawContext context)
     {
         var tint = DrawColor(context.Alpha);
         if (tint.A <= 0) return;

@@ -28,7 +28,7 @@ public sealed class SpriteRenderer : Graphic
         }
     }
 
-    protected internal override void Draw(DrawContext context)
+    protected override void Draw(DrawContext context)
     {
         if (_sprite is not { } s) return;
         var tint = DrawColor(context.Alpha);

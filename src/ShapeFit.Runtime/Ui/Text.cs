@@ -67,7 +67,7 @@ public sealed class Text : Graphic
         }
     }
 
-    protected internal override void Draw(DrawContext context)
+    protected override void Draw(DrawContext context)
     {
         var tint = DrawColor(context.Alpha);
         if (tint.A <= 0 || _value.Length == 0) return;
