@@ -52,17 +52,7 @@ public sealed class Texture
     }
 
     /// <summary>Marks the pixels as changed so the host uploads them before the next draw.</summary>
-    public void Apply()
-    {
-        Version++;
-        Interlocked.Increment(ref _changeStamp);
-    }
-
-    /// <summary>Bumped by every <see cref="Apply"/> of any texture; worlds compare it to know their picture is stale.</summary>
-    /// <remarks>Process-wide because a texture belongs to no world; a change elsewhere at worst costs one extra draw.</remarks>
-    public static int ChangeStamp => Volatile.Read(ref _changeStamp);
-
-    private static int _changeStamp;
+    public void Apply() => Version++;
 
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; null (and a log line) when they are not a picture.</summary>
     /// <param name="maxSide">Pictures wider or taller are refused from their header, before any pixel is unpacked.</param>

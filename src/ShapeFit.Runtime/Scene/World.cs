@@ -26,7 +26,6 @@ public sealed class World
     private readonly Dictionary<int, Action<World>> _sceneBuilders = new();
     private int? _pendingScene;
     private bool _changedSinceDraw = true;
-    private int _drawnTextureStamp = -1;
     private Vector2 _drawnScreenSize;
     private readonly DrawWalker _drawWalker = new();
 
@@ -241,7 +240,7 @@ public sealed class World
     /// input arrived since the last <see cref="Draw"/>. Hosts with a window skip drawing a resting screen.
     /// </summary>
     public bool NeedsDraw =>
-        _changedSinceDraw || _drawnTextureStamp != Texture.ChangeStamp || _drawnScreenSize != ScreenSize;
+        _changedSinceDraw || _drawnScreenSize != ScreenSize || _drawWalker.DrawnTextureChanged();
 
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
     public void RequestDraw() => _changedSinceDraw = true;
@@ -252,7 +251,6 @@ public sealed class World
         Canvas.LayoutScreenCanvases(this);
         _drawWalker.Draw(this, renderer);
         _changedSinceDraw = false;
-        _drawnTextureStamp = Texture.ChangeStamp;
         _drawnScreenSize = ScreenSize;
     }
 

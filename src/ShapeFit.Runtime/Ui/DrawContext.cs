@@ -13,6 +13,8 @@ public sealed class DrawContext
     private IRenderer _renderer = null!;
     private Matrix3x2 _world;
     private Vertex[] _scratch = new Vertex[64];
+    private readonly List<(Texture Texture, int Version)> _drawn = new();
+    private Texture? _lastDrawn;
 
     internal DrawContext() { }
 
@@ -29,6 +31,24 @@ public sealed class DrawContext
     {
         _renderer = renderer;
         TextMeasurer = measurer;
+        _drawn.Clear();
+        _lastDrawn = null;
+    }
+
+    /// <summary>True when a texture of the last draw has had its pixels applied since.</summary>
+    internal bool DrawnTextureChanged()
+    {
+        for (var i = 0; i < _drawn.Count; i++)
+            if (_drawn[i].Texture.Version != _drawn[i].Version) return true;
+        return false;
+    }
+
+    // Textures usually repeat from one element to the next, so only a change of texture is noted.
+    private void Note(Texture? texture)
+    {
+        if (texture == null || ReferenceEquals(texture, _lastDrawn)) return;
+        _lastDrawn = texture;
+        _drawn.Add((texture, texture.Version));
     }
 
     internal void Target(in Matrix3x2 world, float alpha)
@@ -38,8 +58,11 @@ public sealed class DrawContext
     }
 
     /// <summary>An axis-aligned box of local units (it turns and scales with the element).</summary>
-    public void Quad(Texture? texture, Vector2 min, Vector2 max, UvBox uv, Color color) =>
+    public void Quad(Texture? texture, Vector2 min, Vector2 max, UvBox uv, Color color)
+    {
+        Note(texture);
         _renderer.DrawQuad(texture, QuadOf(min, max), uv, color);
+    }
 
     /// <summary>A triangle list in local units; every vertex colour is multiplied by <paramref name="tint"/>.</summary>
     public void Triangles(Texture? texture, ReadOnlySpan<Vertex> local, Color tint)
@@ -51,6 +74,7 @@ public sealed class DrawContext
             var v = local[i];
             _scratch[i] = new Vertex(Vector2.Transform(v.Position, _world), v.Uv, v.Color * tint);
         }
+        Note(texture);
         _renderer.DrawTriangles(texture, _scratch.AsSpan(0, local.Length));
     }
 

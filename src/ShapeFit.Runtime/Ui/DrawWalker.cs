@@ -18,6 +18,9 @@ internal sealed class DrawWalker
     /// <summary>Elements skipped by the last draw because they were outside the visible box.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>True when a texture the last draw showed has new pixels.</summary>
+    public bool DrawnTextureChanged() => _context.DrawnTextureChanged();
+
     public void Draw(World world, IRenderer renderer)
     {
         _renderer = renderer;
