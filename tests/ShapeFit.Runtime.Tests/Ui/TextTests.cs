@@ -5,6 +5,7 @@ using Xunit;
 namespace ShapeFit.Runtime.Tests.Ui;
 
 /// <summary>Text layout: wrapping Latin and Chinese text, shrinking to fit, and frames without allocation.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class TextTests
 {
     private readonly UiScene _ui = new();
