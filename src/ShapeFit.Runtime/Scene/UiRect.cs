@@ -216,22 +216,28 @@ public sealed class UiRect
     {
         if (!_stale) return;
         var parent = Owner.Parent?.Rect;
-        Vector2 parentSize = default, parentScale = Vector2.One;
-        var parentWorld = Matrix3x2.Identity;
-        if (parent != null)
-        {
-            parent.Refresh();
-            (parentSize, parentScale, parentWorld) = (parent._size, parent._lossyScale, parent._world);
-        }
-        _size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
-        var pos = (parent == null ? Vector2.Zero : AnchorReferenceIn(parent)) + _anchoredPosition;
         var m = Matrix3x2.CreateScale(_localScale.X, _localScale.Y);
         if (_rotation != 0) m *= Matrix3x2.CreateRotation(_rotation * MathF.PI / 180f);
-        m.M31 = pos.X;
-        m.M32 = pos.Y;
-        _local = m;
-        _world = parent == null ? m : m * parentWorld;
-        _lossyScale = new Vector2(_localScale.X, _localScale.Y) * parentScale;
+        if (parent == null)
+        {
+            _size = _sizeDelta;
+            m.M31 = _anchoredPosition.X;
+            m.M32 = _anchoredPosition.Y;
+            _local = m;
+            _world = m;
+            _lossyScale = new Vector2(_localScale.X, _localScale.Y);
+        }
+        else
+        {
+            parent.Refresh();
+            _size = (_anchorMax - _anchorMin) * parent._size + _sizeDelta;
+            var pos = AnchorReferenceIn(parent) + _anchoredPosition;
+            m.M31 = pos.X;
+            m.M32 = pos.Y;
+            _local = m;
+            _world = m * parent._world;
+            _lossyScale = new Vector2(_localScale.X, _localScale.Y) * parent._lossyScale;
+        }
         _stale = false;
     }
 

@@ -5,15 +5,17 @@ namespace ShapeFit.Runtime;
 /// <summary>Walks the scene trees in drawing order: world-space objects first, then screen canvases by sort order.</summary>
 /// <remarks>
 /// Within a tree, an object draws before its children, children draw in sibling order, and children marked
-/// <see cref="SceneObject.DrawOnTop"/> after their siblings. The walker keeps the visible box (the screen,
-/// narrowed by each rectangle clip) and skips elements whose own drawn bounds lie wholly outside it; subtrees
-/// are still walked, since a child may lie outside its parent's rectangle.
+/// <see cref="SceneObject.DrawOnTop"/> after their siblings. Under a rectangle clip (scroll views, long
+/// lists) the walker keeps the visible box and skips elements whose own drawn bounds lie wholly outside it;
+/// subtrees are still walked, since a child may lie outside its parent's rectangle. Unclipped elements are
+/// not tested at all: the renderer's viewport cuts them, and most frames have no clip to gain from.
 /// </remarks>
 internal sealed class DrawWalker
 {
     private readonly DrawContext _context = new();
     private IRenderer _renderer = null!;
     private Vector2 _visibleMin, _visibleMax;
+    private int _clipDepth;
 
     /// <summary>Elements skipped by the last draw because they were outside the visible box.</summary>
     public int Culled { get; private set; }
@@ -25,8 +27,7 @@ internal sealed class DrawWalker
     {
         _renderer = renderer;
         _context.Begin(renderer, world.Services.TextMeasurer);
-        _visibleMin = Vector2.Zero;
-        _visibleMax = world.ScreenSize;
+        _clipDepth = 0;
         Culled = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f, skipCanvases: true);
@@ -57,7 +58,7 @@ internal sealed class DrawWalker
             var c = components[i];
             if (c is Graphic graphic && c.Enabled && !c.IsDestroyed)
             {
-                if (!IsVisible(graphic.DrawBounds, world)) { Culled++; continue; }
+                if (_clipDepth > 0 && !IsVisible(graphic.DrawBounds, world)) { Culled++; continue; }
                 _context.Target(world, alpha);
                 graphic.DrawWith(_context);
             }
@@ -82,6 +83,7 @@ internal sealed class DrawWalker
         }
         if (!clipped) return;
         _renderer.PopClip();
+        _clipDepth--;
         (_visibleMin, _visibleMax) = (outerMin, outerMax);
     }
 
@@ -96,8 +98,7 @@ internal sealed class DrawWalker
         var (boxMin, boxSize) = rect.LocalBox;
         var (min, max) = ScreenBox(boxMin, boxMin + boxSize, world);
         _renderer.PushClip(min, max - min);
-        _visibleMin = Vector2.Max(_visibleMin, min);
-        _visibleMax = Vector2.Min(_visibleMax, max);
+        (_visibleMin, _visibleMax) = _clipDepth++ == 0 ? (min, max) : (Vector2.Max(_visibleMin, min), Vector2.Min(_visibleMax, max));
     }
 
     /// <summary>The screen-aligned box around a local box's four transformed corners.</summary>

@@ -155,12 +155,16 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void A_child_outside_its_parents_rectangle_still_draws()
+    public void A_child_outside_its_parents_rectangle_still_draws_where_the_clip_shows_it()
     {
-        var parent = _ui.Box("parent", Vector2.Zero, new Vector2(10, 10));
+        var window = _ui.World.CreateObject("window", _ui.Canvas);
+        window.Rect.SetSize(500, 500);
+        window.AddComponent<RectClip>();
+        var parent = _ui.Box("parent", Vector2.Zero, new Vector2(10, 10), window);
         _ui.Box("far child", new Vector2(200, 0), new Vector2(10, 10), parent);
-        _ui.Box("off screen", new Vector2(2000, 0), new Vector2(10, 10), parent);
-        Assert.Equal(2, Draw().Quads.Count());
+        _ui.Box("clipped away", new Vector2(300, 0), new Vector2(10, 10), parent);
+        _ui.Box("outside the clip", new Vector2(300, 0), new Vector2(10, 10));
+        Assert.Equal(3, Draw().Quads.Count());
         Assert.Equal(1, _ui.World.CulledLastDraw);
     }
 
