@@ -215,7 +215,7 @@ public sealed class World
 
     // ---- the frame
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 1 to 6).</summary>
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 0 to 6).</summary>
     public void Step(float realSeconds)
     {
         Clock.Advance(realSeconds);
@@ -254,7 +254,8 @@ public sealed class World
         _drawnScreenSize = ScreenSize;
     }
 
-    /// <summary>Elements the last draw skipped because they lay outside the screen or their clip.</summary>
+    /// <summary>Elements the last draw skipped because they lay wholly outside the clip around them.</summary>
+    /// <remarks>Subtrees under a clip that shows nothing at all are skipped whole and not counted.</remarks>
     public int CulledLastDraw => _drawWalker.Culled;
 
     /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>

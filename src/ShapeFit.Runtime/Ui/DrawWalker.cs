@@ -14,7 +14,7 @@ internal sealed class DrawWalker
 {
     private readonly DrawContext _context = new();
     private IRenderer _renderer = null!;
-    private Vector2 _visibleMin, _visibleMax;
+    private Vector2 _visibleMin, _visibleMax, _screen;
     private int _clipDepth;
 
     /// <summary>Elements skipped by the last draw because they were outside the visible box.</summary>
@@ -28,6 +28,7 @@ internal sealed class DrawWalker
         _renderer = renderer;
         _context.Begin(renderer, world.Services.TextMeasurer);
         _clipDepth = 0;
+        _screen = world.ScreenSize;
         Culled = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f, skipCanvases: true);
@@ -70,6 +71,8 @@ internal sealed class DrawWalker
         }
         var children = obj.Children;
         var raised = false;
+        // A clip that shows nothing (scrolled or slid off screen) hides its whole subtree.
+        if (clipped && (_visibleMax.X <= _visibleMin.X || _visibleMax.Y <= _visibleMin.Y)) children = [];
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -98,7 +101,8 @@ internal sealed class DrawWalker
         var (boxMin, boxSize) = rect.LocalBox;
         var (min, max) = ScreenBox(boxMin, boxMin + boxSize, world);
         _renderer.PushClip(min, max - min);
-        (_visibleMin, _visibleMax) = _clipDepth++ == 0 ? (min, max) : (Vector2.Max(_visibleMin, min), Vector2.Min(_visibleMax, max));
+        // The first clip also meets the screen: the renderer draws nothing beyond it either.
+        (_visibleMin, _visibleMax) = _clipDepth++ == 0 ? (Vector2.Max(Vector2.Zero, min), Vector2.Min(_screen, max)) : (Vector2.Max(_visibleMin, min), Vector2.Min(_visibleMax, max));
     }
 
     /// <summary>The screen-aligned box around a local box's four transformed corners.</summary>

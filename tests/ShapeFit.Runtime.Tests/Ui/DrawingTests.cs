@@ -152,6 +152,9 @@ public sealed class DrawingTests
 
         column.Rect.AnchoredPosition = new Vector2(0, 40 * 50);
         Assert.Equal(["row 49", "row 50", "row 51", "row 52"], Draw().Texts);
+
+        window.Rect.AnchoredPosition = new Vector2(1000, 0); // slid off screen: the clip shows nothing
+        Assert.DoesNotContain(Draw().Calls, c => c.Kind is "quad" or "text");
     }
 
     [Fact]
