@@ -80,17 +80,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (count == 0) return;
         var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
         if (id == 0) return;
+        // The batch textures only quads (starting a triangle draw resets its texture), so each triangle goes
+        // in as a quad whose last corner repeats: that also keeps triangles and quads in one draw call.
         for (var start = 0; start < count; start += TrianglesPerBatch * 3)
         {
             var end = Math.Min(count, start + TrianglesPerBatch * 3);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = start; i < end; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i < end; i += 3)
             {
-                var v = vertices[i];
-                Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
-                Vertex(v.Position, v.Uv.X, v.Uv.Y);
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                Corner(vertices[i + 2]);
             }
             Rlgl.End();
         }
@@ -173,6 +176,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var p = _viewport.ToWindow(screen);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Corner(in Vertex v)
+    {
+        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        Vertex(v.Position, v.Uv.X, v.Uv.Y);
     }
 
     internal static Raylib_cs.Color ToRaylib(RtColor c) => new(c.R8, c.G8, c.B8, c.A8);
