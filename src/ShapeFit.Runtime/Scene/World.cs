@@ -239,8 +239,10 @@ public sealed class World
     /// True when the picture last drawn may be out of date: something moved or changed, a tween or routine ran, or
     /// input arrived since the last <see cref="Draw"/>. Hosts with a window skip drawing a resting screen.
     /// </summary>
+    /// <remarks>Input or messages still waiting for the next step count too, whichever order a host asks in.</remarks>
     public bool NeedsDraw =>
-        _changedSinceDraw || _drawnScreenSize != ScreenSize || _drawWalker.DrawnTextureChanged();
+        _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueued || Inbox.Pending > 0
+        || _drawWalker.DrawnTextureChanged();
 
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
     public void RequestDraw() => _changedSinceDraw = true;
