@@ -12,6 +12,7 @@ public sealed class FakeHttpTransport : IHttpTransport
     private readonly Dictionary<string, (HttpAnswer Answer, int AfterFrames)> _scripts = new();
     private readonly List<Exchange> _pending = new();
     private readonly List<HttpRequest> _requests = new();
+    private volatile int _pendingCount; // lets a frame with nothing pending skip the lock
 
     private sealed class Exchange
     {
@@ -31,7 +32,7 @@ public sealed class FakeHttpTransport : IHttpTransport
     /// <summary>Requests waiting for their answer.</summary>
     public int Pending
     {
-        get { lock (_gate) return _pending.Count; }
+        get => _pendingCount;
     }
 
     /// <summary>Requests that were cancelled before their answer came.</summary>
@@ -52,12 +53,14 @@ public sealed class FakeHttpTransport : IHttpTransport
         {
             _requests.Add(request);
             _pending.Add(exchange);
+            _pendingCount = _pending.Count;
         }
         exchange.Registration = cancel.Register(() =>
         {
             lock (_gate)
             {
                 if (!_pending.Remove(exchange)) return;
+                _pendingCount = _pending.Count;
                 CancelledCount++;
             }
             exchange.Done.TrySetResult(HttpAnswer.Failed(HttpAnswer.Cancelled));
@@ -68,12 +71,13 @@ public sealed class FakeHttpTransport : IHttpTransport
     /// <summary>One frame passed: answers that are due complete now, on the calling thread.</summary>
     public void Tick()
     {
+        if (_pendingCount == 0) return;
         List<Exchange> due;
         lock (_gate)
         {
-            if (_pending.Count == 0) return;
             due = _pending.Where(e => e.FramesLeft-- <= 0).ToList();
             foreach (var e in due) _pending.Remove(e);
+            _pendingCount = _pending.Count;
         }
         foreach (var e in due)
         {
