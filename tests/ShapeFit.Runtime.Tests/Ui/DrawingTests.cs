@@ -91,6 +91,14 @@ public sealed class DrawingTests
         Assert.Equal(new UvBox(0.5f, 0.75f, 0.625f, 1), quads[0].Uv); // bottom-left corner cell
         Assert.Equal(new UvBox(0.875f, 0, 1, 0.25f), quads[8].Uv); // top-right corner cell
 
+        var wide = new Sprite(atlas, "wide", region: new PixelRect(0, 2, 8, 2)); // the bottom half, 8 × 2
+        plain.GetComponent<Image>()!.Sprite = wide;
+        plain.GetComponent<Image>()!.PreserveAspect = true;
+        var fitted = Assert.Single(Draw().Quads);
+        Assert.Equal(new UvBox(0, 0.5f, 1, 1), fitted.Uv);
+        Near(_ui.Screen(-20, -5), fitted.Vertices[0].Position); // 40 × 10, centred
+        Near(_ui.Screen(20, 5), fitted.Vertices[2].Position);
+
         plain.SetActive(false);
         var world = _ui.World.CreateObject("world sprite");
         world.AddComponent<SpriteRenderer>().Sprite = right;
