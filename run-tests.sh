@@ -5,20 +5,31 @@ cd "$(dirname "$0")"
 scripts/setup.sh || { echo "setup failed"; echo "0 passed, 1 failed"; exit 1; }
 dotnet build ShapeFit.slnx -c Release --nologo -v q || { echo "build failed"; echo "0 passed, 1 failed"; exit 1; }
 
-log=$(mktemp)
+# The suites share nothing (each has its own process, the e2e suite its own X server), so they run side by
+# side; each one's output is kept apart and printed whole, in a fixed order, once all have finished.
+projects=(tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/e2e)
+outdir=$(mktemp -d)
+log="$outdir/all"
 status=0
-for project in tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/e2e; do
-  echo "== $project"
-  dotnet test "$project" -c Release --no-build --nologo 2>&1 | tee -a "$log" || status=1
+pids=()
+for i in "${!projects[@]}"; do
+  dotnet test "${projects[$i]}" -c Release --no-build --nologo >"$outdir/$i" 2>&1 &
+  pids+=($!)
+done
+for i in "${!projects[@]}"; do
+  wait "${pids[$i]}" || status=1
+  echo "== ${projects[$i]}"
+  cat "$outdir/$i"
+  cat "$outdir/$i" >>"$log"
 done
 
 passed=0 failed=0 skipped=0 summaries=0
 while read -r f p s; do
   failed=$((failed + f)); passed=$((passed + p)); skipped=$((skipped + s)); summaries=$((summaries + 1))
 done < <(sed -nE 's/.*Failed: *([0-9]+), Passed: *([0-9]+), Skipped: *([0-9]+).*/\1 \2 \3/p' "$log")
-rm -f "$log"
+rm -rf "$outdir"
 # A suite that crashed prints no summary: count it as a failure.
-if [ "$summaries" -lt 4 ]; then failed=$((failed + 4 - summaries)); fi
+if [ "$summaries" -lt "${#projects[@]}" ]; then failed=$((failed + ${#projects[@]} - summaries)); fi
 [ "$failed" -gt 0 ] && status=1
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status

@@ -21,7 +21,6 @@ public sealed class LoadLevelBench : IBench
         try
         {
             var host = new HeadlessHost(540, 960);
-            World.Current = host.World;
             BoardScene.Register(host.World);
             var missing = Levels.Where(l => host.World.Resources.ResolveFile(CreatePlayMap.LevelPath(l)) == null).ToList();
             if (missing.Count > 0)

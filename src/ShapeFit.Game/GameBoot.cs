@@ -12,7 +12,6 @@ public static class GameBoot
 
     public static void Install(World world, GameOptions options)
     {
-        World.Current = world;
         world.App.TargetFrameRate = 60;
         BoardScene.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.

@@ -1,2 +1,2 @@
-// The game keeps global state in statics (singletons, event buses, the log), so tests run one at a time.
+// One at a time: the game's singletons and event buses are process-wide statics (GameStatics.Reset clears them per fixture).
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -14,13 +14,13 @@ public sealed class GameBootTests : IDisposable
 
     public GameBootTests()
     {
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(_logs);
     }
 
     public void Dispose()
     {
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(new ConsoleLogSink());
     }
 

@@ -1,4 +1,4 @@
 using Xunit;
 
-// The log and World.Current are process-wide, so test classes must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each builds its own world, and LogCapture reads only its own flow's log lines.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -6,13 +6,16 @@ using RtColor = ShapeFit.Runtime.Color;
 
 namespace ShapeFit.Desktop.Platform;
 
-/// <summary>Draws what the scene trees hand over: textured and plain quads (any rotation), texts and nested clips.</summary>
+/// <summary>Draws what the scene trees hand over: textured and plain quads (any rotation), triangle lists, texts and nested clips.</summary>
 /// <remarks>
 /// The world speaks in screen pixels with y up and the origin at the viewport's bottom-left; the native 2D
 /// projection has y down from the window's top-left, so every corner goes through <see cref="Viewport.ToWindow"/>.
 /// </remarks>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // Long triangle lists go to the batch in slices, so one list never overflows its vertex buffer.
+    private const int TrianglesPerBatch = 256;
+
     private readonly RaylibTextureCache _textures = new();
     private readonly FontSet _fonts;
     private readonly RaylibAtlasTexture _atlas;
@@ -68,6 +71,32 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Vertex(quad.BottomRight, uv.Right, uv.Bottom);
         Vertex(quad.TopRight, uv.Right, uv.Top);
         Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawTriangles(Runtime.Texture? texture, ReadOnlySpan<Vertex> vertices)
+    {
+        var count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return;
+        var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
+        if (id == 0) return;
+        // The batch textures only quads (starting a triangle draw resets its texture), so each triangle goes
+        // in as a quad whose last corner repeats: that also keeps triangles and quads in one draw call.
+        for (var start = 0; start < count; start += TrianglesPerBatch * 3)
+        {
+            var end = Math.Min(count, start + TrianglesPerBatch * 3);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i < end; i += 3)
+            {
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                Corner(vertices[i + 2]);
+            }
+            Rlgl.End();
+        }
         Rlgl.SetTexture(0);
     }
 
@@ -147,6 +176,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var p = _viewport.ToWindow(screen);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void Corner(in Vertex v)
+    {
+        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        Vertex(v.Position, v.Uv.X, v.Uv.Y);
     }
 
     internal static Raylib_cs.Color ToRaylib(RtColor c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -55,10 +55,25 @@ public sealed class Texture
     public void Apply() => Version++;
 
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; null (and a log line) when they are not a picture.</summary>
-    public static Texture? Decode(byte[] bytes, string name = "")
+    /// <param name="maxSide">Pictures wider or taller are refused from their header, before any pixel is unpacked.</param>
+    public static Texture? Decode(byte[] bytes, string name = "", int maxSide = int.MaxValue)
     {
         try
         {
+            if (maxSide < int.MaxValue)
+            {
+                using var header = new MemoryStream(bytes, writable: false);
+                if (ImageInfo.FromStream(header) is not { } info)
+                {
+                    Log.Error($"picture '{name}' cannot be decoded: unknown format");
+                    return null;
+                }
+                if (info.Width > maxSide || info.Height > maxSide)
+                {
+                    Log.Error($"picture '{name}' refused: {info.Width}x{info.Height} is larger than {maxSide}x{maxSide}");
+                    return null;
+                }
+            }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             var texture = new Texture(image.Width, image.Height, name);
             Buffer.BlockCopy(image.Data, 0, texture.Pixels, 0, texture.Pixels.Length);

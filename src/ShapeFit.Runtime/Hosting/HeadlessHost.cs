@@ -2,19 +2,26 @@ using System.Numerics;
 
 namespace ShapeFit.Runtime;
 
-/// <summary>Drives a world without a window: a fake clock, scripted pointer and keys, a renderer that only counts.</summary>
+/// <summary>Drives a world without a window: a fake clock, scripted pointer, keys and HTTP answers, a renderer that only counts.</summary>
+/// <remarks>Like the desktop host, it makes its world <see cref="World.Current"/>: when built and before every frame.</remarks>
 public sealed class HeadlessHost
 {
     public HeadlessHost(int width = 540, int height = 960, HostServices? services = null)
     {
         Shell = services?.Shell as RecordingShell ?? new RecordingShell();
         Audio = services?.Audio as SilentAudioOutput ?? new SilentAudioOutput();
-        World = new World(services ?? new HostServices { Shell = Shell, Audio = Audio }) { ScreenSize = new Vector2(width, height) };
+        Http = services?.Http as FakeHttpTransport ?? new FakeHttpTransport();
+        World = new World(services ?? new HostServices { Shell = Shell, Audio = Audio, Http = Http }) { ScreenSize = new Vector2(width, height) };
+        World.Current = World;
     }
 
     public World World { get; }
     public RecordingShell Shell { get; }
     public SilentAudioOutput Audio { get; }
+
+    /// <summary>Scripted HTTP answers (unused when the services given bring another transport).</summary>
+    public FakeHttpTransport Http { get; }
+
     public NullRenderer Renderer { get; } = new();
 
     /// <summary>Seconds of one frame.</summary>
@@ -23,6 +30,8 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame (and draws it).</summary>
     public void Frame(float? seconds = null)
     {
+        World.Current = World;
+        Http.Tick();
         World.Step(seconds ?? FrameTime);
         World.Draw(Renderer);
     }

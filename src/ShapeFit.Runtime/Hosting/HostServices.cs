@@ -8,6 +8,9 @@ public sealed class HostServices
     public ITextMeasurer TextMeasurer { get; init; } = new FixedWidthTextMeasurer();
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
     public IPlatformShell Shell { get; init; } = new RecordingShell();
+
+    /// <summary>How HTTP requests travel; headless hosts script answers with <see cref="FakeHttpTransport"/>.</summary>
+    public IHttpTransport Http { get; init; } = HttpClientTransport.Shared;
 }
 
 /// <summary>Measures text as the host's fonts will draw it, so layout matches drawing.</summary>

@@ -14,11 +14,21 @@ public readonly record struct UvBox(float Left, float Top, float Right, float Bo
     public static readonly UvBox Full = new(0, 0, 1, 1);
 }
 
+/// <summary>A corner of a drawn triangle: a position, a texture coordinate (0..1 from the texture's top-left) and a colour.</summary>
+public readonly record struct Vertex(Vector2 Position, Vector2 Uv, Color Color);
+
 /// <summary>Draws what the scene trees hand it each frame; implemented by the desktop window, recorded by tests.</summary>
+/// <remarks>
+/// Triangles are the general primitive (shattered pictures, grids, thumbnails); a quad is the common case of
+/// two triangles with one colour, kept as its own call because most of a frame is quads.
+/// </remarks>
 public interface IRenderer
 {
     /// <summary>A textured (or, with no texture, plain) quad tinted by <paramref name="color"/>.</summary>
     void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color);
+
+    /// <summary>A triangle list: every three vertices (world pixels, y up) make one triangle, textured when a texture is given.</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices);
 
     /// <summary>One line of text whose top-left corner is at <paramref name="topLeft"/> (world pixels, y up).</summary>
     void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color);
@@ -33,9 +43,11 @@ public interface IRenderer
 public sealed class NullRenderer : IRenderer
 {
     public int Quads { get; private set; }
+    public int Triangles { get; private set; }
     public int Texts { get; private set; }
 
     public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) => Quads++;
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => Triangles += vertices.Length / 3;
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) => Texts++;
     public void PushClip(Vector2 min, Vector2 size) { }
     public void PopClip() { }

@@ -36,6 +36,9 @@ public sealed class InputState
 
     public void Feed(RawInput input) => _queue.Add(input);
 
+    /// <summary>True when events wait to be delivered this frame.</summary>
+    internal bool HasQueued => _queue.Count > 0;
+
     public void MovePointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerMove, p));
     public void PressPointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerDown, p));
     public void ReleasePointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerUp, p));

@@ -14,10 +14,15 @@ public interface ILogSink
 }
 
 /// <summary>The run's log: an ordinary and an error level, fanned out to every sink.</summary>
-/// <remarks>One static log serves the whole process so any code can write a line without holding a reference.</remarks>
+/// <remarks>
+/// One static log serves the whole process so any code can write a line without holding a reference.
+/// <see cref="Capture"/> redirects the lines of one logical flow (a test, with the tasks and threads it starts
+/// through the thread pool) to its own sinks, so flows side by side never read each other's lines.
+/// </remarks>
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
     private static ILogSink[] _sinks = [new ConsoleLogSink()];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -26,7 +31,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        foreach (var sink in _sinks)
+        foreach (var sink in FlowSinks.Value ?? _sinks)
         {
             try { sink.Write(level, message); }
             catch { /* a failing sink must never take the game down */ }
@@ -41,6 +46,19 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) _sinks = _sinks.Where(s => s != sink).ToArray();
+    }
+
+    /// <summary>Sends the lines of the calling flow, and of the work it starts, only to <paramref name="sinks"/> until disposed.</summary>
+    public static IDisposable Capture(params ILogSink[] sinks)
+    {
+        var outer = FlowSinks.Value;
+        FlowSinks.Value = sinks;
+        return new Restore(() => FlowSinks.Value = outer);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     /// <summary>Replaces all sinks (tests use this to start from a clean slate).</summary>

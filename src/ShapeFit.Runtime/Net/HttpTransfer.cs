@@ -1,21 +1,26 @@
 namespace ShapeFit.Runtime;
 
 /// <summary>One HTTP request whose result a routine waits for on the main thread: <c>yield return transfer.Wait;</c>.</summary>
-/// <remarks>The request runs on the thread pool; its outcome is only read by game code after <see cref="IsDone"/>.</remarks>
+/// <remarks>
+/// Started by <see cref="HttpService"/>. The outcome is filled in on the main thread (at the inbox point of a
+/// frame) and only read after <see cref="IsDone"/>; a transfer whose owner is destroyed ends as cancelled.
+/// </remarks>
 public sealed class HttpTransfer
 {
-    private static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(20) };
-    private readonly Task _task;
+    private readonly CancellationTokenSource _cancel = new();
 
-    private HttpTransfer(string url, Func<Task<HttpResponseMessage>> send)
+    internal HttpTransfer(HttpRequest request, TransferOwner owner, bool picture)
     {
-        Url = url;
-        _task = Run(send);
+        Request = request;
+        Owner = owner;
+        WantsPicture = picture;
     }
 
-    public string Url { get; }
+    public string Url => Request.Url;
 
-    public bool IsDone => _task.IsCompleted;
+    public HttpRequest Request { get; }
+
+    public bool IsDone { get; private set; }
 
     /// <summary>The HTTP status code, or 0 when no answer came.</summary>
     public int StatusCode { get; private set; }
@@ -24,35 +29,43 @@ public sealed class HttpTransfer
 
     public string? Text => Bytes == null ? null : System.Text.Encoding.UTF8.GetString(Bytes);
 
-    /// <summary>Why the transfer failed (network error, timeout, non-success status), or null on success.</summary>
+    /// <summary>Why the transfer failed (network error, timeout, size, non-success status, cancelled), or null.</summary>
     public string? Error { get; private set; }
 
     public bool Succeeded => IsDone && Error == null;
 
+    /// <summary>The decoded picture of a picture download that succeeded.</summary>
+    public Texture? Texture { get; private set; }
+
     /// <summary>A wait that resumes the routine when the transfer is over.</summary>
     public Wait Wait => Wait.Until(() => IsDone);
 
-    public static HttpTransfer Get(string url) => new(url, () => Client.GetAsync(url));
+    internal TransferOwner Owner { get; }
 
-    /// <summary>Posts a form (application/x-www-form-urlencoded) of the given fields.</summary>
-    public static HttpTransfer PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields) =>
-        new(url, () => Client.PostAsync(url, new FormUrlEncodedContent(fields)));
+    internal bool WantsPicture { get; }
 
-    /// <summary>Decodes the downloaded bytes as a picture; null (logged) when they are not one.</summary>
-    public Texture? ToTexture() => Bytes == null ? null : Texture.Decode(Bytes, Url);
+    internal CancellationToken Token => _cancel.Token;
 
-    private async Task Run(Func<Task<HttpResponseMessage>> send)
+    /// <summary>Stops the transfer; it ends at once as cancelled.</summary>
+    public void Cancel()
     {
-        try
-        {
-            using var response = await send().ConfigureAwait(false);
-            StatusCode = (int)response.StatusCode;
-            Bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) Error = $"HTTP {StatusCode}";
-        }
-        catch (Exception e)
-        {
-            Error = e is TaskCanceledException ? "timed out" : e.Message;
-        }
+        if (IsDone) return;
+        _cancel.Cancel();
+        Finish(HttpAnswer.Failed(HttpAnswer.Cancelled), null);
+    }
+
+    /// <summary>Decodes the downloaded bytes as a picture on the calling thread; null (logged) when they are not one.</summary>
+    public Texture? ToTexture() => Texture ?? (Bytes == null ? null : Runtime.Texture.Decode(Bytes, Url, HttpService.MaxPictureSide));
+
+    /// <summary>Main thread only: records the outcome, unless the transfer already ended.</summary>
+    internal bool Finish(HttpAnswer answer, Texture? picture)
+    {
+        if (IsDone) return false;
+        StatusCode = answer.StatusCode;
+        Bytes = answer.Bytes;
+        Error = answer.Error;
+        Texture = picture;
+        IsDone = true;
+        return true;
     }
 }

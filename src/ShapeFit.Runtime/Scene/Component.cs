@@ -39,6 +39,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Owner?.World.NoteVisualChange();
             Owner?.RefreshComponentState(this);
         }
     }
@@ -91,6 +92,14 @@ public abstract class Component
 
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => World.Scheduler.StopRoutines(this);
+
+    /// <summary>Stores a property that changes what the component draws, asking for a redraw when it changes.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Owner?.World.NoteVisualChange();
+    }
 
     /// <summary>Removes this component at the end of the frame.</summary>
     public void DestroySelf() => World.DestroyComponent(this);

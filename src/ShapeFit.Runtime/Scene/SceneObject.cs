@@ -7,6 +7,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private SceneObject? _parent;
+    private bool _drawOnTop;
 
     internal SceneObject(World world, string name)
     {
@@ -64,12 +65,22 @@ public sealed class SceneObject
     /// Draws (and takes the pointer) after all its siblings without changing <see cref="SiblingIndex"/>: a piece held
     /// by the pointer shows on top while its saved order stays as it was.
     /// </summary>
-    public bool DrawOnTop { get; set; }
+    public bool DrawOnTop
+    {
+        get => _drawOnTop;
+        set
+        {
+            if (_drawOnTop == value) return;
+            _drawOnTop = value;
+            World.NoteVisualChange();
+        }
+    }
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        World.NoteVisualChange();
         RefreshHierarchyActive();
     }
 
@@ -90,6 +101,7 @@ public sealed class SceneObject
             if (!SurvivesSceneLoads) SetSceneRecursive(parent.SceneNumber);
         }
         else World.AddRoot(this);
+        Rect.Invalidate();
         if (keepWorldPosition) Rect.WorldPosition = world;
         RefreshHierarchyActive();
     }
@@ -106,6 +118,7 @@ public sealed class SceneObject
         var list = _parent?._children ?? World.RootsOf(this);
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.NoteVisualChange();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -143,6 +156,7 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
+        World.NoteVisualChange();
         World.RegisterComponent(component);
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);
         return component;
@@ -193,13 +207,18 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        World.NoteVisualChange();
+    }
 
     internal void DetachForDestroy()
     {
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(this);
         _parent = null;
+        World.NoteVisualChange();
     }
 
     internal void SetSceneRecursive(int scene)

@@ -5,13 +5,15 @@ namespace ShapeFit.Runtime;
 /// <summary>One running game: the scene trees, the clocks, input, timed calls, routines, tweens and services.</summary>
 /// <remarks>
 /// One frame, always in this order (<see cref="Step"/>):
+/// 0. messages posted to the <see cref="Inbox"/> from other threads are delivered (finished HTTP transfers too);
 /// 1. input events are delivered to the topmost element under the pointer;
 /// 2. first-frame calls, then per-frame updates of enabled components in creation order;
 /// 3. due timed calls, then routines;
 /// 4. after-all-updates calls;
 /// 5. tweens advance, then routines waiting for the end of the frame resume;
 /// 6. objects destroyed this frame are removed, and a requested scene load happens;
-/// 7. the host draws (<see cref="Draw"/>).
+/// 7. the host draws (<see cref="Draw"/>), when <see cref="NeedsDraw"/> says the last picture is out of date.
+/// Only hosts make a world <see cref="Current"/>.
 /// </remarks>
 public sealed class World
 {
@@ -23,6 +25,9 @@ public sealed class World
     private readonly List<Component> _componentsToDestroy = new();
     private readonly Dictionary<int, Action<World>> _sceneBuilders = new();
     private int? _pendingScene;
+    private bool _changedSinceDraw = true;
+    private Vector2 _drawnScreenSize;
+    private readonly DrawWalker _drawWalker = new();
 
     public World(HostServices? services = null)
     {
@@ -33,10 +38,12 @@ public sealed class World
         Pointer = new PointerRouter(this);
         Resources = new ResourceStore(this);
         App = new AppServices(this);
-        Current = this;
+        Inbox = new MainThreadInbox();
+        Http = new HttpService(this);
     }
 
     /// <summary>The world the host is running; static lookups of the game (singletons) go through it.</summary>
+    /// <remarks>Set by hosts only (the desktop host and <see cref="HeadlessHost"/>), never by worlds or game code.</remarks>
     public static World Current { get; set; } = null!;
 
     public HostServices Services { get; }
@@ -49,6 +56,12 @@ public sealed class World
     public AppServices App { get; }
     public RandomSource Random { get; } = new();
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>Messages from other threads, delivered on the main thread at the start of the next frame.</summary>
+    public MainThreadInbox Inbox { get; }
+
+    /// <summary>HTTP requests over the host's transport, finished on the main thread.</summary>
+    public HttpService Http { get; }
 
     /// <summary>The drawable screen in pixels (the letterboxed viewport on desktop).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -70,6 +83,7 @@ public sealed class World
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name) { SceneNumber = parent?.SceneNumber ?? CurrentScene };
+        NoteVisualChange();
         if (parent == null) _roots.Add(obj);
         else obj.SetParentInitial(parent);
         return obj;
@@ -114,7 +128,9 @@ public sealed class World
         {
             Lifecycle.Destroy(c);
             Scheduler.ForgetOwner(c);
+            Http.CancelOwnedBy(c);
         }
+        Http.CancelOwnedBy(obj);
         obj.IsAlive = false;
         Tweens.KillTweensOf(obj);
     }
@@ -199,18 +215,21 @@ public sealed class World
 
     // ---- the frame
 
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 1 to 6).</summary>
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 0 to 6).</summary>
     public void Step(float realSeconds)
     {
-        Current = this;
         Clock.Advance(realSeconds);
+        if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
+        if (Input.HasQueued) NoteVisualChange();
         Pointer.Process(Input);
         Lifecycle.Update();
+        var activity = Scheduler.Activity + Tweens.Activity;
         Scheduler.Tick();
         Lifecycle.AfterUpdate();
         Tweens.Tick();
         Scheduler.EndOfFrame();
+        if (Scheduler.Activity + Tweens.Activity != activity) NoteVisualChange();
         FlushDestroyed();
         if (_pendingScene is { } scene) LoadSceneNow(scene);
         Input.EndFrame();
@@ -220,14 +239,29 @@ public sealed class World
     /// True when the picture last drawn may be out of date: something moved or changed, a tween or routine ran, or
     /// input arrived since the last <see cref="Draw"/>. Hosts with a window skip drawing a resting screen.
     /// </summary>
-    public bool NeedsDraw => true;
+    /// <remarks>Input or messages still waiting for the next step count too, whichever order a host asks in.</remarks>
+    public bool NeedsDraw =>
+        _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueued || Inbox.Pending > 0
+        || _drawWalker.DrawnTextureChanged();
+
+    /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
+    public void RequestDraw() => _changedSinceDraw = true;
 
     /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
     public void Draw(IRenderer renderer)
     {
         Canvas.LayoutScreenCanvases(this);
-        DrawWalker.Draw(this, renderer);
+        _drawWalker.Draw(this, renderer);
+        _changedSinceDraw = false;
+        _drawnScreenSize = ScreenSize;
     }
+
+    /// <summary>Elements the last draw skipped because they lay wholly outside the clip around them.</summary>
+    /// <remarks>Subtrees under a clip that shows nothing at all are skipped whole and not counted.</remarks>
+    public int CulledLastDraw => _drawWalker.Culled;
+
+    /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>
+    internal void NoteVisualChange() => _changedSinceDraw = true;
 
     private void FlushDestroyed()
     {

@@ -23,6 +23,9 @@ public sealed class Scheduler
 
     internal Scheduler(Clock clock) => _clock = clock;
 
+    /// <summary>Counts timed calls run and routine steps taken; the world compares it to know a frame did something.</summary>
+    internal int Activity { get; private set; }
+
     internal int PendingCallCount => _calls.Count + _newCalls.Count;
 
     internal void Schedule(Component owner, string name, float delay, float interval, Action action) =>
@@ -116,6 +119,7 @@ public sealed class Scheduler
             if (!call.Owner.IsAlive) { call.Cancelled = true; continue; }
             if (call.Interval < 0) call.Cancelled = true;
             else call.DueAt += call.Interval;
+            Activity++;
             Guard.Run(call.Action, call.Owner, "timed call " + call.Name);
         }
         _calls.RemoveAll(static c => c.Cancelled);
@@ -166,6 +170,7 @@ public sealed class Scheduler
     private void Advance(Routine r)
     {
         r.StepFrame = _clock.FrameCount;
+        Activity++;
         bool more;
         try { more = r.Steps.MoveNext(); }
         catch (Exception e)

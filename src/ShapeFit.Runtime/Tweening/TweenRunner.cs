@@ -55,6 +55,9 @@ public sealed class TweenRunner
         return tween;
     }
 
+    /// <summary>Counts tween steps; the world compares it to know a frame moved something.</summary>
+    internal int Activity { get; private set; }
+
     internal void Tick()
     {
         if (_added.Count > 0)
@@ -69,6 +72,7 @@ public sealed class TweenRunner
         {
             var t = _running[i];
             if (t.Parent != null || !t.IsActive || t.IsPaused) continue;
+            Activity++;
             t.Advance(t.UsesUnscaledTime ? real : scaled);
         }
         Compact();

@@ -1,19 +1,21 @@
-using System.Numerics;
-
 namespace ShapeFit.Runtime;
 
 /// <summary>A UI element that draws a texture (or a plain colour box) over its rectangle.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    private Texture? _texture;
+    private UvBox _uv = UvBox.Full;
+
+    public Texture? Texture { get => _texture; set => SetVisual(ref _texture, value); }
 
     /// <summary>The part of the texture shown.</summary>
-    public UvBox Uv { get; set; } = UvBox.Full;
+    public UvBox Uv { get => _uv; set => SetVisual(ref _uv, value); }
 
-    internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
+    protected override void Draw(DrawContext context)
     {
-        var tint = DrawColor(alpha);
+        var tint = DrawColor(context.Alpha);
         if (tint.A <= 0) return;
-        renderer.DrawQuad(Texture, WorldQuad(world), Uv, tint);
+        var (min, size) = Rect.LocalBox;
+        context.Quad(_texture, min, min + size, _uv, tint);
     }
 }

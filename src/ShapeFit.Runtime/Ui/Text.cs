@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private string? _laidOutText;
     private float _laidOutWidth = -1, _laidOutSize = -1;
     private bool _laidOutWrap;
+    private float _widest; // of the laid-out lines, kept for the drawn bounds
     private string? _fittedText;
     private Vector2 _fittedBox;
     private float _fittedFor = -1, _fittedSpacing, _fittedSize;
@@ -25,24 +26,30 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    private float _fontSize = 32;
+    private TextAlign _align = TextAlign.Center;
+    private bool _wrap = true;
+    private bool _shrinkToFit;
+    private float _lineSpacing = 1f;
+
     public string Value
     {
         get => _value;
-        set => _value = value ?? "";
+        set => SetVisual(ref _value, value ?? "");
     }
 
     /// <summary>Letter size in rectangle units.</summary>
-    public float FontSize { get; set; } = 32;
+    public float FontSize { get => _fontSize; set => SetVisual(ref _fontSize, value); }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align { get => _align; set => SetVisual(ref _align, value); }
 
     /// <summary>Break lines that are wider than the rectangle.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get => _wrap; set => SetVisual(ref _wrap, value); }
 
     /// <summary>Shrink the letters until the text fits the rectangle.</summary>
-    public bool ShrinkToFit { get; set; }
+    public bool ShrinkToFit { get => _shrinkToFit; set => SetVisual(ref _shrinkToFit, value); }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => SetVisual(ref _lineSpacing, value); }
 
     /// <summary>The lines as laid out at the last draw or measure.</summary>
     public IReadOnlyList<string> Lines
@@ -60,29 +67,50 @@ public sealed class Text : Graphic
         }
     }
 
-    internal override void Draw(IRenderer renderer, in Matrix3x2 world, float alpha)
+    protected override void Draw(DrawContext context)
     {
-        var tint = DrawColor(alpha);
+        var tint = DrawColor(context.Alpha);
         if (tint.A <= 0 || _value.Length == 0) return;
-        var size = EffectiveSize();
-        Layout(size);
-        var measurer = World.Services.TextMeasurer;
-        var lineHeight = measurer.LineHeight(size) * LineSpacing;
+        var (size, lineHeight, top) = Placement();
+        var measurer = context.TextMeasurer;
         var (min, box) = Rect.LocalBox;
-        var total = lineHeight * _lines.Count;
-        var row = (int)Align / 3;
         var col = (int)Align % 3;
-        var top = row switch { 0 => min.Y + box.Y, 1 => min.Y + (box.Y + total) / 2, _ => min.Y + total };
-        var pixelScale = MathF.Sqrt(MathF.Abs(world.GetDeterminant()));
-        var rotation = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
         for (var i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
             var width = measurer.MeasureWidth(line, size);
             var left = col switch { 0 => min.X, 1 => min.X + (box.X - width) / 2, _ => min.X + box.X - width };
-            var at = Vector2.Transform(new Vector2(left, top - i * lineHeight), world);
-            renderer.DrawText(line, at, size * pixelScale, rotation, tint);
+            context.Text(line, new Vector2(left, top - i * lineHeight), size, tint);
         }
+    }
+
+    /// <summary>The rectangle, widened to the laid-out lines where they spill over it (unwrapped or too many).</summary>
+    public override (Vector2 Min, Vector2 Size) DrawBounds
+    {
+        get
+        {
+            var (min, box) = Rect.LocalBox;
+            if (_value.Length == 0) return (min, box);
+            var (size, lineHeight, top) = Placement();
+            var widest = _widest;
+            var col = (int)Align % 3;
+            var left = col switch { 0 => min.X, 1 => min.X + (box.X - widest) / 2, _ => min.X + box.X - widest };
+            var lo = Vector2.Min(min, new Vector2(left, top - lineHeight * _lines.Count));
+            var hi = Vector2.Max(min + box, new Vector2(left + widest, top));
+            return (lo, hi - lo);
+        }
+    }
+
+    /// <summary>Lays the text out and gives the letter size, the line height and the top of the first line.</summary>
+    private (float Size, float LineHeight, float Top) Placement()
+    {
+        var size = EffectiveSize();
+        Layout(size);
+        var lineHeight = World.Services.TextMeasurer.LineHeight(size) * LineSpacing;
+        var (min, box) = Rect.LocalBox;
+        var total = lineHeight * _lines.Count;
+        var top = ((int)Align / 3) switch { 0 => min.Y + box.Y, 1 => min.Y + (box.Y + total) / 2, _ => min.Y + total };
+        return (size, lineHeight, top);
     }
 
     private float EffectiveSize()
@@ -121,6 +149,8 @@ public sealed class Text : Graphic
             if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
             WrapParagraph(paragraph, width, size, measurer);
         }
+        _widest = 0;
+        foreach (var l in _lines) _widest = Math.Max(_widest, measurer.MeasureWidth(l, size));
     }
 
     private void WrapParagraph(string paragraph, float width, float size, ITextMeasurer measurer)

@@ -13,10 +13,9 @@ public abstract class BoardFixture : IDisposable
     /// <param name="withSound">Create the start scene's sound object (its clips are synthesized, which takes a moment).</param>
     protected BoardFixture(int width = 540, int height = 960, bool withSound = false)
     {
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(Logs);
         Host = new HeadlessHost(width, height);
-        World.Current = World;
         BoardScene.Register(World);
         World.RegisterScene(StartScene.Number, StartScene.Build);
         if (withSound) AudioSourceManager.CreateSoundObject(World);
@@ -66,7 +65,7 @@ public abstract class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(new ConsoleLogSink());
         GC.SuppressFinalize(this);
     }

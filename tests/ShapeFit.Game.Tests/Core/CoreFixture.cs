@@ -8,9 +8,7 @@ public abstract class CoreFixture : IDisposable
 {
     protected CoreFixture()
     {
-        Messager.ClearAllMessage();
-        EventUtil.Clear();
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(Logs);
         Host = new HeadlessHost(720, 1280);
     }
@@ -23,9 +21,7 @@ public abstract class CoreFixture : IDisposable
 
     public void Dispose()
     {
-        Messager.ClearAllMessage();
-        EventUtil.Clear();
-        Singletons.ResetAll();
+        GameStatics.Reset();
         Log.SetSinks(new ConsoleLogSink());
     }
 }

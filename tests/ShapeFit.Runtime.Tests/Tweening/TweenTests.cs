@@ -5,6 +5,7 @@ using Xunit;
 namespace ShapeFit.Runtime.Tests.Tweening;
 
 /// <summary>Single tweens: values over time, delays, loops, pause, kill, dying targets, failures and allocations.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly LogCapture _log = new();

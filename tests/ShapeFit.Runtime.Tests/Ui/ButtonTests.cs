@@ -123,6 +123,7 @@ public sealed class ButtonTests : IDisposable
     {
         public List<Color> Colours { get; } = new();
         public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) => Colours.Add(color);
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) { }
         public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) => Colours.Add(color);
         public void PushClip(Vector2 min, Vector2 size) { }
         public void PopClip() { }

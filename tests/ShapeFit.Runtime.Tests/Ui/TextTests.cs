@@ -5,6 +5,7 @@ using Xunit;
 namespace ShapeFit.Runtime.Tests.Ui;
 
 /// <summary>Text layout: wrapping Latin and Chinese text, shrinking to fit, and frames without allocation.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class TextTests
 {
     private readonly UiScene _ui = new();
@@ -80,6 +81,7 @@ public sealed class TextTests
     {
         public List<(string Line, float Size)> Lines { get; } = new();
         public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) { }
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) { }
         public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) => Lines.Add((text, pixelSize));
         public void PushClip(Vector2 min, Vector2 size) { }
         public void PopClip() { }
