@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Developer-only diagnostics (log lines for tests and benchmarks).</summary>
+    public bool Dev { get; init; }
+
     public const string Usage =
         """
         usage: shapefit [options]
@@ -33,6 +36,7 @@ public sealed record DesktopOptions
           --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
           --frames N          quit after N frames
           --scene test        show the diagnostic scene (an image, a text and a button) instead of the game
+          --dev               developer diagnostics in the log
           --help              show this help
         """;
 
@@ -65,6 +69,9 @@ public sealed record DesktopOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--fullscreen":
                     if (hasInline) error = "--fullscreen takes no value";

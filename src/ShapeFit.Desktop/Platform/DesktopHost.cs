@@ -138,6 +138,7 @@ internal sealed class DesktopHost
             renderer.EndFrame();
             TakeScreenshots(frame);
             Raylib.EndDrawing();
+            if (frame == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
             RemoveLibraryCaptures();
 
             audio.Update();
