@@ -32,8 +32,12 @@ internal sealed unsafe class MouseButtonQueue
     {
         try
         {
-            var setter = FindSetter();
-            if (setter == 0) return null;
+            var setter = GlfwFunctions.Find(SetterName);
+            if (setter == 0)
+            {
+                Log.Info("input: quick clicks may be missed");
+                return null;
+            }
             var queue = new MouseButtonQueue();
             _active = queue;
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
@@ -68,31 +72,4 @@ internal sealed unsafe class MouseButtonQueue
         }
         if (_previous != null) _previous(window, button, action, mods);
     }
-
-    private static nint FindSetter()
-    {
-        var anchor = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
-        DlInfo info;
-        if (dladdr(anchor, &info) == 0 || info.FileName == null) throw new IOException("the graphics library's file is unknown");
-        var path = Marshal.PtrToStringUTF8((nint)info.FileName)!;
-        var offset = ElfSymbols.FindFunction(path, SetterName);
-        if (offset == 0)
-        {
-            Log.Info($"input: {SetterName} is not in {Path.GetFileName(path)}; quick clicks may be missed");
-            return 0;
-        }
-        return info.Base + (nint)offset;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public byte* FileName;
-        public nint Base;
-        public byte* SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int dladdr(nint address, DlInfo* info);
 }

@@ -15,14 +15,15 @@ public static class PieceArt
     private const float BevelWidth = 5.5f;
     private const float RimWidth = 1.6f;
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    // Lazy entries: a picture asked for while another thread paints it waits for that one instead of painting again.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of a template, painted on first use; null for an unknown shape.</summary>
     public static Sprite? SpriteFor(SideType type, int width, int height)
     {
         if (width <= 0 || height <= 0 || !Enum.IsDefined(type)) return null;
         var name = PieceTemplateName.Format(type, width, height);
-        return Cache.GetOrAdd(name, n => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n));
+        return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n))).Value;
     }
 
     /// <summary>Paints a piece of <paramref name="width"/> × <paramref name="height"/> cells in <paramref name="color"/>.</summary>
