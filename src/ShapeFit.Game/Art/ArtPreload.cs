@@ -12,6 +12,9 @@ namespace ShapeFit.Game.Art;
 /// </remarks>
 public static class ArtPreload
 {
+    // A few painters finish well before the window is open; more only add memory and slow the window's own start.
+    private const int Painters = 4;
+
     /// <summary>Starts painting the board's pictures and the level's piece pictures; a failure is logged, never thrown.</summary>
     /// <param name="level">The built-in level the game opens at once, or null for the start screen (nothing to paint).</param>
     /// <param name="contentRoot">The folder the level files are read from.</param>
@@ -22,7 +25,7 @@ public static class ArtPreload
         {
             try
             {
-                Parallel.Invoke(Jobs(number, contentRoot).ToArray());
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Painters }, Jobs(number, contentRoot).ToArray());
             }
             catch (Exception e)
             {
