@@ -4,38 +4,39 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>Paints, on worker threads, the pictures a direct start on a level is about to show.</summary>
+/// <summary>Makes, on worker threads, the sounds every start needs and the pictures a direct start on a level is about to show.</summary>
 /// <remarks>
-/// The host starts this before its window opens; the board then finds the pictures in the painters' caches
-/// instead of painting them in its first frame. Every painter caches thread-safely, so a picture the board asks
-/// for while it is still being painted here is at worst painted twice, never wrongly.
+/// The host starts this before its window opens; the first scene then finds sounds and pictures in their makers'
+/// caches instead of making them in its first frames. Every cache is thread-safe: what a scene asks for while it
+/// is still being made here is waited for, never made twice or wrongly.
 /// </remarks>
 public static class ArtPreload
 {
-    // A few painters finish well before the window is open; more only add memory and slow the window's own start.
-    private const int Painters = 4;
+    // A few workers finish well before the window is open; more only add memory and slow the window's own start.
+    private const int Workers = 4;
 
-    /// <summary>Starts painting the board's pictures and the level's piece pictures; a failure is logged, never thrown.</summary>
-    /// <param name="level">The built-in level the game opens at once, or null for the start screen (nothing to paint).</param>
+    /// <summary>Starts making the sounds and, for a level, the board's pictures and the level's piece pictures; a failure is logged, never thrown.</summary>
+    /// <param name="level">The built-in level the game opens at once, or null for the start screen.</param>
     /// <param name="contentRoot">The folder the level files are read from.</param>
     public static Task Start(int? level, string contentRoot)
     {
-        if (level is not { } number || number < 1 || number > GameBoot.LevelCount) return Task.CompletedTask;
         return Task.Run(() =>
         {
             try
             {
-                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Painters }, Jobs(number, contentRoot).ToArray());
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Workers }, Jobs(level, contentRoot).ToArray());
             }
             catch (Exception e)
             {
-                Log.Error($"art: painting the pictures ahead failed; the board paints them itself: {e.GetBaseException().Message}");
+                Log.Error($"art: making sounds and pictures ahead failed; the scenes make them themselves: {e.GetBaseException().Message}");
             }
         });
     }
 
-    private static IEnumerable<Action> Jobs(int level, string contentRoot)
+    private static IEnumerable<Action> Jobs(int? level, string contentRoot)
     {
+        foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
+        if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
         yield return () => _ = BoardArt.Background;
         yield return () => _ = BoardArt.Plate;
         yield return () => _ = BoardArt.PlateShadow;
@@ -43,7 +44,7 @@ public static class ArtPreload
         yield return () => _ = BoardArt.Card;
         yield return () => _ = BoardArt.GridDots(PieceGeometry.RectangleRadius); // the board canvas's grid
         foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
-        foreach (var (type, width, height) in PiecesOf(level, contentRoot))
+        foreach (var (type, width, height) in PiecesOf(number, contentRoot))
             yield return () => PieceArt.SpriteFor(type, width, height);
     }
 
