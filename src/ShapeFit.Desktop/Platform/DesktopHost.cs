@@ -49,6 +49,7 @@ internal sealed class DesktopHost
         var fontsTask = Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer()));
         var settingsTask = Task.Run(OpenSettings);
         var audioTask = Task.Run(RaylibAudioOutput.Open);
+        GlfwFunctions.Prefetch();
         _ = _options.Scene == DesktopOptions.TestSceneName ? Task.CompletedTask : ArtPreload.Start(_options.Level, ContentRoot);
         if (!OpenWindow())
         {

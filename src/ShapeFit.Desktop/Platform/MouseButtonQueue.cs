@@ -18,7 +18,6 @@ internal sealed unsafe class MouseButtonQueue
 {
     private const int LeftButton = 0;
     private const int Press = 1;
-    private const string SetterName = "glfwSetMouseButtonCallback";
 
     private static MouseButtonQueue? _active;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
@@ -32,7 +31,7 @@ internal sealed unsafe class MouseButtonQueue
     {
         try
         {
-            var setter = GlfwFunctions.Find(SetterName);
+            var setter = GlfwFunctions.Find(GlfwFunctions.MouseButtonSetter);
             if (setter == 0)
             {
                 Log.Info("input: quick clicks may be missed");

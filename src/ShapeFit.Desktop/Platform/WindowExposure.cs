@@ -12,7 +12,6 @@ namespace ShapeFit.Desktop.Platform;
 /// </remarks>
 internal sealed unsafe class WindowExposure
 {
-    private const string SetterName = "glfwSetWindowRefreshCallback";
     private static readonly TimeSpan FallbackInterval = TimeSpan.FromSeconds(1);
 
     private static WindowExposure? _active;
@@ -33,7 +32,7 @@ internal sealed unsafe class WindowExposure
     {
         try
         {
-            var setter = GlfwFunctions.Find(SetterName);
+            var setter = GlfwFunctions.Find(GlfwFunctions.RefreshSetter);
             if (setter != 0)
             {
                 var exposure = new WindowExposure(hooked: true);
