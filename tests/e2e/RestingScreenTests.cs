@@ -7,7 +7,7 @@ using Xunit;
 
 namespace ShapeFit.E2E.Tests;
 
-/// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged.</summary>
+/// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged, or the window is uncovered or resized.</summary>
 public sealed class RestingScreenTests : IDisposable
 {
     private const string Paused = "shapefit: drawing paused";
@@ -52,6 +52,32 @@ public sealed class RestingScreenTests : IDisposable
         var expected = Palette.ForTemplate(move.Name);
         Assert.True(Math.Abs(r - expected.R8) <= 40 && Math.Abs(g - expected.G8) <= 40 && Math.Abs(b - expected.B8) <= 40,
             $"{move.Name} at {move.SolutionInside}: ({r},{g},{b}), expected about ({expected.R8},{expected.G8},{expected.B8})");
+        Assert.DoesNotContain("ERROR", game.ReadLog());
+    }
+
+    [RestingScreenTheory]
+    [InlineData("unmapped and mapped again", new[] { "windowunmap", "--sync", "{0}", "windowmap", "--sync", "{0}" })]
+    [InlineData("resized", new[] { "windowsize", "--sync", "{0}", "600", "900" })]
+    public void A_resting_board_is_drawn_again_when_its_window_is(string change, string[] xdotool)
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "rest.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", "540x960",
+            "--screenshot", shot, "--frames", "20000");
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+        var driver = new BoardDriver(display);
+        // The pointer rests outside the window, so nothing but the window change itself asks for a picture.
+        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
+        game.WaitForLog(Paused, Patience);
+        var resumed = Count(game, Resumed);
+
+        Tools.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Window))]);
+        game.WaitForLog(Resumed, Patience, count: resumed + 1);
+
+        // A window mapped again without a window manager has lost the keyboard; the screenshot key needs it back.
+        Tools.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Window);
+        var after = driver.Screenshot(game, shot, 1);
+        Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }
 

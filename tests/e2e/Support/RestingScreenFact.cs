@@ -13,6 +13,16 @@ public sealed class RestingScreenFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of resting-screen window cases; skipped like <see cref="RestingScreenFactAttribute"/>.</summary>
+public sealed class RestingScreenTheoryAttribute : TheoryAttribute
+{
+    public RestingScreenTheoryAttribute()
+    {
+        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+        else if (RestingCheck.Missing is { } missing) Skip = missing;
+    }
+}
+
 internal static class RestingCheck
 {
     public static readonly string? Missing = Check();
