@@ -1,10 +1,12 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ShapeFit.Desktop.Platform;
 
 /// <summary>Writes a box of one mipmap level of a texture, which the window library's own calls cannot (they write level 0 only).</summary>
-/// <remarks>The three GL 1.1 entry points come from the system's libGL, the library the window's context was made with.</remarks>
+/// <remarks>
+/// The three GL entry points come from the window's context through GLFW's loader, as the window library's own
+/// ones do; so call this only once the window is open.
+/// </remarks>
 internal static unsafe class GlTextureLevels
 {
     private const uint Texture2D = 0x0DE1;       // GL_TEXTURE_2D
@@ -16,10 +18,25 @@ internal static unsafe class GlTextureLevels
 
     static GlTextureLevels()
     {
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return;
-        if (!NativeLibrary.TryGetExport(gl, "glBindTexture", out var bind)
-            || !NativeLibrary.TryGetExport(gl, "glPixelStorei", out var store)
-            || !NativeLibrary.TryGetExport(gl, "glTexSubImage2D", out var sub)) return;
+        nint loader;
+        try
+        {
+            loader = GlfwFunctions.Find(GlfwFunctions.GetProcAddress);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (loader == 0) return;
+        var load = (delegate* unmanaged[Cdecl]<byte*, nint>)loader;
+        nint Load(ReadOnlySpan<byte> name)
+        {
+            fixed (byte* n = name) return load(n);
+        }
+        var bind = Load("glBindTexture\0"u8);
+        var store = Load("glPixelStorei\0"u8);
+        var sub = Load("glTexSubImage2D\0"u8);
+        if (bind == 0 || store == 0 || sub == 0) return;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         PixelStore = (delegate* unmanaged<uint, int, void>)store;
         TexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)sub;

@@ -53,16 +53,19 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
         var whole = new AtlasBox(0, 0, size, size);
         var cpuLevels = GlTextureLevels.Available;
         _levels = cpuLevels ? BuildLevels(_atlas.Alpha, size) : [];
-        var pixels = new List<byte[]> { ToGrayAlpha(_atlas.Alpha, size, whole) };
+        // The library reads the levels one after the other from one block.
+        var total = 0;
+        for (var k = 0; k <= _levels.Length; k++) total += LevelSide(size, k) * LevelSide(size, k) * 2;
+        var chain = new byte[total];
+        var at = ToGrayAlpha(_atlas.Alpha, size, whole, chain, 0);
         for (var k = 0; k < _levels.Length; k++)
         {
             var side = LevelSide(size, k + 1);
-            pixels.Add(ToGrayAlpha(_levels[k], side, new AtlasBox(0, 0, side, side)));
+            at = ToGrayAlpha(_levels[k], side, new AtlasBox(0, 0, side, side), chain, at);
         }
-        var chain = pixels.SelectMany(p => p).ToArray(); // the library reads the levels one after the other
         fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = pixels.Count, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = _levels.Length + 1, Format = PixelFormat.UncompressedGrayAlpha };
             _texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
@@ -138,16 +141,23 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
     private static byte[] ToGrayAlpha(byte[] alpha, int side, AtlasBox box)
     {
         var output = new byte[box.Width * box.Height * 2];
+        ToGrayAlpha(alpha, side, box, output, 0);
+        return output;
+    }
+
+    /// <summary>As <see cref="ToGrayAlpha(byte[], int, AtlasBox)"/>, into <paramref name="output"/> from <paramref name="at"/>; the offset after it.</summary>
+    private static int ToGrayAlpha(byte[] alpha, int side, AtlasBox box, byte[] output, int at)
+    {
         for (var y = 0; y < box.Height; y++)
         {
             var source = (box.Y + y) * side + box.X;
-            var target = y * box.Width * 2;
+            var target = at + y * box.Width * 2;
             for (var x = 0; x < box.Width; x++)
             {
                 output[target + x * 2] = 255;
                 output[target + x * 2 + 1] = alpha[source + x];
             }
         }
-        return output;
+        return at + box.Width * box.Height * 2;
     }
 }
