@@ -45,17 +45,11 @@ internal sealed class DesktopHost
     private int Run()
     {
         RaylibLog.Install();
-        // Work that needs no window runs while the window opens.
-        var fontsTask = Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer()));
-        var settingsTask = Task.Run(OpenSettings);
-        var audioTask = Task.Run(RaylibAudioOutput.Open);
-        GlfwFunctions.Prefetch();
-        _ = _options.Scene == DesktopOptions.TestSceneName ? Task.CompletedTask : ArtPreload.Start(_options.Level, ContentRoot);
+        var ready = PrepareWhileTheWindowOpens();
         if (!OpenWindow())
         {
             Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
-            (settingsTask.GetAwaiter().GetResult() as IDisposable)?.Dispose();
-            audioTask.GetAwaiter().GetResult().Dispose();
+            ready.Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -64,10 +58,10 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         var shell = new DesktopShell();
         shell.SetTargetFrameRate(60);
-        var audio = audioTask.GetAwaiter().GetResult();
-        var fonts = fontsTask.GetAwaiter().GetResult();
+        var audio = ready.Audio.GetAwaiter().GetResult();
+        var fonts = ready.Fonts.GetAwaiter().GetResult();
         var renderer = new RaylibRenderer(fonts);
-        var settings = settingsTask.GetAwaiter().GetResult();
+        var settings = ready.Settings.GetAwaiter().GetResult();
         try
         {
             var world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
@@ -88,6 +82,29 @@ internal sealed class DesktopHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
+    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio) : IDisposable
+    {
+        /// <summary>Closes what was opened, for a start that ends before the frame loop.</summary>
+        public void Dispose()
+        {
+            (Settings.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            Audio.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    /// <summary>Starts what needs no window: fonts, the settings store, sound, the library lookups, and the first scene's sounds and pictures.</summary>
+    private Preparation PrepareWhileTheWindowOpens()
+    {
+        var ready = new Preparation(
+            Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer())),
+            Task.Run(OpenSettings),
+            Task.Run(RaylibAudioOutput.Open));
+        GlfwFunctions.Prefetch();
+        if (_options.Scene != DesktopOptions.TestSceneName) ArtPreload.Start(_options.Level, ContentRoot);
+        return ready;
     }
 
     /// <summary>Where the shipped data lies: beside the program, as the world's resource store expects it.</summary>
