@@ -8,7 +8,7 @@ namespace ShapeFit.Bench;
 /// <summary>Times building the glyph atlas for the game's texts: rendering and packing on the CPU, without a window.</summary>
 /// <remarks>
 /// The GPU upload is not part of the figure: it needs a window, and it is one texture patch per batch of new
-/// glyphs (plus a mipmap refresh), done by the renderer when a text first shows them.
+/// glyphs (and the same box of its smaller levels), done by the renderer when a text first shows them.
 /// </remarks>
 public sealed class FontAtlasBench : IBench
 {

@@ -34,7 +34,7 @@ public sealed class FontTests
         Assert.True(GlyphInk.LooksLikeLetter(GlyphInk.Mask(Picture.FromCoverage(glyph.Width, glyph.Height, glyph.Pixels), new PixelBox(0, 0, glyph.Width, glyph.Height))));
 
         if (location.Path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
-            Assert.True(face.Data.Length < new FileInfo(location.Path).Length, "the face was not rebuilt as a font of its own");
+            Assert.False(face.Data.Span.StartsWith("ttcf"u8), "the face was not made a font of its own");
     }
 
     [FontsFact]

@@ -4,8 +4,10 @@ namespace ShapeFit.Desktop.Fonts;
 
 /// <summary>One face of a TrueType or OpenType font file (or of a collection): its character map, metrics and bytes.</summary>
 /// <remarks>
-/// The rasterizer only reads the first face of a file, so a face of a collection (.ttc) is rebuilt here as a
-/// standalone font: a new table directory followed by copies of the face's tables.
+/// The rasterizer only reads the first face of a file, so a face of a collection (.ttc) is made the file's only
+/// face: a file is mapped into memory and the face's table directory is written over the collection header in
+/// the process's private copy of that page. Bytes that hold no such room, and collections given as an array, are
+/// rebuilt as a standalone font: a new table directory followed by copies of the face's tables.
 /// </remarks>
 public sealed class FontFace
 {
@@ -15,11 +17,12 @@ public sealed class FontFace
     private readonly int _hmtx;
     private readonly int _numberOfHMetrics;
 
-    private FontFace(string path, int index, byte[] data)
+    private FontFace(string path, int index, ReadOnlyMemory<byte> memory)
     {
         Path = path;
         Index = index;
-        Data = data;
+        Data = memory;
+        var data = memory.Span;
         var tables = ReadDirectory(data, 0);
         var head = Table(tables, "head");
         var hhea = Table(tables, "hhea");
@@ -41,8 +44,8 @@ public sealed class FontFace
     /// <summary>The face's number within its file (0 for a single-face file).</summary>
     public int Index { get; }
 
-    /// <summary>The face as a standalone font file.</summary>
-    public byte[] Data { get; }
+    /// <summary>The face as a font file whose first face it is.</summary>
+    public ReadOnlyMemory<byte> Data { get; }
 
     public int UnitsPerEm { get; }
 
@@ -56,7 +59,38 @@ public sealed class FontFace
     public string DisplayName => System.IO.Path.GetFileName(Path) + (Index > 0 ? $" (face {Index})" : "");
 
     /// <summary>Reads face <paramref name="index"/> of a font file; throws <see cref="InvalidDataException"/> on a damaged file.</summary>
-    public static FontFace Load(string path, int index = 0) => Parse(File.ReadAllBytes(path), index, path);
+    public static FontFace Load(string path, int index = 0)
+    {
+        MappedFontFile mapped;
+        try
+        {
+            mapped = MappedFontFile.Open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Parse(File.ReadAllBytes(path), index, path); // reports the same failure as a read would
+        }
+        try
+        {
+            var data = mapped.Memory.Span;
+            var collection = BinaryPrimitives.ReadUInt32BigEndian(data) == Tag("ttcf");
+            if (!collection && index == 0) return new FontFace(path, index, mapped.Memory);
+            if (collection && mapped.PromoteFace(index)) return new FontFace(path, index, mapped.Memory);
+            var copy = Parse(data.ToArray(), index, path);
+            ((IDisposable)mapped).Dispose();
+            return copy;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        {
+            ((IDisposable)mapped).Dispose();
+            throw new InvalidDataException($"font data is truncated or damaged ({e.Message})", e);
+        }
+        catch
+        {
+            ((IDisposable)mapped).Dispose();
+            throw;
+        }
+    }
 
     public static FontFace Parse(byte[] file, int index, string path)
     {
@@ -96,12 +130,12 @@ public sealed class FontFace
     {
         if (_numberOfHMetrics == 0) return UnitsPerEm / 2;
         var record = Math.Min(glyph, _numberOfHMetrics - 1);
-        return _hmtx + record * 4 + 2 <= Data.Length ? U16(Data, _hmtx + record * 4) : UnitsPerEm / 2;
+        return _hmtx + record * 4 + 2 <= Data.Length ? U16(Data.Span, _hmtx + record * 4) : UnitsPerEm / 2;
     }
 
     // ---- the character map
 
-    private static (int Offset, int Format) PickCharacterMap(byte[] data, int cmap)
+    private static (int Offset, int Format) PickCharacterMap(ReadOnlySpan<byte> data, int cmap)
     {
         var count = U16(data, cmap + 2);
         var best = (Offset: -1, Format: 0, Score: 0);
@@ -128,8 +162,9 @@ public sealed class FontFace
     private int LookUpFormat4(int codepoint)
     {
         if (codepoint is < 0 or > 0xFFFF) return 0;
+        var data = Data.Span;
         var t = _cmapSubtable;
-        var segCount = U16(Data, t + 6) / 2;
+        var segCount = U16(data, t + 6) / 2;
         var ends = t + 14;
         var starts = ends + segCount * 2 + 2;
         var deltas = starts + segCount * 2;
@@ -138,34 +173,35 @@ public sealed class FontFace
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (U16(Data, ends + mid * 2) < codepoint) lo = mid + 1;
+            if (U16(data, ends + mid * 2) < codepoint) lo = mid + 1;
             else hi = mid;
         }
-        if (segCount == 0 || U16(Data, ends + lo * 2) < codepoint) return 0;
-        var start = U16(Data, starts + lo * 2);
+        if (segCount == 0 || U16(data, ends + lo * 2) < codepoint) return 0;
+        var start = U16(data, starts + lo * 2);
         if (start > codepoint) return 0;
-        var delta = U16(Data, deltas + lo * 2);
+        var delta = U16(data, deltas + lo * 2);
         var rangeOffsetAt = rangeOffsets + lo * 2;
-        var rangeOffset = U16(Data, rangeOffsetAt);
+        var rangeOffset = U16(data, rangeOffsetAt);
         if (rangeOffset == 0) return (codepoint + delta) & 0xFFFF;
-        var glyph = U16(Data, rangeOffsetAt + rangeOffset + (codepoint - start) * 2);
+        var glyph = U16(data, rangeOffsetAt + rangeOffset + (codepoint - start) * 2);
         return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
     }
 
     private int LookUpFormat12(int codepoint)
     {
+        var data = Data.Span;
         var t = _cmapSubtable;
-        var groups = (int)Math.Min(U32(Data, t + 12), int.MaxValue / 12);
+        var groups = (int)Math.Min(U32(data, t + 12), int.MaxValue / 12);
         int lo = 0, hi = groups - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
             var g = t + 16 + mid * 12;
-            var first = U32(Data, g);
-            var last = U32(Data, g + 4);
+            var first = U32(data, g);
+            var last = U32(data, g + 4);
             if (codepoint < first) hi = mid - 1;
             else if (codepoint > last) lo = mid + 1;
-            else return (int)Math.Min(U32(Data, g + 8) + (uint)codepoint - first, int.MaxValue);
+            else return (int)Math.Min(U32(data, g + 8) + (uint)codepoint - first, int.MaxValue);
         }
         return 0;
     }
@@ -205,7 +241,7 @@ public sealed class FontFace
         return output;
     }
 
-    private static List<(uint Tag, uint Checksum, int Offset, int Length)> ReadDirectory(byte[] data, int start)
+    private static List<(uint Tag, uint Checksum, int Offset, int Length)> ReadDirectory(ReadOnlySpan<byte> data, int start)
     {
         var count = U16(data, start + 4);
         var tables = new List<(uint, uint, int, int)>(count);
@@ -232,7 +268,7 @@ public sealed class FontFace
     private static uint Tag(string s) => (uint)(s[0] << 24 | s[1] << 16 | s[2] << 8 | s[3]);
     private static string TagName(uint tag) => new([(char)(tag >> 24), (char)((tag >> 16) & 0xFF), (char)((tag >> 8) & 0xFF), (char)(tag & 0xFF)]);
 
-    private static int U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at, 2));
-    private static short I16(byte[] d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.AsSpan(at, 2));
-    private static uint U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at, 4));
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
+    private static short I16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at, 2));
+    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
 }

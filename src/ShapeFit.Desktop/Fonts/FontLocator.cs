@@ -7,7 +7,7 @@ namespace ShapeFit.Desktop.Fonts;
 /// <summary>A font file and the face within it that fontconfig chose.</summary>
 public readonly record struct FontLocation(string Path, int Index);
 
-/// <summary>Finds fonts through fontconfig's command-line tools.</summary>
+/// <summary>Finds fonts through fontconfig: its library in-process, else its command-line tool.</summary>
 public static class FontLocator
 {
     /// <summary>Pattern for Latin letters, digits and punctuation.</summary>
@@ -19,7 +19,9 @@ public static class FontLocator
     private static bool _reportedMissingTool;
 
     /// <summary>The best font for a fontconfig pattern, or null when fontconfig is missing or answers nothing usable.</summary>
-    public static FontLocation? Match(string pattern)
+    public static FontLocation? Match(string pattern) => NativeFontconfig.Available ? NativeFontconfig.Match(pattern) : MatchWithTool(pattern);
+
+    private static FontLocation? MatchWithTool(string pattern)
     {
         var output = Run("fc-match", "-f", "%{file}\n%{index}\n", pattern);
         if (output == null) return null;

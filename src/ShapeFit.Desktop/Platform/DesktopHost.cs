@@ -1,5 +1,6 @@
 using Raylib_cs;
 using ShapeFit.Desktop.Fonts;
+using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 using RtColor = ShapeFit.Runtime.Color;
 
@@ -24,6 +25,8 @@ internal sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly string _dataDir;
     private RaylibInput _input = null!;
+    private WindowExposure _exposure = null!;
+    private bool _resting;
     private int _frameErrors;
     private int _screenshotCounter;
 
@@ -42,20 +45,23 @@ internal sealed class DesktopHost
     private int Run()
     {
         RaylibLog.Install();
+        var ready = PrepareWhileTheWindowOpens();
         if (!OpenWindow())
         {
             Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            ready.Dispose();
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         _input = new RaylibInput(MouseButtonQueue.Install());
+        _exposure = WindowExposure.Install();
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
         var shell = new DesktopShell();
         shell.SetTargetFrameRate(60);
-        var audio = RaylibAudioOutput.Open();
-        var fonts = FontSet.FromFontconfig(new RaylibGlyphRasterizer());
+        var audio = ready.Audio.GetAwaiter().GetResult();
+        var fonts = ready.Fonts.GetAwaiter().GetResult();
         var renderer = new RaylibRenderer(fonts);
-        var settings = OpenSettings();
+        var settings = ready.Settings.GetAwaiter().GetResult();
         try
         {
             var world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
@@ -78,16 +84,40 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
+    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio) : IDisposable
+    {
+        /// <summary>Closes what was opened, for a start that ends before the frame loop.</summary>
+        public void Dispose()
+        {
+            (Settings.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            Audio.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    /// <summary>Starts what needs no window: fonts, the settings store, sound, the library lookups, and the first scene's sounds and pictures.</summary>
+    private Preparation PrepareWhileTheWindowOpens()
+    {
+        var ready = new Preparation(
+            Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer())),
+            Task.Run(OpenSettings),
+            Task.Run(RaylibAudioOutput.Open));
+        GlfwFunctions.Prefetch();
+        if (_options.Scene != DesktopOptions.TestSceneName) ArtPreload.Start(_options.Level, ContentRoot);
+        return ready;
+    }
+
+    /// <summary>Where the shipped data lies: beside the program, as the world's resource store expects it.</summary>
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    // No multisampling: every picture and glyph is anti-aliased already, and a multisampled window costs a
+    // resolve on every frame.
     private bool OpenWindow()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         int width = _options.Fullscreen ? 0 : _options.WindowWidth, height = _options.Fullscreen ? 0 : _options.WindowHeight;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, WindowTitle);
-        if (Raylib.IsWindowReady()) return true;
-        Log.Info("graphics: no window with multisampling; trying without");
-        Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, WindowTitle);
         return Raylib.IsWindowReady();
     }
@@ -120,25 +150,42 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Runs frames until the window closes; a frame whose picture would not change is not drawn.</summary>
+    /// <remarks>
+    /// Every frame polls input and steps the world (timers keep running); drawing happens when the world has
+    /// changed, the window was resized or uncovered, or a screenshot is due. An undrawn frame still takes its
+    /// share of a second, asleep.
+    /// </remarks>
     private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell)
     {
         var frame = 0;
+        var drawn = 0;
+        var pacer = new IdlePacer();
+        (int, int) drawnSize = default;
         while (!Raylib.WindowShouldClose() && !shell.QuitRequested)
         {
             frame++;
+            var seconds = pacer.BeginFrame();
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
-            Guarded("frame", () => world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds)));
+            Guarded("frame", () => world.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds)));
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            renderer.BeginFrame(viewport, ScreenColor);
-            Guarded("drawing", () => world.Draw(renderer));
-            renderer.EndFrame();
-            TakeScreenshots(frame);
-            Raylib.EndDrawing();
-            RemoveLibraryCaptures();
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var exposed = _exposure.Take();
+            if (drawn == 0 || world.NeedsDraw || exposed || size != drawnSize || ScreenshotDue(frame))
+            {
+                DrawFrame(world, renderer, viewport, frame);
+                drawnSize = size;
+                if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
+                ReportDrawing(resting: false, frame);
+            }
+            else
+            {
+                ReportDrawing(resting: true, frame);
+                pacer.WaitOut(shell.TargetFrameRate);
+                Raylib.PollInputEvents();
+            }
 
             audio.Update();
             if (_options.FrameLimit is { } limit && frame >= limit) break;
@@ -146,11 +193,38 @@ internal sealed class DesktopHost
         return frame;
     }
 
+    /// <summary>Draws the world, takes the screenshots due, and shows the frame (which also polls input and paces).</summary>
+    private void DrawFrame(World world, RaylibRenderer renderer, Viewport viewport, int frame)
+    {
+        Raylib.BeginDrawing();
+        // The bars beside a letterboxed screen; a screen that fills the window is cleared by the renderer alone.
+        if (viewport.X != 0 || viewport.Y != 0 || viewport.Width != Raylib.GetScreenWidth() || viewport.Height != Raylib.GetScreenHeight())
+            Raylib.ClearBackground(BarColor);
+        renderer.BeginFrame(viewport, ScreenColor);
+        Guarded("drawing", () => world.Draw(renderer));
+        renderer.EndFrame();
+        TakeScreenshots(frame);
+        Raylib.EndDrawing();
+        RemoveLibraryCaptures();
+    }
+
+    /// <summary>With <c>--dev</c>, a log line each time drawing stops on a resting screen and each time it starts again.</summary>
+    private void ReportDrawing(bool resting, int frame)
+    {
+        if (resting == _resting) return;
+        _resting = resting;
+        if (!_options.Dev) return;
+        Log.Info(resting ? $"shapefit: drawing paused at frame {frame} (resting screen)" : $"shapefit: drawing resumed at frame {frame}");
+    }
+
+    private bool ScreenshotDue(int frame) => AutomaticScreenshotDue(frame) || _input.PressedThisFrame.Contains(Key.F12);
+
+    private bool AutomaticScreenshotDue(int frame) =>
+        _options.ScreenshotPath != null && (frame == ScreenshotFrame || (frame == _options.FrameLimit && frame < ScreenshotFrame));
+
     private void TakeScreenshots(int frame)
     {
-        var automatic = _options.ScreenshotPath != null
-            && (frame == ScreenshotFrame || (frame == _options.FrameLimit && frame < ScreenshotFrame));
-        if (automatic) Screenshots.Save(_options.ScreenshotPath!);
+        if (AutomaticScreenshotDue(frame)) Screenshots.Save(_options.ScreenshotPath!);
         if (_input.PressedThisFrame.Contains(Key.F12))
         {
             var basis = _options.ScreenshotPath ?? Path.Combine(ScreenshotFolder, "shapefit.png");

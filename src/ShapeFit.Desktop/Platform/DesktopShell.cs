@@ -47,5 +47,12 @@ internal sealed class DesktopShell : IPlatformShell
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(fps, 0));
+    /// <summary>Frames per second the loop aims at; 0 for as fast as it can.</summary>
+    public int TargetFrameRate { get; private set; }
+
+    public void SetTargetFrameRate(int fps)
+    {
+        TargetFrameRate = Math.Max(fps, 0);
+        Raylib.SetTargetFPS(TargetFrameRate);
+    }
 }

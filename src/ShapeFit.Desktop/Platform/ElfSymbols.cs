@@ -3,15 +3,15 @@ using System.Text;
 
 namespace ShapeFit.Desktop.Platform;
 
-/// <summary>Looks up a function in the full symbol table of a 64-bit little-endian ELF shared library.</summary>
+/// <summary>Looks up functions in the full symbol table of a 64-bit little-endian ELF shared library.</summary>
 internal static class ElfSymbols
 {
     private const int SymbolTableSection = 2; // SHT_SYMTAB
     private const int FunctionType = 2;       // STT_FUNC
     private const int SymbolSize = 24;
 
-    /// <summary>The function's offset from the library's load address, or 0 when the table does not name it.</summary>
-    public static ulong FindFunction(string path, string name)
+    /// <summary>Each named function's offset from the library's load address; a name the table lacks is left out.</summary>
+    public static Dictionary<string, ulong> FindFunctions(string path, IReadOnlyCollection<string> names)
     {
         var file = File.ReadAllBytes(path);
         if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F')
@@ -21,7 +21,8 @@ internal static class ElfSymbols
         {
             var sections = (long)U64(file, 0x28);
             int entrySize = U16(file, 0x3A), count = U16(file, 0x3C);
-            var wanted = Encoding.ASCII.GetBytes(name);
+            var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToList();
+            var found = new Dictionary<string, ulong>();
             for (var i = 0; i < count; i++)
             {
                 var header = checked((int)(sections + i * entrySize));
@@ -34,10 +35,12 @@ internal static class ElfSymbols
                 {
                     if ((file[at + 4] & 0xF) != FunctionType) continue;
                     var nameAt = checked(strings + (int)U32(file, at));
-                    if (Matches(file, nameAt, wanted)) return U64(file, at + 8);
+                    foreach (var (name, bytes) in wanted)
+                        if (!found.ContainsKey(name) && Matches(file, nameAt, bytes)) found[name] = U64(file, at + 8);
+                    if (found.Count == wanted.Count) return found;
                 }
             }
-            return 0;
+            return found;
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {

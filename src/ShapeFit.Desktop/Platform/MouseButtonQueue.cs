@@ -18,7 +18,6 @@ internal sealed unsafe class MouseButtonQueue
 {
     private const int LeftButton = 0;
     private const int Press = 1;
-    private const string SetterName = "glfwSetMouseButtonCallback";
 
     private static MouseButtonQueue? _active;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
@@ -32,8 +31,12 @@ internal sealed unsafe class MouseButtonQueue
     {
         try
         {
-            var setter = FindSetter();
-            if (setter == 0) return null;
+            var setter = GlfwFunctions.Find(GlfwFunctions.MouseButtonSetter);
+            if (setter == 0)
+            {
+                Log.Info("input: quick clicks may be missed");
+                return null;
+            }
             var queue = new MouseButtonQueue();
             _active = queue;
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
@@ -68,31 +71,4 @@ internal sealed unsafe class MouseButtonQueue
         }
         if (_previous != null) _previous(window, button, action, mods);
     }
-
-    private static nint FindSetter()
-    {
-        var anchor = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
-        DlInfo info;
-        if (dladdr(anchor, &info) == 0 || info.FileName == null) throw new IOException("the graphics library's file is unknown");
-        var path = Marshal.PtrToStringUTF8((nint)info.FileName)!;
-        var offset = ElfSymbols.FindFunction(path, SetterName);
-        if (offset == 0)
-        {
-            Log.Info($"input: {SetterName} is not in {Path.GetFileName(path)}; quick clicks may be missed");
-            return 0;
-        }
-        return info.Base + (nint)offset;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public byte* FileName;
-        public nint Base;
-        public byte* SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int dladdr(nint address, DlInfo* info);
 }

@@ -14,7 +14,7 @@ public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer
         var result = new GlyphBitmap[codepoints.Length];
         if (codepoints.Length == 0) return result;
         GlyphInfo* glyphs;
-        fixed (byte* data = face.Data)
+        fixed (byte* data = face.Data.Span)
         fixed (int* wanted = codepoints)
             glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelHeight, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null)

@@ -38,7 +38,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _atlas = new RaylibAtlasTexture(fonts.Atlas);
     }
 
-    /// <summary>Starts a frame: culling off (mirrored quads must show), drawing limited to the viewport.</summary>
+    /// <summary>Starts a frame: culling off (mirrored quads must show), drawing limited to the viewport, cleared to the background.</summary>
     public void BeginFrame(Viewport viewport, RtColor background)
     {
         _viewport = viewport;
@@ -47,7 +47,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var box = new ScissorBox(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         _clips.Add(box);
         Apply(box);
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(background));
+        Raylib.ClearBackground(ToRaylib(background)); // a clear keeps to the scissor box: the bars stay
     }
 
     public void EndFrame()

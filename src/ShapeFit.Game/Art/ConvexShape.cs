@@ -73,7 +73,12 @@ public sealed class ConvexShape
         var d = EdgeDistance(centre);
         if (d >= Coverages.HalfDiagonal) return 1f;
         if (d <= -Coverages.HalfDiagonal) return 0f;
-        return Coverages.Supersample(x, y, Contains);
+        // Sampled here rather than through Coverages.Supersample: no delegate per edge pixel.
+        var hits = 0;
+        for (var sy = 0; sy < Coverages.Grid; sy++)
+            for (var sx = 0; sx < Coverages.Grid; sx++)
+                if (Contains(new Vector2(x + (sx + 0.5f) / Coverages.Grid, y + (sy + 0.5f) / Coverages.Grid))) hits++;
+        return hits / (float)(Coverages.Grid * Coverages.Grid);
     }
 
     private static float SignedArea(Vector2[] p)

@@ -15,17 +15,18 @@ public static class GameSounds
     /// <summary>The paths in the order of the sound manager's children.</summary>
     public static readonly IReadOnlyList<string> Paths = [ButtonPath, MoveEndPath, VictoryPath, ErrorPath, BackPath, PagePath];
 
-    private static readonly Dictionary<string, Func<SoundClip>> Recipes = new()
+    // Each recipe runs once per process (clips are never changed once made), on whichever thread asks first.
+    private static readonly Dictionary<string, Lazy<SoundClip>> Recipes = new()
     {
-        [ButtonPath] = Button,
-        [MoveEndPath] = MoveEnd,
-        [VictoryPath] = Victory,
-        [ErrorPath] = Error,
-        [BackPath] = Back,
-        [PagePath] = PageTurn,
+        [ButtonPath] = new(Button),
+        [MoveEndPath] = new(MoveEnd),
+        [VictoryPath] = new(Victory),
+        [ErrorPath] = new(Error),
+        [BackPath] = new(Back),
+        [PagePath] = new(PageTurn),
     };
 
-    /// <summary>The clip registered under <paramref name="path"/>; one of the six is synthesized and registered on first use.</summary>
+    /// <summary>The clip registered under <paramref name="path"/>; one of the six is synthesized (once) and registered on first use.</summary>
     public static SoundClip? Load(World world, string path)
     {
         if (world.Resources.Load<SoundClip>(path) is { } clip) return clip;
@@ -34,9 +35,15 @@ public static class GameSounds
             Log.Error($"sound not found: {path}");
             return null;
         }
-        clip = recipe();
+        clip = recipe.Value;
         world.Resources.Register(path, clip);
         return clip;
+    }
+
+    /// <summary>Synthesizes the clip of a path ahead of its first <see cref="Load"/> (the host does this while its window opens).</summary>
+    public static void Prepare(string path)
+    {
+        if (Recipes.TryGetValue(path, out var recipe)) _ = recipe.Value;
     }
 
     /// <summary>A soft click: a short high blip over a little body.</summary>

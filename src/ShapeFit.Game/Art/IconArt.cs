@@ -18,9 +18,10 @@ public static class IconArt
     /// <summary>Side of a button picture in pixels.</summary>
     public const int Size = 128;
 
-    private static readonly ConcurrentDictionary<BoardIcon, Sprite> Cache = new();
+    private static readonly ConcurrentDictionary<BoardIcon, Lazy<Sprite>> Cache = new();
 
-    public static Sprite RoundButton(BoardIcon icon) => Cache.GetOrAdd(icon, i => new Sprite(Paint(i), "button-" + i.ToString().ToLowerInvariant()));
+    public static Sprite RoundButton(BoardIcon icon) =>
+        Cache.GetOrAdd(icon, i => new Lazy<Sprite>(() => new Sprite(Paint(i), "button-" + i.ToString().ToLowerInvariant()))).Value;
 
     private static Texture Paint(BoardIcon icon)
     {

@@ -3,17 +3,23 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>A float RGBA picture (straight alpha, y up) that painters compose into before it becomes a texture.</summary>
+/// <summary>An RGBA picture (straight alpha, y up) that painters compose into; it paints straight into the texture it becomes.</summary>
+/// <remarks>
+/// Each blend works in floats and stores bytes, so a picture costs four bytes a pixel while it is painted and
+/// nothing more once it is a texture; a pixel laid over nothing comes out exactly as the colour and coverage say.
+/// </remarks>
 public sealed class Paint
 {
-    private readonly float[] _rgba;
+    private readonly Texture _texture;
+    private readonly byte[] _rgba; // the texture's pixels: top row first
 
     public Paint(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _texture = new Texture(width, height);
+        _rgba = _texture.Pixels;
     }
 
     public int Width { get; }
@@ -21,8 +27,8 @@ public sealed class Paint
 
     public Color Get(int x, int y)
     {
-        var i = (y * Width + x) * 4;
-        return new Color(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+        var i = Offset(x, y);
+        return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
     /// <summary>Lays <paramref name="color"/> over pixel (x, y) with the given coverage (source-over, straight alpha).</summary>
@@ -31,14 +37,15 @@ public sealed class Paint
         if ((uint)x >= Width || (uint)y >= Height) return;
         var a = color.A * coverage;
         if (a <= 0) return;
-        var i = (y * Width + x) * 4;
-        var da = _rgba[i + 3];
+        var i = Offset(x, y);
+        var da = _rgba[i + 3] / 255f;
         var outA = a + da * (1 - a);
         if (outA <= 0) return;
-        _rgba[i] = (color.R * a + _rgba[i] * da * (1 - a)) / outA;
-        _rgba[i + 1] = (color.G * a + _rgba[i + 1] * da * (1 - a)) / outA;
-        _rgba[i + 2] = (color.B * a + _rgba[i + 2] * da * (1 - a)) / outA;
-        _rgba[i + 3] = outA;
+        var keep = da * (1 - a);
+        _rgba[i] = ToByte((color.R * a + _rgba[i] / 255f * keep) / outA);
+        _rgba[i + 1] = ToByte((color.G * a + _rgba[i + 1] / 255f * keep) / outA);
+        _rgba[i + 2] = ToByte((color.B * a + _rgba[i + 2] / 255f * keep) / outA);
+        _rgba[i + 3] = ToByte(outA);
     }
 
     /// <summary>Paints a shape given by a signed distance in pixels (positive inside), anti-aliased over one pixel.</summary>
@@ -74,27 +81,15 @@ public sealed class Paint
         FillDistance(p => (radius - Vector2.Distance(p, centre)) / s, color);
     }
 
-    /// <summary>Copies the picture into a new texture (rows flipped to the texture's top-first order).</summary>
+    /// <summary>The texture painted into, named and marked for upload; painting on afterwards changes it (call again to upload that).</summary>
     public Texture ToTexture(string name)
     {
-        var texture = new Texture(Width, Height, name);
-        var pixels = texture.Pixels;
-        for (var y = 0; y < Height; y++)
-        {
-            var row = (Height - 1 - y) * Width * 4;
-            for (var x = 0; x < Width; x++)
-            {
-                var src = (y * Width + x) * 4;
-                var dst = row + x * 4;
-                pixels[dst] = ToByte(_rgba[src]);
-                pixels[dst + 1] = ToByte(_rgba[src + 1]);
-                pixels[dst + 2] = ToByte(_rgba[src + 2]);
-                pixels[dst + 3] = ToByte(_rgba[src + 3]);
-            }
-        }
-        texture.Apply();
-        return texture;
+        _texture.Name = name;
+        _texture.Apply();
+        return _texture;
     }
+
+    private int Offset(int x, int y) => ((Height - 1 - y) * Width + x) * 4;
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -5,7 +5,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>The picture of a piece template: its shape filling the cell rectangle as a bevelled, anti-aliased tile.</summary>
+/// <summary>The picture of a piece template: its shape filling the cell rectangle as a bevelled, anti-aliased tile with an inset rim.</summary>
 /// <remarks>Pictures are cached by template name: every piece of a template shares one texture.</remarks>
 public static class PieceArt
 {
@@ -13,16 +13,24 @@ public static class PieceArt
     public const int PixelsPerCell = 64;
 
     private const float BevelWidth = 5.5f;
-    private const float RimWidth = 1.6f;
+
+    // The inset rim, in texture pixels from the edge: a dark line over the outermost pixel, then a light line.
+    // Two touching pieces of one colour thus show a groove between them instead of merging into one blob.
+    private const float OutlineFull = 0.75f;
+    private const float OutlineEnd = 1.25f;
+    private const float OutlineDarken = 0.55f;
+    private const float HighlightEnd = 3f;
+    private const float HighlightLighten = 0.18f;
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
-    private static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    // Lazy entries: a picture asked for while another thread paints it waits for that one instead of painting again.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of a template, painted on first use; null for an unknown shape.</summary>
     public static Sprite? SpriteFor(SideType type, int width, int height)
     {
         if (width <= 0 || height <= 0 || !Enum.IsDefined(type)) return null;
         var name = PieceTemplateName.Format(type, width, height);
-        return Cache.GetOrAdd(name, n => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n));
+        return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n))).Value;
     }
 
     /// <summary>Paints a piece of <paramref name="width"/> × <paramref name="height"/> cells in <paramref name="color"/>.</summary>
@@ -53,7 +61,7 @@ public static class PieceArt
         return new ConvexShape(polygon.Select(p => (new Vector2(p.X, p.Y) + half) * scale).ToList());
     }
 
-    // Face gradient, a bevel lit from the top-left, and a thin darker rim so neighbouring tiles read apart.
+    // Face gradient, a bevel lit from the top-left, then the inset rim: light just inside a dark outline.
     private static Color Shade(Color baseColor, float edgeDistance, Vector2 edgeNormal, float heightFraction)
     {
         var amount = 0.07f * (heightFraction - 0.5f) * 2f;
@@ -62,8 +70,11 @@ public static class PieceArt
             var t = 1f - edgeDistance / BevelWidth;
             amount += 0.30f * Vector2.Dot(edgeNormal, Light) * t * t;
         }
+        if (edgeDistance is >= OutlineEnd and < HighlightEnd)
+            amount += HighlightLighten * (1f - (edgeDistance - OutlineEnd) / (HighlightEnd - OutlineEnd));
         var c = Palette.Shade(baseColor, Math.Clamp(amount, -0.5f, 0.5f));
-        if (edgeDistance < RimWidth) c = Palette.Shade(c, -0.22f * (1f - edgeDistance / RimWidth));
+        if (edgeDistance < OutlineEnd)
+            c = Palette.Shade(c, -OutlineDarken * Math.Clamp((OutlineEnd - edgeDistance) / (OutlineEnd - OutlineFull), 0f, 1f));
         return c;
     }
 }

@@ -8,6 +8,10 @@ namespace ShapeFit.Game.Art;
 public sealed record SilhouettePicture(Texture Texture, Vector2 Centre, Vector2 Size);
 
 /// <summary>Paints the union of the target pieces in one flat colour, without the edges between pieces.</summary>
+/// <remarks>
+/// A level shows the same silhouette every time it is opened or restarted, so the last few pictures are kept
+/// and handed out again; a picture is never changed once painted.
+/// </remarks>
 public static class SilhouetteArt
 {
     /// <summary>Texture pixels per canvas unit; the silhouette is shown scaled down, so half a pixel per unit is plenty.</summary>
@@ -18,8 +22,47 @@ public static class SilhouetteArt
     /// <summary>Largest side of the picture; a silhouette spread wider is painted at a lower resolution.</summary>
     public const int MaxPixels = 1024;
 
+    /// <summary>Pictures kept for reuse, most recent last.</summary>
+    private const int Kept = 16;
+
+    private static readonly List<(string Key, SilhouettePicture Picture)> Recent = new();
+
     /// <summary>The union of <paramref name="pieces"/>; null when there is no piece of a known shape.</summary>
     public static SilhouettePicture? Render(IReadOnlyList<PiecePlacement> pieces, Color color, float pixelsPerUnit = PixelsPerUnit)
+    {
+        var key = KeyOf(pieces, color, pixelsPerUnit);
+        lock (Recent)
+        {
+            var at = Recent.FindIndex(r => r.Key == key);
+            if (at >= 0)
+            {
+                var hit = Recent[at];
+                Recent.RemoveAt(at);
+                Recent.Add(hit);
+                return hit.Picture;
+            }
+        }
+        var picture = Paint(pieces, color, pixelsPerUnit);
+        if (picture == null) return null;
+        lock (Recent)
+        {
+            if (Recent.Count >= Kept) Recent.RemoveAt(0);
+            Recent.Add((key, picture));
+        }
+        return picture;
+    }
+
+    private static string KeyOf(IReadOnlyList<PiecePlacement> pieces, Color color, float pixelsPerUnit)
+    {
+        var key = new System.Text.StringBuilder(pieces.Count * 24);
+        key.Append(color.R8).Append(',').Append(color.G8).Append(',').Append(color.B8).Append(',').Append(color.A8).Append('|').Append(pixelsPerUnit.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var p in pieces)
+            key.Append('|').Append((int)p.Type).Append(' ').Append(p.Width).Append('x').Append(p.Height)
+                .Append(' ').Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Y));
+        return key.ToString();
+    }
+
+    private static SilhouettePicture? Paint(IReadOnlyList<PiecePlacement> pieces, Color color, float pixelsPerUnit)
     {
         var polygons = new List<List<Vector3>>();
         foreach (var piece in pieces)
@@ -50,14 +93,27 @@ public static class SilhouetteArt
         var shapes = polygons
             .Select(poly => new ConvexShape(poly.Select(p => (new Vector2(p.X, p.Y) - min) * pixelsPerUnit).ToList()))
             .ToArray();
-        var paint = new Paint(width, height);
+        // One flat colour over nothing: each pixel is the colour with the union's coverage as its alpha, which is
+        // what laying the colour over an empty picture gives.
+        var texture = new Texture(width, height, "target-silhouette");
+        var pixels = texture.Pixels;
+        byte r = color.R8, g = color.G8, b = color.B8;
         for (var y = 0; y < height; y++)
+        {
+            var row = (height - 1 - y) * width * 4;
             for (var x = 0; x < width; x++)
             {
-                var coverage = UnionCoverage(shapes, x, y);
-                if (coverage > 0) paint.Blend(x, y, color, coverage);
+                var coverage = UnionCoverage(shapes, x, y) * color.A;
+                if (coverage <= 0) continue;
+                var i = row + x * 4;
+                pixels[i] = r;
+                pixels[i + 1] = g;
+                pixels[i + 2] = b;
+                pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage * 255f), 0, 255);
             }
-        return new SilhouettePicture(paint.ToTexture("target-silhouette"), min + size / 2, size);
+        }
+        texture.Apply();
+        return new SilhouettePicture(texture, min + size / 2, size);
     }
 
     // A pixel deep inside any piece is full; one far from all is empty; the rest are sampled against the
@@ -74,11 +130,18 @@ public static class SilhouetteArt
             if (d > -Coverages.HalfDiagonal) near = true;
         }
         if (!near) return 0f;
-        return Coverages.Supersample(x, y, p =>
-        {
-            foreach (var s in shapes)
-                if (s.Contains(p)) return true;
-            return false;
-        });
+        var hits = 0;
+        for (var sy = 0; sy < Coverages.Grid; sy++)
+            for (var sx = 0; sx < Coverages.Grid; sx++)
+            {
+                var p = new Vector2(x + (sx + 0.5f) / Coverages.Grid, y + (sy + 0.5f) / Coverages.Grid);
+                foreach (var s in shapes)
+                    if (s.Contains(p))
+                    {
+                        hits++;
+                        break;
+                    }
+            }
+        return hits / (float)(Coverages.Grid * Coverages.Grid);
     }
 }

@@ -5,6 +5,7 @@ internal sealed class Lifecycle
 {
     private readonly List<Component> _all = new();
     private readonly List<Component> _toStart = new();
+    private readonly HashSet<Component> _queuedToStart = new(ReferenceEqualityComparer.Instance); // _toStart, for a constant-time "already queued"
     private long _nextOrder;
 
     public int Count => _all.Count;
@@ -28,7 +29,7 @@ internal sealed class Lifecycle
         if (!c.Enabled || c.IsEnabledCalled) return;
         c.IsEnabledCalled = true;
         Guard.Run(c.OnEnabled, c, "OnEnabled");
-        if (!c.IsStarted && !_toStart.Contains(c)) _toStart.Add(c);
+        if (!c.IsStarted && _queuedToStart.Add(c)) _toStart.Add(c);
     }
 
     public void Deactivate(Component c)
@@ -80,7 +81,7 @@ internal sealed class Lifecycle
     public void Compact()
     {
         _all.RemoveAll(static c => c.IsDestroyed);
-        _toStart.RemoveAll(static c => c.IsDestroyed);
+        if (_toStart.RemoveAll(static c => c.IsDestroyed) > 0) _queuedToStart.RemoveWhere(static c => c.IsDestroyed);
     }
 
     private void StartPending()
@@ -89,6 +90,7 @@ internal sealed class Lifecycle
         // Components created by a first-frame call wait for the next frame, like any other new component.
         var batch = _toStart.ToArray();
         _toStart.Clear();
+        _queuedToStart.Clear();
         foreach (var c in batch)
         {
             if (c.IsDestroyed || c.IsStarted) continue;

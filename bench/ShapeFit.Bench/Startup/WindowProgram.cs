@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ShapeFit.Bench.Startup;
+
+/// <summary>A window program started for one measurement: the moment it says its first frame is shown, and its /proc figures.</summary>
+public sealed class WindowProgram : IDisposable
+{
+    /// <summary>The line both the game (with <c>--dev</c>) and the minimal program print once their first frame is shown.</summary>
+    public const string FirstFrameLine = "first frame drawn";
+
+    private static readonly double TicksPerSecond = 100; // USER_HZ on Linux
+    private readonly Process _process;
+    private readonly long _started;
+    private readonly TaskCompletionSource<double> _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private WindowProgram(Process process, long started)
+    {
+        _process = process;
+        _started = started;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && e.Data.EndsWith(FirstFrameLine, StringComparison.Ordinal))
+                _firstFrame.TrySetResult(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts <c>dotnet program args</c> on the display.</summary>
+    public static WindowProgram Start(string display, string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("SHAPEFIT_DATA_DIR");
+        var started = Stopwatch.GetTimestamp();
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        return new WindowProgram(process, started);
+    }
+
+    /// <summary>Milliseconds from the start to the first shown frame; throws when it does not come in time.</summary>
+    public double WaitForFirstFrame(TimeSpan timeout)
+    {
+        if (!_firstFrame.Task.Wait(timeout))
+            throw new TimeoutException($"no '{FirstFrameLine}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
+        return _firstFrame.Task.Result;
+    }
+
+    /// <summary>Peak resident memory so far (VmHWM), in MiB.</summary>
+    public double PeakMemoryMiB()
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        throw new InvalidDataException("no VmHWM in /proc status");
+    }
+
+    /// <summary>CPU seconds used so far by all threads (user + system).</summary>
+    public double CpuSeconds()
+    {
+        var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+        // The command name may hold spaces; fields are counted from after its closing parenthesis.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        _process.Dispose();
+    }
+}

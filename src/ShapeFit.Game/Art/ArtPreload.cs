@@ -1,0 +1,73 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Art;
+
+/// <summary>Makes, on worker threads, the sounds every start needs and the pictures a direct start on a level is about to show.</summary>
+/// <remarks>
+/// The host starts this before its window opens; the first scene then finds sounds and pictures in their makers'
+/// caches instead of making them in its first frames. Every cache is thread-safe: what a scene asks for while it
+/// is still being made here is waited for, never made twice or wrongly.
+/// </remarks>
+public static class ArtPreload
+{
+    // A few workers finish well before the window is open; more only add memory and slow the window's own start.
+    private const int Workers = 4;
+
+    /// <summary>Starts making the sounds and, for a level, the board's pictures and the level's piece pictures; a failure is logged, never thrown.</summary>
+    /// <param name="level">The built-in level the game opens at once, or null for the start screen.</param>
+    /// <param name="contentRoot">The folder the level files are read from.</param>
+    public static Task Start(int? level, string contentRoot)
+    {
+        return Task.Run(() =>
+        {
+            try
+            {
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Workers }, Jobs(level, contentRoot).ToArray());
+            }
+            catch (Exception e)
+            {
+                Log.Error($"art: making sounds and pictures ahead failed; the scenes make them themselves: {e.GetBaseException().Message}");
+            }
+        });
+    }
+
+    private static IEnumerable<Action> Jobs(int? level, string contentRoot)
+    {
+        foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
+        if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
+        yield return () => _ = BoardArt.Background;
+        yield return () => _ = BoardArt.Plate;
+        yield return () => _ = BoardArt.PlateShadow;
+        yield return () => _ = BoardArt.LimitRing;
+        yield return () => _ = BoardArt.Card;
+        yield return () => _ = BoardArt.GridDots(PieceGeometry.RectangleRadius); // the board canvas's grid
+        foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
+        foreach (var (type, width, height) in PiecesOf(number, contentRoot))
+            yield return () => PieceArt.SpriteFor(type, width, height);
+    }
+
+    /// <summary>The distinct piece templates of a level file; none when it cannot be read (the board reports that).</summary>
+    private static IEnumerable<(SideType, int, int)> PiecesOf(int level, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, CreatePlayMap.LevelPath(level) + ".json");
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        var file = LevelFile.Parse(text, out _);
+        if (file == null) return [];
+        var pieces = new HashSet<(SideType, int, int)>();
+        foreach (var record in file.LevelObjects)
+            if (PieceTemplateName.TryParse(record.Prefab, out var type, out var w, out var h)
+                && w <= PieceTemplates.MaxCells && h <= PieceTemplates.MaxCells)
+                pieces.Add((type, w, h));
+        return pieces;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged, or the window is uncovered or resized.</summary>
+public sealed class RestingScreenTests : IDisposable
+{
+    private const string Paused = "shapefit: drawing paused";
+    private const string Resumed = "shapefit: drawing resumed";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Rest = TimeSpan.FromSeconds(1.5);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-rest-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [RestingScreenFact]
+    public void A_resting_board_stops_drawing_and_a_drag_draws_it_again()
+    {
+        const int level = 1;
+        var board = new BoardGeometry(540, 960);
+        var move = board.Plan(LevelFile(level))[0];
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "rest.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
+            "--window", "540x960", "--screenshot", shot, "--frames", "20000");
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+
+        // Once the board's opening moves are over nothing changes, and drawing stops for good.
+        game.WaitForLog(Paused, Patience);
+        var paused = Count(game, Paused);
+        var resumed = Count(game, Resumed);
+        Thread.Sleep(Rest);
+        Assert.Equal((paused, resumed), (Count(game, Paused), Count(game, Resumed)));
+
+        var driver = new BoardDriver(display);
+        driver.Drag(move.Grab, move.Solution);
+        game.WaitForLog(Resumed, Patience, count: resumed + 1);
+        game.WaitForLog(Paused, Patience, count: paused + 1);
+
+        // The picture shown after the drag has the piece where it was dropped.
+        var after = driver.Screenshot(game, shot, 1);
+        var (r, g, b) = after.At((int)move.SolutionInside.X, (int)move.SolutionInside.Y);
+        var expected = Palette.ForTemplate(move.Name);
+        Assert.True(Math.Abs(r - expected.R8) <= 40 && Math.Abs(g - expected.G8) <= 40 && Math.Abs(b - expected.B8) <= 40,
+            $"{move.Name} at {move.SolutionInside}: ({r},{g},{b}), expected about ({expected.R8},{expected.G8},{expected.B8})");
+        Assert.DoesNotContain("ERROR", game.ReadLog());
+    }
+
+    [RestingScreenTheory]
+    [InlineData("unmapped and mapped again", new[] { "windowunmap", "--sync", "{0}", "windowmap", "--sync", "{0}" })]
+    [InlineData("resized", new[] { "windowsize", "--sync", "{0}", "600", "900" })]
+    public void A_resting_board_is_drawn_again_when_its_window_is(string change, string[] xdotool)
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "rest.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", "540x960",
+            "--screenshot", shot, "--frames", "20000");
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+        var driver = new BoardDriver(display);
+        // The pointer rests outside the window, so nothing but the window change itself asks for a picture.
+        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
+        game.WaitForLog(Paused, Patience);
+        var resumed = Count(game, Resumed);
+
+        Tools.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Window))]);
+        game.WaitForLog(Resumed, Patience, count: resumed + 1);
+
+        // A window mapped again without a window manager has lost the keyboard; the screenshot key needs it back.
+        Tools.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Window);
+        var after = driver.Screenshot(game, shot, 1);
+        Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
+        Assert.DoesNotContain("ERROR", game.ReadLog());
+    }
+
+    private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private static LevelFile LevelFile(int level)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
+        return ShapeFit.Game.Board.LevelFile.Parse(File.ReadAllText(path), out var error) ?? throw new InvalidDataException($"{path}: {error}");
+    }
+}
