@@ -25,7 +25,7 @@ public sealed class BoardClickTests : IDisposable
     {
         const int level = 1;
         var board = new BoardGeometry(540, 960);
-        var move = board.Plan(ShippedLevel(level))[0];
+        var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(_dataDir, "click.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--level", "1", "--window", "540x960",
@@ -59,10 +59,4 @@ public sealed class BoardClickTests : IDisposable
         return count;
     }
 
-    private static LevelFile ShippedLevel(int level)
-    {
-        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
-        var parsed = LevelFile.Parse(File.ReadAllText(path));
-        return parsed.File ?? throw new InvalidDataException($"{path}: {parsed.Error}");
-    }
 }

@@ -27,7 +27,7 @@ public sealed class BoardEndToEndTests : IDisposable
     [InlineData(300, 720, 900)]
     public void Dragging_every_tray_piece_to_its_place_solves_the_level(int level, int width, int height)
     {
-        var file = LevelFileOf(level);
+        var file = ShippedLevels.Read(level);
         var board = new BoardGeometry(width, height);
         var plan = board.Plan(file);
         using var display = VirtualDisplay.Start();
@@ -63,7 +63,7 @@ public sealed class BoardEndToEndTests : IDisposable
     {
         const int level = 1;
         var board = new BoardGeometry(540, 960);
-        var move = board.Plan(LevelFileOf(level))[0];
+        var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
         using var game = StartBoard(display, level, 540, 960, out var shot);
         var driver = new BoardDriver(display);
@@ -99,12 +99,6 @@ public sealed class BoardEndToEndTests : IDisposable
     private static Vector2 TargetCentre(List<LevelString> targets, LevelString piece, int nth) =>
         targets.Where(t => t.prefab == piece.prefab).ElementAt(nth).position2D;
 
-    private static LevelFile LevelFileOf(int level)
-    {
-        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
-        var parsed = LevelFile.Parse(File.ReadAllText(path));
-        return parsed.File ?? throw new InvalidDataException($"{path}: {parsed.Error}");
-    }
 
     private static void AssertColour(Picture picture, Vector2 window, Color expected, string what)
     {

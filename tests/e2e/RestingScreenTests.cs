@@ -27,7 +27,7 @@ public sealed class RestingScreenTests : IDisposable
     {
         const int level = 1;
         var board = new BoardGeometry(540, 960);
-        var move = board.Plan(LevelFile(level))[0];
+        var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(_dataDir, "rest.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
@@ -83,9 +83,4 @@ public sealed class RestingScreenTests : IDisposable
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
-    private static LevelFile LevelFile(int level)
-    {
-        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
-        return ShapeFit.Game.Board.LevelFile.Parse(File.ReadAllText(path), out var error) ?? throw new InvalidDataException($"{path}: {error}");
-    }
 }

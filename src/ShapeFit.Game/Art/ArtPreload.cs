@@ -61,11 +61,11 @@ public static class ArtPreload
         {
             return [];
         }
-        var file = LevelFile.Parse(text, out _);
+        var file = LevelFile.Parse(text).File;
         if (file == null) return [];
         var pieces = new HashSet<(SideType, int, int)>();
         foreach (var record in file.LevelObjects)
-            if (PieceTemplateName.TryParse(record.Prefab, out var type, out var w, out var h)
+            if (PieceTemplateName.TryParse(record.prefab, out var type, out var w, out var h)
                 && w <= PieceTemplates.MaxCells && h <= PieceTemplates.MaxCells)
                 pieces.Add((type, w, h));
         return pieces;
