@@ -42,7 +42,7 @@ public sealed class RestingScreenTests : IDisposable
         Assert.Equal((paused, resumed), (Count(game, Paused), Count(game, Resumed)));
 
         var driver = new BoardDriver(display);
-        driver.Drag(move.Grab, move.Solution);
+        driver.Drag(move.Grab, move.Release);
         game.WaitForLog(Resumed, Patience, count: resumed + 1);
         game.WaitForLog(Paused, Patience, count: paused + 1);
 
