@@ -5,19 +5,8 @@ namespace ShapeFit.Runtime;
 /// <summary>The real transport: one shared connection pool, bodies read as a stream and cut off at the size bound.</summary>
 public sealed class HttpClientTransport : IHttpTransport
 {
-    private static readonly Lazy<HttpClientTransport> SharedInstance = new(() => new HttpClientTransport());
-    private readonly HttpClient _client;
-
     /// <summary>One transport for the process, so every world shares the connection pool.</summary>
-    public static HttpClientTransport Shared => SharedInstance.Value;
-
-    public HttpClientTransport()
-    {
-        var handler = new SocketsHttpHandler { MaxAutomaticRedirections = 3, ConnectTimeout = TimeSpan.FromSeconds(10) };
-        // The request's own timeout bounds each transfer; the client's would only cut the longest ones shorter.
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("ShapeFit", "1.0"));
-    }
+    public static HttpClientTransport Shared { get; } = new();
 
     public async Task<HttpAnswer> SendAsync(HttpRequest request, CancellationToken cancel)
     {
@@ -27,7 +16,7 @@ public sealed class HttpClientTransport : IHttpTransport
         {
             using var message = new HttpRequestMessage(request.IsPost ? HttpMethod.Post : HttpMethod.Get, request.Url);
             if (request.Form != null) message.Content = new FormUrlEncodedContent(request.Form);
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
+            using var response = await Pool.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
             if (response.Content.Headers.ContentLength > request.MaxBytes) return HttpAnswer.Failed(HttpAnswer.TooLarge);
             await using var body = await response.Content.ReadAsStreamAsync(bounded.Token).ConfigureAwait(false);
             var bytes = await ReadBounded(body, request.MaxBytes, bounded.Token).ConfigureAwait(false);
@@ -55,5 +44,20 @@ public sealed class HttpClientTransport : IHttpTransport
             kept.Write(buffer, 0, read);
         }
         return kept.ToArray();
+    }
+
+    // Made on the first request, so a run that never goes online never loads the HTTP stack.
+    private static class Pool
+    {
+        public static readonly HttpClient Client = Create();
+
+        private static HttpClient Create()
+        {
+            var handler = new SocketsHttpHandler { MaxAutomaticRedirections = 3, ConnectTimeout = TimeSpan.FromSeconds(10) };
+            // The request's own timeout bounds each transfer; the client's would only cut the longest ones shorter.
+            var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("ShapeFit", "1.0"));
+            return client;
+        }
     }
 }
