@@ -8,6 +8,9 @@ namespace ShapeFit.Bench;
 public sealed class FrameBench : IBench
 {
     private const int Warmup = 300;
+
+    // The runtime recompiles hot code a while after start; measuring before that settles reports the compiler.
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(2);
     private const int Runs = 2000;
 
     public string Name => "frame";
@@ -21,7 +24,9 @@ public sealed class FrameBench : IBench
         var (elements, tweens) = BuildUi(host.World);
         Console.WriteLine($"{objects} scene objects ({updaters} with a per-frame component), {elements} UI elements, {tweens} running tweens");
 
-        for (var i = 0; i < Warmup; i++) host.Frame();
+        var warmed = 0;
+        var warmupStart = Stopwatch.GetTimestamp();
+        for (; warmed < Warmup || Stopwatch.GetElapsedTime(warmupStart) < WarmupTime; warmed++) host.Frame();
         var samples = new double[Runs];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var collectionsBefore = GC.CollectionCount(0);
@@ -35,7 +40,7 @@ public sealed class FrameBench : IBench
         var collections = GC.CollectionCount(0) - collectionsBefore;
         Stats.Print("frame (step + draw)", samples);
         Console.WriteLine($"allocated: {allocated / (double)Runs:F1} bytes per frame ({allocated} in {Runs} frames), gen-0 collections: {collections}");
-        Console.WriteLine($"drawn per frame: {host.Renderer.Quads / (Warmup + Runs)} quads, {host.Renderer.Texts / (Warmup + Runs)} text lines");
+        Console.WriteLine($"drawn per frame: {host.Renderer.Quads / (warmed + Runs)} quads, {host.Renderer.Texts / (warmed + Runs)} text lines");
     }
 
     /// <summary>100 trees of 20 objects in world space; every fourth object turns a little each frame.</summary>
