@@ -17,6 +17,8 @@ internal sealed class SqliteHandle : IDisposable
     public static SqliteHandle Open(string path, int busyTimeoutMs)
     {
         var rc = raw.sqlite3_open_v2(path, out var db, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
+        // No handle at all only when SQLite could not even allocate one.
+        if (db == null) throw new SqliteFailureException(rc, raw.sqlite3_errstr(rc).utf8_to_string() ?? "cannot open");
         var handle = new SqliteHandle(db);
         try
         {
@@ -66,7 +68,7 @@ internal sealed class SqliteHandle : IDisposable
 
     private SqliteFailureException Failure(int rc)
     {
-        var message = _db.IsInvalid ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(_db).utf8_to_string();
+        var message = raw.sqlite3_errmsg(_db).utf8_to_string() ?? raw.sqlite3_errstr(rc).utf8_to_string();
         return new SqliteFailureException(rc, message ?? "unknown error");
     }
 }
