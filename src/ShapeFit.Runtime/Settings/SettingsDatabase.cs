@@ -1,11 +1,9 @@
-using Microsoft.Data.Sqlite;
-
 namespace ShapeFit.Runtime;
 
 /// <summary>The settings table in one SQLite file: opening with checks, loading, and one durable statement per write.</summary>
 /// <remarks>
 /// Every method may throw; <see cref="SqliteSettingsStore"/> decides what a failure means for the game.
-/// Opening throws <see cref="SettingsFileUnreadableException"/> (or a corruption error from SQLite) when the file's
+/// Opening throws <see cref="SettingsFileUnreadableException"/> (or a <see cref="SqliteFailureException"/> for corruption) when the file's
 /// content is not a settings store we can trust, and other exceptions when the file merely cannot be reached.
 /// </remarks>
 internal sealed class SettingsDatabase : IDisposable
@@ -29,22 +27,26 @@ internal sealed class SettingsDatabase : IDisposable
         """;
 
     private const string UpsertSql = """
-        INSERT INTO settings (key, int_value, str_value) VALUES ($key, $int, $str)
+        INSERT INTO settings (key, int_value, str_value) VALUES (?1, ?2, ?3)
         ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, str_value = excluded.str_value
         """;
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _deleteAll;
+    private const int BusyTimeoutMs = 1000;
 
-    private SettingsDatabase(SqliteConnection connection)
+    // Parameter positions in UpsertSql.
+    private const int KeyParameter = 1;
+    private const int IntParameter = 2;
+    private const int TextParameter = 3;
+
+    private readonly SqliteHandle _connection;
+    private readonly SqliteStatement _upsert;
+    private readonly SqliteStatement _deleteAll;
+
+    private SettingsDatabase(SqliteHandle connection, SqliteStatement upsert, SqliteStatement deleteAll)
     {
         _connection = connection;
-        _upsert = Command(UpsertSql);
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$int", SqliteType.Integer);
-        _upsert.Parameters.Add("$str", SqliteType.Text);
-        _deleteAll = Command("DELETE FROM settings");
+        _upsert = upsert;
+        _deleteAll = deleteAll;
     }
 
     /// <summary>True when the file did not hold a store yet and an empty one was created.</summary>
@@ -54,25 +56,19 @@ internal sealed class SettingsDatabase : IDisposable
     public static SettingsDatabase Open(string path)
     {
         CheckHeader(path);
-        // No pooling: closing must really close the file so it can be moved aside or reopened cleanly.
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 1,
-        }.ToString());
+        // A connection of our own, closed for real on dispose, so the file can be moved aside or reopened cleanly.
+        var connection = SqliteHandle.Open(path, BusyTimeoutMs);
+        SqliteStatement? upsert = null;
         try
         {
-            connection.Open();
             CheckIntegrity(connection);
             var created = PrepareSchema(connection);
-            var db = new SettingsDatabase(connection) { Created = created };
-            db._upsert.Prepare();
-            return db;
+            upsert = connection.Prepare(UpsertSql);
+            return new SettingsDatabase(connection, upsert, connection.Prepare("DELETE FROM settings")) { Created = created };
         }
         catch
         {
+            upsert?.Dispose();
             connection.Dispose();
             throw;
         }
@@ -80,46 +76,38 @@ internal sealed class SettingsDatabase : IDisposable
 
     public List<KeyValuePair<string, SettingValue>> ReadAll()
     {
-        using var command = Command("SELECT key, int_value, str_value FROM settings");
-        using var reader = command.ExecuteReader();
+        using var select = _connection.Prepare("SELECT key, int_value, str_value FROM settings");
         var rows = new List<KeyValuePair<string, SettingValue>>();
-        while (reader.Read())
-        {
-            var value = reader.IsDBNull(1) ? SettingValue.Of(reader.GetString(2)) : SettingValue.Of(reader.GetInt32(1));
-            rows.Add(new(reader.GetString(0), value));
-        }
+        while (select.Step()) rows.Add(new(select.Text(0), ReadValue(select)));
         return rows;
     }
 
     /// <summary>Writes one key in its own transaction; durable when it returns.</summary>
     public void Upsert(string key, SettingValue value)
     {
-        _upsert.Parameters["$key"].Value = key;
-        _upsert.Parameters["$int"].Value = value.IsText ? DBNull.Value : value.Number;
-        _upsert.Parameters["$str"].Value = value.IsText ? value.Text : DBNull.Value;
-        _upsert.ExecuteNonQuery();
+        _upsert.BindText(KeyParameter, key);
+        if (value.IsText)
+        {
+            _upsert.BindNull(IntParameter);
+            _upsert.BindText(TextParameter, value.Text!);
+        }
+        else
+        {
+            _upsert.BindInteger(IntParameter, value.Number);
+            _upsert.BindNull(TextParameter);
+        }
+        _upsert.Run();
     }
 
-    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+    public void DeleteAll() => _deleteAll.Run();
 
     /// <summary>Replays writes that failed earlier, all or nothing.</summary>
-    public void WriteBatch(bool deleteAllFirst, IEnumerable<KeyValuePair<string, SettingValue>> entries)
-    {
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
-        try
+    public void WriteBatch(bool deleteAllFirst, IEnumerable<KeyValuePair<string, SettingValue>> entries) =>
+        _connection.InTransaction(() =>
         {
             if (deleteAllFirst) DeleteAll();
             foreach (var (key, value) in entries) Upsert(key, value);
-            transaction.Commit();
-        }
-        finally
-        {
-            _upsert.Transaction = null;
-            _deleteAll.Transaction = null;
-        }
-    }
+        });
 
     public void Dispose()
     {
@@ -128,11 +116,13 @@ internal sealed class SettingsDatabase : IDisposable
         _connection.Dispose();
     }
 
-    private SqliteCommand Command(string sql)
+    /// <summary>The value of the current row; the schema's checks make anything but one 32-bit integer or one string a damaged file.</summary>
+    private static SettingValue ReadValue(SqliteStatement row)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        if (row.IsInteger(1) && row.IsNull(2) && row.Integer(1) is >= int.MinValue and <= int.MaxValue and var number)
+            return SettingValue.Of((int)number);
+        if (row.IsNull(1) && row.IsText(2)) return SettingValue.Of(row.Text(2));
+        throw new SettingsFileUnreadableException("a settings row holds neither a 32-bit integer nor a string");
     }
 
     /// <summary>Refuses a non-empty file that does not start like a SQLite database, before SQLite touches it.</summary>
@@ -148,7 +138,7 @@ internal sealed class SettingsDatabase : IDisposable
             throw new SettingsFileUnreadableException("file is not a database (no SQLite header)");
     }
 
-    private static void CheckIntegrity(SqliteConnection connection)
+    private static void CheckIntegrity(SqliteHandle connection)
     {
         // The first read of the file: garbage fails here with "file is not a database".
         var problems = Strings(connection, "PRAGMA integrity_check");
@@ -158,7 +148,7 @@ internal sealed class SettingsDatabase : IDisposable
 
     /// <summary>Creates the schema in an empty file, or verifies that an existing file holds exactly our schema.</summary>
     /// <remarks>The journal mode is switched only once the file is known to be ours, so a foreign database moved aside is left as it was.</remarks>
-    private static bool PrepareSchema(SqliteConnection connection)
+    private static bool PrepareSchema(SqliteHandle connection)
     {
         var tables = Strings(connection, "SELECT name FROM sqlite_schema WHERE name NOT LIKE 'sqlite_%'");
         var applicationId = Integer(connection, "PRAGMA application_id");
@@ -166,20 +156,21 @@ internal sealed class SettingsDatabase : IDisposable
         var empty = tables.Count == 0 && applicationId == 0 && version == 0;
         if (!empty) VerifySchema(connection, tables, applicationId, version);
 
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
+        connection.Execute("PRAGMA journal_mode = WAL");
+        connection.Execute("PRAGMA synchronous = FULL");
         if (!empty) return false;
 
         // One transaction, so a crash leaves either an empty file or the complete schema.
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, CreateSchema, transaction);
-        Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
-        Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
-        transaction.Commit();
+        connection.InTransaction(() =>
+        {
+            connection.Execute(CreateSchema);
+            connection.Execute($"PRAGMA application_id = {ApplicationId}");
+            connection.Execute($"PRAGMA user_version = {SchemaVersion}");
+        });
         return true;
     }
 
-    private static void VerifySchema(SqliteConnection connection, List<string> tables, long applicationId, long version)
+    private static void VerifySchema(SqliteHandle connection, List<string> tables, long applicationId, long version)
     {
         if (applicationId != ApplicationId)
             throw new SettingsFileUnreadableException($"not a settings store (a database with tables {string.Join(", ", tables)})");
@@ -192,29 +183,20 @@ internal sealed class SettingsDatabase : IDisposable
             throw new SettingsFileUnreadableException($"unexpected settings columns {string.Join(", ", columns)}");
     }
 
-    private static List<string> Strings(SqliteConnection connection, string sql)
+    /// <summary>The first column of every row ("" for NULL).</summary>
+    private static List<string> Strings(SqliteHandle connection, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
+        using var statement = connection.Prepare(sql);
         var values = new List<string>();
-        while (reader.Read()) values.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        while (statement.Step()) values.Add(statement.Text(0));
         return values;
     }
 
-    private static long Integer(SqliteConnection connection, string sql)
+    /// <summary>The first column of the first row as an integer (0 when there is no row).</summary>
+    private static long Integer(SqliteHandle connection, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar());
-    }
-
-    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
+        using var statement = connection.Prepare(sql);
+        return statement.Step() ? statement.Integer(0) : 0;
     }
 }
 

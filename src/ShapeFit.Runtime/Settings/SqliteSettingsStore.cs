@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace ShapeFit.Runtime;
 
 /// <summary>The player's settings store in a SQLite file: every write is durable when it returns, and a bad file never stops the game.</summary>
@@ -224,9 +222,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private static bool IsUnreadableContent(Exception e) => e switch
     {
         SettingsFileUnreadableException => true,
-        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT
+        SqliteFailureException sqlite => sqlite.PrimaryCode is SQLitePCL.raw.SQLITE_CORRUPT
             or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_FORMAT,
-        InvalidCastException or OverflowException or FormatException => true,
         _ => false,
     };
 }

@@ -51,6 +51,21 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void Dispose_closes_the_file_for_real()
+    {
+        using (var store = OpenStore())
+        {
+            store.SetInt("Game_Coins", 200);
+            Assert.True(File.Exists(StorePath + "-wal"));
+        }
+
+        // Only the last connection to close folds the log back and removes it; one left open would keep it.
+        Assert.False(File.Exists(StorePath + "-wal"));
+        Assert.False(File.Exists(StorePath + "-shm"));
+        Assert.Equal(200L, SqliteFile.Scalar(StorePath, "SELECT int_value FROM settings WHERE key = 'Game_Coins'"));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("garbage with companions")]
