@@ -7,7 +7,8 @@ namespace ShapeFit.Desktop.Platform;
 /// <summary>GPU copies of the runtime's textures: uploaded on first use, updated when a texture's version changes.</summary>
 /// <remarks>
 /// Entries are keyed weakly, so a texture the game drops is not kept alive by having been drawn; a periodic
-/// sweep frees the GPU copies of textures that were collected.
+/// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
+/// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -64,6 +65,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
 
     private static void Upload(Runtime.Texture texture, Entry entry)
     {
+        if (texture.PixelsReleased)
+        {
+            // Only a lost GPU copy brings a released texture here; there is nothing left to upload from.
+            if (entry.Version != texture.Version)
+                Log.Error($"graphics: texture '{texture.Name}' must be uploaded again but its pixels were released; it is not drawn");
+            entry.Version = texture.Version;
+            return;
+        }
         fixed (byte* pixels = texture.Pixels)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
@@ -88,5 +97,6 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             }
         }
         entry.Version = texture.Version;
+        if (entry.Gpu.Id != 0) texture.ReleasePixels();
     }
 }

@@ -42,7 +42,7 @@ public static class ArtPreload
         yield return () => _ = BoardArt.PlateShadow;
         yield return () => _ = BoardArt.LimitRing;
         yield return () => _ = BoardArt.Card;
-        yield return () => _ = BoardArt.GridDots(PieceGeometry.RectangleRadius); // the board canvas's grid
+        yield return () => _ = BoardArt.GridDot;
         foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
         foreach (var (type, width, height) in PiecesOf(number, contentRoot))
             yield return () => PieceArt.SpriteFor(type, width, height);

@@ -3,7 +3,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>The board's fixed pictures: background, play-area plate, grid dots, limit ring and the target card.</summary>
+/// <summary>The board's fixed pictures: background, play-area plate, grid dot, limit ring and the target card.</summary>
 /// <remarks>Each picture is painted once per process and shared by every board.</remarks>
 public static class BoardArt
 {
@@ -15,7 +15,7 @@ public static class BoardArt
     private static readonly Lazy<Texture> PlateShadowTexture = new(PaintPlateShadow);
     private static readonly Lazy<Texture> LimitTexture = new(PaintLimitRing);
     private static readonly Lazy<Sprite> CardSprite = new(PaintCard);
-    private static readonly Dictionary<float, Texture> GridTextures = new();
+    private static readonly Lazy<Texture> GridDotTexture = new(PaintGridDot);
 
     /// <summary>Soft vertical gradient with a few large, faint circles.</summary>
     public static Texture Background => BackgroundTexture.Value;
@@ -32,16 +32,8 @@ public static class BoardArt
     /// <summary>Rounded card behind the target silhouette; a nine-slice sprite.</summary>
     public static Sprite Card => CardSprite.Value;
 
-    /// <summary>Dots on the grid corners inside a circle of <paramref name="radius"/> units around the picture's centre.</summary>
-    public static Texture GridDots(float radius)
-    {
-        lock (GridTextures)
-        {
-            if (!GridTextures.TryGetValue(radius, out var texture))
-                GridTextures[radius] = texture = PaintGridDots(radius);
-            return texture;
-        }
-    }
+    /// <summary>One dot of the plate's grid, centred in a small picture at <see cref="PlateUnitsPerPixel"/> units a pixel.</summary>
+    public static Texture GridDot => GridDotTexture.Value;
 
     private static Texture PaintBackground()
     {
@@ -60,7 +52,7 @@ public static class BoardArt
             (30, 110, 45, Color.FromHex("#FFF0DD").WithAlpha(0.5f)),
         ];
         foreach (var (x, y, r, c) in spots) paint.FillDisc(new Vector2(x, y), r, c, softness: r * 0.6f);
-        return paint.ToTexture("board-background");
+        return paint.ToTexture("board-background").Finish();
     }
 
     private static Texture PaintPlate()
@@ -70,14 +62,14 @@ public static class BoardArt
         paint.FillDisc(centre, 127, Palette.Plate.WithAlpha(0.55f));
         // A slightly stronger rim marks where the play area ends.
         paint.FillDistance(p => 1.5f - MathF.Abs(Vector2.Distance(p, centre) - 125.5f), Palette.Plate.WithAlpha(0.8f));
-        return paint.ToTexture("board-plate");
+        return paint.ToTexture("board-plate").Finish();
     }
 
     private static Texture PaintPlateShadow()
     {
         var paint = new Paint(128, 128);
         paint.FillDisc(new Vector2(64, 64), 58, Palette.Ink.WithAlpha(0.10f), softness: 10f);
-        return paint.ToTexture("board-plate-shadow");
+        return paint.ToTexture("board-plate-shadow").Finish();
     }
 
     private static Texture PaintLimitRing()
@@ -95,7 +87,7 @@ public static class BoardArt
                 if (inside is > 0 and < 28) paint.Blend(x, y, Palette.Limit.WithAlpha(0.32f * (1 - inside / 28f) * (1 - inside / 28f)));
             }
         paint.FillDistance(p => 3.5f - MathF.Abs(Vector2.Distance(p, centre) - ring), Palette.Limit);
-        return paint.ToTexture("board-limit-ring");
+        return paint.ToTexture("board-limit-ring").Finish();
     }
 
     private static Sprite PaintCard()
@@ -106,26 +98,17 @@ public static class BoardArt
         paint.FillDistance(p => RoundedBox(p, new Vector2(size / 2f), new Vector2(size / 2f - 1), radius), Color.White.WithAlpha(0.6f));
         paint.FillDistance(p => 1.2f - MathF.Abs(RoundedBox(p, new Vector2(size / 2f), new Vector2(size / 2f - 1), radius) - 1.2f),
             Color.White.WithAlpha(0.9f));
-        return new Sprite(paint.ToTexture("board-card"), "board-card", border: 26);
+        return new Sprite(paint.ToTexture("board-card").Finish(), "board-card", border: 26);
     }
 
-    private static Texture PaintGridDots(float radius)
+    // The dot's centre lies on a pixel corner, as the grid's corners did on the plate's pixels, with a clear rim
+    // so smooth sampling at the quad's edges reads nothing.
+    private static Texture PaintGridDot()
     {
-        var units = 2 * radius;
-        var pixels = (int)MathF.Ceiling(units / PlateUnitsPerPixel);
-        var paint = new Paint(pixels, pixels);
-        var centreUnits = units / 2;
-        var dot = Palette.Ink.WithAlpha(0.22f);
-        // Piece edges lie on ±30 + 60k around the play area's centre.
-        var first = 30f - 60f * MathF.Ceiling((radius + 30f) / 60f);
-        var limit = (radius - 12f) * (radius - 12f);
-        for (var ky = first; ky <= radius; ky += 60f)
-            for (var kx = first; kx <= radius; kx += 60f)
-            {
-                if (kx * kx + ky * ky > limit) continue;
-                StampDot(paint, new Vector2(kx + centreUnits, ky + centreUnits) / PlateUnitsPerPixel, 1.6f, dot);
-            }
-        return paint.ToTexture("board-grid");
+        const int size = 8;
+        var paint = new Paint(size, size);
+        StampDot(paint, new Vector2(size / 2f), 1.6f, Palette.Ink.WithAlpha(0.22f));
+        return paint.ToTexture("board-grid-dot").Finish();
     }
 
     private static void StampDot(Paint paint, Vector2 at, float radius, Color color)

@@ -35,7 +35,7 @@ public static class IconArt
             case BoardIcon.Home: PaintHome(paint, centre, Palette.Accent); break;
             case BoardIcon.Hint: PaintHint(paint, centre, Palette.Hint); break;
         }
-        return paint.ToTexture("button-" + icon.ToString().ToLowerInvariant());
+        return paint.ToTexture("button-" + icon.ToString().ToLowerInvariant()).Finish();
     }
 
     // An open ring from the top clockwise round to the upper right, ending in an arrowhead.

@@ -34,6 +34,7 @@ public static class PieceArt
     }
 
     /// <summary>Paints a piece of <paramref name="width"/> × <paramref name="height"/> cells in <paramref name="color"/>.</summary>
+    /// <remarks>The picture is finished; it keeps its alpha, which the board's pointer hit tests read.</remarks>
     public static Texture Render(SideType type, int width, int height, Color color, string name)
     {
         var shape = ShapeInPixels(type, width, height);
@@ -47,7 +48,7 @@ public static class PieceArt
                 var d = MathF.Max(shape.EdgeDistance(centre, out var edge), 0f);
                 paint.Blend(x, y, Shade(color, d, shape.Normal(edge), y / (float)paint.Height), coverage);
             }
-        return paint.ToTexture(name);
+        return paint.ToTexture(name).Finish(keepAlpha: true);
     }
 
     /// <summary>The filled polygon of a shape in texture pixels (origin at the rectangle's bottom-left).</summary>

@@ -113,6 +113,7 @@ public static class SilhouetteArt
             }
         }
         texture.Apply();
+        texture.Finish();
         return new SilhouettePicture(texture, min + size / 2, size);
     }
 

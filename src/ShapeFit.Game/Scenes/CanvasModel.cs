@@ -79,9 +79,19 @@ public static class CanvasModel
         // Textures paint their circle slightly inside the picture; the sizes put the circle at the play radius.
         AddPicture(world, tray, "PlateShadow", BoardArt.PlateShadow, PlayCentre + new Vector2(0, -14), PlayRadius * 128f / 58f);
         AddPicture(world, tray, "Plate", BoardArt.Plate, PlayCentre, PlayRadius * 256f / 127f);
-        AddPicture(world, tray, "Grid", BoardArt.GridDots(PlayRadius), PlayCentre, 2 * PlayRadius);
+        AddGrid(world, tray);
         var limit = AddPicture(world, tray, "LimitImage", BoardArt.LimitRing, PlayCentre, PlayRadius * 512f / 250f);
         limit.Color = new Color(1, 1, 1, 0);
+    }
+
+    private static void AddGrid(World world, SceneObject tray)
+    {
+        var obj = world.CreateObject("Grid", tray);
+        obj.Rect.SetSize(2 * PlayRadius, 2 * PlayRadius);
+        obj.Rect.AnchoredPosition = PlayCentre;
+        var grid = obj.AddComponent<DotGrid>();
+        grid.Radius = PlayRadius;
+        grid.RaycastTarget = false;
     }
 
     private static RawImage AddPicture(World world, SceneObject parent, string name, Texture texture, Vector2 centre, float size)

@@ -39,7 +39,7 @@ public sealed class Sprite
     {
         var x = Region.X + Math.Clamp((int)(fx * Region.Width), 0, Region.Width - 1);
         var yFromTop = Region.Y + Region.Height - 1 - Math.Clamp((int)(fy * Region.Height), 0, Region.Height - 1);
-        return Texture.Pixels[(yFromTop * Texture.Width + x) * 4 + 3] / 255f;
+        return Texture.AlphaOfPixel(x, Texture.Height - 1 - yFromTop);
     }
 
     private static PixelRect Clamp(PixelRect r, Texture t)

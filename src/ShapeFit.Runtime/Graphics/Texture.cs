@@ -3,24 +3,39 @@ using StbImageSharp;
 namespace ShapeFit.Runtime;
 
 /// <summary>An RGBA picture in memory with pixel access; hosts upload it again when <see cref="Version"/> changes.</summary>
-/// <remarks>Pixels are stored top row first (as image files are); <see cref="GetPixel"/> counts y from the bottom, like world space.</remarks>
+/// <remarks>
+/// Pixels are stored top row first (as image files are); <see cref="GetPixel"/> counts y from the bottom, like world space.
+/// A picture marked <see cref="Finish">finished</see> lets a host drop its RGBA bytes once they are on the GPU, so it is
+/// not held twice; it may keep a byte of alpha per pixel for hit tests.
+/// </remarks>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private byte[]? _alpha;
+    private bool _keepAlpha;
+    private bool _misuseLogged;
+
     public Texture(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture sizes must be positive");
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
     public string Name { get; set; }
 
-    /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row by row from the top; gone once <see cref="ReleasePixels"/> has dropped them.</summary>
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException($"texture '{Name}' no longer holds its pixels");
+
+    /// <summary>True once the pixels are final: nothing changes or reads them again except through <see cref="AlphaAt"/>.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>True once the RGBA bytes were dropped; the host's GPU copy is then the only one.</summary>
+    public bool PixelsReleased => _pixels == null;
 
     /// <summary>Bumped by <see cref="Apply"/>; hosts compare it with what they uploaded.</summary>
     public int Version { get; private set; }
@@ -38,8 +53,18 @@ public sealed class Texture
     }
 
     /// <summary>Alpha at normalized coordinates (u, v from the bottom-left), 0 to 1.</summary>
-    public float AlphaAt(float u, float v) =>
-        Pixels[Offset(Math.Clamp((int)(u * Width), 0, Width - 1), Math.Clamp((int)(v * Height), 0, Height - 1)) + 3] / 255f;
+    public float AlphaAt(float u, float v) => AlphaOfPixel((int)(u * Width), (int)(v * Height));
+
+    /// <summary>Alpha (0 to 1) of pixel (x, y), y counted from the bottom row; coordinates are clamped to the picture.</summary>
+    /// <remarks>A picture released without its alpha answers fully opaque (and says so once in the log).</remarks>
+    public float AlphaOfPixel(int x, int y)
+    {
+        var i = Offset(Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1));
+        if (_pixels != null) return _pixels[i + 3] / 255f;
+        if (_alpha != null) return _alpha[i / 4] / 255f;
+        LogMisuseOnce($"texture '{Name}' was released without its alpha; hit tests treat it as opaque");
+        return 1f;
+    }
 
     public void SetPixel(int x, int y, Color c)
     {
@@ -52,7 +77,40 @@ public sealed class Texture
     }
 
     /// <summary>Marks the pixels as changed so the host uploads them before the next draw.</summary>
-    public void Apply() => Version++;
+    /// <remarks>Changing a finished picture makes it an ordinary one again, which keeps its pixels.</remarks>
+    public void Apply()
+    {
+        if (_pixels == null)
+        {
+            LogMisuseOnce($"texture '{Name}' was applied after its pixels were released; the picture stays as uploaded");
+            return;
+        }
+        IsFinished = false;
+        Version++;
+    }
+
+    /// <summary>Says the pixels are final, so a host may release them after uploading; call after the last <see cref="Apply"/>.</summary>
+    /// <param name="keepAlpha">Keep one byte of alpha per pixel for <see cref="AlphaAt"/> (pictures that are hit-tested).</param>
+    public Texture Finish(bool keepAlpha = false)
+    {
+        IsFinished = true;
+        _keepAlpha = keepAlpha;
+        return this;
+    }
+
+    /// <summary>Drops the RGBA bytes of a finished picture; hosts call it right after a successful upload. True when released.</summary>
+    public bool ReleasePixels()
+    {
+        if (!IsFinished || _pixels is not { } pixels) return false;
+        if (_keepAlpha)
+        {
+            var alpha = new byte[Width * Height];
+            for (var i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
+            _alpha = alpha;
+        }
+        _pixels = null;
+        return true;
+    }
 
     /// <summary>Decodes PNG, JPEG, BMP, TGA or GIF bytes; null (and a log line) when they are not a picture.</summary>
     /// <param name="maxSide">Pictures wider or taller are refused from their header, before any pixel is unpacked.</param>
@@ -85,6 +143,13 @@ public sealed class Texture
             Log.Error($"picture '{name}' cannot be decoded: {e.Message}");
             return null;
         }
+    }
+
+    private void LogMisuseOnce(string message)
+    {
+        if (_misuseLogged) return;
+        _misuseLogged = true;
+        Log.Error(message);
     }
 
     private int Offset(int x, int yFromBottom) => ((Height - 1 - yFromBottom) * Width + x) * 4;
