@@ -14,9 +14,15 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
 {
     private const int SweepEveryFrames = 300;
 
+    // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
+    // little to cause one; once a scene's pictures have given up this much, one compacting collection hands the
+    // pages back to the system (the heap is small, so it costs a millisecond or two, on a scene's first frame).
+    private const long ReturnReleasedBytesAt = 1 << 20;
+
     private readonly ConditionalWeakTable<Runtime.Texture, Entry> _entries = new();
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
+    private long _releasedBytes;
 
     private sealed class Entry
     {
@@ -43,9 +49,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return entry.Gpu.Id;
     }
 
-    /// <summary>Called once per frame; now and then frees GPU copies of collected textures.</summary>
+    /// <summary>Called once per frame; returns released pixel memory and now and then frees GPU copies of collected textures.</summary>
     public void EndFrame()
     {
+        if (_releasedBytes >= ReturnReleasedBytesAt)
+        {
+            _releasedBytes = 0;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         if (++_framesSinceSweep < SweepEveryFrames) return;
         _framesSinceSweep = 0;
         for (var i = _all.Count - 1; i >= 0; i--)
@@ -63,7 +74,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         _all.Clear();
     }
 
-    private static void Upload(Runtime.Texture texture, Entry entry)
+    private void Upload(Runtime.Texture texture, Entry entry)
     {
         if (texture.PixelsReleased)
         {
@@ -97,6 +108,6 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             }
         }
         entry.Version = texture.Version;
-        if (entry.Gpu.Id != 0) texture.ReleasePixels();
+        if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
     }
 }
