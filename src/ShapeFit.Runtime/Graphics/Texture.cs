@@ -48,8 +48,13 @@ public sealed class Texture
     {
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
+        if (_pixels is not { } pixels)
+        {
+            LogMisuseOnce($"texture '{Name}' was read after its pixels were released; it answers white");
+            return Color.White.WithAlpha(AlphaOfPixel(x, y));
+        }
         var i = Offset(x, y);
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     /// <summary>Alpha at normalized coordinates (u, v from the bottom-left), 0 to 1.</summary>
@@ -69,11 +74,16 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= Width || (uint)y >= Height) return;
+        if (_pixels is not { } pixels)
+        {
+            LogMisuseOnce($"texture '{Name}' was painted after its pixels were released; the picture stays as uploaded");
+            return;
+        }
         var i = Offset(x, y);
-        Pixels[i] = c.R8;
-        Pixels[i + 1] = c.G8;
-        Pixels[i + 2] = c.B8;
-        Pixels[i + 3] = c.A8;
+        pixels[i] = c.R8;
+        pixels[i + 1] = c.G8;
+        pixels[i + 2] = c.B8;
+        pixels[i + 3] = c.A8;
     }
 
     /// <summary>Marks the pixels as changed so the host uploads them before the next draw.</summary>

@@ -67,6 +67,8 @@ public sealed class TextureReleaseTests
 
         Assert.Equal(1f, texture.AlphaAt(0, 0));
         Assert.Equal(1f, texture.AlphaAt(0.5f, 0.5f));
+        texture.SetPixel(0, 0, Color.Black);
+        Assert.Equal(Color.White, texture.GetPixel(0, 0));
         texture.Apply();
 
         Assert.Equal(version, texture.Version);
