@@ -24,6 +24,18 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>"zh" or "en": the language of the first main menu, overriding the hub's configuration.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Base address of a community server; without it the game runs its own on 127.0.0.1.</summary>
+    public string? Server { get; init; }
+
+    /// <summary>Package code of the simulated distribution (0: no platform), overriding the hub's configuration.</summary>
+    public int? Package { get; init; }
+
+    /// <summary>"android" or "minigame": the simulated distribution channel, overriding the hub's configuration.</summary>
+    public string? Channel { get; init; }
+
     /// <summary>Developer mode: shortcuts and diagnostic log lines, and every log line echoed on the console.</summary>
     public bool Dev { get; init; }
 
@@ -37,6 +49,10 @@ public sealed record DesktopOptions
           --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
           --frames N          quit after N frames
           --scene test        show the diagnostic scene (an image, a text and a button) instead of the game
+          --lang zh|en        language of the menus (default: the configured one)
+          --server URI        community server base address (default: a server run by the game on 127.0.0.1)
+          --package N         simulated platform package code (0: no platform)
+          --channel NAME      simulated distribution channel: android or minigame
           --dev               developer mode: diagnostic log lines, all of them also on the console
           --help              show this help
         """;
@@ -104,6 +120,22 @@ public sealed record DesktopOptions
                     if (Value() == TestSceneName) options = options with { Scene = TestSceneName };
                     else error = $"--scene knows only '{TestSceneName}'";
                     break;
+                case "--lang":
+                    if (Value() is ("zh" or "en") and var lang) options = options with { Language = lang };
+                    else error = "--lang needs zh or en";
+                    break;
+                case "--server":
+                    if (ParseServer(Value()) is { } server) options = options with { Server = server };
+                    else error = "--server needs an http:// or https:// address";
+                    break;
+                case "--package":
+                    if (ParseNumber(Value()) is { } package) options = options with { Package = package };
+                    else error = "--package needs a whole number";
+                    break;
+                case "--channel":
+                    if (Value() is ("android" or "minigame") and var channel) options = options with { Channel = channel };
+                    else error = "--channel needs android or minigame";
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     break;
@@ -123,6 +155,14 @@ public sealed record DesktopOptions
         if (!TryParseNumber(parts[0], out var w) || !TryParseNumber(parts[1], out var h)) return null;
         if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide) return null;
         return (w, h);
+    }
+
+    /// <summary>An absolute http(s) address, kept without its trailing "/" so request paths append to it.</summary>
+    private static string? ParseServer(string? text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        return text!.TrimEnd('/');
     }
 
     private static int? ParsePositive(string? text) => ParseNumber(text) is { } n and > 0 ? n : null;

@@ -3,5 +3,16 @@ namespace ShapeFit.Game;
 /// <summary>How the game was asked to start (from the command line).</summary>
 /// <param name="Level">A built-in level (1..450) to open directly on the board, or null for the start screen.</param>
 /// <param name="DataDir">The player's data folder.</param>
-/// <param name="Dev">Developer mode: diagnostic log lines (such as the board's piece and solution positions).</param>
-public sealed record GameOptions(int? Level = null, string? DataDir = null, bool Dev = false);
+/// <param name="Dev">Developer mode: shortcuts and diagnostic log lines (such as the board's piece and solution positions).</param>
+/// <param name="Language">"zh" or "en" to override the configured language of the menus, or null.</param>
+/// <param name="Server">Base address of a community server, or null to run one inside the game.</param>
+/// <param name="Package">Package code of the simulated distribution, overriding the configuration, or null.</param>
+/// <param name="Channel">"android" or "minigame" to override the configured channel, or null.</param>
+public sealed record GameOptions(
+    int? Level = null,
+    string? DataDir = null,
+    bool Dev = false,
+    string? Language = null,
+    string? Server = null,
+    int? Package = null,
+    string? Channel = null);

@@ -140,7 +140,8 @@ internal sealed class DesktopHost
         try
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
-            else Game.GameBoot.Install(world, new Game.GameOptions(_options.Level, _dataDir, _options.Dev));
+            else Game.GameBoot.Install(world, new Game.GameOptions(
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel));
             return true;
         }
         catch (Exception e)
