@@ -73,6 +73,18 @@ public sealed class CrackPattern
         return pattern;
     }
 
+    /// <summary>A pattern of hand-placed cracks (no rays), for pictures whose cracks are known in advance.</summary>
+    internal static CrackPattern FromMask(int width, int height, Func<int, int, bool> cracked)
+    {
+        var pattern = new CrackPattern(width, height, new Pos(0, 0));
+        Array.Clear(pattern.Mask);
+        pattern.CrackedPixels = 0;
+        for (var row = 0; row < height; row++)
+            for (var column = 0; column < width; column++)
+                if (cracked(row, column)) pattern.Mark(row, column);
+        return pattern;
+    }
+
     /// <summary>
     /// <paramref name="count"/> directions drawn uniformly from 0 to 2π, one after the other; a direction closer than
     /// <see cref="MinAngleGap"/> to an earlier one (around the circle) is drawn again.
