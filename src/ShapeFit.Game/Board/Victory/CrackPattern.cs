@@ -21,7 +21,6 @@ public sealed class CrackPattern
     public const int BendEvery = 20;
 
     private const float RingStep = 0.7f;
-    private const int LinePointEvery = 8;
 
     private readonly List<float> _angles = new();
     private readonly List<Vector2[]> _lines = new();
@@ -117,30 +116,76 @@ public sealed class CrackPattern
     }
 
     /// <summary>
-    /// A closed crack around the origin at <paramref name="radius"/> pixels, its radius varying by up to
-    /// ±<paramref name="wobble"/> of itself so that the ring looks broken rather than drawn with compasses.
+    /// A ring of straight cracks from ray to ray at about <paramref name="radius"/> pixels from the origin (each ray's
+    /// point strays by up to ±<paramref name="jitter"/> of the radius), as in a pane of broken glass. Needs the rays first.
     /// </summary>
-    public void AddRing(float radius, float wobble, RandomSource random)
+    public void AddWeb(float radius, float jitter, RandomSource random)
     {
-        if (radius < 1) return;
-        float phase1 = random.Range(0f, 2 * MathF.PI), phase2 = random.Range(0f, 2 * MathF.PI);
-        var line = new List<Vector2>();
-        var steps = (int)MathF.Ceiling(2 * MathF.PI * radius * (1 + wobble) / RingStep);
-        for (var s = 0; s <= steps; s++)
+        var rays = _angles.Count;
+        if (rays < 2 || radius < 1) return;
+        var order = Enumerable.Range(0, rays).OrderBy(k => Normalised(_angles[k])).ToArray();
+        var points = new List<(float Angle, Vector2 At)>(rays * 2);
+        for (var n = 0; n < rays; n++)
         {
-            var phi = 2 * MathF.PI * s / steps;
-            var r = radius * (1 + wobble * (0.6f * MathF.Sin(3 * phi + phase1) + 0.4f * MathF.Sin(7 * phi + phase2)));
-            var row = Origin.i + r * MathF.Cos(phi);
-            var column = Origin.j + r * MathF.Sin(phi);
-            var p = new Pos(row, column);
-            if (Inside(p)) Mark(p.i, p.j);
-            if (s % LinePointEvery == 0 || s == steps) line.Add(new Vector2(column, row));
+            var k = order[n];
+            var at = PointAlong(_lines[k], radius * (1 + random.Range(-jitter, jitter)));
+            points.Add((Normalised(_angles[k]), at));
+            // Across a wide gap a straight crack would pass close to the centre: the ring turns once in between.
+            var next = Normalised(_angles[order[(n + 1) % rays]]);
+            var gap = next - Normalised(_angles[k]);
+            if (gap <= 0) gap += 2 * MathF.PI;
+            if (gap > 2 * MathF.PI / 3)
+            {
+                var mid = Normalised(_angles[k]) + gap / 2;
+                var r = radius * (1 + random.Range(-jitter, jitter));
+                // (column, row): the cosine runs along rows, the sine along columns.
+                points.Add((mid, new Vector2(Origin.j + r * MathF.Sin(mid), Origin.i + r * MathF.Cos(mid))));
+            }
         }
-        _lines.Add(line.ToArray());
+        var line = new Vector2[points.Count + 1];
+        for (var n = 0; n < points.Count; n++)
+        {
+            line[n] = points[n].At;
+            MarkSegment(points[n].At, points[(n + 1) % points.Count].At);
+        }
+        line[^1] = line[0];
+        _lines.Add(line);
     }
 
     /// <summary>True when the pixel is cracked; pixels outside the picture count as cracked.</summary>
     public bool IsCracked(int row, int column) => !Inside(new Pos(row, column)) || Mask[column + Width * row];
+
+    private static float Normalised(float angle)
+    {
+        angle %= 2 * MathF.PI;
+        return angle < 0 ? angle + 2 * MathF.PI : angle;
+    }
+
+    // The first point of a ray's line (column, row) at this distance from the origin; its end if it is shorter.
+    private Vector2 PointAlong(Vector2[] line, float distance)
+    {
+        var origin = new Vector2(Origin.j, Origin.i);
+        for (var n = 1; n < line.Length; n++)
+        {
+            float before = Vector2.Distance(line[n - 1], origin), after = Vector2.Distance(line[n], origin);
+            if (after < distance) continue;
+            var t = after > before ? (distance - before) / (after - before) : 1;
+            return Vector2.Lerp(line[n - 1], line[n], Math.Clamp(t, 0, 1));
+        }
+        return line[^1];
+    }
+
+    // Steps of less than a pixel, like a ray's, so that the segment is an unbroken crack.
+    private void MarkSegment(Vector2 from, Vector2 to)
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / RingStep));
+        for (var s = 0; s <= steps; s++)
+        {
+            var p = Vector2.Lerp(from, to, s / (float)steps);
+            var pixel = new Pos(p.Y, p.X);
+            if (Inside(pixel)) Mark(pixel.i, pixel.j);
+        }
+    }
 
     private static bool TooClose(float angle, ReadOnlySpan<float> accepted, float gap)
     {

@@ -7,7 +7,7 @@ namespace ShapeFit.Game.Board.Victory;
 public sealed class ForceEmitter : Component
 {
     /// <summary>Speed, in world pixels per second, given to a fragment at the centre of the explosion.</summary>
-    public float Force = 900f;
+    public float Force = 620f;
 
     /// <summary>Beyond this distance (world pixels) a fragment gets only <see cref="EdgeShare"/> of the force.</summary>
     public float Radius = 400f;
@@ -16,7 +16,7 @@ public sealed class ForceEmitter : Component
     public float EdgeShare = 0.35f;
 
     /// <summary>Largest spin, in degrees per second, either way.</summary>
-    public float Spin = 420f;
+    public float Spin = 360f;
 
     /// <summary>Share of the runtime's gravity the fragments fall with: enough to arc, not enough to drop.</summary>
     public float GravityShare = 0.45f;

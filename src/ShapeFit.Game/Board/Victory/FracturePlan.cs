@@ -43,7 +43,7 @@ public sealed class FracturePlan
         var (w, h) = GridSize(sprite.Width, sprite.Height, settings.MaxGridSide);
         var cracks = CrackPattern.Radiate(w, h, w / 2, h / 2, settings.Rays, settings.BendDegrees, random);
         var halfDiagonal = MathF.Sqrt(w * w + h * h) / 2;
-        foreach (var ring in settings.Rings) cracks.AddRing(ring * halfDiagonal, settings.RingWobble, random);
+        foreach (var ring in settings.Rings) cracks.AddWeb(ring * halfDiagonal, settings.RingJitter, random);
         return new FracturePlan(sprite, cracks);
     }
 

@@ -77,7 +77,11 @@ public sealed class ShatterEffect : Component
         HasBurst = true;
         var fragments = fracture.Fragments.Select(f => f.GetComponent<ShatterFragment>()).OfType<ShatterFragment>().ToList();
         var random = World.Random;
-        foreach (var f in fragments) f.StartFade(random.Range(0.2f, 0.45f), random.Range(0.7f, 1.0f));
+        foreach (var f in fragments)
+        {
+            f.StartFade(random.Range(0.1f, 0.3f), random.Range(0.55f, 0.8f));
+            f.StartTumble(random.Range(-9f, 9f));
+        }
 
         for (var t = 0f; t < MaxFlightSeconds && fragments.Any(f => !f.IsFaded); t += World.Clock.DeltaTime)
             yield return Wait.NextFrame;

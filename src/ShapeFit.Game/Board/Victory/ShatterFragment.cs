@@ -10,6 +10,8 @@ public sealed class ShatterFragment : Graphic
     private (Vector2 Min, Vector2 Size) _bounds;
     private float _fadeDelay, _fadeSeconds, _age;
     private bool _fading;
+    private float _flipSpeed, _flipPhase;
+    private System.Numerics.Vector3 _scale;
 
     public ShatterFragment() => RaycastTarget = false;
 
@@ -46,10 +48,27 @@ public sealed class ShatterFragment : Graphic
         _fading = true;
     }
 
+    /// <summary>
+    /// Turns the fragment about its own upright axis at <paramref name="radiansPerSecond"/>, drawn as a narrowing and
+    /// widening of the fragment: with the spin of its body, it tumbles rather than turning flat on the screen.
+    /// </summary>
+    public void StartTumble(float radiansPerSecond)
+    {
+        _flipSpeed = radiansPerSecond;
+        _flipPhase = 0;
+        _scale = Rect.LocalScale;
+    }
+
     protected override void OnFrame()
     {
         if (!_fading || IsFaded) return;
         _age += World.Clock.DeltaTime;
+        if (_flipSpeed != 0)
+        {
+            _flipPhase += _flipSpeed * World.Clock.DeltaTime;
+            // Never quite edge-on: a sliver that vanishes and comes back reads as flicker, not as a turn.
+            Rect.LocalScale = _scale with { X = _scale.X * (0.6f + 0.4f * MathF.Cos(_flipPhase)) };
+        }
         var t = Math.Clamp((_age - _fadeDelay) / _fadeSeconds, 0f, 1f);
         // Eased so that a fragment stays clear for a while and then goes quickly.
         Color = Color.WithAlpha(1 - t * t);
