@@ -23,7 +23,8 @@ public sealed class ShatterEffect : Component
     public const string CracksName = "cracks";
 
     private Action? _done;
-    private bool _over;
+    private bool _over, _asked;
+    private Routine? _running;
 
     /// <summary>The cracks' layer while they show.</summary>
     public CrackLines? Cracks { get; private set; }
@@ -32,10 +33,17 @@ public sealed class ShatterEffect : Component
     public bool HasBurst { get; private set; }
 
     /// <summary>Starts the effect; <paramref name="done"/> runs once when it is over, also when it is cut short.</summary>
+    /// <remarks>On an object not yet active (its parent being switched on) the effect starts once the object is.</remarks>
     public void Play(Action? done)
     {
         _done = done;
-        StartRoutine(Run());
+        _asked = true;
+        if (IsActiveAndEnabled) _running = StartRoutine(Run());
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_asked && _running == null) _running = StartRoutine(Run());
     }
 
     protected override void OnDisabled() => Finish();
