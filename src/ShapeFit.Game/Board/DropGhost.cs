@@ -14,14 +14,14 @@ public sealed class DropGhost : Component
     /// <summary>Name of the ghost object, placed beside the piece while it is dragged.</summary>
     public const string GhostName = "DropGhost";
 
-    /// <summary>The ghost of a drop that would stay: the piece's own picture, faint.</summary>
-    public static readonly Color Accepted = new(1f, 1f, 1f, 0.35f);
+    /// <summary>The ghost of a drop that would stay: the ink of the board's lines.</summary>
+    public static readonly Color Accepted = Palette.Ink.WithAlpha(0.6f);
 
     /// <summary>The ghost of a drop the play area would refuse: the limit's red.</summary>
-    public static readonly Color Refused = Palette.Limit.WithAlpha(0.5f);
+    public static readonly Color Refused = Palette.Limit.WithAlpha(0.9f);
 
     private SceneObject? _ghost;
-    private Image? _image;
+    private GhostShape? _shape;
 
     /// <summary>The ghost object while it shows, else null.</summary>
     public SceneObject? Ghost => _ghost is { IsAlive: true, IsDestroyPending: false } g ? g : null;
@@ -44,8 +44,7 @@ public sealed class DropGhost : Component
         var rect = _ghost!.Rect;
         var z = Rect.LocalPosition.Z;
         rect.LocalPosition = new Vector3(Preview.Snapped.Placement.X, Preview.Snapped.Placement.Y, z);
-        _image!.Sprite = GetComponent<Image>()?.ActiveSprite;
-        _image.Color = Preview.Inside ? Accepted : Refused;
+        _shape!.Color = Preview.Inside ? Accepted : Refused;
     }
 
     private void Create()
@@ -60,10 +59,11 @@ public sealed class DropGhost : Component
         to.SizeDelta = from.SizeDelta;
         to.LocalScale = from.LocalScale;
         to.Rotation = from.Rotation;
-        _image = _ghost.AddComponent<Image>();
-        _image.RaycastTarget = false;
-        // Above the resting pieces (the held piece draws on top of everything), below the play-area limit.
-        if (VectoryCheck.For(World)?.limitImage?.Owner is { } limit && limit.Parent == parent) _ghost.SetSiblingIndex(limit.SiblingIndex);
+        _shape = _ghost.AddComponent<GhostShape>();
+        var drag = GetComponent<UIDragCommon>()!;
+        _shape.SetShape(drag._sideType, drag.width, drag.height);
+        // Over the held piece, which is drawn above its siblings and mostly covers the cell it will land in.
+        _ghost.DrawOnTop = true;
     }
 
     private void Hide()
@@ -71,6 +71,6 @@ public sealed class DropGhost : Component
         if (_ghost == null) return;
         World.Destroy(_ghost);
         _ghost = null;
-        _image = null;
+        _shape = null;
     }
 }

@@ -62,8 +62,8 @@ public sealed class DropGhostTests : BoardFixture
         Assert.Same(Square.Parent, ghost.Parent);
         Assert.Equal(Square.Rect.Size, ghost.Rect.Size);
         Assert.Equal(inside, SquareGhost.Preview.Inside);
-        Assert.Equal(inside ? DropGhost.Accepted : DropGhost.Refused, ghost.GetComponent<Image>()!.Color);
-        Assert.False(ghost.GetComponent<Image>()!.RaycastTarget);
+        Assert.Equal(inside ? DropGhost.Accepted : DropGhost.Refused, ghost.GetComponent<GhostShape>()!.Color);
+        Assert.False(ghost.GetComponent<GhostShape>()!.RaycastTarget);
         Release();
 
         if (inside) Assert.Equal(shown, LocalOf(Square));
@@ -88,8 +88,7 @@ public sealed class DropGhostTests : BoardFixture
         var children = Tray.ChildCount;
         HoldPieceAt(Square, new Vector2(-100, -450));
         Assert.Equal(children + 1, Tray.ChildCount);
-        // Drawn above the resting pieces and below the play-area limit, which stays the tray's last child.
-        Assert.Same(Check.limitImage!.Owner, Tray.GetChild(Tray.ChildCount - 1));
+        Assert.True(SquareGhost.Ghost!.DrawOnTop, "the held piece would hide the ghost");
         Release();
 
         Assert.Null(SquareGhost.Ghost);
