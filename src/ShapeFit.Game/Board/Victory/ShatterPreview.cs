@@ -32,6 +32,7 @@ public sealed class ShatterPreview : Component
         {
             World.Destroy(area);
             _area = null;
+            Log.Info("shatter preview over");
         });
     }
 
