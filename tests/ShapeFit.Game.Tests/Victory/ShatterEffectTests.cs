@@ -182,6 +182,25 @@ public sealed class ShatterEffectTests : IDisposable
         Assert.NotNull(second.ef);
     }
 
+    [Fact]
+    public void WhenSwitchedOnTheShatterObjectShowsTheLevelsThumbnail()
+    {
+        var thumbnail = NewPicture(30, 20);
+        SuiLie.LevelThumbnail = w => w == World ? thumbnail : null;
+        try
+        {
+            _suiLie.Owner.SetActive(false);
+            _suiLie.Owner.SetActive(true);
+
+            Assert.Same(thumbnail, _suiLie.Level!.Sprite);
+            Assert.Equal(Color.White, _suiLie.Level.Color);
+        }
+        finally
+        {
+            SuiLie.LevelThumbnail = null;
+        }
+    }
+
     private static Vector2 Position(SceneObject o) => ExplodeOnClick.WorldCentre(o.Rect);
 
     public void Dispose() => Log.SetSinks(new ConsoleLogSink());

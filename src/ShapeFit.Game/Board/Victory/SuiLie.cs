@@ -44,8 +44,16 @@ public sealed class SuiLie : Component
         if (_current == this) _current = null;
     }
 
-    // The level's thumbnail is taken from the game hub's thumbnail lists here, once those exist.
-    protected override void OnEnabled() => ShowLevel(Level?.Sprite);
+    /// <summary>
+    /// The current level's thumbnail (entry position − 1 of the current chapter's list); the game hub, which owns the
+    /// thumbnail lists, sets it. Without it the shatter object shows the picture it was last given.
+    /// </summary>
+    public static Func<World, Sprite?>? LevelThumbnail { get; set; }
+
+    protected override void OnEnabled()
+    {
+        if (LevelThumbnail is { } thumbnail) ShowLevel(thumbnail(World));
+    }
 
     /// <summary>Shows <paramref name="thumbnail"/> as the level picture, or nothing.</summary>
     public void ShowLevel(Sprite? thumbnail)
