@@ -30,6 +30,7 @@ public sealed class ShatterBench : IBench
         {
             plan = FracturePlan.Create(sprite, FractureSettings.Victory, random);
             plan.Complete();
+            plan.Release();
         }
         Prepare();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,11 +45,16 @@ public sealed class ShatterBench : IBench
         {
             var p = FracturePlan.Create(sprite, FractureSettings.Victory, random);
             p.Advance(SpriteFracture.DefaultFrameBudget);
+            p.Release();
         });
 
         // The sprite test works at the picture's own resolution: the dearest case.
         Stats.Measure($"sprite test's fill at {PictureSide}x{PictureSide}", warmup: 2, runs: 20, () =>
-            FracturePlan.Create(sprite, FractureSettings.Sprite, random).Complete());
+        {
+            var p = FracturePlan.Create(sprite, FractureSettings.Sprite, random);
+            p.Complete();
+            p.Release();
+        });
     }
 
     private static void FrameFigures(Sprite sprite)
@@ -65,11 +71,13 @@ public sealed class ShatterBench : IBench
         var frames = new List<double>();
         var worst = new List<double>();
         long allocated = 0;
+        int gen0 = 0, gen2 = 0;
         const int Runs = 40, Warmup = 5;
         for (var run = 0; run < Runs + Warmup; run++)
         {
             var done = false;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            int gen0Before = GC.CollectionCount(0), gen2Before = GC.CollectionCount(2);
             suiLie.Play(sprite, area.Rect, () => done = true);
             var runFrames = new List<double>();
             while (!done)
@@ -80,10 +88,12 @@ public sealed class ShatterBench : IBench
             }
             if (run < Warmup) continue;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            gen0 += GC.CollectionCount(0) - gen0Before;
+            gen2 += GC.CollectionCount(2) - gen2Before;
             frames.AddRange(runFrames);
             worst.Add(runFrames.Max());
         }
-        Console.WriteLine($"{Runs} shatters, {frames.Count / Runs} frames each, {allocated / Runs / 1024.0:F0} KiB allocated per shatter");
+        Console.WriteLine($"{Runs} shatters, {frames.Count / Runs} frames each, {allocated / Runs / 1024.0:F0} KiB allocated per shatter, {gen0} gen0 and {gen2} gen2 collections in all");
         Stats.Print("every frame of a shatter (update and draw, no GPU)", frames.ToArray());
         Stats.Print("worst frame of each shatter", worst.ToArray());
         Log.SetSinks(new ConsoleLogSink());

@@ -67,6 +67,25 @@ public sealed class FractureRegionTests
     }
 
     [Fact]
+    public void AReleasedFillKeepsItsRegionsAndTheNextFillStartsClean()
+    {
+        var first = new FractureRegions(CrackPattern.Radiate(70, 50, 35, 25, 5, 15, new RandomSource(4)));
+        first.Complete();
+        var regions = first.Regions.ToList();
+        first.Release();
+
+        Assert.Equal(regions, first.Regions);
+        Assert.Throws<InvalidOperationException>(() => first.LabelAt(0, 0));
+        Assert.True(first.Advance(100));
+        // The next fill gets the same pooled arrays back, dirty: it must not see the first one's labels.
+        var cracks = CrackPattern.FromMask(70, 50, (_, column) => column == 20);
+        var second = new FractureRegions(cracks);
+        second.Complete();
+        Assert.Equal([20 * 50, 49 * 50], second.Regions.Select(r => r.Length));
+        Assert.Equal(0, second.LabelAt(10, 20));
+    }
+
+    [Fact]
     public void RegionsAreFoundInPixelOrderAndGrowFirstInFirstOut()
     {
         // A 5 × 3 picture cut by column 2: the left region is found first, from pixel 0.

@@ -59,7 +59,7 @@ public sealed class FracturePlan
     /// <summary>Does up to about <paramref name="budget"/> pixels of work; true when every fragment is ready.</summary>
     public bool Advance(int budget)
     {
-        if (IsDone) return true;
+        if (IsDone || Regions.IsReleased) return IsDone;
         // What the fill leaves of the budget goes to the meshes.
         if (!Regions.IsDone && !Regions.Advance(ref budget)) return false;
         while (budget > 0 && Regions.IsDone && _nextRegion < Regions.Regions.Count)
@@ -72,6 +72,9 @@ public sealed class FracturePlan
         IsDone = Regions.IsDone && _nextRegion == Regions.Regions.Count;
         return IsDone;
     }
+
+    /// <summary>Gives the fill's per-pixel arrays back to the pool; the fragments' shapes stay.</summary>
+    public void Release() => Regions.Release();
 
     /// <summary>Finishes the work at once.</summary>
     public void Complete()

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace ShapeFit.Game.Board.Victory;
 
 /// <summary>
@@ -8,13 +10,15 @@ namespace ShapeFit.Game.Board.Victory;
 /// Regions are found in pixel order (index column + width × row); each grows first-in first-out, neighbours tried
 /// in the order row − 1, column − 1, row + 1, column + 1, and a pixel is marked as it enters the queue. Every pixel
 /// enters the queue once, so one array holds all queues: a region's pixels are a range of it.
+/// The per-pixel arrays are rented from the shared pool (a victory shatter would otherwise put a few hundred
+/// kilobytes on the large-object heap each time); <see cref="Release"/> gives them back once the fragments exist.
 /// </remarks>
 public sealed class FractureRegions
 {
-    private readonly int _width, _height;
-    private readonly bool[] _taken;
-    private readonly int[] _order;
-    private readonly int[] _labels;
+    private readonly int _width, _height, _size;
+    private bool[] _taken;
+    private int[] _order;
+    private int[] _labels;
     private readonly List<FractureRegion> _regions = new();
     private int _scan, _head, _tail, _start;
     private int _minRow, _maxRow, _minColumn, _maxColumn;
@@ -24,9 +28,12 @@ public sealed class FractureRegions
     {
         _width = cracks.Width;
         _height = cracks.Height;
-        _taken = (bool[])cracks.Mask.Clone();
-        _order = new int[_width * _height];
-        _labels = new int[_width * _height];
+        _size = _width * _height;
+        _taken = ArrayPool<bool>.Shared.Rent(_size);
+        Array.Copy(cracks.Mask, _taken, _size);
+        _order = ArrayPool<int>.Shared.Rent(_size);
+        _labels = ArrayPool<int>.Shared.Rent(_size);
+        Array.Clear(_labels, 0, _size);
     }
 
     public int Width => _width;
@@ -39,10 +46,24 @@ public sealed class FractureRegions
     public IReadOnlyList<FractureRegion> Regions => _regions;
 
     /// <summary>Pixel indices of a region, in the order they entered its queue.</summary>
-    public ReadOnlySpan<int> PixelsOf(FractureRegion region) => _order.AsSpan(region.Start, region.Length);
+    public ReadOnlySpan<int> PixelsOf(FractureRegion region) => Held(_order).AsSpan(region.Start, region.Length);
 
     /// <summary>The label of the region a pixel belongs to (its index + 1), 0 for a cracked pixel or one not reached yet.</summary>
-    public int LabelAt(int row, int column) => _labels[column + _width * row];
+    public int LabelAt(int row, int column) => Held(_labels)[column + _width * row];
+
+    /// <summary>True once the per-pixel arrays went back to the pool: the regions' boxes and sizes remain.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Gives the per-pixel arrays back; the fill stops where it is.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        ArrayPool<bool>.Shared.Return(_taken);
+        ArrayPool<int>.Shared.Return(_order);
+        ArrayPool<int>.Shared.Return(_labels);
+        (_taken, _order, _labels) = ([], [], []);
+    }
 
     /// <summary>Runs the fill to the end.</summary>
     public void Complete()
@@ -56,6 +77,7 @@ public sealed class FractureRegions
     /// <summary>Takes up to <paramref name="budget"/> pixels off the queues and leaves what was not spent; true when done.</summary>
     public bool Advance(ref int budget)
     {
+        if (IsReleased) return IsDone;
         while (!IsDone && budget > 0)
         {
             if (!_growing && !BeginNextRegion()) break;
@@ -67,8 +89,8 @@ public sealed class FractureRegions
 
     private bool BeginNextRegion()
     {
-        while (_scan < _taken.Length && _taken[_scan]) _scan++;
-        if (_scan == _taken.Length)
+        while (_scan < _size && _taken[_scan]) _scan++;
+        if (_scan == _size)
         {
             IsDone = true;
             return false;
@@ -107,6 +129,9 @@ public sealed class FractureRegions
         _labels[pixel] = _regions.Count + 1;
         _order[_tail++] = pixel;
     }
+
+    private T[] Held<T>(T[] array) =>
+        IsReleased ? throw new InvalidOperationException("the fill's pixels were released once its fragments were made") : array;
 
     private void EndRegion()
     {

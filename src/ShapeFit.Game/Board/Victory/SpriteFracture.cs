@@ -61,10 +61,13 @@ public sealed class SpriteFracture : Component
         var size = Rect.Size;
         var unitsPerPixel = new Vector2(size.X / Plan.Width, size.Y / Plan.Height);
         Fragments = FragmentBuilder.Create(layer, Plan, sprite.Texture, Vector2.Zero, unitsPerPixel);
+        Plan.Release();
         // The fragments are the picture now; the picture itself only keeps its place.
         picture.Color = picture.Color.WithAlpha(0f);
         return Fragments;
     }
+
+    protected override void OnDestroyed() => Plan?.Release();
 
     private IEnumerator<Wait> PrepareSteps(FracturePlan plan)
     {

@@ -75,6 +75,7 @@ public sealed class TestSuiLieC : Component
         var velocity = GetComponent<RigidBody>()?.Velocity ?? Vector2.Zero;
         var fragments = FragmentBuilder.Create(layer, plan, sprite.Texture, min + size / 2, unitsPerPixel, velocity);
         Fragments = fragments;
+        plan.Release();
         Picture.Color = new Color(1, 1, 1, 0);
 
         var random = World.Random;
