@@ -96,6 +96,7 @@ public sealed class VectoryCheck : Component
         Log.Info("保存开启+++++++++++++++++++++++++");
         // Screen recording (mini-game package), the shatter object and the level timer start here once those exist.
         Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
+        Victory.SuiLie.CreateBeside(Owner);
         StartRoutine(startSort());
     }
 

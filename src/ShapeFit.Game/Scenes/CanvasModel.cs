@@ -34,7 +34,11 @@ public static class CanvasModel
         AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
         canvas.AddComponent<ScreenShapeFollower>();
-        if (developer) canvas.AddComponent<SolutionLog>();
+        if (developer)
+        {
+            canvas.AddComponent<SolutionLog>();
+            canvas.AddComponent<Board.Victory.ShatterPreview>();
+        }
         return canvas;
     }
 
