@@ -57,7 +57,7 @@ public static class MenuArt
         paint.FillDistance(p => BoardArt.RoundedBox(p, face, half, r), fill);
         // A soft highlight across the top half gives the face a little roundness.
         paint.FillDistance(p => BoardArt.RoundedBox(p, face + new Vector2(0, half.Y * 0.45f), new Vector2(half.X - r * 0.35f, half.Y * 0.4f), r * 0.6f) / 6f,
-            Color.White.WithAlpha(0.16f));
+            Color.White.WithAlpha(0.12f));
         return new Sprite(paint.ToTexture($"button-{width}x{height}").Finish(keepAlpha: true), $"button-{width}x{height}");
     }
 
@@ -90,16 +90,18 @@ public static class MenuArt
         ConvexShape Square(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(110, 110), o + new Vector2(0, 110)]);
         ConvexShape Triangle(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(0, 110)]);
         ConvexShape Diamond(Vector2 o) => new([o + new Vector2(55, 0), o + new Vector2(110, 55), o + new Vector2(55, 110), o + new Vector2(0, 55)]);
+        ConvexShape Mirrored(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(110, 110)]);
+        // Two triangles make the middle square, so the emblem reads as pieces fitting together.
         var shapes = new (Func<Vector2, ConvexShape> Make, Vector2 At, Color Color)[]
         {
-            (Square, new Vector2(20, 40), Palette.Pieces[0]),
-            (Triangle, new Vector2(130, 40), Palette.Pieces[2]),
-            (Diamond, new Vector2(125, 95), Palette.Pieces[6]),
-            (Square, new Vector2(240, 40), Palette.Pieces[4]),
+            (Square, new Vector2(15, 30), Palette.Pieces[0]),
+            (Triangle, new Vector2(125, 30), Palette.Pieces[2]),
+            (Mirrored, new Vector2(131, 30), Palette.Pieces[1]),
+            (Diamond, new Vector2(128, 100), Palette.Pieces[6]),
+            (Square, new Vector2(247, 30), Palette.Pieces[4]),
         };
         foreach (var (make, at, _) in shapes) paint.FillConvex(make(at - new Vector2(0, 8)), shadow);
         foreach (var (make, at, color) in shapes) paint.FillConvex(make(at), color);
-        paint.FillDisc(new Vector2(295, 95), 18, Color.White.WithAlpha(0.85f));
         return new Sprite(paint.ToTexture("menu-logo").Finish(), "menu-logo");
     }
 

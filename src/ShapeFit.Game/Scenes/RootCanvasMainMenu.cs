@@ -52,10 +52,10 @@ public static partial class RootCanvas
         var about = IconButton(world, obj, "Button_About", MenuIcon.Info, side, new Vector2(-Gap - side / 2, y), null, right);
         panel.about = about;
         var lang = IconButton(world, obj, "Button_Language", MenuIcon.Language, side, new Vector2(-2 * Gap - 1.5f * side, y), panel.ChangeLangua, right);
-        var tag = Label(world, lang.Owner, "Text", 1111, new Vector2(56, 30), new Vector2(24, -30), 24, Color.White);
-        tag.Owner.AddComponent<Image>().Sprite = MenuArt.Pill;
-        tag.Owner.GetComponent<Image>()!.Color = Palette.Pieces[5];
-        tag.Owner.GetComponent<Image>()!.RaycastTarget = false;
+        // The tag names the language a tap switches to.
+        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Pill, new Vector2(60, 34), new Vector2(26, -30));
+        tag.Color = Palette.Pieces[5];
+        Label(world, tag.Owner, "Text", 1111, new Vector2(52, 28), Vector2.Zero, 22, Color.White);
         var soundAt = new Vector2(-3 * Gap - 2.5f * side, y);
         panel._voiceOpen = IconButton(world, obj, "Button_VoiceOpen", MenuIcon.SoundOn, side, soundAt, panel.VoiceCloseOnclick, right).Owner;
         panel._voiceClose = IconButton(world, obj, "Button_VoiceClose", MenuIcon.SoundOff, side, soundAt, panel.VoiceOpenOnclick, right).Owner;
