@@ -50,7 +50,7 @@ public sealed class GameBootTests : IDisposable
         _host.RunFor(0.7f);
         Assert.Equal(StartScene.Number, World.CurrentScene);
         Assert.Single(World.FindComponents<AudioSourceManager>());
-        Assert.Single(World.FindComponents<Menus.UIRoot>(includeInactive: true));
+        Assert.Single(World.FindComponents<ShapeFit.Game.Menus.UIRoot>(includeInactive: true));
         Assert.Null(World.Find("MapObjects"));
         Assert.NotNull(World.Find("Canvas/SelectPanel"));
     }

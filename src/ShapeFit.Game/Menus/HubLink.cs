@@ -1,103 +1,64 @@
+using ShapeFit.Game.Core.Tables;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Menus;
 
 /// <summary>What the menus ask of the game hub, in one place: start-up state, language, platform calls and analytics.</summary>
+/// <remarks>Every call is safe without a hub: it then does nothing, and a question gets the hub's default answer.</remarks>
 internal static class HubLink
 {
-    public const string HubObjectName = "GameCallSDK";
-
-    private static StandInHub? Hub(World world) => world.FindComponent<StandInHub>(includeInactive: true);
+    private static GameCallSDK? Hub => GameCallSDK.Instance is { IsAlive: true } hub ? hub : null;
 
     /// <summary>Creates the hub's object of the start scene (a later copy removes itself).</summary>
-    public static void CreateHub(World world, GameOptions options)
-    {
-        if (Hub(world) != null) return;
-        var obj = world.CreateObject(HubObjectName);
-        var hub = obj.AddComponent<StandInHub>();
-        hub.IsEnglish = options.Language == "en";
-        hub.IsChanged = options.Language != null;
-        hub.Package = options.Package ?? 0;
-        world.KeepAcrossScenes(obj);
-    }
+    public static void CreateHub(World world, GameOptions options) =>
+        GameCallSDK.CreateObject(world, HubConfig.Resolve(options, world.Resources));
 
-    public static bool Exists(World world) => Hub(world) != null;
+    public static bool Exists(World world) => Hub != null;
 
-    public static SceneObject? HubObject(World world) => Hub(world)?.Owner;
+    public static bool IsInitSDK(World world) => Hub?.isInitSDK ?? false;
 
-    public static bool IsInitSDK(World world) => Hub(world)?.IsInitSDK ?? false;
+    public static int Package(World world) => Hub?.Package ?? 0;
 
-    public static int Package(World world) => Hub(world)?.Package ?? 0;
-
-    public static bool IsEnglish(World world) => Hub(world)?.IsEnglish ?? false;
+    public static bool IsEnglish(World world) => Texts.IsEnglish;
 
     public static void SetEnglish(World world, bool english)
     {
-        if (Hub(world) is { } hub) hub.IsEnglish = english;
+        if (Hub is { } hub) hub.isEnglish = english;
     }
 
-    public static bool IsChanged(World world) => Hub(world)?.IsChanged ?? true;
+    public static bool IsChanged(World world) => Hub?.isChanged ?? true;
 
     public static void SetChanged(World world, bool changed)
     {
-        if (Hub(world) is { } hub) hub.IsChanged = changed;
+        if (Hub is { } hub) hub.isChanged = changed;
     }
 
     /// <summary>Asks the platform to start; <paramref name="started"/> runs once it reports it has.</summary>
-    public static void Init(World world, Action started)
-    {
-        if (Hub(world) is not { } hub) return;
-        hub.IsInitSDK = true;
-        started();
-    }
+    public static void Init(World world, Action started) => Hub?.Init(started);
 
     /// <summary>The switch of a platform function; the first element "1" or "3" means it is on.</summary>
-    public static string[] ReturnString(World world, string code) => ["0"];
+    public static string[] ReturnString(World world, string code) => GameCallSDK.AppCallSDKReturnString(code);
 
     /// <summary>Sends a platform function code.</summary>
-    public static void AppCall(World world, string code) => Log.Info("platform call " + code);
+    public static void AppCall(World world, string code) => GameCallSDK.AppCallSDK(code);
 
     /// <summary>Reports an analytics event.</summary>
-    public static void Progress(World world, string eventName) => Log.Info("数据上报-----" + eventName);
+    public static void Progress(World world, string eventName) => GameCallSDK.AppCallSDKGameProgress(eventName);
 
     public static void SetRemindInterval(World world, int seconds)
     {
-        if (Hub(world) is { } hub) hub.RemindTimeDelta = seconds;
+        if (Hub is { } hub) hub.remindTimeDelta = seconds;
     }
 
-    public static int RemindInterval(World world) => Hub(world)?.RemindTimeDelta ?? 30;
-
-    public static int Chapter(World world) => 1;
+    public static int Chapter(World world) => Hub?._zhangJie ?? 1;
 
     /// <summary>The publisher's name for the About panel, or null.</summary>
-    public static string? CompanyName(World world) => null;
+    public static string? CompanyName(World world) => Hub?.companyName;
 
     /// <summary>Tells the community data manager whether the board will play a community level.</summary>
     public static void SetCommunityGame(World world, bool isGame) { }
 
-    /// <summary>The text of a language row in the current language.</summary>
-    public static string Text(World world, int id)
-    {
-        var rows = world.Resources.Load<Dictionary<int, (string China, string English)>>(LanguageCache);
-        if (rows == null)
-        {
-            rows = new();
-            var xml = world.Resources.LoadText("XML/Config/Chinese/language");
-            if (xml != null)
-                foreach (var item in System.Xml.Linq.XDocument.Parse(xml).Root!.Elements("item"))
-                    if (int.TryParse((string?)item.Attribute("id"), out var key))
-                        rows[key] = ((string?)item.Attribute("chinese") ?? "", (string?)item.Attribute("english") ?? "");
-            world.Resources.Register(LanguageCache, rows);
-        }
-        if (!rows.TryGetValue(id, out var row)) return "#" + id;
-        return IsEnglish(world) ? row.English : row.China;
-    }
-
-    private const string LanguageCache = "menus/language-rows";
-
-    private sealed class StandInHub : Component
-    {
-        public bool IsInitSDK, IsEnglish, IsChanged = true;
-        public int Package, RemindTimeDelta = 30;
-    }
+    /// <summary>The hub's object, which owns routines that must outlive panel changes.</summary>
+    public static Component? RoutineOwner(World world) => Hub;
 }

@@ -1,3 +1,4 @@
+using ShapeFit.Game.Core.Tables;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Menus;
@@ -7,29 +8,8 @@ public static class MenuText
 {
     public static void Bind(Text text, int languageId)
     {
-        var label = text.Owner.GetOrAddComponent<MenuLabel>();
-        label.LanguageId = languageId;
-        label.Refresh();
-    }
-}
-
-/// <summary>Shows its language row in the current language and switches when the flag changes.</summary>
-public sealed class MenuLabel : Component
-{
-    public int LanguageId;
-    private bool? _shownEnglish;
-
-    protected override void OnEnabled() => Refresh();
-
-    protected override void OnAfterFrame()
-    {
-        if (_shownEnglish != HubLink.IsEnglish(World)) Refresh();
-    }
-
-    public void Refresh()
-    {
-        if (Owner == null || GetComponent<Text>() is not { } text) return;
-        _shownEnglish = HubLink.IsEnglish(World);
-        text.Value = HubLink.Text(World, LanguageId);
+        // Set before it is added: an active element shows its row as the component is created.
+        if (text.Owner.GetComponent<MyText>() is { } existing) existing.language_id = languageId;
+        else text.Owner.AddComponent(new MyText { language_id = languageId });
     }
 }

@@ -1,4 +1,5 @@
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Menus;
@@ -8,7 +9,7 @@ namespace ShapeFit.Game.Menus;
 /// Created once from the "Canvas" template and kept across scene loads. The fields are filled by the template;
 /// a field left empty is skipped with a log line where it is used, never a failure.
 /// </remarks>
-public sealed class UIRoot : SingletonMono<UIRoot>
+public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
 {
     public const string OpenSuccessCall = "OpenSuccess";
     public const string CloseSuccessCall = "CloseSuccess";
@@ -166,6 +167,14 @@ public sealed class UIRoot : SingletonMono<UIRoot>
         StarObjParent?.Parent?.SetActive(_id > 0);
         HubLink.SetRemindInterval(World, 10 * k + 10);
     }
+
+    // ---- what the game hub uses
+
+    public Text? TimeText => _timeText;
+
+    public SceneObject? CreateRemaindEffect() => World.Resources.Instantiate(_remaindEffect);
+
+    public IHubLevelWheel? SelectWheel => selectPanel?.GetComponentInChildren<IHubLevelWheel>(includeInactive: true);
 
     /// <summary>Quits the application (the exit dialog's confirming button).</summary>
     public void ExitFunc() => World.App.Quit();

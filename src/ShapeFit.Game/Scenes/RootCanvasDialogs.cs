@@ -17,7 +17,8 @@ public static partial class RootCanvas
         root.freeCoinUI = OfferDialog(world, canvas, "freeCoinUI", 1211, 1212, 1213);
         root._getADsDefault = Notice(world, canvas, "getADsDefault", 0, 1214);
         root._rateUs = RateDialog(world, canvas);
-        root.tilibuzuUI = Notice(world, canvas, "tilibuzuUI", 1222, 1223);
+        root.tilibuzuUI = Notice(world, canvas, "tilibuzuUI", 1222, 1223, withButton: false);
+        root.tilibuzuUI.AddComponent<Tilibuzu>();
         root._ADBreak = Notice(world, canvas, "ADBreak", 0, 1221, withButton: false);
         root._exitUI = ExitDialog(world, canvas, root);
     }

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Art;
-using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -45,7 +43,8 @@ public static partial class RootCanvas
 
     private static void BuildTopBar(World world, SceneObject obj, UIMainPanel panel)
     {
-        CoinCounter(world, obj, new Vector2(Gap + 110, -Gap - 44), new Vector2(0, 1));
+        var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Rect;
+        coins.Anchor = new Vector2(0, 1);
         const float side = 88;
         var right = new Vector2(1, 1);
         var y = -Gap - side / 2;
@@ -75,19 +74,6 @@ public static partial class RootCanvas
             text.RaycastTarget = true;
             text.Owner.AddComponent<Button>().OnClick.AddListener(open);
         }
-    }
-
-    /// <summary>The coin balance in a capsule with the coin symbol.</summary>
-    private static void CoinCounter(World world, SceneObject parent, Vector2 at, Vector2 anchor)
-    {
-        var pill = Box(world, parent, "Coins", new Vector2(220, 72), at, anchor);
-        var image = pill.AddComponent<Image>();
-        image.Sprite = MenuArt.Pill;
-        image.Color = Color.White.WithAlpha(0.9f);
-        image.RaycastTarget = false;
-        Picture(world, pill, "Icon", MenuIcons.Get(MenuIcon.Coin), new Vector2(64, 64), new Vector2(-74, 0));
-        var text = Label(world, pill, "Text", 0, new Vector2(130, 56), new Vector2(30, 0), 38, Palette.Ink);
-        text.Owner.AddComponent<CoinLabel>();
     }
 
     private static SceneObject BuildAbout(World world, SceneObject canvas, UIMainPanel panel)
@@ -147,12 +133,3 @@ public static partial class RootCanvas
     }
 }
 
-/// <summary>Shows the stored coin balance each time it is shown.</summary>
-public sealed class CoinLabel : Component
-{
-    protected override void OnEnabled()
-    {
-        if (GetComponent<Text>() is { } text)
-            text.Value = World.Settings.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault).ToString(CultureInfo.InvariantCulture);
-    }
-}
