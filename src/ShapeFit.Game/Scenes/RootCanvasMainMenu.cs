@@ -20,6 +20,9 @@ public static partial class RootCanvas
     private static void BuildMainPanel(World world, SceneObject canvas, UIRoot root)
     {
         var obj = Fill(world, canvas, "MainPanel");
+        // Built hidden and shown once whole: the panel's own enabling (which picks the first language) then runs
+        // before the texts under it show their rows.
+        obj.SetActive(false);
         var panel = new UIMainPanel { wrold_Level_pref = WorldLevelTemplate };
         var background = obj.AddComponent<RawImage>();
         background.Texture = BoardArt.Background;
@@ -39,12 +42,14 @@ public static partial class RootCanvas
         panel._about = BuildAbout(world, canvas, panel);
         obj.AddComponent(panel);
         root.mainPanel = panel;
+        obj.SetActive(true);
     }
 
     private static void BuildTopBar(World world, SceneObject obj, UIMainPanel panel)
     {
-        var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Rect;
-        coins.Anchor = new Vector2(0, 1);
+        var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Owner;
+        coins.Rect.Anchor = new Vector2(0, 1);
+        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Pill;
         const float side = 88;
         var right = new Vector2(1, 1);
         var y = -Gap - side / 2;
