@@ -62,7 +62,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (donghua != null) donghua.Color = endColor;
+        ClearFade();
         World.KeepAcrossScenes(Owner);
     }
 
@@ -108,6 +108,8 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     {
         Fade(endColor, startColor, _time);
         closeSuccess = success;
+        // One completion call at a time: the later fade's timing replaces the earlier one's, so a callback never runs twice.
+        CancelCall(CloseSuccessCall);
         if (success != null) CallLater(CloseSuccessCall, _time, CloseSuccess);
     }
 
@@ -121,6 +123,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     {
         Fade(from, endColor, time);
         openSuccess = success;
+        CancelCall(OpenSuccessCall);
         if (success != null) CallLater(OpenSuccessCall, funcTime, OpenSuccess);
     }
 
