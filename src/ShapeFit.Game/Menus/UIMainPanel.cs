@@ -161,6 +161,7 @@ public sealed class UIMainPanel : Component, IRootPanel
 
     private void ShowSound(bool on)
     {
+        if (GameBoot.Options(World).Dev) Log.Info("shapefit: sound " + (on ? "on" : "off"));
         _voiceOpen?.SetActive(on);
         _voiceClose?.SetActive(!on);
         if (on) Sound()?.VoiceOpen();
