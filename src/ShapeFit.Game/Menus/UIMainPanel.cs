@@ -81,11 +81,17 @@ public sealed class UIMainPanel : Component, IRootPanel
     public void MoveToNewLevel()
     {
         var chapter = HubLink.Chapter(World);
-        var start = WheelStart(World.Settings.GetInt(SaveKeys.Max(chapter), SaveKeys.MaxDefault));
         var target = World.Settings.GetInt(SaveKeys.Max(chapter), 0) + 1;
+        if (Root?.SelectWheel is { } wheel)
+        {
+            wheel.SelectedLevel = WheelStart(World.Settings.GetInt(SaveKeys.Max(chapter), SaveKeys.MaxDefault));
+            wheel.hisID = -1;
+            wheel.UpdateNumBySelected();
+            // Owned by the hub, so the roll outlives panel changes.
+            if (HubLink.RoutineOwner(World) is { } owner) owner.StartRoutine(wheel.JumpToNum(target));
+        }
         Log.Info("跳转到指定" + chapter.ToString(CultureInfo.InvariantCulture) + " 章节 ");
         Log.Info("跳转到指定" + target.ToString(CultureInfo.InvariantCulture) + "关卡");
-        Root?.selectPanel?.GetComponentInChildren<IWheelRoller>(includeInactive: true)?.Roll(start, target);
     }
 
     /// <summary>The level the wheel starts from when the chapter's furthest level is <paramref name="max"/>.</summary>
