@@ -114,12 +114,13 @@ public static class MenuArt
         paint.FillDisc(c - new Vector2(0, 4), 42, Palette.Ink.WithAlpha(0.15f), softness: 4f);
         paint.FillDisc(c, 42, Color.White);
         paint.FillDisc(c, 35, faces[difficulty]);
-        // One, two or three bars: the grade readable without colour.
-        for (var i = 0; i <= difficulty; i++)
+        // Three rising bars, as many of them lit as the grade is high: readable without the colour.
+        for (var i = 0; i < 3; i++)
         {
-            var x = c.X - difficulty * 9 + i * 18;
-            var top = c.Y - 12 + i * 8;
-            paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), Color.White);
+            var x = c.X - 16 + i * 16;
+            var top = c.Y - 8 + i * 10;
+            var lit = i <= difficulty ? Color.White : Color.White.WithAlpha(0.35f);
+            paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), lit);
         }
         return new Sprite(paint.ToTexture($"menu-badge-{difficulty}").Finish(), $"menu-badge-{difficulty}");
     }
