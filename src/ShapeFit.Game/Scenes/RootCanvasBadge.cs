@@ -14,12 +14,7 @@ public static partial class RootCanvas
     private static void BuildBadge(World world, SceneObject selectPanel, UIRoot root)
     {
         var info = Box(world, selectPanel, "LevelInfo", new Vector2(640, 300), new Vector2(0, -150 - 150), Top);
-        var frame = Box(world, info, "Picture", new Vector2(220, 220), new Vector2(0, 30));
-        var card = frame.AddComponent<Image>();
-        card.Sprite = MenuArt.Card;
-        card.BorderScale = MenuArt.CardBorderScale(28);
-        card.RaycastTarget = false;
-        root.suoluo = Picture(world, frame, "suoluo", null, new Vector2(180, 180), Vector2.Zero);
+        root.suoluo = Picture(world, info, "suoluo", null, new Vector2(200, 200), new Vector2(0, 30));
         root.suoluo.PreserveAspect = true;
         root.suoluo.Owner.SetActive(false);
 
