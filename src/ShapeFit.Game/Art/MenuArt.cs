@@ -29,6 +29,10 @@ public static class MenuArt
         return Buttons.GetOrAdd((width, height, r, fill), k => new Lazy<Sprite>(() => PaintButton(k.Item1, k.Item2, k.Item3, k.Item4))).Value;
     }
 
+    /// <summary>A flat white capsule of exactly <paramref name="width"/> × <paramref name="height"/> pixels (one quad, unlike <see cref="Pill"/>).</summary>
+    public static Sprite Capsule(int width, int height) =>
+        Buttons.GetOrAdd((width, height, -1, Color.White), k => new Lazy<Sprite>(() => PaintCapsule(k.Item1, k.Item2))).Value;
+
     /// <summary>A white card with a soft shadow; nine-slice, scale its border with <see cref="CardBorderScale"/>.</summary>
     public static Sprite Card => CardSprite.Value;
 
@@ -59,6 +63,14 @@ public static class MenuArt
         paint.FillDistance(p => BoardArt.RoundedBox(p, face + new Vector2(0, half.Y * 0.45f), new Vector2(half.X - r * 0.35f, half.Y * 0.4f), r * 0.6f) / 6f,
             Color.White.WithAlpha(0.12f));
         return new Sprite(paint.ToTexture($"button-{width}x{height}").Finish(keepAlpha: true), $"button-{width}x{height}");
+    }
+
+    private static Sprite PaintCapsule(int width, int height)
+    {
+        var paint = new Paint(width, height);
+        var half = new Vector2(width / 2f - 1, height / 2f - 1);
+        paint.FillDistance(p => BoardArt.RoundedBox(p, new Vector2(width / 2f, height / 2f), half, half.Y), Color.White);
+        return new Sprite(paint.ToTexture($"capsule-{width}x{height}").Finish(), $"capsule-{width}x{height}");
     }
 
     private static Sprite PaintCard()

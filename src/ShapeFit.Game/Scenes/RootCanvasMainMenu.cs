@@ -49,7 +49,7 @@ public static partial class RootCanvas
     {
         var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Owner;
         coins.Rect.Anchor = new Vector2(0, 1);
-        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Pill;
+        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
         const float side = 88;
         var right = new Vector2(1, 1);
         var y = -Gap - side / 2;
@@ -57,7 +57,7 @@ public static partial class RootCanvas
         panel.about = about;
         var lang = IconButton(world, obj, "Button_Language", MenuIcon.Language, side, new Vector2(-2 * Gap - 1.5f * side, y), panel.ChangeLangua, right);
         // The tag names the language a tap switches to.
-        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Pill, new Vector2(60, 34), new Vector2(26, -30));
+        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Capsule(60, 34), new Vector2(60, 34), new Vector2(26, -30));
         tag.Color = Palette.Pieces[5];
         Label(world, tag.Owner, "Text", 1111, new Vector2(52, 28), Vector2.Zero, 22, Color.White);
         var soundAt = new Vector2(-3 * Gap - 2.5f * side, y);
