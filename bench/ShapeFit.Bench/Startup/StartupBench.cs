@@ -19,6 +19,7 @@ public sealed class StartupBench : IBench
     private const string Window = "540x960";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan AfterFirstFrame = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan MenuPatience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan IdleSettle = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan IdleSpan = TimeSpan.FromSeconds(5);
 
@@ -81,9 +82,16 @@ public sealed class StartupBench : IBench
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         var ms = run.WaitForFirstFrame(Patience);
-        var menuMs = menu ? run.WaitForMainMenu(Patience) : ms;
+        var menuMs = menu ? MainMenu(run) : ms;
         Thread.Sleep(AfterFirstFrame); // the peak includes the first second of frames
         return new Start(ms, run.PeakMemoryMiB(), menuMs);
+    }
+
+    /// <summary>When the main menu showed; NaN for a build that does not say (one without the menus).</summary>
+    private static double MainMenu(WindowProgram run)
+    {
+        try { return run.WaitForMainMenu(MenuPatience); }
+        catch (TimeoutException) { return double.NaN; }
     }
 
     private static double IdleCpu(XDisplay display, string program, string[] args)

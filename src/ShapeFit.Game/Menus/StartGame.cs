@@ -36,6 +36,15 @@ public sealed class StartGame : Component
         Log.Info("初始化？？？？？？？？？？？？？？？？？？？？？");
         // Before the platform call: without a platform it answers at once and the menu's coin counter reads the balance.
         GrantStartingCoins(World.Settings);
+        // Owned by the hub: a direct start on a level unloads this scene before the next frame.
+        (HubLink.RoutineOwner(World) ?? this).StartRoutine(InitAfterFirstFrame());
+    }
+
+    // The notice is drawn once before the platform starts: the window shows the game at once, and the heavier
+    // root UI is built in the next frame rather than before the first picture.
+    private IEnumerator<Wait> InitAfterFirstFrame()
+    {
+        yield return Wait.NextFrame;
         HubLink.Init(World, StartFunc);
     }
 
