@@ -99,6 +99,10 @@ public sealed partial class GameCallSDK : Component
     {
         Instance = null;
         AppPlugin = null;
+        HostSdk = null;
+        TTGameRecorder = null;
+        code_t = "";
+        listEvent.Clear();
         Texts.Reset();
     }
 
@@ -111,6 +115,9 @@ public sealed partial class GameCallSDK : Component
         }
         Instance = this;
         World.App.TargetFrameRate = 60;
+        PlatformConfig.Load(World.Resources);
+        TakeRecorder();
+        if (CurrChannel == ChannelType.TTMiniGame) JGInterstitial = 0;
         World.KeepAcrossScenes(Owner);
         StartRoutine(InitXml());
         LoadThumbnails();
@@ -121,6 +128,7 @@ public sealed partial class GameCallSDK : Component
 
     protected override void OnFrame()
     {
+        TickInterstitial(World.Clock.DeltaTime);
         TickTimer();
         TickRemind();
         TickTili();
