@@ -103,6 +103,8 @@ public sealed partial class GameCallSDK : Component
         TTGameRecorder = null;
         code_t = "";
         listEvent.Clear();
+        LoginUp = null;
+        AboutUI.ServerDownloadBase = null;
         Texts.Reset();
     }
 
