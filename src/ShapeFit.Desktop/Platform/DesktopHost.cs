@@ -141,7 +141,7 @@ internal sealed class DesktopHost
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else Game.GameBoot.Install(world, new Game.GameOptions(
-                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel));
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform));
             return true;
         }
         catch (Exception e)
