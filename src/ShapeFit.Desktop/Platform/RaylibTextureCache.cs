@@ -9,6 +9,8 @@ namespace ShapeFit.Desktop.Platform;
 /// Entries are keyed weakly, so a texture the game drops is not kept alive by having been drawn; a periodic
 /// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
 /// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
+/// A texture painted on first use is painted here, right before its first upload; a one-colour texture is kept
+/// as white and alpha (half the bytes), and the renderer tints it by its colour.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
+    private byte[] _grayAlpha = [];
 
     private sealed class Entry
     {
@@ -40,6 +43,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             _entries.Add(texture, entry);
             _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
         }
+        texture.EnsurePainted();
         if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
         if (entry.Smooth != texture.Smooth)
         {
@@ -84,9 +88,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             entry.Version = texture.Version;
             return;
         }
-        fixed (byte* pixels = texture.Pixels)
+        var format = texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedGrayAlpha;
+        var bytes = format == PixelFormat.UncompressedGrayAlpha ? ToGrayAlpha(texture.Pixels) : texture.Pixels;
+        fixed (byte* pixels = bytes)
         {
-            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Format == format)
             {
                 Raylib.UpdateTexture(entry.Gpu, pixels);
             }
@@ -99,7 +105,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                     Width = texture.Width,
                     Height = texture.Height,
                     Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    Format = format,
                 };
                 entry.Gpu = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
@@ -109,5 +115,18 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         }
         entry.Version = texture.Version;
         if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
+    }
+
+    /// <summary>White with the picture's alpha, two bytes a pixel, in a buffer reused from one upload to the next.</summary>
+    private byte[] ToGrayAlpha(byte[] rgba)
+    {
+        var count = rgba.Length / 4;
+        if (_grayAlpha.Length != count * 2) _grayAlpha = new byte[count * 2];
+        for (var i = 0; i < count; i++)
+        {
+            _grayAlpha[i * 2] = 255;
+            _grayAlpha[i * 2 + 1] = rgba[i * 4 + 3];
+        }
+        return _grayAlpha;
     }
 }
