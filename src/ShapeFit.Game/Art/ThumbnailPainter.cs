@@ -11,7 +11,7 @@ namespace ShapeFit.Game.Art;
 public static class ThumbnailPainter
 {
     /// <summary>Clear pixels kept round the silhouette inside its cell: room for the shadow, and no bleeding into a neighbour when scaled.</summary>
-    public const int MarginPixels = 6;
+    public const int MarginPixels = 8;
 
     /// <summary>How far the shadow falls, in pixels: right and down.</summary>
     public static readonly Vector2 ShadowOffset = new(2, -3);
