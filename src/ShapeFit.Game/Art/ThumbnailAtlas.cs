@@ -29,6 +29,7 @@ public sealed class ThumbnailAtlas
     private readonly Texture[] _pages;
     private readonly Sprite?[] _sprites;
     private readonly ResourceStore _resources;
+    private long _paintTicks;
 
     private ThumbnailAtlas(ResourceStore resources)
     {
@@ -45,6 +46,9 @@ public sealed class ThumbnailAtlas
 
     /// <summary>The pages, in level order; a page is <see cref="Texture.IsPainted">painted</see> once one of its sprites was drawn.</summary>
     public IReadOnlyList<Texture> Pages => _pages;
+
+    /// <summary>Time spent painting pages so far, all threads together.</summary>
+    public TimeSpan PaintTime => TimeSpan.FromTicks(Interlocked.Read(ref _paintTicks));
 
     /// <summary>Levels whose file was missing when registered: they have no sprite.</summary>
     public IReadOnlyList<int> MissingLevels { get; private set; } = [];
@@ -106,6 +110,19 @@ public sealed class ThumbnailAtlas
     }
 
     private void PaintPage(int page, byte[] pixels)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            PaintCells(page, pixels);
+        }
+        finally
+        {
+            Interlocked.Add(ref _paintTicks, System.Diagnostics.Stopwatch.GetElapsedTime(started).Ticks);
+        }
+    }
+
+    private void PaintCells(int page, byte[] pixels)
     {
         ThumbnailPainter.PrimePage(pixels, Palette.Silhouette);
         var width = Columns * CellPixels;

@@ -22,6 +22,12 @@ public static class ThumbnailPainter
     /// <summary>Box blur radius of the shadow (applied twice, which is close to a gaussian).</summary>
     private const int BlurRadius = 2;
 
+    // Coverage planes of one cell, kept per thread: a page paints cell after cell, and hundreds of cells would
+    // otherwise leave their planes behind as garbage at the moment the pages go to the GPU.
+    [ThreadStatic] private static float[]? _silhouette;
+    [ThreadStatic] private static float[]? _shadow;
+    [ThreadStatic] private static float[]? _blurred;
+
     /// <summary>Sets every pixel of a page to <paramref name="color"/>, fully transparent, so scaled edges never darken.</summary>
     public static void PrimePage(byte[] rgba, Color color)
     {
@@ -45,7 +51,7 @@ public static class ThumbnailPainter
         var shapes = ShapesInCell(pieces, cell);
         if (shapes == null) return false;
 
-        var silhouette = new float[cell * cell];
+        var silhouette = Plane(ref _silhouette, cell);
         for (var y = 0; y < cell; y++)
             for (var x = 0; x < cell; x++)
                 silhouette[y * cell + x] = SilhouetteArt.UnionCoverage(shapes, x, y);
@@ -95,9 +101,17 @@ public static class ThumbnailPainter
             .ToArray();
     }
 
+    /// <summary>A cleared plane of <paramref name="cell"/>² values, reused when the size is the same.</summary>
+    private static float[] Plane(ref float[]? kept, int cell)
+    {
+        if (kept == null || kept.Length != cell * cell) kept = new float[cell * cell];
+        else Array.Clear(kept);
+        return kept;
+    }
+
     private static float[] Shadow(float[] silhouette, int cell)
     {
-        var moved = new float[cell * cell];
+        var moved = Plane(ref _shadow, cell);
         int dx = (int)ShadowOffset.X, dy = (int)ShadowOffset.Y;
         for (var y = 0; y < cell; y++)
         {
@@ -109,7 +123,7 @@ public static class ThumbnailPainter
                 if (sx >= 0 && sx < cell) moved[y * cell + x] = silhouette[sy * cell + sx] * ShadowAlpha;
             }
         }
-        var scratch = new float[cell * cell];
+        var scratch = Plane(ref _blurred, cell);
         for (var pass = 0; pass < 2; pass++)
         {
             BoxBlur(moved, scratch, cell, 1, cell);
