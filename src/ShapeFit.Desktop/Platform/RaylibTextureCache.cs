@@ -10,7 +10,7 @@ namespace ShapeFit.Desktop.Platform;
 /// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
 /// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
 /// A texture painted on first use is painted here, right before its first upload; a one-colour texture is kept
-/// as white and alpha (half the bytes), and the renderer tints it by its colour.
+/// as its alpha alone (a quarter of the bytes), and the renderer tints it by its colour.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
-    private byte[] _grayAlpha = [];
+    private byte[] _whiteAndAlpha = [];
 
     private sealed class Entry
     {
@@ -88,8 +88,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             entry.Version = texture.Version;
             return;
         }
-        var format = texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedGrayAlpha;
-        var bytes = format == PixelFormat.UncompressedGrayAlpha ? ToGrayAlpha(texture.Pixels) : texture.Pixels;
+        var format = FormatOf(texture);
+        var bytes = format == PixelFormat.UncompressedR8G8B8A8 ? texture.Pixels : WhiteAndAlpha(texture.Pixels, format);
         fixed (byte* pixels = bytes)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Format == format)
@@ -108,6 +108,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                     Format = format,
                 };
                 entry.Gpu = Raylib.LoadTextureFromImage(image);
+                if (entry.Gpu.Id != 0 && format == PixelFormat.UncompressedGrayscale) GlAlphaTexture.ReadAsAlpha(entry.Gpu);
                 Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
                 entry.Smooth = null;
                 if (entry.Gpu.Id == 0) Log.Error($"graphics: texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
@@ -117,16 +118,24 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
     }
 
-    /// <summary>White with the picture's alpha, two bytes a pixel, in a buffer reused from one upload to the next.</summary>
-    private byte[] ToGrayAlpha(byte[] rgba)
+    /// <summary>RGBA for ordinary pictures; for one-colour ones alpha alone where the GPU can read it as such, else white and alpha.</summary>
+    private static PixelFormat FormatOf(Runtime.Texture texture) =>
+        texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8
+        : GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale
+        : PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>The alpha of a picture (one byte a pixel), or white and alpha (two), in a buffer reused from one upload to the next.</summary>
+    private byte[] WhiteAndAlpha(byte[] rgba, PixelFormat format)
     {
         var count = rgba.Length / 4;
-        if (_grayAlpha.Length != count * 2) _grayAlpha = new byte[count * 2];
+        var step = format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        if (_whiteAndAlpha.Length != count * step) _whiteAndAlpha = new byte[count * step];
+        var target = _whiteAndAlpha;
         for (var i = 0; i < count; i++)
         {
-            _grayAlpha[i * 2] = 255;
-            _grayAlpha[i * 2 + 1] = rgba[i * 4 + 3];
+            if (step == 2) target[i * 2] = 255;
+            target[i * step + step - 1] = rgba[i * 4 + 3];
         }
-        return _grayAlpha;
+        return target;
     }
 }
