@@ -52,8 +52,13 @@ public static class ThumbnailPainter
         if (shapes == null) return false;
 
         var silhouette = Plane(ref _silhouette, cell);
-        for (var y = 0; y < cell; y++)
-            for (var x = 0; x < cell; x++)
+        // Only pixels near the shapes' bounds can be covered; the rest of the cell stays clear.
+        var min = shapes.Select(s => s.Min).Aggregate(Vector2.Min);
+        var max = shapes.Select(s => s.Max).Aggregate(Vector2.Max);
+        int x0 = Math.Max(0, (int)min.X - 1), y0 = Math.Max(0, (int)min.Y - 1);
+        int x1 = Math.Min(cell - 1, (int)max.X + 1), y1 = Math.Min(cell - 1, (int)max.Y + 1);
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
                 silhouette[y * cell + x] = SilhouetteArt.UnionCoverage(shapes, x, y);
         var shadow = Shadow(silhouette, cell);
 
@@ -132,21 +137,21 @@ public static class ThumbnailPainter
         return moved;
     }
 
-    /// <summary>Averages each pixel with its neighbours along one axis (step 1: rows, step cell: columns).</summary>
+    /// <summary>Averages each pixel with its neighbours along one axis (step 1: rows, step cell: columns), by a running sum.</summary>
     private static void BoxBlur(float[] from, float[] to, int cell, int step, int lineStep)
     {
         const float weight = 1f / (2 * BlurRadius + 1);
         for (var line = 0; line < cell; line++)
         {
             var start = line * lineStep;
+            var sum = 0f;
+            for (var j = 0; j < BlurRadius && j < cell; j++) sum += from[start + j * step];
             for (var i = 0; i < cell; i++)
             {
-                var sum = 0f;
-                for (var k = -BlurRadius; k <= BlurRadius; k++)
-                {
-                    var j = i + k;
-                    if (j >= 0 && j < cell) sum += from[start + j * step];
-                }
+                var enter = i + BlurRadius;
+                var leave = i - BlurRadius - 1;
+                if (enter < cell) sum += from[start + enter * step];
+                if (leave >= 0) sum -= from[start + leave * step];
                 to[start + i * step] = sum * weight;
             }
         }
