@@ -9,13 +9,14 @@ public sealed class ThumbnailPaintBench : IBench
 {
     public string Name => "thumbnails-paint";
 
-    public string Goal => "painting a thumbnail page, and all pages of the 450 levels";
+    public string Goal => "registering the 450 thumbnails (paints nothing), painting one page, and all pages";
 
     public void Run()
     {
         Log.SetSinks();
         try
         {
+            Stats.Measure("register all 450 sprites (the start-up's share)", warmup: 3, runs: 40, () => ThumbnailAtlas.Register(new HeadlessHost().World));
             var first = Stopwatch.GetTimestamp();
             PaintAll(out var pages);
             Console.WriteLine($"all {pages} pages, first time (code compiled meanwhile): {Stopwatch.GetElapsedTime(first).TotalMilliseconds:F1} ms");
