@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
@@ -29,6 +30,7 @@ public static class ThumbnailPainter
     [ThreadStatic] private static float[]? _blurred;
 
     /// <summary>Sets every pixel of a page to <paramref name="color"/>, fully transparent, so scaled edges never darken.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void PrimePage(byte[] rgba, Color color)
     {
         byte r = color.R8, g = color.G8, b = color.B8;
@@ -46,6 +48,7 @@ public static class ThumbnailPainter
     /// square whose top-left pixel is (<paramref name="left"/>, <paramref name="top"/>) of a page <paramref name="pageWidth"/>
     /// pixels wide (rows top first, as textures store them). Only alpha is written. False when no piece has a known shape.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool PaintCell(byte[] rgba, int pageWidth, int left, int top, int cell, IReadOnlyList<PiecePlacement> pieces)
     {
         var shapes = ShapesInCell(pieces, cell);
@@ -114,6 +117,7 @@ public static class ThumbnailPainter
         return kept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Shadow(float[] silhouette, int cell)
     {
         var moved = Plane(ref _shadow, cell);
@@ -138,6 +142,7 @@ public static class ThumbnailPainter
     }
 
     /// <summary>Averages each pixel with its neighbours along one axis (step 1: rows, step cell: columns), by a running sum.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] from, float[] to, int cell, int step, int lineStep)
     {
         const float weight = 1f / (2 * BlurRadius + 1);
