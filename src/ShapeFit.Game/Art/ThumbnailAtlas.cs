@@ -6,10 +6,11 @@ namespace ShapeFit.Game.Art;
 
 /// <summary>The built-in levels' thumbnails: a sprite resource per level at "chapter/position", on atlas pages painted when first drawn.</summary>
 /// <remarks>
-/// Registering costs no pixels and reads no level: each sprite is a fixed square of a page that holds a run of
-/// levels of one chapter, and a page paints all its cells (reading those levels' files) the first time a host
-/// draws one of them. A shown chapter therefore costs a few small pages, not the whole atlas; every page is one
-/// colour, so a host keeps it as alpha alone.
+/// Registering costs no pixels and reads no level (it only checks that each file exists): each sprite is a fixed
+/// square of a page that holds a run of 15 levels of one chapter, and a page paints all its cells (reading those
+/// levels' files through the resource store) the first time a host draws one of them, on the drawing thread. A
+/// shown thumbnail therefore costs its page, not the whole atlas; every page is one colour, so a host keeps it
+/// as alpha alone (all 30 pages drawn: about 6 MiB).
 /// </remarks>
 public sealed class ThumbnailAtlas
 {
