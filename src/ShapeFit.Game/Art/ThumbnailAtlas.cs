@@ -132,9 +132,25 @@ public sealed class ThumbnailAtlas
             var level = page * PerPage + i + 1;
             if (_sprites[level - 1] == null) continue;
             var cell = CellOf(level);
-            if (TargetOf(level) is { } pieces && !ThumbnailPainter.PaintCell(pixels, width, cell.X, cell.Y, CellPixels, pieces))
-                Log.Error($"thumbnails: level {level} has no target piece of a known shape; its picture is empty");
+            try
+            {
+                if (TargetOf(level) is { } pieces && !ThumbnailPainter.PaintCell(pixels, width, cell.X, cell.Y, CellPixels, pieces))
+                    Log.Error($"thumbnails: level {level} has no target piece of a known shape; its picture is empty");
+            }
+            catch (Exception e)
+            {
+                // One odd level must not blank its neighbours on the page.
+                Log.Error($"thumbnails: level {level} could not be painted: {e.Message}; its picture is empty");
+                ClearCell(pixels, width, cell);
+            }
         }
+    }
+
+    private static void ClearCell(byte[] pixels, int width, PixelRect cell)
+    {
+        for (var y = cell.Y; y < cell.Y + cell.Height; y++)
+            for (var x = cell.X; x < cell.X + cell.Width; x++)
+                pixels[(y * width + x) * 4 + 3] = 0;
     }
 
     /// <summary>The target pieces of a level file; null (and a log line) when it cannot be read.</summary>
