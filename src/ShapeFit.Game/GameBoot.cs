@@ -12,9 +12,9 @@ public static class GameBoot
 
     public static void Install(World world, GameOptions options)
     {
-        Art.ThumbnailAtlas.Register(world);
         world.App.TargetFrameRate = 60;
         BoardScene.Register(world);
+        Art.ThumbnailAtlas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
         world.RegisterScene(StartScene.Number, StartScene.Build);
