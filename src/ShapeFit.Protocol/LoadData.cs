@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace ShapeFit.Protocol;
 
 /// <summary>The general answer: success flag, message and, where the operation returns data, its encoded JSON.</summary>
@@ -19,5 +21,6 @@ public sealed class LoadData
     public string data { get; set => field = value ?? ""; } = "";
 
     /// <summary>True when <see cref="result"/> is "1".</summary>
+    [JsonIgnore]
     public bool IsSuccess => result == Success;
 }
