@@ -43,14 +43,14 @@ public abstract class CommunityFixture : IDisposable
         return MyBase64Utils.decode(Assert.Single(request.Form!, f => f.Key == MyBehavior.FormField).Value);
     }
 
-    /// <summary>Runs frames (real time passing between them) until the condition holds; false after the time-out.</summary>
-    protected bool RunUntil(Func<bool> condition, double seconds = 20)
+    /// <summary>Runs frames (real time passing between them) until the condition holds; false after <paramref name="seconds"/> of real time.</summary>
+    protected bool RunUntil(Func<bool> condition, double seconds = 20, float? frameSeconds = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;
-            Host.Frame();
+            Host.Frame(frameSeconds);
             Thread.Sleep(2);
         }
         return true;
