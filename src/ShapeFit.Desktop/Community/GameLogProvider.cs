@@ -7,17 +7,19 @@ namespace ShapeFit.Desktop.Community;
 /// <summary>Writes the embedded community server's log into the game's log: warnings and worse as errors.</summary>
 internal sealed class GameLogProvider : ILoggerProvider
 {
-    public ILogger CreateLogger(string categoryName) => new GameLogger();
+    // The web stack's own notes ("Application started. Press Ctrl+C…") mean nothing inside the game; its warnings do.
+    public ILogger CreateLogger(string categoryName) =>
+        new GameLogger(categoryName.StartsWith("Microsoft.", StringComparison.Ordinal) ? LogLevel.Warning : LogLevel.Information);
 
     public void Dispose()
     {
     }
 
-    private sealed class GameLogger : ILogger
+    private sealed class GameLogger(LogLevel least) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= least;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {

@@ -116,7 +116,7 @@ public sealed partial class NewLevelDataManger : Component
         World.KeepAcrossScenes(Owner);
         if (Outbox.WaitingCount > 0)
         {
-            Log.Info($"community: {Outbox.WaitingCount} reports from an earlier run wait to be sent");
+            Log.Info($"community: reports left by an earlier run, to be sent: {Outbox.WaitingCount}");
             StartRoutine(SendLeftoversLater());
         }
     }
