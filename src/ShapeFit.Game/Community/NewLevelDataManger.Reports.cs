@@ -25,6 +25,11 @@ public sealed partial class NewLevelDataManger
             Log.Error($"community: a {report.kind} report without a level id is not sent");
             return;
         }
+        if (report.kind == PendingReport.Behaviour && !Behavior.IsKnown(report.behavior))
+        {
+            Log.Error($"community: \"{report.behavior}\" is not a behaviour the server knows; the report of level {report.gameLevelID} is not sent");
+            return;
+        }
         Outbox.Add(report);
         if (PlayerOf(report).Length == 0)
         {
@@ -114,7 +119,7 @@ public sealed partial class NewLevelDataManger
         Outbox.NoteUnreachable(report.reportID);
         Log.Info($"community: the {report.kind} report of level {report.gameLevelID} is kept until the server answers ({PendingReportCount} waiting)");
         // No server at all this run: the report waits for the next one.
-        if (Endpoint.Failure == null) RetryLater();
+        if (servers_uri.Length > 0) RetryLater();
     }
 
     private void RetryLater()

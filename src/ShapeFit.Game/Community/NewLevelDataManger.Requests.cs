@@ -97,12 +97,16 @@ public sealed partial class NewLevelDataManger
 
     private IEnumerator<Wait> Request(string path, string? encoded, CallBack<string>? call, RequestHooks? hooks)
     {
-        if (!Endpoint.Poll()) yield return Wait.Until(Endpoint.Poll);
-        servers_uri = Endpoint.Address;
-        if (Endpoint.Failure != null)
+        if (servers_uri.Length == 0)
         {
-            Log.Error($"community: {path.Split('?')[0]} not sent: {Endpoint.Failure}");
-            hooks?.Failed?.Invoke(new RequestFailure(0, Endpoint.Failure));
+            if (!Endpoint.Poll()) yield return Wait.Until(Endpoint.Poll);
+            servers_uri = Endpoint.Address;
+        }
+        if (servers_uri.Length == 0)
+        {
+            var why = Endpoint.Failure ?? "no community server address";
+            Log.Error($"community: {path.Split('?')[0]} not sent: {why}");
+            hooks?.Failed?.Invoke(new RequestFailure(0, why));
             yield break;
         }
         var answered = false;

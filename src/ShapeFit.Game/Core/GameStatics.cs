@@ -16,5 +16,6 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
+        CreatePlayMap.IsCommunityLevel = false;
     }
 }

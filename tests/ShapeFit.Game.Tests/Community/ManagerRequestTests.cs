@@ -119,6 +119,10 @@ public sealed class ManagerRequestTests : CommunityFixture
         Assert.Equal(World.SurvivorScene, first.Owner.SceneNumber);
         Assert.Equal(-1, first.setLevelTime);
         Assert.Equal("", first.playerID);
+
+        // The board asks its own flag; the manager's is the same one.
+        first.isGame = true;
+        Assert.True(CreatePlayMap.IsCommunityLevel);
     }
 
     [Fact]

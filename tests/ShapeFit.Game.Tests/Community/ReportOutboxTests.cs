@@ -110,6 +110,20 @@ public sealed class ReportOutboxTests : CommunityFixture
         Assert.Contains("\"playerID\":\"player-new\"", SentData(CommunityPaths.Behaviour));
     }
 
+    [Theory]
+    [InlineData("disliked", "7")]
+    [InlineData(Behavior.join, "")]
+    public void A_report_the_server_cannot_take_is_neither_sent_nor_kept(string behavior, string level)
+    {
+        var manager = CreateManager();
+        manager.Reported("player-1", level, behavior, null);
+        Host.Frames(2);
+
+        Assert.Empty(Host.Http.Requests);
+        Assert.Empty(manager.Outbox.Reports);
+        Assert.Single(Logs.Errors);
+    }
+
     [Fact]
     public void An_unreadable_kept_list_is_set_aside_not_lost()
     {
