@@ -2,13 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using System.Text.Unicode;
 
 namespace ShapeFit.Protocol;
 
 /// <summary>
-/// Reads and writes protocol records. Writing: compact, members in field order, Chinese letters as they are (HTML
-/// characters stay escaped). Reading: absent members keep their defaults, unknown members are ignored, a wrong
+/// Reads and writes protocol records. Writing: compact, members in field order, letters of every script as they are,
+/// only what JSON itself requires escaped (the records travel as JSON or inside the Base64 form, never as HTML). Reading: absent members keep their defaults, unknown members are ignored, a wrong
 /// type or malformed text fails without throwing.
 /// </summary>
 public static class ProtocolJson
@@ -16,7 +15,7 @@ public static class ProtocolJson
     /// <summary>Serializer options shared by every record.</summary>
     public static readonly JsonSerializerOptions Options = new()
     {
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         WriteIndented = false,
     };
 

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using ShapeFit.Protocol;
 using ShapeFit.Server.Http;
+using ShapeFit.Server.Players;
 using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Levels;
@@ -85,7 +86,7 @@ internal static class LevelEndpoints
         }
         else
         {
-            producer = id.Length is > 0 and <= 64 ? await store.FindProducerAsync(id, cancel) : null;
+            producer = PlayerTokens.IsPublicId(id) ? await store.FindProducerAsync(id, cancel) : null;
         }
         if (producer is null)
         {

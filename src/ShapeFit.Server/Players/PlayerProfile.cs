@@ -37,6 +37,28 @@ internal static class PlayerProfile
     {
         // The platform name is length-prefixed so that no two (platform, id) pairs give the same text.
         identity = platformId.Length > 0 ? $"p:{cp.Length}:{cp}:{platformId}" : code.Length > 0 ? "c:" + code : null;
-        return identity is null || identity.Length <= MaxIdentityLength;
+        return identity is null || (identity.Length <= MaxIdentityLength && IsPlainText(identity));
+    }
+
+    /// <summary>No control characters and no broken surrogate pairs: text every database stores as it is.</summary>
+    public static bool IsPlainText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsControl(c) || char.IsLowSurrogate(c))
+            {
+                return false;
+            }
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]))
+                {
+                    return false;
+                }
+                i++;
+            }
+        }
+        return true;
     }
 }

@@ -19,6 +19,10 @@ internal static class PlayerTokens
     /// <summary>A new random public id ("u" and 24 hex digits); it reveals nothing about the token.</summary>
     public static string NewPublicId() => "u" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 
+    /// <summary>True for text of the form <see cref="NewPublicId"/> produces; anything else names nobody.</summary>
+    public static bool IsPublicId(string? id) =>
+        id is { Length: 25 } && id[0] == 'u' && !id.AsSpan(1).ContainsAnyExcept("0123456789abcdef");
+
     /// <summary>The stored form of <paramref name="token"/>; null for text that cannot be a token, so no lookup is made.</summary>
     public static byte[]? Hash(string? token)
     {

@@ -80,10 +80,10 @@ public sealed class ProtocolJsonTests
     }
 
     [Fact]
-    public void Chinese_names_are_written_as_letters_and_markup_stays_escaped()
+    public void Names_are_written_as_letters_with_only_what_JSON_requires_escaped()
     {
-        string text = ProtocolJson.Write(new LevelDetailsITop5Data { playerName = "小明<b>" }, Json.LevelDetailsITop5Data);
-        Assert.Contains("小明\\u003Cb\\u003E", text);
+        string text = ProtocolJson.Write(new LevelDetailsITop5Data { playerName = "小明<b>\"\n" }, Json.LevelDetailsITop5Data);
+        Assert.Contains("\"playerName\":\"小明<b>\\\"\\n\"", text);
     }
 
     [Fact]
