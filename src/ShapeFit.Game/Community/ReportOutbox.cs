@@ -14,10 +14,13 @@ public sealed class ReportOutbox
     /// <summary>The settings key of the list (a JSON array).</summary>
     public const string SettingsKey = "community_pending_reports";
 
+    /// <summary>Where a list that cannot be read is moved to, so nothing the player had is overwritten.</summary>
+    public const string UnreadableKey = SettingsKey + "_unreadable";
+
     /// <summary>Reports kept at most; beyond it the oldest is dropped with a log line.</summary>
     public const int Capacity = 500;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+    private static readonly JsonSerializerOptions Json = new();
 
     private readonly ISettingsStore _store;
     private readonly List<PendingReport> _reports;
@@ -103,9 +106,6 @@ public sealed class ReportOutbox
             return new List<PendingReport>();
         }
     }
-
-    /// <summary>Where an unreadable list is moved to.</summary>
-    public const string UnreadableKey = SettingsKey + "_unreadable";
 
     private static bool IsUsable(PendingReport? r) =>
         r is { reportID.Length: > 0, gameLevelID.Length: > 0 } && r.kind is PendingReport.Solved or PendingReport.Behaviour;
