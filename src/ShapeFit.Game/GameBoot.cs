@@ -17,8 +17,8 @@ public static class GameBoot
         // A developer's boards also log their layout and solution: the same canvas with one more component.
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
         world.RegisterScene(StartScene.Number, StartScene.Build);
-        Community.NewLevelDataManger.CreateObject(world, options);
         world.LoadSceneNow(StartScene.Number);
+        Community.NewLevelDataManger.CreateObject(world, options);
         if (options.Level is { } level) OpenLevel(level);
     }
 

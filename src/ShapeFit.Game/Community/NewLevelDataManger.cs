@@ -108,6 +108,8 @@ public sealed partial class NewLevelDataManger : Component
             World.Destroy(Owner);
             return;
         }
+        // A new run starts with the built-in levels; the flag is a static the board reads.
+        isGame = false;
         Endpoint = new CommunityEndpoint(_config.ServerUri, _embedded);
         servers_uri = Endpoint.Address;
         Outbox = new ReportOutbox(World.Settings);

@@ -16,6 +16,5 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
-        CreatePlayMap.IsCommunityLevel = false;
     }
 }
