@@ -34,6 +34,9 @@ public sealed class CommunityEndpoint
     /// <summary>True once the address is known or known to be missing.</summary>
     public bool IsSettled => Address.Length > 0 || Failure != null;
 
+    /// <summary>True while the game's own server has been asked to start and is not up yet.</summary>
+    public bool IsStarting => _starting is { IsCompleted: false } && !IsSettled;
+
     /// <summary>True when the address comes from the server inside the game.</summary>
     public bool IsEmbedded => _embedded != null;
 

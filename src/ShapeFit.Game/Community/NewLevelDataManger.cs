@@ -85,6 +85,9 @@ public sealed partial class NewLevelDataManger : Component
     /// <summary>True when a report about the level waits to be sent.</summary>
     public bool HasPendingReport(string gameLevelID) => Outbox?.IsWaiting(gameLevelID) ?? false;
 
+    /// <summary>True while requests wait for the game's own server to come up (the browser may say so).</summary>
+    public bool IsServerStarting => Endpoint?.IsStarting ?? false;
+
     /// <summary>Raised on the main thread whenever the waiting reports change.</summary>
     public event Action? PendingReportsChanged;
 

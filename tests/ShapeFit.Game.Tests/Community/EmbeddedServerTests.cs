@@ -39,6 +39,7 @@ public sealed class EmbeddedServerTests : CommunityFixture
         Host.Frames(5);
         Assert.Empty(Host.Http.Requests);
         Assert.Equal("", manager.servers_uri);
+        Assert.True(manager.IsServerStarting);
 
         server.Started.SetResult(FakeBase + "/");
         Assert.True(RunUntil(() => answers.Count == 2, 5));
@@ -46,6 +47,7 @@ public sealed class EmbeddedServerTests : CommunityFixture
         Assert.Equal(1, server.Starts);
         Assert.NotEqual(Environment.CurrentManagedThreadId, server.StartThread);
         Assert.Equal(FakeBase, manager.servers_uri);
+        Assert.False(manager.IsServerStarting);
         Assert.Empty(Logs.Errors);
     }
 

@@ -22,6 +22,8 @@ public sealed class ReportOutboxTests : CommunityFixture
         manager.playerID = "player-1";
         Host.Http.Fail(FakeBase + CommunityPaths.Solved, "connection refused");
         var called = 0;
+        var changes = 0;
+        manager.PendingReportsChanged += () => changes++;
 
         manager.getLevelSuccess("player-1", "42", "17", _ => called++);
         Host.Frames(2);
@@ -29,6 +31,7 @@ public sealed class ReportOutboxTests : CommunityFixture
         Assert.Equal(0, called);
         Assert.Equal(1, manager.PendingReportCount);
         Assert.True(manager.HasPendingReport("42"));
+        Assert.True(changes > 0);
         Assert.False(manager.HasPendingReport("43"));
         Assert.Contains("\"42\"", World.Settings.GetString(ReportOutbox.SettingsKey));
         var first = SentSolved();
