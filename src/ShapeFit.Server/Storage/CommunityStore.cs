@@ -125,6 +125,7 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         {
             return (WriteOutcome.Duplicate, 0);
         }
+        await HotOrder.AddAsync(c, t, id.Value);
         await t.CommitAsync(cancel);
         return (WriteOutcome.Done, id.Value);
     }
@@ -152,13 +153,13 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             case Protocol.Behavior.liked:
                 if (await c.ExecuteAsync("INSERT INTO likes (level_id, player_id) VALUES (@levelId, @playerId) ON CONFLICT DO NOTHING", args, t) == 1)
                 {
-                    await c.ExecuteAsync("UPDATE levels SET liked = liked + 1 WHERE id = @levelId", args, t);
+                    await CountAsync(c, t, levelId, "liked = liked + 1", likedBefore: -1, passedBefore: 0);
                 }
                 break;
             case Protocol.Behavior.unLiked:
                 if (await c.ExecuteAsync("DELETE FROM likes WHERE level_id = @levelId AND player_id = @playerId", args, t) == 1)
                 {
-                    await c.ExecuteAsync("UPDATE levels SET liked = liked - 1 WHERE id = @levelId", args, t);
+                    await CountAsync(c, t, levelId, "liked = liked - 1", likedBefore: +1, passedBefore: 0);
                 }
                 break;
             default:
@@ -193,7 +194,7 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             """, args, t);
         if (inserted == 1)
         {
-            await c.ExecuteAsync("UPDATE levels SET passed = passed + 1 WHERE id = @levelId", args, t);
+            await CountAsync(c, t, levelId, "passed = passed + 1", likedBefore: 0, passedBefore: -1);
         }
         else if (ranked)
         {
@@ -209,6 +210,13 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         }
         await t.CommitAsync(cancel);
         return WriteOutcome.Done;
+    }
+
+    // Changes a counter of the hot order and moves the level to its new group; the offsets give the old values.
+    private static async Task CountAsync(DbConnection c, DbTransaction t, long levelId, string change, int likedBefore, int passedBefore)
+    {
+        LevelRow now = await c.QuerySingleAsync<LevelRow>($"UPDATE levels SET {change} WHERE id = @levelId RETURNING liked, passed", new { levelId }, t);
+        await HotOrder.MoveAsync(c, t, levelId, (now.liked + likedBefore, now.passed + passedBefore), (now.liked, now.passed));
     }
 
     // The level must exist, and a report id may be used once per player: the key decides between two retries.
@@ -236,21 +244,19 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
-        // The page is found on the order's index alone, then only its rows are read.
+        // The page is found on the order's index alone; then only its rows are read, and put back in page order.
         string orderBy = order == ListOrder.Hot ? "liked DESC, passed DESC, id DESC" : "id DESC";
         await using var c = await database.OpenAsync(cancel);
-        var rows = await c.QueryAsync<LevelRow>(
-            $"""
-            SELECT {LevelColumns}
-            FROM (SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset) page
-            JOIN levels l ON l.id = page.id JOIN players p ON p.id = l.producer_id
-            ORDER BY {OrderOf("l.", order)}
-            """, new { size, offset });
-        return rows.AsList();
+        long[] ids = (await c.QueryAsync<long>($"SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset", new { size, offset })).ToArray();
+        if (ids.Length == 0)
+        {
+            return [];
+        }
+        Dictionary<long, LevelRow> rows = (await c.QueryAsync<LevelRow>(
+            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE {database.IsAnyOfIds("l.id")}", new { ids }))
+            .ToDictionary(r => r.id);
+        return ids.Where(rows.ContainsKey).Select(id => rows[id]).ToList();
     }
-
-    private static string OrderOf(string alias, ListOrder order) =>
-        order == ListOrder.Hot ? $"{alias}liked DESC, {alias}passed DESC, {alias}id DESC" : $"{alias}id DESC";
 
     /// <summary>One page of a maker's levels, newest first.</summary>
     public async Task<List<LevelRow>> ListByProducerAsync(long producerId, long offset, int size, CancellationToken cancel)
@@ -294,10 +300,7 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
 
     private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(DbConnection c, LevelRow level, long? askingPlayer)
     {
-        // Levels before this one in the hot order: a range of the (liked, passed, id) index.
-        long before = await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM levels WHERE (liked, passed, id) > (@liked, @passed, @id)",
-            new { level.liked, level.passed, level.id });
+        long place = await HotOrder.PlaceAsync(c, level.id, level.liked, level.passed);
         var top5 = (await c.QueryAsync<BestTimeRow>(
             """
             SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
@@ -305,7 +308,7 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             """, new { level.id })).AsList();
         bool liked = askingPlayer is long asker && await c.ExecuteScalarAsync<long>(
             "SELECT COUNT(*) FROM likes WHERE level_id = @id AND player_id = @asker", new { level.id, asker }) > 0;
-        return (before + 1, top5, liked);
+        return (place, top5, liked);
     }
 
     /// <summary>A maker's totals: levels solved, levels made, likes over the levels made.</summary>

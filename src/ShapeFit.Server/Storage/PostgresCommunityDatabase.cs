@@ -16,6 +16,9 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
 
     public override string ForUpdate => " FOR UPDATE";
 
+    // Npgsql sends the list as one array parameter.
+    public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
+
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """
@@ -66,6 +69,19 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             report_id TEXT NOT NULL,
             PRIMARY KEY (player_id, report_id));
         """,
+        """
+        CREATE TABLE hot_counts (
+            liked BIGINT NOT NULL,
+            passed BIGINT NOT NULL,
+            n BIGINT NOT NULL,
+            PRIMARY KEY (liked, passed));
+        CREATE TABLE hot_blocks (
+            liked BIGINT NOT NULL,
+            passed BIGINT NOT NULL,
+            block BIGINT NOT NULL,
+            n BIGINT NOT NULL,
+            PRIMARY KEY (liked, passed, block));
+        """ + HotOrder.Backfill,
     ];
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>

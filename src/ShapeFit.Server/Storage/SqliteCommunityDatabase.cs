@@ -31,6 +31,9 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override string ForUpdate => "";
 
+    // Dapper writes the list out as one parameter per id.
+    public override string IsAnyOfIds(string column) => column + " IN @ids";
+
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """
@@ -81,6 +84,19 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             report_id TEXT NOT NULL,
             PRIMARY KEY (player_id, report_id)) WITHOUT ROWID;
         """,
+        """
+        CREATE TABLE hot_counts (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
+        CREATE TABLE hot_blocks (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            block INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed, block)) WITHOUT ROWID;
+        """ + HotOrder.Backfill,
     ];
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
@@ -95,7 +111,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             await connection.ExecuteAsync("PRAGMA journal_mode=WAL;");
             _walSet = true;
         }
-        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON;");
+        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY;");
         return connection;
     }
 
