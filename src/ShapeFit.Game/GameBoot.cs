@@ -19,6 +19,7 @@ public static class GameBoot
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
         world.RegisterScene(StartScene.Number, StartScene.Build);
         world.LoadSceneNow(StartScene.Number);
+        Community.NewLevelDataManger.CreateObject(world, options);
         if (options.Level is { } level) OpenLevel(level);
     }
 
