@@ -9,6 +9,8 @@ namespace ShapeFit.Desktop.Platform;
 /// Entries are keyed weakly, so a texture the game drops is not kept alive by having been drawn; a periodic
 /// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
 /// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
+/// A texture painted on first use is painted here, right before its first upload; a one-colour texture is kept
+/// on the GPU as white with its alpha (mostly one byte a pixel), and the renderer tints it by its colour.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
+    private byte[] _whiteAndAlpha = [];
 
     private sealed class Entry
     {
@@ -40,6 +43,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             _entries.Add(texture, entry);
             _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
         }
+        texture.EnsurePainted();
         if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
         if (entry.Smooth != texture.Smooth)
         {
@@ -84,9 +88,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             entry.Version = texture.Version;
             return;
         }
-        fixed (byte* pixels = texture.Pixels)
+        var format = FormatOf(texture);
+        var bytes = texture.SingleColor == null ? texture.Pixels : WhiteAndAlpha(texture.Pixels, format);
+        fixed (byte* pixels = bytes)
         {
-            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Format == format)
             {
                 Raylib.UpdateTexture(entry.Gpu, pixels);
             }
@@ -99,9 +105,10 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                     Width = texture.Width,
                     Height = texture.Height,
                     Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    Format = format,
                 };
                 entry.Gpu = Raylib.LoadTextureFromImage(image);
+                if (entry.Gpu.Id != 0 && format == PixelFormat.UncompressedGrayscale) GlAlphaTexture.ReadAsAlpha(entry.Gpu);
                 Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
                 entry.Smooth = null;
                 if (entry.Gpu.Id == 0) Log.Error($"graphics: texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
@@ -109,5 +116,25 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         }
         entry.Version = texture.Version;
         if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
+    }
+
+    /// <summary>RGBA for ordinary pictures; a one-colour one is white on the GPU with its alpha, in as few bytes a pixel as its rows allow.</summary>
+    /// <remarks>Rows are kept whole multiples of four bytes, so the upload never depends on the GL's row alignment.</remarks>
+    private static PixelFormat FormatOf(Runtime.Texture texture) =>
+        texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8
+        : texture.Width % 4 == 0 && GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale
+        : texture.Width % 2 == 0 ? PixelFormat.UncompressedGrayAlpha
+        : PixelFormat.UncompressedR8G8B8A8;
+
+    /// <summary>A one-colour picture as white with its alpha (one, two or four bytes a pixel), in a buffer reused from one upload to the next.</summary>
+    private byte[] WhiteAndAlpha(byte[] rgba, PixelFormat format)
+    {
+        var count = rgba.Length / 4;
+        var step = format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 4 };
+        if (_whiteAndAlpha.Length != count * step) _whiteAndAlpha = new byte[count * step];
+        var target = _whiteAndAlpha;
+        if (step > 1) Array.Fill(target, (byte)255);
+        for (var i = 0; i < count; i++) target[i * step + step - 1] = rgba[i * 4 + 3];
+        return target;
     }
 }
