@@ -41,7 +41,7 @@ public static class SelectPanelScene
         var button = TextButton(world, grid, "Level" + level.ToString(CultureInfo.InvariantCulture), 0, new Vector2(ButtonSide, ButtonSide), at,
             Palette.Accent, () => Open(world, level), fontSize: 44);
         button.Owner.GetComponentInChildren<Text>()!.Value = level.ToString(CultureInfo.InvariantCulture);
-        button.Owner.AddComponent<LevelLock>().Level = level;
+        button.Owner.AddComponent(new LevelLock { Level = level });
     }
 
     private static void Open(World world, int level)
