@@ -77,7 +77,7 @@ public static partial class RootCanvas
         };
         foreach (var (name, id, x, open) in links)
         {
-            var text = Label(world, obj, name, id, new Vector2(200, 56), new Vector2(x, 2 * Gap + 28), 28, Palette.Ink.WithAlpha(0.55f), Bottom);
+            var text = Label(world, obj, name, id, new Vector2(200, 56), new Vector2(x, 2 * Gap + 28), 30, Palette.Ink.WithAlpha(0.6f), Bottom);
             text.RaycastTarget = true;
             text.Owner.AddComponent<Button>().OnClick.AddListener(open);
         }
