@@ -134,7 +134,7 @@ public static partial class RootCanvas
         var back = IconButton(world, obj, "Button_Back", MenuIcon.Back, 88, new Vector2(Gap + 44, -Gap - 44), () =>
         {
             obj.SetActive(false);
-            UIRoot.Instance?.mainPanel?.Owner.SetActive(true);
+            world.FindComponent<UIRoot>(includeInactive: true)?.mainPanel?.Owner.SetActive(true);
         }, new Vector2(0, 1));
         back.Owner.AddComponent<EscapeButton>();
         return obj;

@@ -46,7 +46,7 @@ public static class SelectPanelScene
 
     private static void Open(World world, int level)
     {
-        if (UIRoot.Instance is not { } root) return;
+        if (world.FindComponent<UIRoot>(includeInactive: true) is not { } root) return;
         AudioSourceManager.Find(world)?.PlayButtonVoice();
         root.SoloClose(() =>
         {
@@ -58,7 +58,7 @@ public static class SelectPanelScene
 
     private static void BackToMain(World world)
     {
-        if (UIRoot.Instance is not { } root) return;
+        if (world.FindComponent<UIRoot>(includeInactive: true) is not { } root) return;
         AudioSourceManager.Find(world)?.PlayBackVoice();
         root.SoloClose(() =>
         {
