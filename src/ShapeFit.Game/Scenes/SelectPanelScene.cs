@@ -41,12 +41,12 @@ public static class SelectPanelScene
         var button = TextButton(world, grid, "Level" + level.ToString(CultureInfo.InvariantCulture), 0, new Vector2(ButtonSide, ButtonSide), at,
             Palette.Accent, () => Open(world, level), fontSize: 44);
         button.Owner.GetComponentInChildren<Text>()!.Value = level.ToString(CultureInfo.InvariantCulture);
-        button.Owner.AddComponent<LevelLock>().Level = level;
+        button.Owner.AddComponent(new LevelLock { Level = level });
     }
 
     private static void Open(World world, int level)
     {
-        if (UIRoot.Instance is not { } root) return;
+        if (world.FindComponent<UIRoot>(includeInactive: true) is not { } root) return;
         AudioSourceManager.Find(world)?.PlayButtonVoice();
         root.SoloClose(() =>
         {
@@ -58,7 +58,7 @@ public static class SelectPanelScene
 
     private static void BackToMain(World world)
     {
-        if (UIRoot.Instance is not { } root) return;
+        if (world.FindComponent<UIRoot>(includeInactive: true) is not { } root) return;
         AudioSourceManager.Find(world)?.PlayBackVoice();
         root.SoloClose(() =>
         {
