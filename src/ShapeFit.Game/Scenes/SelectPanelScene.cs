@@ -1,0 +1,383 @@
+using System.Numerics;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Menus.Select;
+using ShapeFit.Game.Menus.Wheel;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Scenes;
+
+/// <summary>The level-select panel written as code: page backgrounds, chapter strip, selected level card, level wheel, dialogs.</summary>
+/// <remarks>
+/// Canvas units: 720 wide on portrait screens, at least 1080 high. The wheel's centre sits below the bottom edge so
+/// that only the top of its 720-unit circle shows; the card with the selected level fills the room left above it.
+/// </remarks>
+public static class SelectPanelScene
+{
+    public const string PanelName = "SelectPanel";
+
+    /// <summary>Buttons on the wheel's ring: 15° apart, enough to fill the visible arc on wide screens too.</summary>
+    public const int RingButtons = 24;
+
+    /// <summary>The wheel's circle radius in canvas units, the one the buttons' placement rules are written for.</summary>
+    public const float RingRadius = 720f;
+
+    /// <summary>Height of the wheel's centre below the panel's bottom edge.</summary>
+    public const float WheelDepth = 330f;
+
+    private const float ButtonSize = 100f;
+
+    /// <summary>Builds the panel under <paramref name="parent"/> with a context of its own.</summary>
+    public static SceneObject Build(World world, SceneObject parent) => Build(world, parent, new LocalSelectContext(), dev: false);
+
+    /// <summary>Builds the panel under <paramref name="parent"/>, reaching the hub and root UI through <paramref name="context"/>.</summary>
+    public static SceneObject Build(World world, SceneObject parent, ISelectContext context, bool dev)
+    {
+        var root = world.CreateObject(PanelName, parent);
+        root.Rect.Stretch();
+        var panel = root.AddComponent<UISelectPanel>();
+        panel.Context = context;
+
+        var backgrounds = AddBackgrounds(world, root);
+        var strip = AddChapterStrip(world, root, out var slider);
+        slider.Context = context;
+        slider.Panel = panel;
+        slider.BgImageList = backgrounds;
+        AddSelectionCard(world, root, panel);
+        var wheel = AddWheel(world, root, panel, context, dev);
+        slider._circleMenu = wheel;
+        slider.underConstructionGo = strip.FindDescendant("UnderConstruction");
+        AddTopBar(world, root, panel, context);
+        AddUnlockLevelDialog(world, root, panel, context);
+        AddUnlockChapterDialog(world, root, panel, context);
+        panel._circleMenu = wheel;
+        panel._sliderContro = slider;
+        panel.Init();
+        return root;
+    }
+
+    private static List<Image> AddBackgrounds(World world, SceneObject root)
+    {
+        var holder = world.CreateObject("Backgrounds", root);
+        holder.Rect.Stretch();
+        var list = new List<Image>();
+        for (var p = 0; p <= SliderController.LastPage; p++)
+        {
+            var bg = world.CreateObject("Bg" + p, holder);
+            bg.Rect.Stretch();
+            var image = bg.AddComponent<Image>();
+            image.Sprite = WheelArt.PageBackground(p);
+            image.Color = Color.White.WithAlpha(p == 0 ? 1f : 0f);
+            image.RaycastTarget = p == 0;
+            list.Add(image);
+        }
+        return list;
+    }
+
+    // The strip of six page cards below the top bar; a scroll bar's value positions it, the arrows flank it.
+    private static SceneObject AddChapterStrip(World world, SceneObject root, out SliderController slider)
+    {
+        var view = world.CreateObject("ChapterStrip", root);
+        view.Rect.AnchorMin = new Vector2(0, 1);
+        view.Rect.AnchorMax = new Vector2(1, 1);
+        view.Rect.Pivot = new Vector2(0.5f, 1);
+        view.Rect.SizeDelta = new Vector2(0, 130);
+        view.Rect.AnchoredPosition = new Vector2(0, -130);
+        view.AddComponent<RectClip>();
+        view.AddComponent<Image>().Color = Color.Clear;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        scroll.Movement = ScrollMovement.Clamped;
+
+        var content = world.CreateObject("Content", view);
+        content.Rect.AnchorMin = new Vector2(0, 0);
+        content.Rect.AnchorMax = new Vector2(0, 1);
+        content.Rect.Pivot = new Vector2(0, 0.5f);
+        scroll.Viewport = view.Rect;
+        scroll.Content = content.Rect;
+        var pageWidth = 720f;
+        content.Rect.SizeDelta = new Vector2(pageWidth * (SliderController.LastPage + 1), 0);
+        for (var p = 0; p <= SliderController.LastPage; p++) AddPage(world, content, p, pageWidth);
+
+        var barObj = world.CreateObject("StripBar", root);
+        barObj.Rect.SetSize(0, 0);
+        var handle = world.CreateObject("Handle", barObj);
+        var bar = barObj.AddComponent<ScrollBar>();
+        bar.Handle = handle.Rect;
+        scroll.HorizontalScrollBar = bar;
+
+        slider = view.AddComponent<SliderController>();
+        slider.m_Scrollbar = bar;
+        slider.m_ScrollRect = scroll;
+        slider.leftButtonGo = AddArrow(world, root, slider, right: false);
+        slider.rightButtonGo = AddArrow(world, root, slider, right: true);
+        return view;
+    }
+
+    private static void AddPage(World world, SceneObject content, int page, float width)
+    {
+        var obj = world.CreateObject("Page" + page, content);
+        obj.Rect.AnchorMin = new Vector2(0, 0);
+        obj.Rect.AnchorMax = new Vector2(0, 1);
+        obj.Rect.Pivot = new Vector2(0, 0.5f);
+        obj.Rect.SizeDelta = new Vector2(width, 0);
+        obj.Rect.AnchoredPosition = new Vector2(width * page, 0);
+        var card = world.CreateObject("Card", obj);
+        card.Rect.SetSize(420, 104);
+        var image = card.AddComponent<Image>();
+        image.Sprite = WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
+        image.RaycastTarget = false;
+        var last = page == SliderController.LastPage;
+        AddLocalText(world, card, "Title", last ? SelectTexts.UnderConstruction : SelectTexts.ChapterTitleFirst + page, 46, Color.White, new Vector2(400, 90));
+        if (!last) return;
+        var note = world.CreateObject("UnderConstruction", obj);
+        note.Rect.SetSize(600, 60);
+        note.Rect.AnchoredPosition = new Vector2(0, -110);
+        AddLocalText(world, note, "Note", SelectTexts.UnderConstructionNote, 32, Palette.Ink, new Vector2(600, 60));
+        note.SetActive(false);
+    }
+
+    private static SceneObject AddArrow(World world, SceneObject root, SliderController slider, bool right)
+    {
+        var obj = world.CreateObject(right ? "RightArrow" : "LeftArrow", root);
+        obj.Rect.Anchor = new Vector2(right ? 1 : 0, 1);
+        obj.Rect.SetSize(88, 88);
+        obj.Rect.AnchoredPosition = new Vector2(right ? -64 : 64, -195);
+        obj.AddComponent<Image>().Sprite = WheelArt.Arrow(right);
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(right ? slider.RightButton : slider.LeftButton);
+        return obj;
+    }
+
+    // The selected level: its picture or the lock, the difficulty badge, and the best-time line under the card.
+    private static void AddSelectionCard(World world, SceneObject root, UISelectPanel panel)
+    {
+        var card = world.CreateObject("LevelCard", root);
+        card.Rect.AnchorMin = new Vector2(0.5f, 0);
+        card.Rect.AnchorMax = new Vector2(0.5f, 1);
+        card.Rect.SizeDelta = new Vector2(440, -(290 + WheelDepth + 280));
+        card.Rect.AnchoredPosition = new Vector2(0, (WheelDepth + 280 - 290) / 2f);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Sprite = WheelArt.Card(Color.White, radius: 36);
+        cardImage.RaycastTarget = false;
+
+        var picture = world.CreateObject("suoluo", card);
+        picture.Rect.Stretch();
+        picture.Rect.SizeDelta = new Vector2(-60, -60);
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        panel.suoluo = image;
+
+        var lockObj = world.CreateObject("LockImage", card);
+        lockObj.Rect.SetSize(150, 150);
+        lockObj.AddComponent<Image>().Sprite = WheelArt.Lock;
+        lockObj.SetActive(false);
+        panel._lockImage = lockObj;
+
+        var time = world.CreateObject("BestTime", root);
+        time.Rect.Anchor = new Vector2(0.5f, 0);
+        time.Rect.SetSize(600, 56);
+        time.Rect.AnchoredPosition = new Vector2(0, 760 - WheelDepth + 100 + 36);
+        var timeText = time.AddComponent<Text>();
+        timeText.FontSize = 36;
+        timeText.Color = Palette.Ink;
+        panel.selectTimeLevel = timeText;
+    }
+
+    private static CircleButtonMenu AddWheel(World world, SceneObject root, UISelectPanel panel, ISelectContext context, bool dev)
+    {
+        var wheelRoot = world.CreateObject("WheelRoot", root);
+        wheelRoot.Rect.Stretch();
+        var wheelObj = world.CreateObject("CircleMenu", wheelRoot);
+        wheelObj.Rect.Anchor = new Vector2(0.5f, 0);
+        wheelObj.Rect.SetSize(0, 0);
+        wheelObj.Rect.AnchoredPosition = new Vector2(0, -WheelDepth);
+
+        // Presses anywhere on the top of the ring turn it, not only on its buttons.
+        var dragArea = world.CreateObject("DragArea", wheelObj);
+        dragArea.Rect.SetSize(2400, 2 * (RingRadius + 150));
+        dragArea.AddComponent<Image>().Color = Color.Clear;
+
+        var menu = wheelObj.AddComponent<CircleButtonMenu>();
+        menu._radius = RingRadius;
+        menu.Panel = panel;
+        menu.Context = context;
+        menu.DevShortcuts = dev;
+        var items = new List<SceneObject>();
+        for (var i = 0; i < RingButtons; i++) items.Add(AddLevelButton(world, wheelObj, menu, i));
+        menu.SetItems(items);
+
+        var count = world.CreateObject("CurrentText", wheelRoot);
+        count.Rect.Anchor = new Vector2(0.5f, 0);
+        count.Rect.SetSize(240, 60);
+        count.Rect.AnchoredPosition = new Vector2(0, 290);
+        var countText = count.AddComponent<Text>();
+        countText.FontSize = 40;
+        countText.Color = Palette.Ink;
+        menu.currentText = countText;
+
+        var start = world.CreateObject("StartButton", wheelRoot);
+        start.Rect.Anchor = new Vector2(0.5f, 0);
+        start.Rect.SetSize(280, 100);
+        start.Rect.AnchoredPosition = new Vector2(0, 150);
+        start.AddComponent<Image>().Sprite = WheelArt.Card(Palette.Accent, radius: 46);
+        start.AddComponent<Button>().OnClick.AddListener(panel.LoadLevel);
+        AddLocalText(world, start, "Label", SelectTexts.Start, 44, Color.White, new Vector2(260, 90));
+        return menu;
+    }
+
+    private static SceneObject AddLevelButton(World world, SceneObject wheel, CircleButtonMenu menu, int index)
+    {
+        var obj = world.CreateObject("Level" + index, wheel);
+        obj.Rect.SetSize(ButtonSize, ButtonSize);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = WheelArt.ButtonFace(1);
+        image.AlphaHitThreshold = 0.5f;
+        var button = obj.AddComponent<Button>();
+        button.Interactable = false;
+
+        var thumb = world.CreateObject("Thumb", obj);
+        thumb.Rect.SetSize(46, 46);
+        thumb.Rect.AnchoredPosition = new Vector2(0, 14);
+        var thumbImage = thumb.AddComponent<Image>();
+        thumbImage.PreserveAspect = true;
+        thumbImage.RaycastTarget = false;
+        thumbImage.Enabled = false;
+
+        var number = world.CreateObject("Number", obj);
+        number.Rect.SetSize(90, 44);
+        number.Rect.AnchoredPosition = new Vector2(0, -20);
+        var text = number.AddComponent<Text>();
+        text.FontSize = 34;
+
+        var lockObj = world.CreateObject("Lock", obj);
+        lockObj.Rect.SetSize(40, 40);
+        lockObj.Rect.AnchoredPosition = new Vector2(0, 16);
+        var lockImage = lockObj.AddComponent<Image>();
+        lockImage.Sprite = WheelArt.Lock;
+        lockImage.RaycastTarget = false;
+
+        var mark = world.CreateObject("Difficulty", obj);
+        mark.Rect.SetSize(16, 16);
+        mark.Rect.AnchoredPosition = new Vector2(0, -44);
+        var markImage = mark.AddComponent<Image>();
+        markImage.Sprite = WheelArt.ButtonFace(0);
+        markImage.RaycastTarget = false;
+
+        var item = obj.AddComponent<SelectLevelItem>();
+        item._myMenu = menu;
+        item._text = text;
+        item.Thumb = thumbImage;
+        item.LockFace = lockObj;
+        item.DifficultyMark = markImage;
+        item.Faces = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(1)];
+        item._currentLevel = index < RingButtons / 2 + 1 ? index + 1 : index + 1 - RingButtons + SaveKeys.LevelsPerChapter;
+        return obj;
+    }
+
+    private static void AddTopBar(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    {
+        var back = world.CreateObject("Back", root);
+        back.Rect.Anchor = new Vector2(0, 1);
+        back.Rect.SetSize(96, 96);
+        back.Rect.AnchoredPosition = new Vector2(70, -64);
+        back.AddComponent<Image>().Sprite = IconArt.RoundButton(BoardIcon.Home);
+        panel.back = back.AddComponent<Button>();
+
+        var coins = world.CreateObject("Coins", root);
+        coins.Rect.Anchor = new Vector2(1, 1);
+        coins.Rect.SetSize(200, 72);
+        coins.Rect.AnchoredPosition = new Vector2(-120, -64);
+        var pill = coins.AddComponent<Image>();
+        pill.Sprite = WheelArt.Card(Color.White, radius: 30);
+        pill.RaycastTarget = false;
+        var icon = world.CreateObject("Icon", coins);
+        icon.Rect.SetSize(52, 52);
+        icon.Rect.AnchoredPosition = new Vector2(-66, 0);
+        icon.AddComponent<Image>().Sprite = WheelArt.Coin;
+        var label = world.CreateObject("Value", coins);
+        label.Rect.SetSize(120, 56);
+        label.Rect.AnchoredPosition = new Vector2(24, 0);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 34;
+        text.Color = Palette.Ink;
+        coins.AddComponent<SelectCoinsLabel>().Bind(context, text);
+    }
+
+    private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    {
+        var (dialog, card) = AddDialog(world, root, "UnlockLevel", SelectTexts.UnlockLevelTitle);
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, Palette.Pieces[4], panel.ClickADsOpenLevel);
+        AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
+        var balance = world.CreateObject("CoinNum", card);
+        balance.Rect.SetSize(300, 50);
+        balance.Rect.AnchoredPosition = new Vector2(0, 80);
+        var text = balance.AddComponent<Text>();
+        text.FontSize = 34;
+        text.Color = Palette.Ink;
+        panel.coinNum = text;
+        panel._unlockLevel = dialog;
+    }
+
+    private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    {
+        var (dialog, card) = AddDialog(world, root, "UnlockChapter", SelectTexts.UnlockChapterTitle);
+        var progress = world.CreateObject("Progress", card);
+        progress.Rect.SetSize(300, 60);
+        progress.Rect.AnchoredPosition = new Vector2(0, 80);
+        var text = progress.AddComponent<Text>();
+        text.FontSize = 44;
+        text.Color = Palette.Ink;
+        panel._lockPrograss = text;
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, Palette.Pieces[4], panel.ClickFufeiZhangjie);
+        AddDialogButton(world, card, "Continue", SelectTexts.UnlockChapterContinue, -130, Palette.Accent, () =>
+        {
+            dialog.SetActive(false);
+            panel.ContinueZhangjie();
+        });
+        panel._unlockChapter = dialog;
+    }
+
+    private static (SceneObject Dialog, SceneObject Card) AddDialog(World world, SceneObject root, string name, int title)
+    {
+        var dialog = world.CreateObject(name, root);
+        dialog.Rect.Stretch();
+        dialog.AddComponent<Image>().Color = Palette.Ink.WithAlpha(0.45f);
+        var card = world.CreateObject("Card", dialog);
+        card.Rect.SetSize(560, 480);
+        card.AddComponent<Image>().Sprite = WheelArt.Card(Color.White, radius: 40);
+        AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(500, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
+        var close = world.CreateObject("Close", card);
+        close.Rect.SetSize(64, 64);
+        close.Rect.AnchoredPosition = new Vector2(250, 210);
+        close.AddComponent<Image>().Sprite = WheelArt.Card(Palette.Limit, radius: 30);
+        close.AddComponent<Button>().OnClick.AddListener(() => dialog.SetActive(false));
+        AddLocalText(world, close, "X", SelectTexts.Close, 34, Color.White, new Vector2(60, 60));
+        dialog.SetActive(false);
+        return (dialog, card);
+    }
+
+    private static void AddDialogButton(World world, SceneObject card, string name, int label, float y, Color color, Action click)
+    {
+        var obj = world.CreateObject(name, card);
+        obj.Rect.SetSize(420, 96);
+        obj.Rect.AnchoredPosition = new Vector2(0, y);
+        obj.AddComponent<Image>().Sprite = WheelArt.Card(color, radius: 44);
+        obj.AddComponent<Button>().OnClick.AddListener(click);
+        AddLocalText(world, obj, "Label", label, 38, Color.White, new Vector2(400, 80));
+    }
+
+    private static Text AddLocalText(World world, SceneObject parent, string name, int textId, float size, Color color, Vector2 box)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Rect.SetSize(box.X, box.Y);
+        var text = obj.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        text.ShrinkToFit = true;
+        obj.AddComponent<SelectText>().Id = textId;
+        return text;
+    }
+}
