@@ -100,7 +100,7 @@ internal sealed class RaylibInput
         for (var i = 0; i < 10; i++)
         {
             map[KeyboardKey.Zero + i] = Key.Digit0 + i;
-            map[KeyboardKey.Kp0 + i] = Key.Digit0 + i;
+            map[KeyboardKey.Kp0 + i] = Key.Keypad0 + i;
         }
         for (var i = 0; i < 12; i++) map[KeyboardKey.F1 + i] = Key.F1 + i;
         map[KeyboardKey.Escape] = Key.Escape;

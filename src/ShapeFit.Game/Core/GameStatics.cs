@@ -1,4 +1,5 @@
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Platform;
 
 namespace ShapeFit.Game.Core;
 
@@ -16,5 +17,6 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
+        GameCallSDK.ResetStatics();
     }
 }

@@ -10,4 +10,5 @@ public enum Key
     Escape, Enter, Space, Backspace, Tab, Delete,
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }

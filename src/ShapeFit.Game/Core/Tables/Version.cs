@@ -1,0 +1,13 @@
+using ShapeFit.Game.Platform;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Core.Tables;
+
+/// <summary>Shows the hub's version string on its text element when enabled.</summary>
+public sealed class Version : Component
+{
+    protected override void OnEnabled()
+    {
+        if (GetComponent<Text>() is { } text) text.Value = GameCallSDK.Instance?.Version ?? "";
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Platform;
+
+// The platform start and the codes sent to and received from the platform.
+public sealed partial class GameCallSDK
+{
+    /// <summary>The plugin class the Android app calls into.</summary>
+    public const string SDK_JAVA_CLASS = "com.pelmoraku.sdk.AppPlugin";
+
+    /// <summary>What an argument list without an entry sends in its place.</summary>
+    public const string NullArgument = "strNull";
+
+    /// <summary>Codes the game sends by literal.</summary>
+    public const string StartCode = "800", StartedCode = "801", StartedLocallyCode = "802", LoginCode = "500",
+        SplashCode = "103", AgeCode = "904", AgeCloseCode = "905";
+
+    /// <summary>The plugin, when the build runs beside one; none on the desktop.</summary>
+    public static IAppPlugin? AppPlugin { get; set; }
+
+    /// <summary>Starts the platform; <paramref name="init"/> runs once it reports that it has started.</summary>
+    /// <remarks>Without a platform (package 0) and in the mini-game channel that report comes before this returns.</remarks>
+    public void Init(Action? init)
+    {
+        Log.Info("初始化完成");
+        InitAndroid = init;
+        AppCallSDK(StartCode);
+        AppCallSDK(AgeCode);
+        if (CurrChannel == ChannelType.TTMiniGame) return; // the host's own login belongs to the mini-game services
+        Log.Info("发起oppo登录回调 500值");
+        AppCallSDK(LoginCode);
+    }
+
+    /// <summary>Sends a code to the platform; with package 0 the answer "code|0" comes at once ("802|0" for "800").</summary>
+    public static void AppCallSDK(string funcName, params object?[] obj)
+    {
+        if (Instance is not { } hub)
+        {
+            Log.Error($"platform code {funcName} sent before the game hub exists");
+            return;
+        }
+        if (hub.Package == 0)
+        {
+            hub.SDKCallApp(funcName == StartCode ? StartedLocallyCode + "|0" : funcName + "|0");
+            return;
+        }
+        if (hub.CurrChannel == ChannelType.TTMiniGame)
+        {
+            if (funcName == StartCode) hub.SDKCallApp(StartedLocallyCode + "|0");
+            return; // the host's ads answer the other codes
+        }
+        Log.Info(funcName + "         检查-------");
+        if (Plugin() is not { } plugin) return;
+        var (a1, a2) = Arguments(obj);
+        try { plugin.AppCallIOS(funcName, a1, a2); }
+        catch (Exception e) { Log.Error("not find func" + e.Message); }
+    }
+
+    /// <summary>The switch state of a code, element 0 the state ("1" or "3" enabled); ["0"] when it cannot be asked.</summary>
+    public static string[] AppCallSDKReturnString(string funcName, params object?[] obj)
+    {
+        var hub = Instance;
+        if (hub?.CurrChannel == ChannelType.TTMiniGame) return [IsMiniGame(funcName) ? "1" : "0"];
+        Log.Info("abc 查询状态： " + funcName);
+        if (AppPlugin is not { } plugin)
+        {
+            Log.Error("not find func: no plugin class " + SDK_JAVA_CLASS);
+            return ["0"];
+        }
+        var (a1, a2) = Arguments(obj);
+        try { return (plugin.AppCallIOSBackString(funcName, a1, a2) ?? "0").Split(','); }
+        catch (Exception e)
+        {
+            Log.Error("not find func" + e.Message);
+            return ["0"];
+        }
+    }
+
+    /// <summary>True when element 0 of a switch answer enables its code.</summary>
+    public static bool IsEnabled(string[] answer) => answer.Length > 0 && answer[0] is "1" or "3";
+
+    /// <summary>A gated call: sends <paramref name="code"/> only when its switch is enabled.</summary>
+    public static void GatedCall(string code)
+    {
+        if (IsEnabled(AppCallSDKReturnString(code))) AppCallSDK(code);
+    }
+
+    /// <summary>Codes enabled in the mini-game channel.</summary>
+    public static readonly IReadOnlyList<string> _ListID = ["126", "51", "53", "54", "100", "118", "119", "120", "121"];
+
+    /// <summary>True when the mini-game channel enables <paramref name="id"/>.</summary>
+    public static bool IsMiniGame(string id) => _ListID.Contains(id);
+
+    /// <summary>A callback message from the platform, "code|result"; only the code is looked at.</summary>
+    public void SDKCallApp(string? s)
+    {
+        Log.Info("ABCDE  收到消息：" + s);
+        if (string.IsNullOrEmpty(s)) return;
+        var code = s.Split('|')[0];
+        switch (code)
+        {
+            case StartedCode or StartedLocallyCode:
+                isInitSDK = true;
+                Run(InitAndroid, "platform start");
+                KaiPing();
+                break;
+            case "55": Run(_freeCoinSuccess, "free coins"); break;
+            case "56": Run(_doubleSuccess, "double reward"); break;
+            case "13": Run(_restartSuccess, "restart reward"); break;
+            case "150": Run(reactiveBanner, "banner closed"); break;
+        }
+    }
+
+    /// <summary>The splash ad, when its switch allows it.</summary>
+    public void KaiPing() => GatedCall(SplashCode);
+
+    /// <summary>Runs a continuation so that its failure is logged and never reaches the platform's message.</summary>
+    private static void Run(Action? action, string what)
+    {
+        if (action == null) return;
+        try { action(); }
+        catch (Exception e) { Log.Error($"{what} continuation failed: {e}"); }
+    }
+
+    private static IAppPlugin? Plugin()
+    {
+        if (AppPlugin == null) Log.Error("not find java class" + SDK_JAVA_CLASS);
+        return AppPlugin;
+    }
+
+    private static (string, string) Arguments(object?[] obj) => obj.Length switch
+    {
+        0 => (NullArgument, NullArgument),
+        1 => (Text(obj[0]), NullArgument),
+        _ => (Text(obj[0]), Text(obj[1])),
+    };
+
+    private static string Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+}

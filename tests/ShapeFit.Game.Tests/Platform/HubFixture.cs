@@ -1,0 +1,46 @@
+using ShapeFit.Game.Platform;
+using ShapeFit.Game.Tests.Core;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Tests.Platform;
+
+/// <summary>A headless world with a game hub built from the shipped tables, and a stand-in root UI that records what the hub asks of it.</summary>
+public abstract class HubFixture : CoreFixture
+{
+    protected GameCallSDK CreateHub(HubConfig? config = null)
+    {
+        GameCallSDK.CreateObject(World, config ?? new HubConfig());
+        return GameCallSDK.Instance!;
+    }
+
+    protected FakeRootUi CreateRootUi()
+    {
+        var obj = World.CreateObject("UIRoot");
+        var ui = obj.AddComponent<FakeRootUi>();
+        ui.TimeText = World.CreateObject("TimeText", obj).AddComponent<Text>();
+        return ui;
+    }
+
+    /// <summary>Runs frames of 0.25 s (the longest the clock takes) until <paramref name="seconds"/> have passed.</summary>
+    protected void RunQuickly(float seconds)
+    {
+        for (var left = seconds; left > 1e-4f; left -= 0.25f) Host.Frame(MathF.Min(0.25f, left));
+    }
+}
+
+/// <summary>Stands in for the root UI: a clock text, a highlight factory that counts, and an optional wheel.</summary>
+public sealed class FakeRootUi : Component, IHubRootUi
+{
+    public Text? TimeText { get; set; }
+
+    public IHubLevelWheel? SelectWheel { get; set; }
+
+    /// <summary>The hub's level time at each highlight it asked for.</summary>
+    public List<int> RemaindAt { get; } = new();
+
+    public SceneObject? CreateRemaindEffect()
+    {
+        RemaindAt.Add(GameCallSDK.Instance!.totalTime);
+        return World.CreateObject("RemaindEffect");
+    }
+}
