@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
@@ -53,7 +54,19 @@ public static class SelectPanelScene
         panel._circleMenu = wheel;
         panel._sliderContro = slider;
         panel.Init();
+        WireBadge(context, panel.Badge);
         return root;
+    }
+
+    // The difficulty shows on this panel's badge unless the context already has one to show it on.
+    private static void WireBadge(ISelectContext context, SelectBadge? badge)
+    {
+        if (badge == null) return;
+        switch (context)
+        {
+            case HubSelectContext { NanduColor: null } hub: hub.NanduColor = badge.SetNanduColor; break;
+            case LocalSelectContext { NanduColor: null } local: local.NanduColor = badge.SetNanduColor; break;
+        }
     }
 
     private static List<Image> AddBackgrounds(World world, SceneObject root)
@@ -175,6 +188,7 @@ public static class SelectPanelScene
         lockObj.AddComponent<Image>().Sprite = WheelArt.Lock;
         lockObj.SetActive(false);
         panel._lockImage = lockObj;
+        panel.Badge = AddBadge(world, card);
 
         var time = world.CreateObject("BestTime", root);
         time.Rect.Anchor = new Vector2(0.5f, 0);
@@ -184,6 +198,48 @@ public static class SelectPanelScene
         timeText.FontSize = 36;
         timeText.Color = Palette.Ink;
         panel.selectTimeLevel = timeText;
+    }
+
+    // Top-right corner of the card: a round face in the difficulty's colour, a soft glow behind, stars beneath.
+    private static SelectBadge AddBadge(World world, SceneObject card)
+    {
+        var holder = world.CreateObject("Nandu", card);
+        holder.Rect.Anchor = new Vector2(1, 1);
+        holder.Rect.SetSize(96, 96);
+        holder.Rect.AnchoredPosition = new Vector2(-24, -24);
+        var glow = world.CreateObject("Light", holder);
+        glow.Rect.SetSize(130, 130);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Sprite = WheelArt.ButtonFace(0);
+        glowImage.RaycastTarget = false;
+        var face = world.CreateObject("Face", holder);
+        face.Rect.SetSize(80, 80);
+        var faceImage = face.AddComponent<Image>();
+        faceImage.Sprite = WheelArt.ButtonFace(0);
+        faceImage.RaycastTarget = false;
+        var starRow = world.CreateObject("StarRow", card);
+        starRow.Rect.Anchor = new Vector2(0.5f, 0);
+        starRow.Rect.SetSize(220, 40);
+        starRow.Rect.AnchoredPosition = new Vector2(0, 34);
+        var stars = world.CreateObject("Stars", starRow);
+        stars.Rect.Stretch();
+        for (var i = 0; i < 5; i++)
+        {
+            var star = world.CreateObject("Star" + i, stars);
+            star.Rect.SetSize(38, 38);
+            star.Rect.AnchoredPosition = new Vector2((i - 2) * 42, 0);
+            var image = star.AddComponent<Image>();
+            image.Sprite = WheelArt.Star;
+            image.Color = Color.FromHex("#FFB638");
+            image.RaycastTarget = false;
+        }
+        var badge = holder.AddComponent<SelectBadge>();
+        badge.guanqianNandu = faceImage;
+        badge.sprites_nandu = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(0), WheelArt.ButtonFace(0)];
+        badge.guanqianLight = glow;
+        badge.StarObjParent = stars;
+        badge.SetNanduColor(0);
+        return badge;
     }
 
     private static CircleButtonMenu AddWheel(World world, SceneObject root, UISelectPanel panel, ISelectContext context, bool dev)
@@ -286,24 +342,9 @@ public static class SelectPanelScene
         back.AddComponent<Image>().Sprite = IconArt.RoundButton(BoardIcon.Home);
         panel.back = back.AddComponent<Button>();
 
-        var coins = world.CreateObject("Coins", root);
-        coins.Rect.Anchor = new Vector2(1, 1);
-        coins.Rect.SetSize(200, 72);
-        coins.Rect.AnchoredPosition = new Vector2(-120, -64);
-        var pill = coins.AddComponent<Image>();
-        pill.Sprite = WheelArt.Card(Color.White, radius: 30);
-        pill.RaycastTarget = false;
-        var icon = world.CreateObject("Icon", coins);
-        icon.Rect.SetSize(52, 52);
-        icon.Rect.AnchoredPosition = new Vector2(-66, 0);
-        icon.AddComponent<Image>().Sprite = WheelArt.Coin;
-        var label = world.CreateObject("Value", coins);
-        label.Rect.SetSize(120, 56);
-        label.Rect.AnchoredPosition = new Vector2(24, 0);
-        var text = label.AddComponent<Text>();
-        text.FontSize = 34;
-        text.Color = Palette.Ink;
-        coins.AddComponent<SelectCoinsLabel>().Bind(context, text);
+        var coins = CoinsView.Build(world, root, new Vector2(-140, -64));
+        coins.Owner.Rect.Anchor = new Vector2(1, 1);
+        panel._coinController = coins;
     }
 
     private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)

@@ -58,12 +58,6 @@ public interface ISelectContext
     /// <summary>Shows a short toast message.</summary>
     void Toast(string text);
 
-    /// <summary>Coins on the counter.</summary>
-    int TotalCoins { get; }
-
-    /// <summary>Adds (or with a negative amount spends) coins.</summary>
-    void AddMoney(int amount);
-
     /// <summary>Plays a rewarded video that opens the selected level; the hub broadcasts the unlock when it was watched.</summary>
     void JiesuoGuanqia(Action? done);
 

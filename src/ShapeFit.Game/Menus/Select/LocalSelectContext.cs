@@ -18,7 +18,6 @@ public sealed class LocalSelectContext : ISelectContext
     public SelectLevelItem? MyItem { get; set; }
     public Vector3 UpPos { get; set; }
     public Component? RollOwner { get; set; }
-    public int TotalCoins { get; set; }
 
     /// <summary>The difficulty last shown on the badge.</summary>
     public int Nandu { get; private set; }
@@ -54,7 +53,14 @@ public sealed class LocalSelectContext : ISelectContext
     public string Text(int id) => _texts.GetValueOrDefault(id, "");
     public int LevelState(int position) => _states.GetValueOrDefault(position, 1);
     public Sprite? Thumbnail(int chapter, int position) => Thumbnails(chapter, position);
-    public void SetNanduColor(int id) { if (id <= 2) Nandu = Math.Max(id, 0); }
+    /// <summary>A badge to show the difficulty on as well.</summary>
+    public Action<int>? NanduColor { get; set; }
+
+    public void SetNanduColor(int id)
+    {
+        if (id <= 2) Nandu = Math.Max(id, 0);
+        NanduColor?.Invoke(id);
+    }
 
     public void SoloClose(Action? done, float seconds)
     {
@@ -71,7 +77,6 @@ public sealed class LocalSelectContext : ISelectContext
     public void ShowMainPanel() => MainPanelShows++;
     public void ShowTiliDialog() => TiliDialogs++;
     public void Toast(string text) => Toasts.Add(text);
-    public void AddMoney(int amount) => TotalCoins += amount;
     public void JiesuoGuanqia(Action? done) => LevelVideo(done);
     public void JiesuoZhangjie(Action? done) => ChapterVideo(done);
     public void Report(string eventName) => Reports.Add(eventName);

@@ -9,13 +9,13 @@ public static class SelectTexts
     /// <summary>Toast: not enough coins to open a level.</summary>
     public const int NotEnoughCoins = 3005;
 
-    public const int UnlockLevelTitle = 3010;
-    public const int UnlockLevelByVideo = 3011;
-    public const int UnlockLevelByCoins = 3012;
-    public const int UnlockChapterTitle = 3013;
-    public const int UnlockChapterByVideo = 3014;
-    public const int UnlockChapterContinue = 3015;
-    public const int Close = 3016;
+    public const int UnlockLevelTitle = 3020;
+    public const int UnlockLevelByVideo = 3021;
+    public const int UnlockLevelByCoins = 3022;
+    public const int UnlockChapterTitle = 3023;
+    public const int UnlockChapterByVideo = 3024;
+    public const int UnlockChapterContinue = 3025;
+    public const int Close = 3026;
 
     public const int Start = 5000;
 

@@ -11,6 +11,7 @@ public sealed class UISelectPanel : Component
     /// <summary>Coins asked to open one level from its dialog.</summary>
     public const int LevelPrice = 50;
 
+    public CoinsController? _coinController;
     public Button? back;
     public SceneObject? _lockImage;
     public CircleButtonMenu? _circleMenu;
@@ -25,6 +26,9 @@ public sealed class UISelectPanel : Component
 
     /// <summary>The selected level's best-time line.</summary>
     public Text? selectTimeLevel;
+
+    /// <summary>The selected level's difficulty badge.</summary>
+    public SelectBadge? Badge { get; set; }
 
     private CallBack? _onUnlock;
 
@@ -73,12 +77,12 @@ public sealed class UISelectPanel : Component
     /// <summary>Level dialog, coins: pays and starts the level, or says that the coins do not reach.</summary>
     public void UseCoins(int _useNum)
     {
-        if (Context.TotalCoins < _useNum)
+        if (_coinController == null || _coinController.totalCoins < _useNum)
         {
             Context.Toast(Context.Text(SelectTexts.NotEnoughCoins));
             return;
         }
-        Context.AddMoney(-_useNum);
+        _coinController.AddMoney(-_useNum);
         UseCoinSuccess();
     }
 
@@ -128,7 +132,7 @@ public sealed class UISelectPanel : Component
     public void ShowUnlockLevel()
     {
         _unlockLevel?.SetActive(true);
-        if (coinNum != null) coinNum.Value = Context.TotalCoins.ToString(CultureInfo.InvariantCulture);
+        if (coinNum != null) coinNum.Value = (_coinController?.totalCoins ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Opens the unlock-this-chapter dialog with the videos watched so far.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Menus.Wheel;
@@ -13,7 +14,7 @@ namespace ShapeFit.Game.Menus.Wheel;
 /// is placed. Rolls change <see cref="_innerNo"/> without wrapping it; the selected index and the target angle read
 /// it modulo the ring, so the wheel keeps a selected button however far rolls carry it.
 /// </remarks>
-public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IHubLevelWheel
 {
     public int _innerNo;
 
@@ -91,6 +92,23 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
             _angle = value;
             UpdatePos(_angle);
         }
+    }
+
+    int? IHubLevelWheel.SelectedLevel
+    {
+        get => SelectedLevelItem?._currentLevel;
+        set
+        {
+            if (SelectedLevelItem is { } item && value is { } level) item._currentLevel = level;
+        }
+    }
+
+    int IHubLevelWheel.hisID { get => hisID; set => hisID = value; }
+
+    /// <summary>Relabels the ring around the selected button.</summary>
+    public void UpdateNumBySelected()
+    {
+        if (SelectedItem is { } item) UpdateNumByItem(item);
     }
 
     /// <summary>Takes the ring's buttons in clockwise order.</summary>
