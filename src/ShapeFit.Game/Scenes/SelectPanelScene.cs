@@ -261,6 +261,7 @@ public static class SelectPanelScene
         menu.Panel = panel;
         menu.Context = context;
         menu.DevShortcuts = dev;
+        menu.hisID = 0; // nothing shown yet: the first placement relabels around the top button
         var items = new List<SceneObject>();
         for (var i = 0; i < RingButtons; i++) items.Add(AddLevelButton(world, wheelObj, menu, i));
         menu.SetItems(items);

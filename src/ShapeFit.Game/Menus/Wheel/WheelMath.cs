@@ -82,17 +82,24 @@ public static class WheelMath
         return k > 0 ? selected - k - 1 : selected - k + 1;
     }
 
-    /// <summary>One frame of the springy turn toward <paramref name="target"/>, or null when the ring is at rest.</summary>
+    /// <summary>One frame of the springy turn toward <paramref name="target"/> (0..360), or null when the ring is at rest.</summary>
+    /// <remarks>
+    /// The angle is taken modulo the full turn first: rolls that cross the top many times in one direction would
+    /// otherwise carry it ever further from 0..360, where the half-turn rule below picks the wrong way round.
+    /// </remarks>
     public static float? EaseStep(float angle, float target, float spring, float minDiff)
     {
         if (angle == target || target - angle == 360f) return null;
+        angle %= 360f;
+        if (angle < 0f) angle += 360f;
+        if (angle == target) return target;
         if (target > 270f && angle < 90f) angle += 360f;
         var d = MathF.Abs(target - angle);
         if (d < minDiff) return target;
         var aim = d < 180f ? target : target + 360f;
         var next = aim * spring + angle * (1f - spring);
-        // A full turn away from the target is the target: settle there instead of creeping round.
-        return MathF.Abs(next - 360f - target) < minDiff || MathF.Abs(next + 360f - target) < minDiff ? target : next;
+        // Within a hair of the target a full turn away: settle on the target itself.
+        return MathF.Abs(next - 360f - target) < minDiff ? target : next;
     }
 
     /// <summary>The best-time line: label + "：--:--" when never won, else label + "：mm:ss" (minutes may pass 99).</summary>
