@@ -36,6 +36,8 @@ public static class SelectPanelScene
     {
         var root = world.CreateObject(PanelName, parent);
         root.Rect.Stretch();
+        // Built hidden, so that nothing starts before the whole panel and its context are in place.
+        root.SetActive(false);
         var panel = root.AddComponent<UISelectPanel>();
         panel.Context = context;
 
@@ -55,6 +57,7 @@ public static class SelectPanelScene
         panel._sliderContro = slider;
         panel.Init();
         WireBadge(context, panel.Badge);
+        root.SetActive(true);
         return root;
     }
 

@@ -96,7 +96,8 @@ public sealed class SliderController : Component, IPointerDownHandler, IPointerU
     public void OnButtonClick(int value)
     {
         if (!ApplyPage(value, setChapter: true)) return;
-        ReturnMaxlevel();
+        // The last page has no chapter and hides the wheel: nothing to roll to.
+        if (value < LastPage) ReturnMaxlevel();
         SwitchBg(value);
         mNeedMove = true;
     }
