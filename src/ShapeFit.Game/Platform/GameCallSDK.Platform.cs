@@ -65,7 +65,7 @@ public sealed partial class GameCallSDK
         Log.Info("abc 查询状态： " + funcName);
         if (AppPlugin is not { } plugin)
         {
-            Log.Error("not find func: no plugin class " + SDK_JAVA_CLASS);
+            Log.Info("not find func: no plugin class " + SDK_JAVA_CLASS); // the desktop's normal case: every switch is off
             return ["0"];
         }
         var (a1, a2) = Arguments(obj);
@@ -123,9 +123,10 @@ public sealed partial class GameCallSDK
         catch (Exception e) { Log.Error($"{what} continuation failed: {e}"); }
     }
 
+    // A build without the plugin is normal on the desktop, so its absence is an ordinary line, not an error.
     private static IAppPlugin? Plugin()
     {
-        if (AppPlugin == null) Log.Error("not find java class" + SDK_JAVA_CLASS);
+        if (AppPlugin == null) Log.Info("not find java class" + SDK_JAVA_CLASS);
         return AppPlugin;
     }
 

@@ -40,7 +40,17 @@ public sealed partial class GameCallSDK
 
     private float GameClock => (float)World.Clock.Time;
 
-    private IHubRootUi? RootUi => World.FindComponent<IHubRootUi>(includeInactive: true);
+    private IHubRootUi? _rootUi;
+
+    // The root UI is made after the hub and lives as long; it is looked up again only while missing.
+    private IHubRootUi? RootUi
+    {
+        get
+        {
+            if (_rootUi is Component { IsAlive: true }) return _rootUi;
+            return _rootUi = World.FindComponent<IHubRootUi>(includeInactive: true);
+        }
+    }
 
     private void TickTimer()
     {

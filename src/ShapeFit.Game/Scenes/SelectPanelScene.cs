@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
+using ShapeFit.Game.Platform;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
@@ -28,8 +29,37 @@ public static class SelectPanelScene
 
     private const float ButtonSize = 100f;
 
-    /// <summary>Builds the panel under <paramref name="parent"/> with a context of its own.</summary>
-    public static SceneObject Build(World world, SceneObject parent) => Build(world, parent, new LocalSelectContext(), dev: false);
+    /// <summary>Faces of the wheel's buttons: a level won, a level never won.</summary>
+    public static Sprite OpenFace => WheelArt.ButtonFace(0);
+    public static Sprite LockedFace => WheelArt.ButtonFace(1);
+
+    /// <summary>Builds the root UI's panel (hidden) under <paramref name="parent"/>, reaching the hub and the root UI of the world.</summary>
+    public static SceneObject Build(World world, SceneObject parent)
+    {
+        var panel = Build(world, parent, new HubSelectContext(world), dev: GameCallSDK.Instance?.DevMode ?? false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Hands the panel's picture, best-time line and badge to the root UI, whose fields name them.</summary>
+    public static void LendSelectionTo(SceneObject panelObject, UIRoot root)
+    {
+        if (panelObject.GetComponent<UISelectPanel>() is not { } panel) return;
+        root.suoluo = panel.suoluo;
+        root.selectTimeLevel = panel.selectTimeLevel;
+        if (panel.Badge is { } badge)
+        {
+            root.guanqianNandu = badge.guanqianNandu;
+            root.sprites_nandu = badge.sprites_nandu;
+            root.guanqianLight = badge.guanqianLight;
+            root.guanqianLightList = [MenuArt.Glow(0), MenuArt.Glow(1)];
+            root.StarObjParent = badge.StarObjParent;
+        }
+        root.LevelItemSprite = [OpenFace, LockedFace];
+        var tutorial = MenuBuilder.Fill(panelObject.World, panelObject, "xinshouSelect");
+        tutorial.SetActive(false);
+        root.xinshouSelect = tutorial;
+    }
 
     /// <summary>Builds the panel under <paramref name="parent"/>, reaching the hub and root UI through <paramref name="context"/>.</summary>
     public static SceneObject Build(World world, SceneObject parent, ISelectContext context, bool dev)
@@ -203,43 +233,43 @@ public static class SelectPanelScene
         panel.selectTimeLevel = timeText;
     }
 
-    // Top-right corner of the card: a round face in the difficulty's colour, a soft glow behind, stars beneath.
+    // Top-right corner of the card: the difficulty's face over its glow; the stars sit along the card's foot.
     private static SelectBadge AddBadge(World world, SceneObject card)
     {
         var holder = world.CreateObject("Nandu", card);
         holder.Rect.Anchor = new Vector2(1, 1);
         holder.Rect.SetSize(96, 96);
-        holder.Rect.AnchoredPosition = new Vector2(-24, -24);
-        var glow = world.CreateObject("Light", holder);
-        glow.Rect.SetSize(130, 130);
+        holder.Rect.AnchoredPosition = new Vector2(-30, -30);
+        var glow = world.CreateObject("guanqianLight", holder);
+        glow.Rect.SetSize(170, 170);
         var glowImage = glow.AddComponent<Image>();
-        glowImage.Sprite = WheelArt.ButtonFace(0);
+        glowImage.Sprite = MenuArt.Glow(0);
         glowImage.RaycastTarget = false;
-        var face = world.CreateObject("Face", holder);
-        face.Rect.SetSize(80, 80);
+        var face = world.CreateObject("guanqianNandu", holder);
+        face.Rect.SetSize(84, 84);
         var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = WheelArt.ButtonFace(0);
+        faceImage.Sprite = MenuArt.Badge(0);
         faceImage.RaycastTarget = false;
-        var starRow = world.CreateObject("StarRow", card);
+        var starRow = world.CreateObject("Stars", card);
         starRow.Rect.Anchor = new Vector2(0.5f, 0);
-        starRow.Rect.SetSize(220, 40);
-        starRow.Rect.AnchoredPosition = new Vector2(0, 34);
-        var stars = world.CreateObject("Stars", starRow);
+        starRow.Rect.SetSize(220, 44);
+        starRow.Rect.AnchoredPosition = new Vector2(0, 40);
+        var stars = world.CreateObject("StarObjParent", starRow);
         stars.Rect.Stretch();
         for (var i = 0; i < 5; i++)
         {
             var star = world.CreateObject("Star" + i, stars);
-            star.Rect.SetSize(38, 38);
-            star.Rect.AnchoredPosition = new Vector2((i - 2) * 42, 0);
+            star.Rect.SetSize(40, 40);
+            star.Rect.AnchoredPosition = new Vector2((i - 2) * 44, 0);
             var image = star.AddComponent<Image>();
-            image.Sprite = WheelArt.Star;
-            image.Color = Color.FromHex("#FFB638");
+            image.Sprite = MenuIcons.Get(MenuIcon.Star);
             image.RaycastTarget = false;
         }
         var badge = holder.AddComponent<SelectBadge>();
         badge.guanqianNandu = faceImage;
-        badge.sprites_nandu = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(0), WheelArt.ButtonFace(0)];
+        badge.sprites_nandu = [MenuArt.Badge(0), MenuArt.Badge(1), MenuArt.Badge(2)];
         badge.guanqianLight = glow;
+        badge.guanqianLightList = [MenuArt.Glow(0), MenuArt.Glow(1)];
         badge.StarObjParent = stars;
         badge.SetNanduColor(0);
         return badge;
@@ -343,8 +373,9 @@ public static class SelectPanelScene
         back.Rect.Anchor = new Vector2(0, 1);
         back.Rect.SetSize(96, 96);
         back.Rect.AnchoredPosition = new Vector2(70, -64);
-        back.AddComponent<Image>().Sprite = IconArt.RoundButton(BoardIcon.Home);
+        back.AddComponent<Image>().Sprite = MenuIcons.Get(MenuIcon.Back);
         panel.back = back.AddComponent<Button>();
+        back.AddComponent<EscapeButton>();
 
         var coins = CoinsView.Build(world, root, new Vector2(-140, -64));
         coins.Owner.Rect.Anchor = new Vector2(1, 1);
@@ -390,16 +421,16 @@ public static class SelectPanelScene
         var dialog = world.CreateObject(name, root);
         dialog.Rect.Stretch();
         dialog.AddComponent<Image>().Color = Palette.Ink.WithAlpha(0.45f);
+        dialog.AddComponent<MenuDialog>();
         var card = world.CreateObject("Card", dialog);
         card.Rect.SetSize(560, 480);
         card.AddComponent<Image>().Sprite = WheelArt.Card(Color.White, radius: 40);
         AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(500, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
         var close = world.CreateObject("Close", card);
-        close.Rect.SetSize(64, 64);
-        close.Rect.AnchoredPosition = new Vector2(250, 210);
-        close.AddComponent<Image>().Sprite = WheelArt.Card(Palette.Limit, radius: 30);
+        close.Rect.SetSize(76, 76);
+        close.Rect.AnchoredPosition = new Vector2(240, 200);
+        close.AddComponent<Image>().Sprite = MenuIcons.Get(MenuIcon.Close);
         close.AddComponent<Button>().OnClick.AddListener(() => dialog.SetActive(false));
-        AddLocalText(world, close, "X", SelectTexts.Close, 34, Color.White, new Vector2(60, 60));
         dialog.SetActive(false);
         return (dialog, card);
     }

@@ -63,6 +63,7 @@ public sealed class PlatformBridgeTests : HubFixture
         CreateHub();
         Assert.Equal(["0"], GameCallSDK.AppCallSDKReturnString("902"));
         Assert.Contains("abc 查询状态： 902", Logs.Messages);
+        Assert.Empty(Logs.Errors);
         GameCallSDK.GatedCall("103");
         Assert.DoesNotContain("ABCDE  收到消息：103|0", Logs.Messages);
     }
@@ -187,7 +188,8 @@ public sealed class PlatformBridgeTests : HubFixture
     {
         CreateHub();
         GameCallSDK.AppCallSDKGameProgress("ClickLevel_5");
-        Assert.Contains("not find java class" + GameCallSDK.SDK_JAVA_CLASS, Logs.Errors);
+        Assert.Contains("not find java class" + GameCallSDK.SDK_JAVA_CLASS, Logs.Messages);
+        Assert.Empty(Logs.Errors);
     }
 
     [Theory]

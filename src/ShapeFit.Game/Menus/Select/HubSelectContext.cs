@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus.Wheel;
+using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
@@ -9,28 +10,33 @@ namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The select context of the running game: the game hub's state and tables, and the root UI's fades and dialogs.</summary>
 /// <remarks>
-/// The root UI hands in its operations through the settable members; one it leaves out has a plain stand-in
-/// (a fade runs its continuation at once, a dialog or toast is logged), so the panel works before it is wired.
+/// The root UI is found once in the world and kept while it lives. Without one (a panel built on its own) a fade
+/// runs its continuation at once, the badge is the panel's own and a dialog or toast becomes a log line.
 /// </remarks>
-public sealed class HubSelectContext : ISelectContext
+public sealed class HubSelectContext(World world) : ISelectContext
 {
     private readonly int[] _states = new int[Core.SaveKeys.LevelsPerChapter + 1];
     private AllXmlData? _statesOwner;
+    private UIRoot? _root;
 
-    /// <summary>The root UI's difficulty badge.</summary>
+    /// <summary>The badge shown when there is no root UI.</summary>
     public Action<int>? NanduColor { get; set; }
-
-    public Action<Action?, float>? Close { get; set; }
-    public Action<Action?, float>? Open { get; set; }
-    public Action? MainPanel { get; set; }
-    public Action? TiliDialog { get; set; }
-    public Action<string>? ToastMessage { get; set; }
 
     /// <summary>The rewarded video that opens a level (the hub broadcasts the unlock when it was watched).</summary>
     public Action<Action?>? LevelVideo { get; set; }
 
     /// <summary>One rewarded video toward opening the chapter; its continuation runs once the chapter opens.</summary>
     public Action<Action?>? ChapterVideo { get; set; }
+
+    private UIRoot? Root
+    {
+        get
+        {
+            if (_root is { IsAlive: true }) return _root;
+            _root = world.FindComponent<UIRoot>(includeInactive: true);
+            return _root;
+        }
+    }
 
     private static GameCallSDK? Hub => GameCallSDK.Instance;
 
@@ -96,35 +102,39 @@ public sealed class HubSelectContext : ISelectContext
         return position >= 1 && position <= list.Count ? list[position - 1] : null;
     }
 
-    public void SetNanduColor(int id) => NanduColor?.Invoke(id);
+    public void SetNanduColor(int id)
+    {
+        if (Root is { } root) root.SetNanduColor(id);
+        else NanduColor?.Invoke(id);
+    }
 
     public void SoloClose(Action? done, float seconds)
     {
-        if (Close != null) Close(done, seconds);
+        if (Root is { } root) root.SoloClose(done == null ? null : () => done(), seconds);
         else done?.Invoke();
     }
 
     public void SoloOpen(Action? done, float seconds)
     {
-        if (Open != null) Open(done, seconds);
+        if (Root is { } root) root.SoloOpen(done == null ? null : () => done(), seconds);
         else done?.Invoke();
     }
 
     public void ShowMainPanel()
     {
-        if (MainPanel != null) MainPanel();
+        if (Root?.mainPanel is { } main) main.Owner.SetActive(true);
         else Log.Error("没有主菜单可以返回");
     }
 
     public void ShowTiliDialog()
     {
-        if (TiliDialog != null) TiliDialog();
-        else Log.Info("体力不足的提示框还没有接上");
+        if (Root?.tilibuzuUI is { } dialog) dialog.SetActive(true);
+        else Log.Info("体力不足");
     }
 
     public void Toast(string text)
     {
-        if (ToastMessage != null) ToastMessage(text);
+        if (Root?._showMessage is { } toast) toast.ShowText(text);
         else Log.Info(text);
     }
 

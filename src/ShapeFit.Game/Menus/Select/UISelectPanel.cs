@@ -6,7 +6,7 @@ using ShapeFit.Runtime;
 namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select panel: chapter pages, the level wheel, the selected level's picture, and the two unlock dialogs.</summary>
-public sealed class UISelectPanel : Component
+public sealed class UISelectPanel : Component, IRootPanel
 {
     /// <summary>Coins asked to open one level from its dialog.</summary>
     public const int LevelPrice = 50;

@@ -218,6 +218,8 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
         Log.Info(global.ToString(CultureInfo.InvariantCulture) + "  当前关卡是");
         World.LoadScene(BoardScene.Number);
         Context.Guanqian = _currentLevel;
+        // The panel lives on the root UI, which the board scene keeps: it must not cover the board.
+        _myMenu?.Panel?.Owner.SetActive(false);
         Context.SoloOpen(null, 0.5f);
     }
 }
