@@ -326,6 +326,8 @@ public static class SelectPanelScene
         image.Sprite = WheelArt.ButtonFace(1);
         image.AlphaHitThreshold = 0.5f;
         var button = obj.AddComponent<Button>();
+        // Only the top button takes a tap as a start; the others stay fully coloured while they cannot.
+        button.DisabledColor = Color.White;
         button.Interactable = false;
 
         var thumb = world.CreateObject("Thumb", obj);
@@ -353,7 +355,7 @@ public static class SelectPanelScene
         mark.Rect.SetSize(16, 16);
         mark.Rect.AnchoredPosition = new Vector2(0, -44);
         var markImage = mark.AddComponent<Image>();
-        markImage.Sprite = WheelArt.ButtonFace(0);
+        markImage.Sprite = WheelArt.Dot;
         markImage.RaycastTarget = false;
 
         var item = obj.AddComponent<SelectLevelItem>();
@@ -362,6 +364,7 @@ public static class SelectPanelScene
         item.Thumb = thumbImage;
         item.LockFace = lockObj;
         item.DifficultyMark = markImage;
+        item.NumberPlaces = (Vector2.Zero, new Vector2(0, -20));
         item.Faces = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(1)];
         item._currentLevel = index < RingButtons / 2 + 1 ? index + 1 : index + 1 - RingButtons + SaveKeys.LevelsPerChapter;
         return obj;
@@ -377,8 +380,9 @@ public static class SelectPanelScene
         panel.back = back.AddComponent<Button>();
         back.AddComponent<EscapeButton>();
 
-        var coins = CoinsView.Build(world, root, new Vector2(-140, -64));
+        var coins = CoinsView.Build(world, root, new Vector2(-24 - CoinsView.Size.X / 2, -24 - CoinsView.Size.Y / 2));
         coins.Owner.Rect.Anchor = new Vector2(1, 1);
+        if (coins.Owner.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Pill;
         panel._coinController = coins;
     }
 

@@ -44,6 +44,9 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
     /// <summary>The difficulty mark, coloured by the level's state.</summary>
     public Image? DifficultyMark { get; set; }
 
+    /// <summary>Where the number sits: alone on the face, or under the picture or the lock.</summary>
+    public (Vector2 Alone, Vector2 Under) NumberPlaces { get; set; }
+
     /// <summary>The two faces: won (0) and never won (1).</summary>
     public Sprite?[] Faces { get; set; } = [null, null];
 
@@ -123,12 +126,14 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
         OldLevel = _currentLevel;
         var open = settings.GetInt(SaveKeys.Lock(global), SaveKeys.FlagDefault) != 0;
         LockFace?.SetActive(!open);
+        var picture = open && Thumb != null ? Context.Thumbnail(Context.Chapter, _currentLevel) : null;
         if (Thumb != null)
         {
-            var picture = open ? Context.Thumbnail(Context.Chapter, _currentLevel) : null;
             Thumb.Sprite = picture;
             Thumb.Enabled = picture != null;
         }
+        if (_text != null && _text.Owner != Owner)
+            _text.Owner.Rect.AnchoredPosition = picture != null || !open ? NumberPlaces.Under : NumberPlaces.Alone;
     }
 
     // The sides of the top arc are pushed outward, the top widened and lifted; see the class remarks.

@@ -61,6 +61,15 @@ public static class WheelArt
         return paint.ToTexture("wheel-face-" + face).Finish();
     });
 
+    /// <summary>A plain white disc, to be tinted.</summary>
+    public static Sprite Dot => Get("wheel-dot", () =>
+    {
+        const int size = 32;
+        var paint = new Paint(size, size);
+        paint.FillDisc(new Vector2(size / 2f, size / 2f), 14, Color.White);
+        return paint.ToTexture("wheel-dot").Finish();
+    });
+
     /// <summary>A rounded rectangle, sliced at its corners so it stretches to any size.</summary>
     public static Sprite Card(Color color, int radius = 28, bool shadow = true) => Get($"card-{color}-{radius}-{shadow}", () =>
     {
