@@ -50,6 +50,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--scene", "menu")]
+    [InlineData("--scene", "thumbnails")]
     [InlineData("--data-dir", "")]
     [InlineData("--colour", "red")]
     [InlineData("level", "3")]
