@@ -29,6 +29,10 @@ public static class SelectPanelScene
 
     private const float ButtonSize = 100f;
 
+    // The card of the selected level stretches between the chapter strip and the best-time line above the wheel.
+    private const float CardTop = 270f;
+    private const float CardBottom = 600f;
+
     /// <summary>Faces of the wheel's buttons: a level won, a level never won.</summary>
     public static Sprite OpenFace => WheelArt.ButtonFace(0);
     public static Sprite LockedFace => WheelArt.ButtonFace(1);
@@ -202,8 +206,8 @@ public static class SelectPanelScene
         var card = world.CreateObject("LevelCard", root);
         card.Rect.AnchorMin = new Vector2(0.5f, 0);
         card.Rect.AnchorMax = new Vector2(0.5f, 1);
-        card.Rect.SizeDelta = new Vector2(440, -(290 + WheelDepth + 280));
-        card.Rect.AnchoredPosition = new Vector2(0, (WheelDepth + 280 - 290) / 2f);
+        card.Rect.SizeDelta = new Vector2(440, -(CardTop + CardBottom));
+        card.Rect.AnchoredPosition = new Vector2(0, (CardBottom - CardTop) / 2f);
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = WheelArt.Card(Color.White, radius: 36);
         cardImage.RaycastTarget = false;
@@ -226,9 +230,10 @@ public static class SelectPanelScene
         var time = world.CreateObject("BestTime", root);
         time.Rect.Anchor = new Vector2(0.5f, 0);
         time.Rect.SetSize(600, 56);
-        time.Rect.AnchoredPosition = new Vector2(0, 760 - WheelDepth + 100 + 36);
+        time.Rect.AnchoredPosition = new Vector2(0, CardBottom - 40);
         var timeText = time.AddComponent<Text>();
         timeText.FontSize = 36;
+        timeText.Wrap = false;
         timeText.Color = Palette.Ink;
         panel.selectTimeLevel = timeText;
     }
@@ -305,6 +310,7 @@ public static class SelectPanelScene
         count.Rect.AnchoredPosition = new Vector2(0, 290);
         var countText = count.AddComponent<Text>();
         countText.FontSize = 40;
+        countText.Wrap = false;
         countText.Color = Palette.Ink;
         menu.currentText = countText;
 
@@ -331,18 +337,19 @@ public static class SelectPanelScene
         button.Interactable = false;
 
         var thumb = world.CreateObject("Thumb", obj);
-        thumb.Rect.SetSize(46, 46);
-        thumb.Rect.AnchoredPosition = new Vector2(0, 14);
+        thumb.Rect.SetSize(40, 40);
+        thumb.Rect.AnchoredPosition = new Vector2(0, 18);
         var thumbImage = thumb.AddComponent<Image>();
         thumbImage.PreserveAspect = true;
         thumbImage.RaycastTarget = false;
-        thumbImage.Enabled = false;
+        thumbImage.Color = Color.Clear;
 
         var number = world.CreateObject("Number", obj);
         number.Rect.SetSize(90, 44);
         number.Rect.AnchoredPosition = new Vector2(0, -20);
         var text = number.AddComponent<Text>();
         text.FontSize = 34;
+        text.Wrap = false;
 
         var lockObj = world.CreateObject("Lock", obj);
         lockObj.Rect.SetSize(40, 40);
@@ -362,9 +369,9 @@ public static class SelectPanelScene
         item._myMenu = menu;
         item._text = text;
         item.Thumb = thumbImage;
-        item.LockFace = lockObj;
+        item.LockFace = lockImage;
         item.DifficultyMark = markImage;
-        item.NumberPlaces = (Vector2.Zero, new Vector2(0, -20));
+        item.NumberPlaces = (Vector2.Zero, new Vector2(0, -22));
         item.Faces = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(1)];
         item._currentLevel = index < RingButtons / 2 + 1 ? index + 1 : index + 1 - RingButtons + SaveKeys.LevelsPerChapter;
         return obj;

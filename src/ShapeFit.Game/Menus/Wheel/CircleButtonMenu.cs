@@ -296,8 +296,8 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
         var chapter = Context.Chapter;
         var global = level + SaveKeys.LevelsPerChapter * (chapter - 1);
         var settings = World.Settings;
-        var unlocked = settings.GetInt(SaveKeys.Lock(global), SaveKeys.FlagDefault);
-        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), BestTimeLine(global, settings.GetInt(SaveKeys.BestTime(global), SaveKeys.BestTimeDefault)));
+        var unlocked = settings.GetInt(LevelKeys.Lock(global), SaveKeys.FlagDefault);
+        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault)));
         if (currentText != null) currentText.Value = CountText(level);
         hisID = level;
         _selectIndex = index;

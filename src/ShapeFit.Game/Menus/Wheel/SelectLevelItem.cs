@@ -39,7 +39,7 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
     public Image? Thumb { get; set; }
 
     /// <summary>The lock, shown while the level is closed.</summary>
-    public SceneObject? LockFace { get; set; }
+    public Image? LockFace { get; set; }
 
     /// <summary>The difficulty mark, coloured by the level's state.</summary>
     public Image? DifficultyMark { get; set; }
@@ -116,7 +116,7 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
         _coun = 0;
         var settings = World.Settings;
         var global = GlobalLevel;
-        time = settings.GetInt(SaveKeys.BestTime(global), SaveKeys.BestTimeDefault);
+        time = settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault);
         if (_sprite != null) _sprite.Sprite = time < 1 ? Faces[1] : Faces[0];
         if (_text != null)
         {
@@ -124,13 +124,14 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
             _text.Value = _currentLevel >= 0 && _currentLevel < Numbers.Length ? Numbers[_currentLevel] : _currentLevel.ToString(CultureInfo.InvariantCulture);
         }
         OldLevel = _currentLevel;
-        var open = settings.GetInt(SaveKeys.Lock(global), SaveKeys.FlagDefault) != 0;
-        LockFace?.SetActive(!open);
+        var open = settings.GetInt(LevelKeys.Lock(global), SaveKeys.FlagDefault) != 0;
+        // Shown and hidden by colour, not by activation: faces change as often as buttons pass the top.
+        if (LockFace != null) LockFace.Color = open ? Color.Clear : Color.White;
         var picture = open && Thumb != null ? Context.Thumbnail(Context.Chapter, _currentLevel) : null;
         if (Thumb != null)
         {
             Thumb.Sprite = picture;
-            Thumb.Enabled = picture != null;
+            Thumb.Color = picture != null ? Color.White : Color.Clear;
         }
         if (_text != null && _text.Owner != Owner)
             _text.Owner.Rect.AnchoredPosition = picture != null || !open ? NumberPlaces.Under : NumberPlaces.Alone;
@@ -185,7 +186,7 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler
         context.Report("ClickLevel_" + global.ToString(CultureInfo.InvariantCulture));
         var settings = World.Settings;
         var audio = AudioSourceManager.Find(World);
-        if (settings.GetInt(SaveKeys.Lock(global), SaveKeys.FlagDefault) != 0)
+        if (settings.GetInt(LevelKeys.Lock(global), SaveKeys.FlagDefault) != 0)
         {
             StartOpenLevel();
             return;

@@ -33,12 +33,16 @@ public static class WheelArt
         Color.FromHex("#9A917F"),
     ];
 
+    private static readonly Color Easy = Color.FromHex("#4CC79A");
+    private static readonly Color Medium = Color.FromHex("#FFB638");
+    private static readonly Color Hard = Color.FromHex("#FF7A6B");
+
     /// <summary>The colour of a difficulty state: 1 easy (mint), 2 medium (sunflower), 3 hard (coral).</summary>
     public static Color DifficultyColor(int state) => state switch
     {
-        <= 1 => Color.FromHex("#4CC79A"),
-        2 => Color.FromHex("#FFB638"),
-        _ => Color.FromHex("#FF7A6B"),
+        <= 1 => Easy,
+        2 => Medium,
+        _ => Hard,
     };
 
     /// <summary>Level button face: 0 for a level won (filled accent disc), 1 for one never won (white disc with a ring).</summary>
