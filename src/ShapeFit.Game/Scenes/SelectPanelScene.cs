@@ -337,8 +337,8 @@ public static class SelectPanelScene
         button.Interactable = false;
 
         var thumb = world.CreateObject("Thumb", obj);
-        thumb.Rect.SetSize(40, 40);
-        thumb.Rect.AnchoredPosition = new Vector2(0, 18);
+        thumb.Rect.SetSize(36, 36);
+        thumb.Rect.AnchoredPosition = new Vector2(0, 22);
         var thumbImage = thumb.AddComponent<Image>();
         thumbImage.PreserveAspect = true;
         thumbImage.RaycastTarget = false;
@@ -371,7 +371,7 @@ public static class SelectPanelScene
         item.Thumb = thumbImage;
         item.LockFace = lockImage;
         item.DifficultyMark = markImage;
-        item.NumberPlaces = (Vector2.Zero, new Vector2(0, -22));
+        item.NumberPlaces = (Vector2.Zero, new Vector2(0, -24));
         item.Faces = [WheelArt.ButtonFace(0), WheelArt.ButtonFace(1)];
         item._currentLevel = index < RingButtons / 2 + 1 ? index + 1 : index + 1 - RingButtons + SaveKeys.LevelsPerChapter;
         return obj;
@@ -399,11 +399,19 @@ public static class SelectPanelScene
         AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, Palette.Pieces[4], panel.ClickADsOpenLevel);
         AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
         var balance = world.CreateObject("CoinNum", card);
-        balance.Rect.SetSize(300, 50);
-        balance.Rect.AnchoredPosition = new Vector2(0, 80);
+        balance.Rect.SetSize(200, 50);
+        balance.Rect.AnchoredPosition = new Vector2(24, 80);
         var text = balance.AddComponent<Text>();
-        text.FontSize = 34;
+        text.FontSize = 36;
         text.Color = Palette.Ink;
+        text.Align = TextAlign.Left;
+        text.Wrap = false;
+        var coin = world.CreateObject("Coin", card);
+        coin.Rect.SetSize(48, 48);
+        coin.Rect.AnchoredPosition = new Vector2(-40, 80);
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.Sprite = CoinArt.Sprite;
+        coinImage.RaycastTarget = false;
         panel.coinNum = text;
         panel._unlockLevel = dialog;
     }

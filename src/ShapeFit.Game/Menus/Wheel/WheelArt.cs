@@ -123,36 +123,6 @@ public static class WheelArt
         return paint.ToTexture("wheel-arrow").Finish();
     });
 
-    /// <summary>A five-pointed star.</summary>
-    public static Sprite Star => Get("wheel-star", () =>
-    {
-        const int size = 48;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f, size / 2f);
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var r = i % 2 == 0 ? 21f : 9f;
-            var a = MathF.PI / 2 + i * MathF.PI / 5;
-            points[i] = c + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        for (var i = 0; i < 10; i += 2)
-            paint.FillConvex(new ConvexShape([c, points[(i + 9) % 10], points[i], points[i + 1]]), Color.White);
-        return paint.ToTexture("wheel-star").Finish();
-    });
-
-    /// <summary>A gold coin with a rim.</summary>
-    public static Sprite Coin => Get("wheel-coin", () =>
-    {
-        const int size = 64;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f, size / 2f);
-        paint.FillDisc(c, 28, Color.FromHex("#F2A900"));
-        paint.FillDisc(c + new Vector2(0, 1), 22, Color.FromHex("#FFCC4D"));
-        paint.FillConvex(new ConvexShape([c + new Vector2(-4, -11), c + new Vector2(4, -11), c + new Vector2(4, 11), c + new Vector2(-4, 11)]), Color.FromHex("#F2A900"));
-        return paint.ToTexture("wheel-coin").Finish();
-    });
-
     /// <summary>A vertical two-colour gradient, stretched over a whole page.</summary>
     public static Sprite PageBackground(int page) => Get("wheel-page-" + page, () =>
     {

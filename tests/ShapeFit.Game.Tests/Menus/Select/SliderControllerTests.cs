@@ -149,6 +149,26 @@ public class SliderControllerTests : SelectFixture
     }
 
     [Fact]
+    public void Dragging_the_strip_most_of_a_page_turns_the_chapter()
+    {
+        OpenChapters(1, 2);
+        Build();
+        var strip = Pager.Owner;
+        var from = HeadlessHost.CenterOf(strip);
+        var page = 720f * strip.Rect.LossyScale.X;
+        Host.Drag(from, from - new System.Numerics.Vector2(page * 0.7f, 0), steps: 10);
+        Settle(1f);
+        Assert.Equal(1, Pager.level);
+        Assert.Equal(2, Context.Chapter);
+        Assert.Equal(0.2f, Pager.m_Scrollbar!.Value, 3);
+
+        Host.Drag(from, from - new System.Numerics.Vector2(page * 0.3f, 0), steps: 10);
+        Settle(1f);
+        Assert.Equal(1, Pager.level); // under half a page: back where it was
+        Assert.Equal(0.2f, Pager.m_Scrollbar.Value, 3);
+    }
+
+    [Fact]
     public void Releasing_the_strip_past_the_last_chapter_stays_on_chapter_five()
     {
         OpenChapters(1, 2, 3, 4, 5);
