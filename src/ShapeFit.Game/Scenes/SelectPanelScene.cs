@@ -400,7 +400,7 @@ public static class SelectPanelScene
         AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
         var balance = world.CreateObject("CoinNum", card);
         balance.Rect.SetSize(200, 50);
-        balance.Rect.AnchoredPosition = new Vector2(24, 80);
+        balance.Rect.AnchoredPosition = new Vector2(90, 80);
         var text = balance.AddComponent<Text>();
         text.FontSize = 36;
         text.Color = Palette.Ink;
