@@ -19,9 +19,9 @@ public sealed class AboutUI : Component
 
     protected override void OnEnabled()
     {
-        var name = HubLink.CompanyName(World);
+        var name = HubLink.CompanyName();
         if (!string.IsNullOrEmpty(name) && companyName != null) companyName.Value = name;
-        var phone = HubLink.ReturnString(World, IphoneCode);
+        var phone = HubLink.ReturnString(IphoneCode);
         telPhone?.SetActive(phone.Length > 0 && phone[0] == "1");
         YHXY?.SetActive(false);
         YSZC?.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -104,6 +105,10 @@ public sealed partial class GameCallSDK
                 isInitSDK = true;
                 Run(InitAndroid, "platform start");
                 KaiPing();
+                break;
+            case "53" or "3":
+                Run(guanqiaSuccess, "level unlock");
+                Messager.Broadcast(GameEvent.UnLockLevel); // the select panel opens the chosen level
                 break;
             case "55": Run(_freeCoinSuccess, "free coins"); break;
             case "56": Run(_doubleSuccess, "double reward"); break;

@@ -123,6 +123,20 @@ public sealed class PlatformBridgeTests : HubFixture
         Assert.Equal([expected], ran);
     }
 
+    [Theory]
+    [InlineData("53|0")]
+    [InlineData("3|0")]
+    public void A_level_unlock_video_runs_its_continuation_and_tells_the_listeners(string message)
+    {
+        var hub = CreateHub(new HubConfig { Package = 3 });
+        var ran = new List<string>();
+        hub.guanqiaSuccess = () => ran.Add("continuation");
+        ShapeFit.Game.Core.CallBack listener = () => ran.Add("listener");
+        ShapeFit.Game.Core.Messager.AddListener(ShapeFit.Game.Core.GameEvent.UnLockLevel, listener);
+        hub.SDKCallApp(message);
+        Assert.Equal(["continuation", "listener"], ran);
+    }
+
     [Fact]
     public void With_a_platform_codes_go_to_the_plugin_with_their_arguments()
     {

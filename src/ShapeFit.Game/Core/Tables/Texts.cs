@@ -6,7 +6,7 @@ namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>Texts of the "language" table by id, in the language the game hub shows.</summary>
 /// <remarks>
-/// Each id's row is parsed once per table set. A missing or faulty row is logged and reads as the empty string,
+/// Each id's row is parsed once per table set. A missing or faulty row is logged once and reads as the empty string,
 /// so a data error costs one text and nothing else.
 /// </remarks>
 public static class Texts
@@ -15,7 +15,7 @@ public static class Texts
     public const string Placeholder = "{0}";
 
     private static AllXmlData? _cacheOwner;
-    private static readonly Dictionary<int, LanguageData> Cache = new();
+    private static readonly Dictionary<int, LanguageData?> Cache = new(); // null: the row could not be read
 
     /// <summary>True when the game shows English; the hub's flag, English when there is no hub yet.</summary>
     public static bool IsEnglish => GameCallSDK.Instance?.isEnglish ?? true;
@@ -69,8 +69,8 @@ public static class Texts
         }
         if (Cache.TryGetValue(id, out var cached)) return cached;
         var record = new LanguageData();
-        if (!Load(tables, id, record)) return null;
-        Cache[id] = record;
-        return record;
+        var loaded = Load(tables, id, record) ? record : null;
+        Cache[id] = loaded;
+        return loaded;
     }
 }

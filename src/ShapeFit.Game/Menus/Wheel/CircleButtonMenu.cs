@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -15,7 +14,7 @@ namespace ShapeFit.Game.Menus.Wheel;
 /// is placed. Rolls change <see cref="_innerNo"/> without wrapping it; the selected index and the target angle read
 /// it modulo the ring, so the wheel keeps a selected button however far rolls carry it.
 /// </remarks>
-public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IHubLevelWheel, IWheelRoller
+public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IHubLevelWheel
 {
     public int _innerNo;
 
@@ -105,16 +104,6 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     }
 
     int IHubLevelWheel.hisID { get => hisID; set => hisID = value; }
-
-    /// <summary>Shows <paramref name="startLevel"/> at the top at once, then rolls to <paramref name="targetLevel"/> on a long-lived owner.</summary>
-    public void Roll(int startLevel, int targetLevel)
-    {
-        if (SelectedLevelItem is not { } item) return;
-        item._currentLevel = startLevel;
-        hisID = -1;
-        UpdateNumByItem(item.Owner);
-        (Context.RollOwner ?? this).StartRoutine(JumpToNum(targetLevel));
-    }
 
     /// <summary>Relabels the ring around the selected button.</summary>
     public void UpdateNumBySelected()

@@ -34,7 +34,8 @@ public sealed class LocalizedTextTests : HubFixture
         Assert.Contains(Logs.Errors, l => l.Contains("1007", StringComparison.Ordinal));
         CreateHub();
         Assert.Equal("", Texts.Get(987654));
-        Assert.Contains(Logs.Errors, l => l.Contains("987654", StringComparison.Ordinal));
+        Assert.Equal("", Texts.Get(987654));
+        Assert.Single(Logs.Errors, l => l.Contains("987654", StringComparison.Ordinal));
         Assert.Equal("Best time", Texts.Get(1007));
     }
 
