@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -41,7 +42,9 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     public int _level = 1;
     public int hisID = 1;
     public string useLanguage = "";
-    public bool languageLoaded;
+
+    /// <summary>The language <see cref="useLanguage"/> was read in; null before the first read.</summary>
+    private bool? _labelEnglish;
 
     /// <summary>Shows the selected level followed by "/90".</summary>
     public Text? currentText;
@@ -137,9 +140,14 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     private void ReadKeys()
     {
         var input = World.Input;
-        if (DevShortcuts && input.WasKeyPressed(Key.A)) StartRoutine(JumpToNum(aaa));
-        if (input.WasKeyPressed(Key.Right) || input.WasKeyPressed(Key.Up)) Next();
-        if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Down)) Prev();
+        var dev = DevShortcuts && input.WasKeyPressed(Key.A);
+        var up = input.WasKeyPressed(Key.Right) || input.WasKeyPressed(Key.Up);
+        var down = input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Down);
+        // Keys belong to an open dialog, not to the wheel behind it (looked up only when a key came).
+        if (!(dev || up || down) || MenuDialog.Topmost(World) != null) return;
+        if (dev) StartRoutine(JumpToNum(aaa));
+        if (up) Next();
+        if (down) Prev();
     }
 
     /// <summary>Places every button for ring angle <paramref name="diffAngle"/> (degrees, clockwise from the top).</summary>
@@ -304,23 +312,17 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     /// <summary>The best-time line for a global level, made once per level and time.</summary>
     private string BestTimeLine(int global, int seconds)
     {
-        if (!languageLoaded)
+        var english = Context.IsEnglish;
+        if (_labelEnglish != english)
         {
             useLanguage = Context.Text(SelectTexts.BestTimeLabel);
-            languageLoaded = true;
+            _labelEnglish = english;
         }
         if (_bestTimeTexts.TryGetValue(global, out var cached) && cached.Seconds == seconds && ReferenceEquals(cached.Label, useLanguage))
             return cached.Text;
         var text = WheelMath.BestTimeText(useLanguage, seconds);
         _bestTimeTexts[global] = (seconds, useLanguage, text);
         return text;
-    }
-
-    /// <summary>Forgets the cached best-time label, for a change of language.</summary>
-    public void ReloadLanguage()
-    {
-        languageLoaded = false;
-        _bestTimeTexts.Clear();
     }
 
     /// <summary>"L/90" for the count text, made once.</summary>

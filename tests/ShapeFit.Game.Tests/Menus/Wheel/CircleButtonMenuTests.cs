@@ -1,6 +1,7 @@
 using Xunit;
 using System.Numerics;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
 
@@ -146,6 +147,30 @@ public class CircleButtonMenuTests : SelectFixture
         Host.PressKey(key);
         Settle(1f);
         Assert.Equal(expected, Selected);
+    }
+
+    [Fact]
+    public void Arrow_keys_leave_the_wheel_alone_while_a_dialog_is_open()
+    {
+        Build();
+        RollTo(10);
+        Panel.ShowUnlockLevel();
+        Host.PressKey(Key.Right);
+        Settle(1f);
+        Assert.Equal(10, Selected);
+    }
+
+    [Fact]
+    public void The_best_time_label_follows_the_language()
+    {
+        Context.WithText(SelectTexts.BestTimeLabel, "最佳用时");
+        Build();
+        RollTo(10);
+        Assert.StartsWith("最佳用时", Panel.selectTimeLevel!.Value);
+        Context.IsEnglish = true;
+        Context.WithText(SelectTexts.BestTimeLabel, "Best time");
+        RollTo(12);
+        Assert.Equal("Best time：--:--", Panel.selectTimeLevel.Value);
     }
 
     [Theory]
