@@ -25,7 +25,7 @@ public sealed class WheelBench : IBench
     public void Run()
     {
         Measure("dragged to and fro", DragFrames());
-        Measure("rolling through the chapter", RollFrames());
+        Measure("rolling 45 levels, a new roll (one routine) every 120 frames", RollFrames());
     }
 
     private static void Measure(string label, (HeadlessHost Host, Action Frame, Func<int> Relabels) setup)
