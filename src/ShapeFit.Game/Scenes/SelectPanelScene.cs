@@ -2,9 +2,9 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
-using ShapeFit.Game.Platform;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Scenes;
@@ -84,9 +84,9 @@ public static class SelectPanelScene
         var wheel = AddWheel(world, root, panel, context, dev);
         slider._circleMenu = wheel;
         slider.underConstructionGo = strip.FindDescendant("UnderConstruction");
-        AddTopBar(world, root, panel, context);
-        AddUnlockLevelDialog(world, root, panel, context);
-        AddUnlockChapterDialog(world, root, panel, context);
+        AddTopBar(world, root, panel);
+        AddUnlockLevelDialog(world, root, panel);
+        AddUnlockChapterDialog(world, root, panel);
         panel._circleMenu = wheel;
         panel._sliderContro = slider;
         panel.Init();
@@ -377,7 +377,7 @@ public static class SelectPanelScene
         return obj;
     }
 
-    private static void AddTopBar(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddTopBar(World world, SceneObject root, UISelectPanel panel)
     {
         var back = world.CreateObject("Back", root);
         back.Rect.Anchor = new Vector2(0, 1);
@@ -393,7 +393,7 @@ public static class SelectPanelScene
         panel._coinController = coins;
     }
 
-    private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockLevel", SelectTexts.UnlockLevelTitle);
         AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, Palette.Pieces[4], panel.ClickADsOpenLevel);
@@ -416,7 +416,7 @@ public static class SelectPanelScene
         panel._unlockLevel = dialog;
     }
 
-    private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockChapter", SelectTexts.UnlockChapterTitle);
         var progress = world.CreateObject("Progress", card);

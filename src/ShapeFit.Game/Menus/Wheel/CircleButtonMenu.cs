@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
