@@ -61,8 +61,7 @@ public static partial class RootCanvas
         yield return () => MenuArt.Glow(1);
         foreach (var icon in Enum.GetValues<MenuIcon>()) yield return () => MenuIcons.Get(icon);
         foreach (var (w, h, fill) in ButtonFaces) yield return () => MenuBuilder.Face(new Vector2(w, h), fill);
-        yield return () => _ = SelectPanelScene.OpenFace;
-        yield return () => _ = SelectPanelScene.LockedFace;
+        foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
     }
 
     private static IEnumerable<(int W, int H, Color Fill)> ButtonFaces =>
