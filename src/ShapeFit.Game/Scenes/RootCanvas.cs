@@ -58,6 +58,7 @@ public static partial class RootCanvas
             yield return () => MenuIcons.Get(icon);
         yield return () => MenuBuilder.Face(StartSize, PlayColor);
         yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor);
+        foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
     }
 
     private static Image BuildFade(World world, SceneObject canvas)
