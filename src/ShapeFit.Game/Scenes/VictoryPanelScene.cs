@@ -35,7 +35,7 @@ public static class VictoryPanelScene
         var buttons = victory.AddComponent<VictoryButtton_zip>();
 
         var ani = new VectoryPanelAni();
-        var view = new VictoryPanelView();
+        var view = new VictoryPanelView { entrance = ani };
         BuildEntrance(world, victory, ani);
         BuildPanel(world, victory, ani, view, buttons, root);
         victory.SetActive(false);
