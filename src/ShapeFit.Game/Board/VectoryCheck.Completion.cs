@@ -222,7 +222,7 @@ public sealed partial class VectoryCheck
 
     private void AttachHintBadge()
     {
-        if (Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
+        if (CreatePlayMap.IsCommunityLevel || Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
         if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
         if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
         // From the button's top right corner, so the badge sits on the button's rim.
@@ -239,6 +239,7 @@ public sealed partial class VectoryCheck
 
     private void StartLevelClock()
     {
+        if (CreatePlayMap.IsCommunityLevel) return;
         Root?._levelTime?.SetActive(true);
         Hub?.StartJishi();
     }
