@@ -134,7 +134,18 @@ public sealed partial class VectoryCheck
         root?.vectoryObj?.SetActive(false);
         LoadingSuccess(root);
         root?.SoloOpen(null, FadeSeconds);
-        if (Hub is { } hub && root?.SelectWheel is { } wheel) hub.StartRoutine(wheel.JumpToNum(Math.Max(hub._guanqian, 1)));
+        if (Hub is not { } hub || root?.SelectWheel is not { } wheel) return;
+        // A board opened straight from the command line has no position from the wheel: the level's own is used.
+        if (hub._guanqian < 1) hub._guanqian = VictoryRecord.PositionOf(GameController.Instance?.currentLevel ?? 1);
+        hub.StartRoutine(JumpAfterLoad(wheel, hub._guanqian));
+    }
+
+    // The roll counts its steps from the wheel's current label, which the panel sets once the menu scene is in.
+    private static IEnumerator<Wait> JumpAfterLoad(IHubLevelWheel wheel, int position)
+    {
+        yield return Wait.NextFrame;
+        var roll = wheel.JumpToNum(position);
+        while (roll.MoveNext()) yield return roll.Current;
     }
 
     /// <summary>To the main menu.</summary>

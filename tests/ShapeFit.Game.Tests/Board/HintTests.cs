@@ -59,6 +59,14 @@ public sealed class HintTests : PlayFixture
     }
 
     [Fact]
+    public void The_hint_dialog_names_the_price_in_both_languages()
+    {
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+        Hub.isEnglish = !Hub.isEnglish;
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+    }
+
+    [Fact]
     public void A_paid_hint_makes_every_later_hint_of_the_level_free_also_after_a_replay()
     {
         Coins = Price;
