@@ -4,7 +4,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>Makes, on worker threads, the sounds every start needs and the pictures a direct start on a level is about to show.</summary>
+/// <summary>Makes, on worker threads, the sounds and menu pictures every start needs and the pictures a direct start on a level is about to show.</summary>
 /// <remarks>
 /// The host starts this before its window opens; the first scene then finds sounds and pictures in their makers'
 /// caches instead of making them in its first frames. Every cache is thread-safe: what a scene asks for while it
@@ -36,6 +36,11 @@ public static class ArtPreload
     private static IEnumerable<Action> Jobs(int? level, string contentRoot)
     {
         foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
+        // The hub reads its settings (JSON) and tables (XML) in the first frame; reading them once here loads and
+        // compiles those readers while the window opens, so the first frame does not wait for that.
+        yield return () => WarmUpReaders(contentRoot);
+        // The root UI is built on every start, a direct start on a level included.
+        foreach (var job in RootCanvas.PictureJobs()) yield return job;
         if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
         yield return () => _ = BoardArt.Background;
         yield return () => _ = BoardArt.Plate;
@@ -46,6 +51,22 @@ public static class ArtPreload
         foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
         foreach (var (type, width, height) in PiecesOf(number, contentRoot))
             yield return () => PieceArt.SpriteFor(type, width, height);
+    }
+
+    private static void WarmUpReaders(string contentRoot)
+    {
+        try
+        {
+            using (System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Platform.HubConfig.FilePath))))
+            {
+            }
+            foreach (var table in Core.Tables.ConfigFilesName.GetAllName())
+                _ = System.Xml.Linq.XDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or System.Xml.XmlException)
+        {
+            // The hub reports unreadable files itself when it reads them.
+        }
     }
 
     /// <summary>The distinct piece templates of a level file; none when it cannot be read (the board reports that).</summary>

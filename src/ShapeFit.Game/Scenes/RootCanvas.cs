@@ -1,0 +1,74 @@
+using System.Numerics;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Menus;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Scenes;
+
+/// <summary>The root UI template "Canvas": both menu panels, the board's overlays, the dialogs, the toast and the fade overlay.</summary>
+/// <remarks>
+/// Children in drawing order: main panel, select panel, board overlays, dialogs, loading overlays, toast, fade.
+/// The canvas sorts above the board's canvas, and everything on it that is not shown lets the pointer through.
+/// </remarks>
+public static partial class RootCanvas
+{
+    public const string Template = StartGame.CanvasTemplate;
+    public const int SortOrder = 10;
+
+    /// <summary>Registers "Canvas" and the templates its fields name.</summary>
+    public static void Register(World world)
+    {
+        world.Resources.RegisterTemplate(Template, Build);
+        RegisterOverlayTemplates(world);
+        world.Resources.RegisterTemplate(WorldLevelTemplate, BuildWorldLevelPlaceholder);
+    }
+
+    public static SceneObject Build(World world)
+    {
+        var canvas = world.CreateObject(Template);
+        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        // Filled first and added last, so the root finds its fields set when it is created.
+        var root = new UIRoot();
+        BuildMainPanel(world, canvas, root);
+        root.selectPanel = SelectPanelScene.Build(world, canvas);
+        BuildBadge(world, root.selectPanel, root);
+        BuildBoardOverlays(world, canvas, root);
+        BuildDialogs(world, canvas, root);
+        BuildLoadingOverlays(world, canvas, root);
+        BuildToast(world, canvas, root);
+        root.donghua = BuildFade(world, canvas);
+        canvas.AddComponent(root);
+        canvas.AddComponent<DesktopKeys>();
+        return canvas;
+    }
+
+    /// <summary>Paints the main menu's pictures ahead (worker threads while the window opens); each job fills a shared cache.</summary>
+    /// <remarks>
+    /// Only what the main menu shows: dialogs paint their faces when first opened. A picture missing here is
+    /// painted when the canvas is built, so this list only has to be mostly right.
+    /// </remarks>
+    public static IEnumerable<Action> PictureJobs()
+    {
+        yield return () => _ = BoardArt.Background;
+        yield return () => _ = MenuArt.Logo;
+        yield return () => MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
+        yield return () => MenuArt.Capsule(60, 34);
+        foreach (var icon in new[] { MenuIcon.SoundOn, MenuIcon.Language, MenuIcon.Info })
+            yield return () => MenuIcons.Get(icon);
+        yield return () => MenuBuilder.Face(StartSize, PlayColor);
+        yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor);
+        // The level select is built hidden at start-up with the rest of the root UI.
+        foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
+    }
+
+    private static Image BuildFade(World world, SceneObject canvas)
+    {
+        var fade = MenuBuilder.Fill(world, canvas, "donghua");
+        var image = fade.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Vector2 Top => new(0.5f, 1f);
+    private static Vector2 Bottom => new(0.5f, 0f);
+}
