@@ -31,8 +31,14 @@ internal static class CommunityApp
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args,
-            ContentRootPath = embedded is null ? AppContext.BaseDirectory : Path.GetTempPath(),
+            ContentRootPath = AppContext.BaseDirectory,
         });
+        if (embedded is not null)
+        {
+            // Inside the game everything comes from the caller: no settings file or environment variable of the
+            // host process may change what this server does.
+            builder.Configuration.Sources.Clear();
+        }
         ServerOptions options = embedded ?? ReadOptions(builder.Configuration);
         CommunityLimits limits = options.Limits;
 

@@ -278,6 +278,20 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
     }
 
+    /// <summary>A level with its standing and its maker's totals, read on one connection; null when there is no such level.</summary>
+    public async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)?> LevelPageAsync(
+        long levelId, long? askingPlayer, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        LevelRow? level = await c.QuerySingleOrDefaultAsync<LevelRow>(
+            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
+        if (level is null)
+        {
+            return null;
+        }
+        return (level, await LevelStandingAsync(c, level, askingPlayer), await ProducerTotalsAsync(c, level.producer_id));
+    }
+
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>
     public async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(LevelRow level, long? askingPlayer, CancellationToken cancel)
     {
@@ -315,11 +329,14 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     public async Task<ProducerTotals> ProducerTotalsAsync(long producerId, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
-        return await c.QuerySingleAsync<ProducerTotals>(
+        return await ProducerTotalsAsync(c, producerId);
+    }
+
+    private static Task<ProducerTotals> ProducerTotalsAsync(DbConnection c, long producerId) =>
+        c.QuerySingleAsync<ProducerTotals>(
             """
             SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
                    (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
                    (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
             """, new { producerId });
-    }
 }
