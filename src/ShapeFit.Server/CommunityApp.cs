@@ -38,6 +38,7 @@ internal static class CommunityApp
             // Inside the game everything comes from the caller: no settings file or environment variable of the
             // host process may change what this server does.
             builder.Configuration.Sources.Clear();
+            builder.Configuration.AddInMemoryCollection();
         }
         ServerOptions options = embedded ?? ReadOptions(builder.Configuration);
         CommunityLimits limits = options.Limits;
