@@ -63,6 +63,8 @@ try
     string publishScript = Path.Combine(folder, "publish.lua");
     await File.WriteAllTextAsync(publishScript, LuaScripts.Publish(bodiesFile, WrkRun.Threads));
 
+    // The seeding's garbage is collected now, not during the first measurement.
+    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     await using RunningCommunityServer server = await CommunityServer.StartAsync(options);
     string root = server.BaseAddress.GetLeftPart(UriPartial.Authority);
     string page1 = root + CommunityPaths.List + "?page=1&size=10";
@@ -73,7 +75,7 @@ try
         // Leaves the seeded server up for measurements by hand.
         await Task.Delay(TimeSpan.FromSeconds(int.Parse(hold, CultureInfo.InvariantCulture)));
     }
-    WrkRun.Measure("warm-up", page1, null, TimeSpan.FromSeconds(3));
+    WrkRun.Measure("warm-up", page1, null, TimeSpan.FromSeconds(5));
     WrkRun.Measure("warm-up", page1000, null, TimeSpan.FromSeconds(2));
     WrkRun.Measure("warm-up", root, detailsScript, TimeSpan.FromSeconds(3));
 

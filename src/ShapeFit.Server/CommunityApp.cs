@@ -110,6 +110,10 @@ internal static class CommunityApp
             {
                 logging.AddProvider(options.LoggerProvider);
             }
+            if (options.LogLines is not null)
+            {
+                logging.AddProvider(new LineLoggerProvider(options.LogLines));
+            }
         }
     }
 
