@@ -244,19 +244,23 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
-        // The page is found on the order's index alone; then only its rows are read, and put back in page order.
+        // The page's ids come from the order's index alone, so only the page's own rows are read; they are put
+        // back in order here, which is cheaper than asking the database to sort them again.
         string orderBy = order == ListOrder.Hot ? "liked DESC, passed DESC, id DESC" : "id DESC";
         await using var c = await database.OpenAsync(cancel);
-        long[] ids = (await c.QueryAsync<long>($"SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset", new { size, offset })).ToArray();
-        if (ids.Length == 0)
-        {
-            return [];
-        }
-        Dictionary<long, LevelRow> rows = (await c.QueryAsync<LevelRow>(
-            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE {database.IsAnyOfIds("l.id")}", new { ids }))
-            .ToDictionary(r => r.id);
-        return ids.Where(rows.ContainsKey).Select(id => rows[id]).ToList();
+        List<LevelRow> rows = (await c.QueryAsync<LevelRow>(
+            $"""
+            SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id
+            WHERE l.id IN (SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset)
+            """, new { size, offset })).AsList();
+        rows.Sort(order == ListOrder.Hot ? HotFirst : NewestFirst);
+        return rows;
     }
+
+    private static int HotFirst(LevelRow a, LevelRow b) =>
+        a.liked != b.liked ? b.liked.CompareTo(a.liked) : a.passed != b.passed ? b.passed.CompareTo(a.passed) : b.id.CompareTo(a.id);
+
+    private static int NewestFirst(LevelRow a, LevelRow b) => b.id.CompareTo(a.id);
 
     /// <summary>One page of a maker's levels, newest first.</summary>
     public async Task<List<LevelRow>> ListByProducerAsync(long producerId, long offset, int size, CancellationToken cancel)
@@ -314,14 +318,18 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
 
     private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(DbConnection c, LevelRow level, long? askingPlayer)
     {
-        long place = await HotOrder.PlaceAsync(c, level.id, level.liked, level.passed);
-        var top5 = (await c.QueryAsync<BestTimeRow>(
+        // Place, best times and the asker's like in one round trip.
+        (long block, long blockEnd) = HotOrder.PlaceArguments(level.id);
+        await using var grid = await c.QueryMultipleAsync(
+            HotOrder.PlaceSql + ";\n" +
             """
             SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
-            WHERE s.level_id = @id AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5
-            """, new { level.id })).AsList();
-        bool liked = askingPlayer is long asker && await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM likes WHERE level_id = @id AND player_id = @asker", new { level.id, asker }) > 0;
+            WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
+            SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
+            """, new { level.liked, level.passed, levelId = level.id, block, blockEnd, asker = askingPlayer ?? -1 });
+        long place = await grid.ReadSingleAsync<long>();
+        List<BestTimeRow> top5 = (await grid.ReadAsync<BestTimeRow>()).AsList();
+        bool liked = await grid.ReadSingleAsync<long>() > 0;
         return (place, top5, liked);
     }
 

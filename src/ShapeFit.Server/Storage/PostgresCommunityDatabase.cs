@@ -16,9 +16,6 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
 
     public override string ForUpdate => " FOR UPDATE";
 
-    // Npgsql sends the list as one array parameter.
-    public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
-
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """
@@ -73,14 +70,16 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         CREATE TABLE hot_counts (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
+            shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
-            PRIMARY KEY (liked, passed));
+            PRIMARY KEY (liked, passed, shard));
         CREATE TABLE hot_blocks (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
             block BIGINT NOT NULL,
+            shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
-            PRIMARY KEY (liked, passed, block));
+            PRIMARY KEY (liked, passed, block, shard));
         """ + HotOrder.Backfill,
     ];
 

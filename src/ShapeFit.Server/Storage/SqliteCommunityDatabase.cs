@@ -33,9 +33,6 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override string ForUpdate => "";
 
-    // Dapper writes the list out as one parameter per id.
-    public override string IsAnyOfIds(string column) => column + " IN @ids";
-
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """
@@ -90,14 +87,16 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         CREATE TABLE hot_counts (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
-            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
+            PRIMARY KEY (liked, passed, shard)) WITHOUT ROWID;
         CREATE TABLE hot_blocks (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
             block INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
-            PRIMARY KEY (liked, passed, block)) WITHOUT ROWID;
+            PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
         """ + HotOrder.Backfill,
     ];
 
