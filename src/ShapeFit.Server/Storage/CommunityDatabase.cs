@@ -17,6 +17,9 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>Appended to a SELECT that must lock the rows it reads until the transaction ends.</summary>
     public abstract string ForUpdate { get; }
 
+    /// <summary>The condition "<paramref name="column"/> is one of the ids in the array parameter @ids".</summary>
+    public abstract string IsAnyOfIds(string column);
+
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 

@@ -244,23 +244,20 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
-        // The page's ids come from the order's index alone, so only the page's own rows are read; they are put
-        // back in order here, which is cheaper than asking the database to sort them again.
+        // Two steps, as a join with the page or an IN over a subquery makes SQLite build a temporary table per
+        // call: the page's ids from the order's index alone, then only those rows, put back in page order here.
         string orderBy = order == ListOrder.Hot ? "liked DESC, passed DESC, id DESC" : "id DESC";
         await using var c = await database.OpenAsync(cancel);
-        List<LevelRow> rows = (await c.QueryAsync<LevelRow>(
-            $"""
-            SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id
-            WHERE l.id IN (SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset)
-            """, new { size, offset })).AsList();
-        rows.Sort(order == ListOrder.Hot ? HotFirst : NewestFirst);
-        return rows;
+        long[] ids = (await c.QueryAsync<long>($"SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset", new { size, offset })).ToArray();
+        if (ids.Length == 0)
+        {
+            return [];
+        }
+        Dictionary<long, LevelRow> rows = (await c.QueryAsync<LevelRow>(
+            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE {database.IsAnyOfIds("l.id")}", new { ids }))
+            .ToDictionary(r => r.id);
+        return ids.Where(rows.ContainsKey).Select(id => rows[id]).ToList();
     }
-
-    private static int HotFirst(LevelRow a, LevelRow b) =>
-        a.liked != b.liked ? b.liked.CompareTo(a.liked) : a.passed != b.passed ? b.passed.CompareTo(a.passed) : b.id.CompareTo(a.id);
-
-    private static int NewestFirst(LevelRow a, LevelRow b) => b.id.CompareTo(a.id);
 
     /// <summary>One page of a maker's levels, newest first.</summary>
     public async Task<List<LevelRow>> ListByProducerAsync(long producerId, long offset, int size, CancellationToken cancel)

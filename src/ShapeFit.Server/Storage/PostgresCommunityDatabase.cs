@@ -16,6 +16,9 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
 
     public override string ForUpdate => " FOR UPDATE";
 
+    // Npgsql sends the list as one array parameter.
+    public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
+
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """

@@ -33,6 +33,9 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override string ForUpdate => "";
 
+    // Dapper writes the list out as one parameter per id.
+    public override string IsAnyOfIds(string column) => column + " IN @ids";
+
     public override IReadOnlyList<string> Migrations { get; } =
     [
         """
