@@ -48,6 +48,12 @@ try
     {
         tokens = await Seeder.SeedAsync(database, levels, playerCount, levelCount, parallel: schema is null ? 1 : 32);
     }
+    if (schema is not null)
+    {
+        // What autovacuum does for a running server: statistics for the planner and a visibility map, without
+        // which every index-only scan of freshly loaded rows still visits the table.
+        await Sql(options.PostgresConnection!, "VACUUM ANALYZE");
+    }
 
     string tokensFile = Path.Combine(folder, "tokens.txt");
     await File.WriteAllLinesAsync(tokensFile, tokens);

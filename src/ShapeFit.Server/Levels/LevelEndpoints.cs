@@ -16,7 +16,7 @@ internal static class LevelEndpoints
 
     public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder app)
     {
-        app.MapPost(CommunityPaths.Publish, PublishAsync);
+        app.MapPost(CommunityPaths.Publish, PublishAsync).AsWrite("producerID");
         app.MapGet(CommunityPaths.List, ListAsync);
         app.MapGet(CommunityPaths.PlayerLevels, PlayerLevelsAsync);
         app.MapGet(CommunityPaths.Details, DetailsAsync);
