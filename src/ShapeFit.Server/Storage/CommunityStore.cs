@@ -290,7 +290,9 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         {
             return null;
         }
-        return (level, await LevelStandingAsync(c, level, askingPlayer), await ProducerTotalsAsync(c, level.producer_id));
+        await using var grid = await c.QueryMultipleAsync(StandingSql + TotalsSql, StandingArguments(level, askingPlayer));
+        var standing = await ReadStandingAsync(grid);
+        return (level, standing, await grid.ReadSingleAsync<ProducerTotals>());
     }
 
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>
@@ -313,21 +315,38 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         return result;
     }
 
-    private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(DbConnection c, LevelRow level, long? askingPlayer)
+    // Place, best times and the asker's like; parameters from StandingArguments.
+    private const string StandingSql = HotOrder.PlaceSql + ";\n" + """
+        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
+        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
+        SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
+        """;
+
+    // A maker's totals, always counted from the rows; parameter @producerId.
+    private const string TotalsSql = """
+        SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
+               (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
+               (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
+        """;
+
+    private static object StandingArguments(LevelRow level, long? askingPlayer)
     {
-        // Place, best times and the asker's like in one round trip.
         (long block, long blockEnd) = HotOrder.PlaceArguments(level.id);
-        await using var grid = await c.QueryMultipleAsync(
-            HotOrder.PlaceSql + ";\n" +
-            """
-            SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
-            WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
-            SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
-            """, new { level.liked, level.passed, levelId = level.id, block, blockEnd, asker = askingPlayer ?? -1 });
+        return new { level.liked, level.passed, levelId = level.id, block, blockEnd, asker = askingPlayer ?? -1, producerId = level.producer_id };
+    }
+
+    private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> ReadStandingAsync(SqlMapper.GridReader grid)
+    {
         long place = await grid.ReadSingleAsync<long>();
         List<BestTimeRow> top5 = (await grid.ReadAsync<BestTimeRow>()).AsList();
         bool liked = await grid.ReadSingleAsync<long>() > 0;
         return (place, top5, liked);
+    }
+
+    private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(DbConnection c, LevelRow level, long? askingPlayer)
+    {
+        await using var grid = await c.QueryMultipleAsync(StandingSql, StandingArguments(level, askingPlayer));
+        return await ReadStandingAsync(grid);
     }
 
     /// <summary>A maker's totals: levels solved, levels made, likes over the levels made.</summary>
@@ -338,10 +357,5 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     }
 
     private static Task<ProducerTotals> ProducerTotalsAsync(DbConnection c, long producerId) =>
-        c.QuerySingleAsync<ProducerTotals>(
-            """
-            SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
-                   (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
-                   (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
-            """, new { producerId });
+        c.QuerySingleAsync<ProducerTotals>(TotalsSql, new { producerId });
 }

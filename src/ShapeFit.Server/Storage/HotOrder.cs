@@ -16,17 +16,18 @@ namespace ShapeFit.Server.Storage;
 internal static class HotOrder
 {
     /// <summary>Ids per block.</summary>
-    public const long BlockSize = 256;
+    public const long BlockSize = 512;
 
     /// <summary>Rows each count is split over.</summary>
-    public const long Shards = 8;
+    public const long Shards = 4;
 
     /// <summary>Fills both tables from the levels (the schema step that introduces them).</summary>
-    public const string Backfill = """
+    public static readonly string Backfill = $"""
 
-        INSERT INTO hot_counts (liked, passed, shard, n) SELECT liked, passed, id % 8, COUNT(*) FROM levels GROUP BY liked, passed, id % 8;
+        INSERT INTO hot_counts (liked, passed, shard, n)
+            SELECT liked, passed, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id % {Shards};
         INSERT INTO hot_blocks (liked, passed, block, shard, n)
-            SELECT liked, passed, id / 256, id % 8, COUNT(*) FROM levels GROUP BY liked, passed, id / 256, id % 8;
+            SELECT liked, passed, id / {BlockSize}, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id / {BlockSize}, id % {Shards};
         """;
 
     private const string Increment = """
