@@ -118,6 +118,17 @@ internal static class CommunityApp
     }
 
     private static void MapHealth(this WebApplication app) =>
-        app.MapGet("/health", async (CommunityStore store, CancellationToken cancel) =>
-            await store.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable));
+        app.MapGet("/health", async (CommunityStore store, ILogger<CommunityStore> log, CancellationToken cancel) =>
+        {
+            try
+            {
+                return await store.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                // A load balancer takes the instance out of rotation; the reason stays in this instance's log.
+                log.LogError("health check: the database does not answer: {Reason}", e.Message);
+                return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            }
+        });
 }
