@@ -66,6 +66,7 @@ public sealed class StartGame : Component
         HubLink.Progress(World, "EnterOncesMainPanel");
         Log.Info("生产" + (canvas?.Name ?? CanvasTemplate));
         HealthPage?.SetActive(false);
+        Platform.GameCallSDK.Instance?.StartBannerCycle();
         canvas?.GetComponent<UIRoot>()?.StartGameOpen(null, 0.7f);
     }
 }

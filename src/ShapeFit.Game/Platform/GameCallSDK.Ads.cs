@@ -23,6 +23,13 @@ public sealed partial class GameCallSDK
     public IHostInterstitial? mIntersti;
     public int OpenVectoryPanelCount;
 
+    /// <summary>Starts the banner cycle on the hub's object, which lives for the whole run; once per run.</summary>
+    public void StartBannerCycle()
+    {
+        if (Owner.GetComponent<NewBannerStyle>() != null) return;
+        Owner.AddComponent<NewBannerStyle>().ForGameCallSDK();
+    }
+
     /// <summary>Banners open when a board is ready: nothing to do, the banner cycle keeps them.</summary>
     public void OpenBanner() { }
 
