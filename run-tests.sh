@@ -7,7 +7,15 @@ dotnet build ShapeFit.slnx -c Release --nologo -v q || { echo "build failed"; ec
 
 # The suites share nothing (each has its own process, the e2e suite its own X server), so they run side by
 # side; each one's output is kept apart and printed whole, in a fixed order, once all have finished.
-projects=(tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/e2e)
+projects=(tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/ShapeFit.Server.Tests tests/e2e)
+
+# The server suite runs once over SQLite and once over PostgreSQL: a throw-away PostgreSQL server is started
+# for it unless SHAPEFIT_TEST_PG already names one; without PostgreSQL that half counts as skipped.
+if [ -z "${SHAPEFIT_TEST_PG:-}" ]; then
+  pg_env=$(scripts/test-postgres.sh start) || echo "warning: the test PostgreSQL did not start; its tests are skipped"
+  eval "${pg_env:-}"
+  trap 'scripts/test-postgres.sh stop "${SHAPEFIT_TEST_PG_DIR:-}"' EXIT
+fi
 outdir=$(mktemp -d)
 log="$outdir/all"
 status=0

@@ -7,6 +7,8 @@ packages=(
   libgl1 libglx-mesa0 libegl1 libasound2   # window and sound
   fontconfig fonts-noto-cjk fonts-dejavu-core  # Chinese and Latin letters
   xvfb xdotool x11-utils                   # end-to-end tests: a virtual screen and real X input
+  postgresql                               # community server tests (a throw-away server, scripts/test-postgres.sh)
+  wrk                                      # community server benchmark (bench/ShapeFit.ServerBench)
 )
 missing=()
 for p in "${packages[@]}"; do

@@ -1,3 +1,5 @@
+using ShapeFit.Game.Community;
+
 namespace ShapeFit.Game;
 
 /// <summary>How the game was asked to start (from the command line).</summary>
@@ -17,4 +19,8 @@ public sealed record GameOptions(
     string? Server = null,
     int? Package = null,
     string? Channel = null,
-    string? Platform = null);
+    string? Platform = null)
+{
+    /// <summary>The host's community server inside the game, used when <see cref="Server"/> is null; none on hosts without one.</summary>
+    public IEmbeddedCommunityServer? CommunityServer { get; init; }
+}

@@ -24,6 +24,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly string _dataDir;
+    private readonly Community.EmbeddedCommunityServer? _community;
     private RaylibInput _input = null!;
     private WindowExposure _exposure = null!;
     private bool _resting;
@@ -35,6 +36,7 @@ internal sealed class DesktopHost
         // Full paths: the working folder changes once the window runs (see KeepLibraryCapturesInScreenshots).
         _options = options.ScreenshotPath is { } shot ? options with { ScreenshotPath = Path.GetFullPath(shot) } : options;
         _dataDir = Path.GetFullPath(dataDir);
+        if (options.Server == null) _community = new Community.EmbeddedCommunityServer(_dataDir, options.Dev);
     }
 
     private string ScreenshotFolder => Path.Combine(_dataDir, "screenshots");
@@ -81,6 +83,7 @@ internal sealed class DesktopHost
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
+            _community?.Dispose();
         }
     }
 
@@ -141,7 +144,8 @@ internal sealed class DesktopHost
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else Game.GameBoot.Install(world, new Game.GameOptions(
-                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform));
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform)
+                { CommunityServer = _community });
             return true;
         }
         catch (Exception e)

@@ -1,0 +1,60 @@
+using ShapeFit.Protocol;
+using ShapeFit.Rules;
+using ShapeFit.Server;
+using ShapeFit.Server.Levels;
+
+namespace ShapeFit.ServerBench;
+
+/// <summary>Random valid community levels, each one different from all the others up to a translation.</summary>
+internal sealed class LevelMaker(int seed)
+{
+    private static readonly string[] Templates =
+    [
+        "Center_1x1", "Center_2x1", "Center_1x2", "Center_2x2", "Center_3x1", "LeftTop_2x2", "RightBotton_2x2",
+        "LeftBotton_1x1", "RightTop_2x1", "Center_Rotate45_2x2", "Triangle_RotateTop_2x1", "Triangle_RotateLeft_1x2",
+    ];
+
+    private readonly Random _random = new(seed);
+    private readonly HashSet<string> _seen = [];
+    private readonly CommunityLimits _limits = new();
+
+    /// <summary>The next level: 3 to 6 pieces on the grid inside the community square.</summary>
+    public PublishedLevel Next()
+    {
+        while (true)
+        {
+            int count = _random.Next(3, 7);
+            var pieces = new LevelString[count];
+            for (int i = 0; i < count; i++)
+            {
+                string template = Templates[_random.Next(Templates.Length)];
+                PieceTemplateName.TryParse(template, out _, out int width, out int height);
+                float x = (width % 2 == 1 ? 0 : -30) + 60 * _random.Next(-6, 7);
+                float y = (height % 2 == 1 ? 0 : 30) + 60 * _random.Next(-14, 0);
+                pieces[i] = Piece(template, width, height, x, y, i);
+            }
+            string info = Persons.FromRecords(pieces).ToJson();
+            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && _seen.Add(level.OutlineHash))
+            {
+                return level;
+            }
+        }
+    }
+
+    private static LevelString Piece(string template, int width, int height, float x, float y, int index)
+    {
+        System.Numerics.Vector2 offsets = PieceGeometry.GridOffsets(width, height);
+        return new LevelString
+        {
+            prefab = template,
+            position2D = new(x, y),
+            sizeData = new(60 * width, 60 * height),
+            parentName = LevelString.TargetArea,
+            x_offset = offsets.X,
+            y_offset = offsets.Y,
+            width = width,
+            height = height,
+            index = index,
+        };
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace ShapeFit.ServerBench;
+
+/// <summary>One wrk measurement: requests per second and latency percentiles.</summary>
+internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors)
+{
+    public const int Connections = 64;
+    public const int Threads = 4;
+
+    /// <summary>Runs wrk against <paramref name="url"/>, with a Lua script when given, and reads its report.</summary>
+    public static WrkRun Measure(string name, string url, string? script, TimeSpan duration)
+    {
+        var start = new ProcessStartInfo("wrk")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in new[] { "-t", Threads.ToString(CultureInfo.InvariantCulture), "-c", Connections.ToString(CultureInfo.InvariantCulture),
+                     "-d", $"{(int)duration.TotalSeconds}s", "--latency" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (script is not null)
+        {
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add(script);
+        }
+        start.ArgumentList.Add(url);
+        using Process wrk = Process.Start(start) ?? throw new InvalidOperationException("wrk did not start");
+        string output = wrk.StandardOutput.ReadToEnd();
+        string errors = wrk.StandardError.ReadToEnd();
+        wrk.WaitForExit();
+        if (wrk.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"wrk failed: {errors}{output}");
+        }
+        return new WrkRun(name,
+            double.Parse(Match(RequestsPerSecondLine(), output), CultureInfo.InvariantCulture),
+            Percentile(output, "50%"), Percentile(output, "90%"), Percentile(output, "99%"),
+            long.Parse(Match(RequestCountLine(), output), CultureInfo.InvariantCulture),
+            ErrorCount(output));
+    }
+
+    private static string Match(Regex regex, string text) =>
+        regex.Match(text) is { Success: true } m ? m.Groups[1].Value : throw new InvalidOperationException("unexpected wrk output:\n" + text);
+
+    private static double Percentile(string output, string label)
+    {
+        Match m = Regex.Match(output, @"^\s*" + Regex.Escape(label) + @"\s+([0-9.]+)(us|ms|s)\s*$", RegexOptions.Multiline);
+        if (!m.Success)
+        {
+            throw new InvalidOperationException("no " + label + " in wrk output:\n" + output);
+        }
+        double value = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return m.Groups[2].Value switch { "us" => value / 1000, "s" => value * 1000, _ => value };
+    }
+
+    private static long ErrorCount(string output)
+    {
+        long errors = 0;
+        foreach (Match m in Regex.Matches(output, @"(?:connect|read|write|timeout) (\d+)"))
+        {
+            errors += long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        Match status = Regex.Match(output, @"Non-2xx or 3xx responses: (\d+)");
+        return errors + (status.Success ? long.Parse(status.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
+    }
+
+    [GeneratedRegex(@"Requests/sec:\s+([0-9.]+)")]
+    private static partial Regex RequestsPerSecondLine();
+
+    [GeneratedRegex(@"(\d+) requests in")]
+    private static partial Regex RequestCountLine();
+}

@@ -1,0 +1,35 @@
+namespace ShapeFit.Server;
+
+/// <summary>The server's limits; every one can be set from configuration ("Community:Limits:…").</summary>
+public sealed class CommunityLimits
+{
+    /// <summary>Largest request body in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Largest <c>levelInfo</c> text in characters.</summary>
+    public int MaxLevelInfoChars { get; set; } = 8 * 1024;
+
+    /// <summary>Most pieces in a published level.</summary>
+    public int MaxPieces { get; set; } = 10;
+
+    /// <summary>Levels one player may publish within an hour.</summary>
+    public int PublishesPerHour { get; set; } = 20;
+
+    /// <summary>A solve faster than this many seconds per piece counts as solved but enters no best-time table.</summary>
+    public double MinSecondsPerPiece { get; set; } = 1.0;
+
+    /// <summary>Writes (login, publish, reports) one address may burst; refilled at <see cref="AddressWritesPerSecond"/>.</summary>
+    public int AddressWriteBurst { get; set; } = 120;
+
+    /// <summary>Writes per second one address regains.</summary>
+    public int AddressWritesPerSecond { get; set; } = 20;
+
+    /// <summary>Writes (publish, reports) one player may burst; refilled at <see cref="PlayerWritesPerSecond"/>.</summary>
+    public int PlayerWriteBurst { get; set; } = 30;
+
+    /// <summary>Writes per second one player regains.</summary>
+    public int PlayerWritesPerSecond { get; set; } = 5;
+
+    /// <summary>Largest page size of a list.</summary>
+    public int MaxPageSize { get; set; } = 100;
+}

@@ -1,0 +1,72 @@
+using Microsoft.AspNetCore.Http;
+using ShapeFit.Protocol;
+
+namespace ShapeFit.Server.Http;
+
+/// <summary>
+/// For the write paths: reads the form field "data" within the size limits and decodes it, leaving a
+/// <see cref="CommunityRequest"/> for the rate limiter and the handler. Bodies that are too large get 413 here.
+/// </summary>
+internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Utils codec)
+{
+    private static readonly HashSet<string> WritePaths =
+        [CommunityPaths.Login, CommunityPaths.Publish, CommunityPaths.Behaviour, CommunityPaths.Solved];
+
+    /// <summary>True for the POST paths whose form carries a record.</summary>
+    public static bool IsWrite(HttpContext context) =>
+        HttpMethods.IsPost(context.Request.Method) && WritePaths.Contains(context.Request.Path.Value ?? "");
+
+    public async Task InvokeAsync(HttpContext context)
+    {
+        if (IsWrite(context))
+        {
+            CommunityRequest? request = await ReadAsync(context);
+            if (request is null)
+            {
+                return;
+            }
+            context.Features.Set(request);
+        }
+        await next(context);
+    }
+
+    private async Task<CommunityRequest?> ReadAsync(HttpContext context)
+    {
+        if (!context.Request.HasFormContentType)
+        {
+            return new CommunityRequest { Problem = "expected a form with the field \"data\"" };
+        }
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(context.RequestAborted);
+        }
+        catch (BadHttpRequestException e)
+        {
+            context.Response.StatusCode = e.StatusCode;
+            return null;
+        }
+        catch (InvalidDataException)
+        {
+            // Form limits (value length, value count) or a malformed multipart body.
+            context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return null;
+        }
+        catch (IOException)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return null;
+        }
+        var values = form[CommunityPaths.FormField];
+        if (values.Count != 1 || string.IsNullOrEmpty(values[0]))
+        {
+            return new CommunityRequest { Problem = "expected exactly one form field \"data\"" };
+        }
+        if (!codec.TryDecode(values[0], out string json, out string? error))
+        {
+            return new CommunityRequest { Problem = "data: " + error };
+        }
+        string member = context.Request.Path.Value == CommunityPaths.Publish ? "producerID" : "playerID";
+        return new CommunityRequest { Json = json, ActingId = CommunityRequest.TopLevelString(json, member) };
+    }
+}

@@ -1,0 +1,205 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using ShapeFit.Protocol;
+using ShapeFit.Server.Http;
+using ShapeFit.Server.Players;
+using ShapeFit.Server.Storage;
+
+namespace ShapeFit.Server.Levels;
+
+/// <summary>Publishing, the list pages, a player's levels and one level's details.</summary>
+internal static class LevelEndpoints
+{
+    private const long MaxPage = 1_000_000;
+    private static readonly ProtocolJsonContext Json = ProtocolJsonContext.Protocol;
+
+    public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder app)
+    {
+        app.MapPost(CommunityPaths.Publish, PublishAsync);
+        app.MapGet(CommunityPaths.List, ListAsync);
+        app.MapGet(CommunityPaths.PlayerLevels, PlayerLevelsAsync);
+        app.MapGet(CommunityPaths.Details, DetailsAsync);
+        return app;
+    }
+
+    private static async Task<IResult> PublishAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+        CancellationToken cancel)
+    {
+        if (!RequestRecords.TryRead(context, Json.LevelListItem, out LevelListItem? item, out string problem))
+        {
+            return Answers.Fail(problem);
+        }
+        if (await RequestRecords.ResolveAsync(store, item.producerID, cancel) is not PlayerRef producer)
+        {
+            return Answers.Fail("unknown player: log in first");
+        }
+        if (PublishedLevel.Check(item.levelInfo, limits, out string? invalid) is not PublishedLevel level)
+        {
+            return Answers.Fail("invalid level: " + invalid);
+        }
+        (WriteOutcome outcome, long id) = await store.PublishAsync(producer.Id, level.LevelInfo, level.OutlineHash, level.PieceCount,
+            limits.PublishesPerHour, cancel);
+        return outcome switch
+        {
+            WriteOutcome.Duplicate => Answers.Fail("a level with the same silhouette and pieces is already published"),
+            WriteOutcome.TooManyPublishes => Answers.Fail($"at most {limits.PublishesPerHour} levels an hour"),
+            _ => Answers.Ok(codec.Encode(ProtocolJson.Write(
+                new LevelListItem { gameLevelID = RequestRecords.Int(id), levelInfo = level.LevelInfo, producerID = producer.PublicId }, Json.LevelListItem))),
+        };
+    }
+
+    private static async Task<IResult> ListAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+        CancellationToken cancel)
+    {
+        if (!TryPage(context, limits, out long offset, out int size, out string problem))
+        {
+            return Answers.List(new LevelList { result = 0, message = problem });
+        }
+        string? orderText = RequestRecords.Query(context, "order");
+        if (context.Request.Query.ContainsKey("order") && orderText is not ("hot" or "new"))
+        {
+            return Answers.List(new LevelList { result = 0, message = "order is \"hot\" or \"new\"" });
+        }
+        ListOrder order = orderText == "new" ? ListOrder.New : ListOrder.Hot;
+        List<LevelRow> rows = await store.ListAsync(order, offset, size, cancel);
+        List<LevelListItem> items = rows.ConvertAll(ToListItem);
+        string encoded = codec.Encode(ProtocolJson.Write(items, Json.ListLevelListItem));
+        return Answers.List(new LevelList { result = 1, data = new LevelListData { levelList = encoded } });
+    }
+
+    private static async Task<IResult> PlayerLevelsAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+        CancellationToken cancel)
+    {
+        if (!TryPage(context, limits, out long offset, out int size, out string problem))
+        {
+            return Answers.Fail(problem);
+        }
+        string id = RequestRecords.Query(context, "playerID") ?? "";
+        // The shown player is named by public id, or by the caller's own token (then likes are the caller's).
+        ProducerRow? producer;
+        long? asker = null;
+        if (await RequestRecords.ResolveAsync(store, id, cancel) is PlayerRef self)
+        {
+            producer = await store.FindProducerAsync(self.Id, cancel);
+            asker = self.Id;
+        }
+        else
+        {
+            producer = PlayerTokens.IsPublicId(id) ? await store.FindProducerAsync(id, cancel) : null;
+        }
+        if (producer is null)
+        {
+            return Answers.Fail("unknown player");
+        }
+        List<LevelRow> rows = await store.ListByProducerAsync(producer.id, offset, size, cancel);
+        var standings = await store.LevelStandingsAsync(rows, asker, cancel);
+        ProducerTotals totals = await store.ProducerTotalsAsync(producer.id, cancel);
+        var page = new LevelDetailsData
+        {
+            producerID = producer.public_id,
+            producerName = producer.name,
+            producerPhoto = producer.photo,
+            passedLevelNumber = RequestRecords.Int(totals.solved),
+            createdGameLevelNumber = RequestRecords.Int(totals.created),
+            likedNumber = RequestRecords.Int(totals.likes),
+            likedNumberOfPlayer = totals.likes.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            levelList = rows.Select((row, i) => new LevelDetailsItemData
+            {
+                levelInfo = row.level_info,
+                joinedPlayer = RequestRecords.Int(row.joined),
+                passedPlayer = RequestRecords.Int(row.passed),
+                top5PlayerInfo = standings[i].Top5.ConvertAll(ToTop5),
+                gameLevelID = RequestRecords.Int(row.id),
+                likedNumber = RequestRecords.Int(row.liked),
+                passedDuration = RequestRecords.Int(row.best_time),
+                isPlayerLiked = standings[i].Liked ? 1 : 0,
+                ranking = RequestRecords.Int(standings[i].Ranking),
+            }).ToList(),
+        };
+        return Answers.Ok(codec.Encode(ProtocolJson.Write(page, Json.LevelDetailsData)));
+    }
+
+    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, MyBase64Utils codec, CancellationToken cancel)
+    {
+        if (!RequestRecords.TryNumber(RequestRecords.Query(context, "levelID"), 1, int.MaxValue, out long levelId))
+        {
+            return Answers.Fail("levelID is a level's decimal id");
+        }
+        // Before login the client asks with an empty id and sees no like of its own; any other id must be a token.
+        string token = RequestRecords.Query(context, "playerID") ?? "";
+        long? asker = null;
+        if (token.Length > 0)
+        {
+            if (await RequestRecords.ResolveAsync(store, token, cancel) is not PlayerRef player)
+            {
+                return Answers.Fail("unknown player: log in first");
+            }
+            asker = player.Id;
+        }
+        if (await store.FindLevelAsync(levelId, cancel) is not LevelRow level)
+        {
+            return Answers.Fail("no such level");
+        }
+        var standing = await store.LevelStandingAsync(level, asker, cancel);
+        ProducerTotals totals = await store.ProducerTotalsAsync(level.producer_id, cancel);
+        var details = new DetailsLevel
+        {
+            joinedPlayer = RequestRecords.Int(level.joined),
+            passedPlayer = RequestRecords.Int(level.passed),
+            top5PlayerInfo = standing.Top5.ConvertAll(ToTop5),
+            producerName = level.name,
+            producerPhoto = level.photo,
+            isPlayerLiked = standing.Liked ? 1 : 0,
+            ranking = RequestRecords.Int(standing.Ranking),
+            producerID = level.public_id,
+            gameLevelID = RequestRecords.Int(level.id),
+            likedNumber = RequestRecords.Int(level.liked),
+            passedDuration = RequestRecords.Int(level.best_time),
+            passedLevelNumber = Decimal(totals.solved),
+            createdGameLevelNumber = Decimal(totals.created),
+            levelInfo = level.level_info,
+            likedNumberOfPlayer = Decimal(totals.likes),
+        };
+        return Answers.Ok(codec.Encode(ProtocolJson.Write(details, Json.DetailsLevel)));
+    }
+
+    private static string Decimal(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool TryPage(HttpContext context, CommunityLimits limits, out long offset, out int size, out string problem)
+    {
+        offset = 0;
+        size = 0;
+        if (!RequestRecords.TryNumber(RequestRecords.Query(context, "page"), 1, MaxPage, out long page)
+            || !RequestRecords.TryNumber(RequestRecords.Query(context, "size"), 1, limits.MaxPageSize, out long pageSize))
+        {
+            problem = $"page is 1 to {MaxPage} and size 1 to {limits.MaxPageSize}";
+            return false;
+        }
+        size = (int)pageSize;
+        offset = (page - 1) * pageSize;
+        problem = "";
+        return true;
+    }
+
+    private static LevelListItem ToListItem(LevelRow row) => new()
+    {
+        gameLevelID = RequestRecords.Int(row.id),
+        joinedPlayer = RequestRecords.Int(row.joined),
+        levelInfo = row.level_info,
+        likedNumber = RequestRecords.Int(row.liked),
+        passedDuration = RequestRecords.Int(row.best_time),
+        passedPlayer = RequestRecords.Int(row.passed),
+        producerID = row.public_id,
+        producerName = row.name,
+        producerPhoto = row.photo,
+    };
+
+    private static LevelDetailsITop5Data ToTop5(BestTimeRow row) => new()
+    {
+        profilePhoto = row.photo,
+        playerName = row.name,
+        passedDuration = RequestRecords.Int(row.best_time),
+        playerID = row.public_id,
+    };
+}

@@ -1,0 +1,36 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using ShapeFit.Protocol;
+using ShapeFit.Server.Http;
+using ShapeFit.Server.Storage;
+
+namespace ShapeFit.Server.Players;
+
+/// <summary>Login: finds or creates the player and hands out a new secret token.</summary>
+internal static class LoginEndpoints
+{
+    public static IEndpointRouteBuilder MapLogin(this IEndpointRouteBuilder app)
+    {
+        app.MapPost(CommunityPaths.Login, LoginAsync);
+        return app;
+    }
+
+    private static async Task<IResult> LoginAsync(HttpContext context, CommunityStore store, CancellationToken cancel)
+    {
+        if (!RequestRecords.TryRead(context, ProtocolJsonContext.Protocol.PlayerData, out PlayerData? data, out string problem))
+        {
+            return Fail(problem);
+        }
+        if (!PlayerProfile.TryIdentity(data.cp, data.playerID, data.code, out string? identity))
+        {
+            return Fail("the platform identity is too long");
+        }
+        string token = PlayerTokens.NewToken();
+        await store.LoginAsync(identity, PlayerProfile.CleanName(data.playerName), PlayerProfile.CleanPhoto(data.profilePhoto),
+            PlayerTokens.Hash(token)!, PlayerTokens.NewPublicId(), cancel);
+        return Answers.Login(new LoginData { result = LoadData.Success, data = new LoginDataIDData { playerID = token } });
+    }
+
+    private static IResult Fail(string message) => Answers.Login(new LoginData { result = LoadData.Failure, message = message });
+}

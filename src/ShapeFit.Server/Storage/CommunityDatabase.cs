@@ -1,0 +1,34 @@
+using System.Data.Common;
+
+namespace ShapeFit.Server.Storage;
+
+/// <summary>
+/// One of the two databases the server can keep its data in: how to open a connection, the schema steps in order,
+/// and the few places where their SQL differs. Everything else is written once in portable SQL.
+/// </summary>
+internal abstract class CommunityDatabase : IAsyncDisposable
+{
+    /// <summary>Short name for the log ("sqlite", "postgresql").</summary>
+    public abstract string Kind { get; }
+
+    /// <summary>Schema steps; step i brings the schema from version i to i + 1.</summary>
+    public abstract IReadOnlyList<string> Migrations { get; }
+
+    /// <summary>Appended to a SELECT that must lock the rows it reads until the transaction ends.</summary>
+    public abstract string ForUpdate { get; }
+
+    /// <summary>The condition "<paramref name="column"/> is one of the ids in the array parameter @ids".</summary>
+    public abstract string IsAnyOfIds(string column);
+
+    /// <summary>An open connection with the session settings applied.</summary>
+    public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
+
+    /// <summary>Enters the one writer a database allows at a time, where it allows only one; dispose to leave.</summary>
+    public abstract ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel);
+
+    /// <summary>Takes the database-wide lock that keeps two instances from migrating at once, inside <paramref name="transaction"/>.</summary>
+    public abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);
+
+    /// <summary>Releases pooled resources.</summary>
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}

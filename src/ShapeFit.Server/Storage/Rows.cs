@@ -1,0 +1,72 @@
+namespace ShapeFit.Server.Storage;
+
+/// <summary>A player as requests resolve it: the private row id and the id others see.</summary>
+internal readonly record struct PlayerRef(long Id, string PublicId);
+
+/// <summary>A level with its counters and its maker, as lists and details read it.</summary>
+internal sealed class LevelRow
+{
+    public long id { get; set; }
+    public long producer_id { get; set; }
+    public string level_info { get; set; } = "";
+    public long piece_count { get; set; }
+    public long liked { get; set; }
+    public long joined { get; set; }
+    public long passed { get; set; }
+    public long best_time { get; set; }
+    public string public_id { get; set; } = "";
+    public string name { get; set; } = "";
+    public string photo { get; set; } = "";
+}
+
+/// <summary>One entry of a level's best-time table.</summary>
+internal sealed class BestTimeRow
+{
+    public string public_id { get; set; } = "";
+    public string name { get; set; } = "";
+    public string photo { get; set; } = "";
+    public long best_time { get; set; }
+}
+
+/// <summary>A maker's totals, computed from the levels and solves each time.</summary>
+internal sealed class ProducerTotals
+{
+    public long solved { get; set; }
+    public long created { get; set; }
+    public long likes { get; set; }
+}
+
+/// <summary>A player's profile as others see it.</summary>
+internal sealed class ProducerRow
+{
+    public long id { get; set; }
+    public string public_id { get; set; } = "";
+    public string name { get; set; } = "";
+    public string photo { get; set; } = "";
+}
+
+/// <summary>What became of a write.</summary>
+internal enum WriteOutcome
+{
+    /// <summary>Applied.</summary>
+    Done,
+
+    /// <summary>The same report id was applied before; nothing changed.</summary>
+    Repeated,
+
+    /// <summary>No level with that id.</summary>
+    NoLevel,
+
+    /// <summary>A level with the same silhouette and pieces exists.</summary>
+    Duplicate,
+
+    /// <summary>The player has published the most levels an hour allows.</summary>
+    TooManyPublishes,
+}
+
+/// <summary>Hot list (likes, then solves, then newest) or newest first.</summary>
+internal enum ListOrder
+{
+    Hot,
+    New,
+}

@@ -1,0 +1,146 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace ShapeFit.Server.Storage;
+
+/// <summary>The SQLite file: write-ahead log, one writer at a time inside this process, busy waits across processes.</summary>
+internal sealed class SqliteCommunityDatabase : CommunityDatabase
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writer = new(1, 1);
+    private volatile bool _walSet;
+
+    public SqliteCommunityDatabase(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public override string Kind => "sqlite";
+
+    public override string ForUpdate => "";
+
+    // Dapper writes the list out as one parameter per id.
+    public override string IsAnyOfIds(string column) => column + " IN @ids";
+
+    public override IReadOnlyList<string> Migrations { get; } =
+    [
+        """
+        CREATE TABLE players (
+            id INTEGER PRIMARY KEY,
+            public_id TEXT NOT NULL UNIQUE,
+            identity TEXT UNIQUE,
+            name TEXT NOT NULL,
+            photo TEXT NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE tokens (
+            hash BLOB PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            created_at INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE INDEX tokens_player ON tokens(player_id, created_at);
+        CREATE TABLE levels (
+            id INTEGER PRIMARY KEY,
+            producer_id INTEGER NOT NULL REFERENCES players(id),
+            level_info TEXT NOT NULL,
+            outline_hash TEXT NOT NULL UNIQUE,
+            piece_count INTEGER NOT NULL,
+            created_at INTEGER NOT NULL,
+            liked INTEGER NOT NULL DEFAULT 0,
+            joined INTEGER NOT NULL DEFAULT 0,
+            passed INTEGER NOT NULL DEFAULT 0,
+            best_time INTEGER NOT NULL DEFAULT 0);
+        CREATE INDEX levels_hot ON levels(liked, passed, id);
+        CREATE INDEX levels_producer ON levels(producer_id, id);
+        CREATE TABLE likes (
+            level_id INTEGER NOT NULL REFERENCES levels(id),
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            PRIMARY KEY (level_id, player_id)) WITHOUT ROWID;
+        CREATE TABLE joins (
+            level_id INTEGER NOT NULL REFERENCES levels(id),
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            PRIMARY KEY (level_id, player_id)) WITHOUT ROWID;
+        CREATE TABLE solves (
+            level_id INTEGER NOT NULL REFERENCES levels(id),
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            best_time INTEGER,
+            best_at INTEGER,
+            solved_at INTEGER NOT NULL,
+            PRIMARY KEY (level_id, player_id)) WITHOUT ROWID;
+        CREATE INDEX solves_best ON solves(level_id, best_time, best_at);
+        CREATE INDEX solves_player ON solves(player_id);
+        CREATE TABLE reports (
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            report_id TEXT NOT NULL,
+            PRIMARY KEY (player_id, report_id)) WITHOUT ROWID;
+        """,
+        """
+        CREATE TABLE hot_counts (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
+        CREATE TABLE hot_blocks (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            block INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed, block)) WITHOUT ROWID;
+        """ + HotOrder.Backfill,
+    ];
+
+    public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancel);
+        // The log mode is kept in the file, so it is set once; the sync level is per connection. NORMAL under WAL
+        // keeps every committed transaction across a crash of the process and loses at most the last ones on
+        // power loss.
+        if (!_walSet)
+        {
+            await connection.ExecuteAsync("PRAGMA journal_mode=WAL;");
+            _walSet = true;
+        }
+        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY;");
+        return connection;
+    }
+
+    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel)
+    {
+        // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
+        await _writer.WaitAsync(cancel);
+        return new Release(_writer);
+    }
+
+    public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
+        Task.CompletedTask; // BEGIN IMMEDIATE already holds the file's write lock.
+
+    public override ValueTask DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+
+    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        private int _done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0)
+            {
+                gate.Release();
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using ShapeFit.Server.Storage;
+using ShapeFit.Server.Tests.Support;
+
+namespace ShapeFit.Server.Tests.Server;
+
+/// <summary>The stored place of each level against the hot order sorted here, over several id blocks.</summary>
+public abstract class HotOrderSuite(TestBackend backend)
+{
+    [SkippableFact]
+    public async Task Every_levels_place_is_its_position_in_the_sorted_hot_order_after_random_activity()
+    {
+        Skip.If(backend.Unavailable is not null, backend.Unavailable);
+        var options = new ServerOptions();
+        Func<Task> cleanup = await backend.PrepareAsync(options);
+        try
+        {
+            await using CommunityDatabase database = string.IsNullOrEmpty(options.PostgresConnection)
+                ? new SqliteCommunityDatabase(options.SqlitePath)
+                : new PostgresCommunityDatabase(options.PostgresConnection);
+            await SchemaMigrator.MigrateAsync(database, default);
+            var store = new CommunityStore(database, TimeProvider.System);
+            long[] players = new long[30];
+            for (int i = 0; i < players.Length; i++)
+            {
+                players[i] = (await store.LoginAsync("c:" + i, "p", "", [(byte)i, 1, 2], "u" + i, default)).Id;
+            }
+            int levelCount = (int)HotOrder.BlockSize * 2 + 90;
+            for (int i = 0; i < levelCount; i++)
+            {
+                await store.PublishAsync(players[i % players.Length], "{}", "h" + i, 2, int.MaxValue, default);
+            }
+            var random = new Random(5);
+            for (int i = 0; i < 2500; i++)
+            {
+                long player = players[random.Next(players.Length)];
+                // Activity bunches on a few levels so that groups of every size occur.
+                long level = 1 + (long)(levelCount * Math.Pow(random.NextDouble(), 4));
+                switch (random.Next(4))
+                {
+                    case 0:
+                        await store.ReportSolvedAsync(player, level, 20, ranked: true, null, default);
+                        break;
+                    case 1:
+                        await store.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.unLiked, null, default);
+                        break;
+                    default:
+                        await store.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.liked, null, default);
+                        break;
+                }
+            }
+
+            var rows = new List<LevelRow>();
+            for (int id = 1; id <= levelCount; id++)
+            {
+                rows.Add((await store.FindLevelAsync(id, default))!);
+            }
+            List<long> sorted = rows.OrderByDescending(r => r.liked).ThenByDescending(r => r.passed).ThenByDescending(r => r.id).Select(r => r.id).ToList();
+            Assert.True(rows.Select(r => (r.liked, r.passed)).Distinct().Count() > 10);
+            foreach (LevelRow row in rows)
+            {
+                Assert.Equal(sorted.IndexOf(row.id) + 1, (await store.LevelStandingAsync(row, null, default)).Ranking);
+            }
+            Assert.Equal(sorted.Take(50), (await store.ListAsync(ListOrder.Hot, 0, 50, default)).Select(r => r.id));
+            Assert.Equal(sorted.Skip(500).Take(40), (await store.ListAsync(ListOrder.Hot, 500, 40, default)).Select(r => r.id));
+        }
+        finally
+        {
+            await cleanup();
+        }
+    }
+}
+
+/// <summary>The hot order over a SQLite file.</summary>
+public sealed class SqliteHotOrderTests() : HotOrderSuite(new TestBackend.Sqlite());
+
+/// <summary>The hot order over PostgreSQL; skipped when no test server is configured.</summary>
+public sealed class PostgresHotOrderTests() : HotOrderSuite(new TestBackend.Postgres());

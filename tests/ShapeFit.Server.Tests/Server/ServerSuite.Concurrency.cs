@@ -1,0 +1,54 @@
+using ShapeFit.Protocol;
+using ShapeFit.Server.Tests.Support;
+
+namespace ShapeFit.Server.Tests.Server;
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task Parallel_likes_joins_and_solves_lose_nothing_and_count_nothing_twice()
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int[] levels = [await server.PublishLevelAsync(maker, TestLevels.Distinct(0)), await server.PublishLevelAsync(maker, TestLevels.Distinct(1))];
+        string[] players = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.NewPlayerAsync("p" + i)));
+
+        // Every player joins and likes both levels twice and solves them, all at once; the odd players then take
+        // their like of the first level back, still in parallel with the others' reports.
+        var reports = new List<Task<LoadData>>();
+        foreach ((string player, int index) in players.Select((p, i) => (p, i)))
+        {
+            foreach (int level in levels)
+            {
+                reports.Add(server.ReportAsync(player, level, Behavior.join));
+                reports.Add(server.ReportAsync(player, level, Behavior.join));
+                reports.Add(server.ReportAsync(player, level, Behavior.liked));
+                reports.Add(server.ReportAsync(player, level, Behavior.liked));
+                reports.Add(server.SolveAsync(player, level, 10 + index));
+                reports.Add(server.SolveAsync(player, level, 100 + index));
+            }
+        }
+        Assert.All(await Task.WhenAll(reports), r => Assert.True(r.IsSuccess, r.message));
+        var unlikes = players.Where((_, i) => i % 2 == 1).Select(p => server.ReportAsync(p, levels[0], Behavior.unLiked));
+        var more = players.Select(p => server.ReportAsync(p, levels[1], Behavior.liked));
+        Assert.All(await Task.WhenAll(unlikes.Concat(more)), r => Assert.True(r.IsSuccess, r.message));
+
+        DetailsLevel first = await server.DetailsAsync(levels[0]);
+        DetailsLevel second = await server.DetailsAsync(levels[1]);
+        Assert.Equal((40, 40, 20, 10), (first.joinedPlayer, first.passedPlayer, first.likedNumber, first.passedDuration));
+        Assert.Equal((40, 40, 40, 10), (second.joinedPlayer, second.passedPlayer, second.likedNumber, second.passedDuration));
+        Assert.Equal([10, 11, 12, 13, 14], first.top5PlayerInfo.Select(e => e.passedDuration));
+        Assert.Equal("60", second.likedNumberOfPlayer);
+        Assert.Equal(1, second.ranking);
+    }
+
+    [SkippableFact]
+    public async Task Parallel_publishes_of_one_level_store_it_once()
+    {
+        await using TestServer server = await StartAsync();
+        string[] makers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.NewPlayerAsync()));
+        LoadData[] answers = await Task.WhenAll(makers.Select(m => server.PublishAsync(m, TestLevels.Distinct(5))));
+        Assert.Single(answers, a => a.IsSuccess);
+        Assert.Single(await server.ListAsync(1, 10));
+    }
+}

@@ -1,0 +1,176 @@
+using System.Net;
+using System.Text;
+using ShapeFit.Protocol;
+using ShapeFit.Server.Tests.Support;
+
+namespace ShapeFit.Server.Tests.Server;
+
+public abstract partial class ServerSuite
+{
+    private static readonly string[] WritePaths = [CommunityPaths.Login, CommunityPaths.Publish, CommunityPaths.Behaviour, CommunityPaths.Solved];
+
+    [SkippableFact]
+    public async Task Thousands_of_malformed_and_hostile_requests_get_no_server_error_and_change_no_record()
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.LoginAsync(code: "maker", name: "maker");
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+        await server.ReportAsync(maker, level, Behavior.liked);
+        await server.SolveAsync(maker, level, 30);
+        string Snapshot() => string.Join("\n",
+            MyBase64Utils.decode(server.ListAnswerAsync("?page=1&size=100").Result.data!.levelList),
+            server.GetAsync($"{CommunityPaths.Details}?levelID={level}&playerID={maker}").Result.data);
+        string before = Snapshot();
+
+        var random = new Random(1234);
+        string[] hostile =
+        [
+            "", "null", "[]", "{}", "{", "\"x\"", "1", "{\"playerID\":1}", "{\"playerID\":null,\"gameLevelID\":null}",
+            "{\"producerID\":[],\"levelInfo\":{}}", "{\"gameLevelID\":\"1; DROP TABLE levels; --\"}", "'; DELETE FROM players; --",
+            "{\"playerID\":\"' OR '1'='1\",\"gameLevelID\":\"" + level + "\",\"behavior\":\"liked\"}",
+            "{\"code\":\"" + new string('c', 300) + "\"}", new string('[', 5000), "{\"a\":" + new string('[', 200) + "}",
+            "{\"levelInfo\":\"{\\\"allPerson\\\":[\\\"" + new string('{', 1000) + "\\\"]}\",\"producerID\":\"" + maker + "\"}",
+            "{\"playerID\":\"" + maker + "\",\"gameLevelID\":\"" + level + "\",\"behavior\":\"unliked\",\"extra\":\"\\ud800\"}",
+            "{\"playerID\":\"" + maker + "\",\"gameLevelID\":\"" + level + "\",\"passedDuration\":\"-5\"}",
+            "{\"playerID\":\"" + maker + "\",\"gameLevelID\":\"" + (level + 99) + "\",\"behavior\":\"unLiked\"}",
+        ];
+        string[] queries =
+        [
+            "", "?", "?page=1", "?size=5", "?page=%00&size=%ff", "?levelID=1'--", "?levelID=" + level + "&playerID=%27%20OR%201%3D1",
+            "?page=1&size=10&playerID=" + new string('u', 2000), "?page=1&size=10&order=" + new string('n', 100), "?levelID=" + int.MaxValue,
+            "?levelID=" + long.MaxValue, "?page=2147483648&size=100",
+        ];
+        var failures = new List<string>();
+        var requests = new List<Func<Task<HttpResponseMessage>>>();
+        foreach (string path in WritePaths)
+        {
+            foreach (string json in hostile)
+            {
+                requests.Add(() => server.PostRawAsync(path, json));
+            }
+            requests.Add(() => server.Http.PostAsync(path, new StringContent("data=" + MyBase64Utils.encode("{}"), Encoding.UTF8, "text/plain")));
+            requests.Add(() => server.Http.PostAsync(path, new StringContent("data=%%%", Encoding.UTF8, "application/x-www-form-urlencoded")));
+            requests.Add(() => server.Http.PostAsync(path, new StringContent("data=a&data=b", Encoding.UTF8, "application/x-www-form-urlencoded")));
+            requests.Add(() => server.Http.PostAsync(path, new ByteArrayContent([0xff, 0xfe, 0x00, 0x01])));
+            requests.Add(() => server.Http.GetAsync(path));
+            for (int i = 0; i < 400; i++)
+            {
+                requests.Add(RandomPost(random, server, path, i % 3 == 0 ? maker : null, level));
+            }
+        }
+        foreach (string path in new[] { CommunityPaths.List, CommunityPaths.PlayerLevels, CommunityPaths.Details })
+        {
+            foreach (string query in queries)
+            {
+                requests.Add(() => server.Http.GetAsync(path + query));
+            }
+            requests.Add(() => server.Http.PostAsync(path, new StringContent("")));
+            for (int i = 0; i < 250; i++)
+            {
+                string garbage = Uri.EscapeDataString(RandomText(random, random.Next(0, 40)));
+                requests.Add(() => server.Http.GetAsync($"{path}?page={garbage}&size={garbage}&levelID={garbage}&playerID={garbage}"));
+            }
+        }
+        foreach (var batch in requests.Chunk(64))
+        {
+            foreach (HttpResponseMessage response in await Task.WhenAll(batch.Select(r => r())))
+            {
+                if ((int)response.StatusCode >= 500)
+                {
+                    failures.Add($"{response.RequestMessage?.RequestUri}: {(int)response.StatusCode}");
+                }
+                response.Dispose();
+            }
+        }
+        Assert.True(requests.Count > 2000, requests.Count.ToString());
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+        Assert.Equal(before, Snapshot());
+    }
+
+    private static Func<Task<HttpResponseMessage>> RandomPost(Random random, TestServer server, string path, string? maker, int level)
+    {
+        // A valid record's text with one random edit: a member dropped, retyped, or a value replaced by noise.
+        string[] members = ["code", "playerName", "profilePhoto", "playerID", "cp", "gameLevelID", "behavior", "passedDuration", "passedTime",
+            "levelInfo", "producerID", "reportID"];
+        var json = new StringBuilder("{");
+        foreach (string member in members.Where(_ => random.Next(3) > 0))
+        {
+            // What decides a report is never valid, so that no generated request may change a record.
+            bool decisive = member is "behavior" or "passedDuration";
+            string value = (decisive ? 3 + random.Next(2) * 2 : random.Next(6)) switch
+            {
+                0 => "\"" + maker + "\"",
+                1 => "\"" + level + "\"",
+                2 => random.Next(-5, 5).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                3 => "null",
+                4 => "\"unLiked\"",
+                _ => System.Text.Json.JsonSerializer.Serialize("x" + RandomText(random, random.Next(0, 60))),
+            };
+            json.Append(json.Length > 1 ? "," : "").Append('"').Append(member).Append("\":").Append(value);
+        }
+        string text = json.Append('}').ToString();
+        if (random.Next(4) == 0)
+        {
+            text = text[..random.Next(text.Length)];
+        }
+        string encoded = MyBase64Utils.encode(text);
+        if (random.Next(5) == 0)
+        {
+            encoded = encoded.Remove(random.Next(encoded.Length), 1);
+        }
+        return () => server.Http.PostAsync(path, new FormUrlEncodedContent([new("data", encoded)]));
+    }
+
+    private static string RandomText(Random random, int length)
+    {
+        const string pool = "aZ09 '\";--/*\\%_<>&{}[]:,\u0000\u001f\u00e9\u5173\ud83c\udfb2=+";
+        var text = new StringBuilder();
+        for (int i = 0; i < length; i++)
+        {
+            text.Append(pool[random.Next(pool.Length)]);
+        }
+        return text.ToString();
+    }
+
+    [SkippableFact]
+    public async Task Oversized_bodies_are_refused_before_they_are_read()
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        string huge = new('a', server.Options.Limits.MaxBodyBytes + 10);
+        foreach (string path in WritePaths)
+        {
+            using HttpResponseMessage response = await server.Http.PostAsync(path, new FormUrlEncodedContent([new("data", huge)]));
+            Assert.InRange((int)response.StatusCode, 400, 499);
+        }
+        Assert.True((await server.PublishAsync(maker, TestLevels.Distinct(0))).IsSuccess);
+    }
+
+    [SkippableFact]
+    public async Task Writes_beyond_the_rate_limit_are_refused_and_reads_are_not_limited()
+    {
+        await using TestServer server = await StartAsync(limits =>
+        {
+            limits.PlayerWriteBurst = 5;
+            limits.PlayerWritesPerSecond = 1;
+        });
+        string player = await server.NewPlayerAsync();
+        string other = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(other, TestLevels.Distinct(0));
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 12; i++)
+        {
+            using HttpResponseMessage response = await server.PostRawAsync(CommunityPaths.Behaviour, ProtocolJson.Write(
+                new PlayerReportedData { playerID = player, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.join },
+                ProtocolJsonContext.Default.PlayerReportedData));
+            statuses.Add(response.StatusCode);
+        }
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
+        Assert.Equal(HttpStatusCode.OK, statuses[0]);
+        Assert.True((await server.ReportAsync(other, level, Behavior.join)).IsSuccess);
+        for (int i = 0; i < 30; i++)
+        {
+            await server.ListAsync(1, 10);
+        }
+    }
+}

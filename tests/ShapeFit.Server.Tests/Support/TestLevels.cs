@@ -1,0 +1,45 @@
+using System.Numerics;
+using ShapeFit.Protocol;
+using ShapeFit.Rules;
+
+namespace ShapeFit.Server.Tests.Support;
+
+/// <summary>Builds valid published layouts from (template, x, y) triples; sizes and offsets come from the template.</summary>
+internal static class TestLevels
+{
+    /// <summary>The layout record of a template at a centre, as the editor writes it.</summary>
+    public static LevelString Piece(string template, float x, float y, int index = 0)
+    {
+        if (!PieceTemplateName.TryParse(template, out _, out int width, out int height))
+        {
+            throw new ArgumentException(template);
+        }
+        Vector2 offsets = PieceGeometry.GridOffsets(width, height);
+        return new LevelString
+        {
+            prefab = template,
+            position2D = new Vector2(x, y),
+            sizeData = new Vector2(60 * width, 60 * height),
+            scale = Vector3.One,
+            parentName = LevelString.TargetArea,
+            x_offset = offsets.X,
+            y_offset = offsets.Y,
+            width = width,
+            height = height,
+            index = index,
+        };
+    }
+
+    /// <summary>The <c>levelInfo</c> text of the pieces.</summary>
+    public static string Info(params LevelString[] pieces) => Persons.FromRecords(pieces).ToJson();
+
+    /// <summary>
+    /// A distinct level for each n in 0..220: two unit squares apart by a step that differs for every n (2 to 14
+    /// columns, −8 to 8 rows); no two n give the same silhouette up to a translation.
+    /// </summary>
+    public static string Distinct(int n)
+    {
+        Assert.InRange(n, 0, 220);
+        return Info(Piece("Center_1x1", -420, -420), Piece("Center_1x1", -420 + 60 * (n % 13 + 2), -420 + 60 * (n / 13 - 8)));
+    }
+}
