@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>The diagnostic scene's name for <c>--scene</c>.</summary>
     public const string TestSceneName = "test";
 
+    /// <summary>The developer scene that shows every level thumbnail (with <c>--dev</c> only).</summary>
+    public const string ThumbnailSceneName = "thumbnails";
+
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
@@ -52,6 +55,7 @@ public sealed record DesktopOptions
           --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
           --frames N          quit after N frames
           --scene test        show the diagnostic scene (an image, a text and a button) instead of the game
+          --scene thumbnails  with --dev: show every level thumbnail instead of the game
           --lang zh|en        language of the menus (default: the configured one)
           --server URI        community server base address (default: a server run by the game on 127.0.0.1)
           --package N         simulated platform package code (0: no platform)
@@ -121,8 +125,8 @@ public sealed record DesktopOptions
                     else error = "--screenshot needs a file name ending in .png";
                     break;
                 case "--scene":
-                    if (Value() == TestSceneName) options = options with { Scene = TestSceneName };
-                    else error = $"--scene knows only '{TestSceneName}'";
+                    if (Value() is (TestSceneName or ThumbnailSceneName) and var scene) options = options with { Scene = scene };
+                    else error = $"--scene knows only '{TestSceneName}' and '{ThumbnailSceneName}'";
                     break;
                 case "--lang":
                     if (Value() is ("zh" or "en") and var lang) options = options with { Language = lang };
@@ -153,6 +157,8 @@ public sealed record DesktopOptions
         }
         if (options.Fullscreen && args.Any(a => a == "--window" || a.StartsWith("--window=", StringComparison.Ordinal)))
             return (null, "--window and --fullscreen exclude each other");
+        if (options.Scene == ThumbnailSceneName && !options.Dev)
+            return (null, $"--scene {ThumbnailSceneName} is a developer scene: it needs --dev");
         return (options, null);
     }
 

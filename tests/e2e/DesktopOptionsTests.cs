@@ -62,6 +62,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene", "menu")]
     [InlineData("--platform", "ios-sim")]
     [InlineData("--platform")]
+    [InlineData("--scene", "thumbnails")]
     [InlineData("--data-dir", "")]
     [InlineData("--colour", "red")]
     [InlineData("level", "3")]

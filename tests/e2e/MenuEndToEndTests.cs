@@ -55,6 +55,25 @@ public sealed class MenuEndToEndTests : IDisposable
     }
 
     [X11Fact]
+    public void A_platform_build_shows_the_health_advice_before_the_main_menu()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "health.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--screenshot", shot,
+            "--frames", "20000", "--package", "1", "--channel", "minigame");
+        // The automatic screenshot comes half a second in, while the notice waits its three seconds.
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+        Assert.DoesNotContain("main menu shown", game.ReadLog());
+        var notice = Picture.Load(shot);
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200);
+        var menu = new MenuDriver(display).Screenshot(game, shot, 1);
+        // The emblem is on both; the play button only on the menu.
+        Assert.Equal(0, Differing(notice, menu, 175, 335));
+        Assert.True(Differing(notice, menu, 520, 600) > 10_000, "the main menu did not replace the notice");
+    }
+
+    [X11Fact]
     public void The_sound_switch_is_kept_for_the_next_run()
     {
         using var display = VirtualDisplay.Start();

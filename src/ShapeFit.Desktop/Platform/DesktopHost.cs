@@ -106,7 +106,7 @@ internal sealed class DesktopHost
             Task.Run(OpenSettings),
             Task.Run(RaylibAudioOutput.Open));
         GlfwFunctions.Prefetch();
-        if (_options.Scene != DesktopOptions.TestSceneName) ArtPreload.Start(_options.Level, ContentRoot);
+        if (_options.Scene == null) ArtPreload.Start(_options.Level, ContentRoot);
         return ready;
     }
 
@@ -143,6 +143,7 @@ internal sealed class DesktopHost
         try
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
+            else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
             else Game.GameBoot.Install(world, new Game.GameOptions(
                 _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform)
                 { CommunityServer = _community });

@@ -62,6 +62,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (color.A <= 0) return;
         var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
         if (id == 0) return;
+        if (texture?.SingleColor is { } single) color *= single;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -80,6 +81,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (count == 0) return;
         var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
         if (id == 0) return;
+        var tint = texture?.SingleColor ?? RtColor.White;
         // The batch textures only quads (starting a triangle draw resets its texture), so each triangle goes
         // in as a quad whose last corner repeats: that also keeps triangles and quads in one draw call.
         for (var start = 0; start < count; start += TrianglesPerBatch * 3)
@@ -90,10 +92,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.Begin(DrawMode.Quads);
             for (var i = start; i < end; i += 3)
             {
-                Corner(vertices[i]);
-                Corner(vertices[i + 1]);
-                Corner(vertices[i + 2]);
-                Corner(vertices[i + 2]);
+                Corner(vertices[i], tint);
+                Corner(vertices[i + 1], tint);
+                Corner(vertices[i + 2], tint);
+                Corner(vertices[i + 2], tint);
             }
             Rlgl.End();
         }
@@ -178,9 +180,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void Corner(in Vertex v)
+    /// <summary>One corner; <paramref name="tint"/> is the colour of a one-colour texture, kept on the GPU as white.</summary>
+    private void Corner(in Vertex v, RtColor tint)
     {
-        Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+        var c = v.Color * tint;
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Vertex(v.Position, v.Uv.X, v.Uv.Y);
     }
 

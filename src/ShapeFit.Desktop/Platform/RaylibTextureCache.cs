@@ -9,6 +9,8 @@ namespace ShapeFit.Desktop.Platform;
 /// Entries are keyed weakly, so a texture the game drops is not kept alive by having been drawn; a periodic
 /// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
 /// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
+/// A texture painted on first use is painted here, right before its first upload; a one-colour texture is kept
+/// as its alpha alone (a quarter of the bytes), and the renderer tints it by its colour.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -23,6 +25,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
+    private byte[] _whiteAndAlpha = [];
 
     private sealed class Entry
     {
@@ -40,6 +43,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             _entries.Add(texture, entry);
             _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
         }
+        texture.EnsurePainted();
         if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
         if (entry.Smooth != texture.Smooth)
         {
@@ -84,9 +88,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             entry.Version = texture.Version;
             return;
         }
-        fixed (byte* pixels = texture.Pixels)
+        var format = FormatOf(texture);
+        var bytes = format == PixelFormat.UncompressedR8G8B8A8 ? texture.Pixels : WhiteAndAlpha(texture.Pixels, format);
+        fixed (byte* pixels = bytes)
         {
-            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Format == format)
             {
                 Raylib.UpdateTexture(entry.Gpu, pixels);
             }
@@ -99,9 +105,10 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                     Width = texture.Width,
                     Height = texture.Height,
                     Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    Format = format,
                 };
                 entry.Gpu = Raylib.LoadTextureFromImage(image);
+                if (entry.Gpu.Id != 0 && format == PixelFormat.UncompressedGrayscale) GlAlphaTexture.ReadAsAlpha(entry.Gpu);
                 Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
                 entry.Smooth = null;
                 if (entry.Gpu.Id == 0) Log.Error($"graphics: texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
@@ -109,5 +116,26 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         }
         entry.Version = texture.Version;
         if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
+    }
+
+    /// <summary>RGBA for ordinary pictures; for one-colour ones alpha alone where the GPU can read it as such, else white and alpha.</summary>
+    private static PixelFormat FormatOf(Runtime.Texture texture) =>
+        texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8
+        : GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale
+        : PixelFormat.UncompressedGrayAlpha;
+
+    /// <summary>The alpha of a picture (one byte a pixel), or white and alpha (two), in a buffer reused from one upload to the next.</summary>
+    private byte[] WhiteAndAlpha(byte[] rgba, PixelFormat format)
+    {
+        var count = rgba.Length / 4;
+        var step = format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        if (_whiteAndAlpha.Length != count * step) _whiteAndAlpha = new byte[count * step];
+        var target = _whiteAndAlpha;
+        for (var i = 0; i < count; i++)
+        {
+            if (step == 2) target[i * 2] = 255;
+            target[i * step + step - 1] = rgba[i * 4 + 3];
+        }
+        return target;
     }
 }

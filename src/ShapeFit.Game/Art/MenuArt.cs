@@ -29,6 +29,10 @@ public static class MenuArt
         return Buttons.GetOrAdd((width, height, r, fill), k => new Lazy<Sprite>(() => PaintButton(k.Item1, k.Item2, k.Item3, k.Item4))).Value;
     }
 
+    /// <summary>A flat white capsule of exactly <paramref name="width"/> × <paramref name="height"/> pixels (one quad, unlike <see cref="Pill"/>).</summary>
+    public static Sprite Capsule(int width, int height) =>
+        Buttons.GetOrAdd((width, height, -1, Color.White), k => new Lazy<Sprite>(() => PaintCapsule(k.Item1, k.Item2))).Value;
+
     /// <summary>A white card with a soft shadow; nine-slice, scale its border with <see cref="CardBorderScale"/>.</summary>
     public static Sprite Card => CardSprite.Value;
 
@@ -59,6 +63,14 @@ public static class MenuArt
         paint.FillDistance(p => BoardArt.RoundedBox(p, face + new Vector2(0, half.Y * 0.45f), new Vector2(half.X - r * 0.35f, half.Y * 0.4f), r * 0.6f) / 6f,
             Color.White.WithAlpha(0.12f));
         return new Sprite(paint.ToTexture($"button-{width}x{height}").Finish(keepAlpha: true), $"button-{width}x{height}");
+    }
+
+    private static Sprite PaintCapsule(int width, int height)
+    {
+        var paint = new Paint(width, height);
+        var half = new Vector2(width / 2f - 1, height / 2f - 1);
+        paint.FillDistance(p => BoardArt.RoundedBox(p, new Vector2(width / 2f, height / 2f), half, half.Y), Color.White);
+        return new Sprite(paint.ToTexture($"capsule-{width}x{height}").Finish(), $"capsule-{width}x{height}");
     }
 
     private static Sprite PaintCard()
@@ -114,12 +126,13 @@ public static class MenuArt
         paint.FillDisc(c - new Vector2(0, 4), 42, Palette.Ink.WithAlpha(0.15f), softness: 4f);
         paint.FillDisc(c, 42, Color.White);
         paint.FillDisc(c, 35, faces[difficulty]);
-        // One, two or three bars: the grade readable without colour.
-        for (var i = 0; i <= difficulty; i++)
+        // Three rising bars, as many of them lit as the grade is high: readable without the colour.
+        for (var i = 0; i < 3; i++)
         {
-            var x = c.X - difficulty * 9 + i * 18;
-            var top = c.Y - 12 + i * 8;
-            paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), Color.White);
+            var x = c.X - 16 + i * 16;
+            var top = c.Y - 8 + i * 10;
+            var lit = i <= difficulty ? Color.White : Color.White.WithAlpha(0.35f);
+            paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), lit);
         }
         return new Sprite(paint.ToTexture($"menu-badge-{difficulty}").Finish(), $"menu-badge-{difficulty}");
     }

@@ -14,51 +14,51 @@ internal static class HubLink
     public static void CreateHub(World world, GameOptions options) =>
         GameCallSDK.CreateObject(world, HubConfig.Resolve(options, world.Resources));
 
-    public static bool Exists(World world) => Hub != null;
+    public static bool Exists() => Hub != null;
 
-    public static bool IsInitSDK(World world) => Hub?.isInitSDK ?? false;
+    public static bool IsInitSDK() => Hub?.isInitSDK ?? false;
 
-    public static int Package(World world) => Hub?.Package ?? 0;
+    public static int Package() => Hub?.Package ?? 0;
 
-    public static bool IsEnglish(World world) => Texts.IsEnglish;
+    public static bool IsEnglish() => Texts.IsEnglish;
 
-    public static void SetEnglish(World world, bool english)
+    public static void SetEnglish(bool english)
     {
         if (Hub is { } hub) hub.isEnglish = english;
     }
 
-    public static bool IsChanged(World world) => Hub?.isChanged ?? true;
+    public static bool IsChanged() => Hub?.isChanged ?? true;
 
-    public static void SetChanged(World world, bool changed)
+    public static void SetChanged(bool changed)
     {
         if (Hub is { } hub) hub.isChanged = changed;
     }
 
     /// <summary>Asks the platform to start; <paramref name="started"/> runs once it reports it has.</summary>
-    public static void Init(World world, Action started) => Hub?.Init(started);
+    public static void Init(Action started) => Hub?.Init(started);
 
     /// <summary>The switch of a platform function; the first element "1" or "3" means it is on.</summary>
-    public static string[] ReturnString(World world, string code) => GameCallSDK.AppCallSDKReturnString(code);
+    public static string[] ReturnString(string code) => GameCallSDK.AppCallSDKReturnString(code);
 
     /// <summary>Sends a platform function code.</summary>
-    public static void AppCall(World world, string code) => GameCallSDK.AppCallSDK(code);
+    public static void AppCall(string code) => GameCallSDK.AppCallSDK(code);
 
     /// <summary>Reports an analytics event.</summary>
-    public static void Progress(World world, string eventName) => GameCallSDK.AppCallSDKGameProgress(eventName);
+    public static void Progress(string eventName) => GameCallSDK.AppCallSDKGameProgress(eventName);
 
-    public static void SetRemindInterval(World world, int seconds)
+    public static void SetRemindInterval(int seconds)
     {
         if (Hub is { } hub) hub.remindTimeDelta = seconds;
     }
 
-    public static int Chapter(World world) => Hub?._zhangJie ?? 1;
+    public static int Chapter() => Hub?._zhangJie ?? 1;
 
     /// <summary>The publisher's name for the About panel, or null.</summary>
-    public static string? CompanyName(World world) => Hub?.companyName;
+    public static string? CompanyName() => Hub?.companyName;
 
     /// <summary>Tells the community data manager whether the board will play a community level.</summary>
-    public static void SetCommunityGame(World world, bool isGame) { }
+    public static void SetCommunityGame(bool isGame) { }
 
     /// <summary>The hub's object, which owns routines that must outlive panel changes.</summary>
-    public static Component? RoutineOwner(World world) => Hub;
+    public static Component? RoutineOwner() => Hub;
 }

@@ -19,14 +19,14 @@ public sealed class StartGame : Component
 
     protected override void OnCreated()
     {
-        if (!HubLink.Exists(World)) Log.Info("wF !!");
-        else if (!HubLink.IsInitSDK(World)) HealthPage?.SetActive(true);
+        if (!HubLink.Exists()) Log.Info("wF !!");
+        else if (!HubLink.IsInitSDK()) HealthPage?.SetActive(true);
     }
 
     protected override void OnFirstFrame()
     {
-        if (!HubLink.Exists(World)) return;
-        if (HubLink.IsInitSDK(World))
+        if (!HubLink.Exists()) return;
+        if (HubLink.IsInitSDK())
         {
             // Back from the board: the root UI is already there.
             HealthPage?.SetActive(false);
@@ -36,7 +36,16 @@ public sealed class StartGame : Component
         Log.Info("初始化？？？？？？？？？？？？？？？？？？？？？");
         // Before the platform call: without a platform it answers at once and the menu's coin counter reads the balance.
         GrantStartingCoins(World.Settings);
-        HubLink.Init(World, StartFunc);
+        // Owned by the hub: a direct start on a level unloads this scene before the next frame.
+        (HubLink.RoutineOwner() ?? this).StartRoutine(InitAfterFirstFrame());
+    }
+
+    // The notice is drawn once before the platform starts: the window shows the game at once, and the heavier
+    // root UI is built in the next frame rather than before the first picture.
+    private IEnumerator<Wait> InitAfterFirstFrame()
+    {
+        yield return Wait.NextFrame;
+        HubLink.Init(StartFunc);
     }
 
     /// <summary>On the very first run the player gets the starting coins; later runs leave the balance alone.</summary>
@@ -50,10 +59,10 @@ public sealed class StartGame : Component
     /// <summary>The platform has started: shows the notice variant of this build and moves on to the menu.</summary>
     public void StartFunc()
     {
-        var platform = HubLink.Package(World) != 0;
+        var platform = HubLink.Package() != 0;
         HealthJK?.SetActive(platform);
         HealthLoad?.SetActive(!platform);
-        HubLink.Progress(World, "EnterLoadPanel");
+        HubLink.Progress("EnterLoadPanel");
         if (platform) CallLater(nameof(Hide), PlatformNoticeSeconds, Hide);
         else Hide();
     }
@@ -61,9 +70,9 @@ public sealed class StartGame : Component
     /// <summary>Creates the root UI from its template, hides the notice and fades the main menu in.</summary>
     public void Hide()
     {
-        HubLink.AppCall(World, AgeCloseCode);
+        HubLink.AppCall(AgeCloseCode);
         var canvas = World.Resources.Instantiate(CanvasTemplate);
-        HubLink.Progress(World, "EnterOncesMainPanel");
+        HubLink.Progress("EnterOncesMainPanel");
         Log.Info("生产" + (canvas?.Name ?? CanvasTemplate));
         HealthPage?.SetActive(false);
         Platform.GameCallSDK.Instance?.StartBannerCycle();

@@ -30,11 +30,11 @@ public sealed class UIMainPanel : Component, IRootPanel
     {
         if (!_shownOnce && GameBoot.Options(World).Dev) Log.Info("shapefit: main menu shown");
         _shownOnce = true;
-        if (!HubLink.IsChanged(World))
+        if (!HubLink.IsChanged())
         {
             Log.Info("设置默认语言");
-            HubLink.SetChanged(World, true);
-            HubLink.SetEnglish(World, false);
+            HubLink.SetChanged(true);
+            HubLink.SetEnglish(false);
         }
         if (World.Settings.GetInt(SaveKeys.Voice, SaveKeys.VoiceOn) == SaveKeys.VoiceOff) ShowSound(false);
         else ShowSound(true);
@@ -45,16 +45,16 @@ public sealed class UIMainPanel : Component, IRootPanel
         start?.OnClick.AddListener(StartGame);
         about?.OnClick.AddListener(AboutGame);
         newLevel?.OnClick.AddListener(newLevelClick);
-        var more = HubLink.ReturnString(World, GengDuoJingCaiCode);
+        var more = HubLink.ReturnString(GengDuoJingCaiCode);
         m_More?.SetActive(more.Length > 0 && more[0] == "1");
     }
 
     /// <summary>Play the normal levels: fades out to the level-select panel.</summary>
     public void StartGame()
     {
-        HubLink.SetCommunityGame(World, false);
+        HubLink.SetCommunityGame(false);
         Log.Info("点击了一次 游戏开始");
-        HubLink.Progress(World, "ClickNorLevelEntrance");
+        HubLink.Progress("ClickNorLevelEntrance");
         Sound()?.PlayButtonVoice();
         Root?.SoloClose(StartFunc, 0.5f);
     }
@@ -66,7 +66,7 @@ public sealed class UIMainPanel : Component, IRootPanel
         Log.Info("打开新手");
         CallLater(nameof(InvokeOpenXinshou), 0.8f, InvokeOpenXinshou);
         Root?.SoloOpen(MoveToNewLevel, 0.8f, 0f);
-        HubLink.Progress(World, "EnterNorLevelEntrance");
+        HubLink.Progress("EnterNorLevelEntrance");
     }
 
     /// <summary>Shows the select-panel tutorial while it has not been completed.</summary>
@@ -74,18 +74,24 @@ public sealed class UIMainPanel : Component, IRootPanel
     {
         var open = World.Settings.GetInt(SaveKeys.Xinshou1, SaveKeys.FlagDefault) == 0;
         Root?.xinshouSelect?.SetActive(open);
-        if (open) HubLink.Progress(World, "EnterNorLevelGoide");
+        if (open) HubLink.Progress("EnterNorLevelGoide");
     }
 
     /// <summary>Rolls the level wheel from 15 or 16 places before the first unplayed level of the chapter up to it.</summary>
     public void MoveToNewLevel()
     {
-        var chapter = HubLink.Chapter(World);
-        var start = WheelStart(World.Settings.GetInt(SaveKeys.Max(chapter), SaveKeys.MaxDefault));
+        var chapter = HubLink.Chapter();
         var target = World.Settings.GetInt(SaveKeys.Max(chapter), 0) + 1;
+        if (Root?.SelectWheel is { } wheel)
+        {
+            wheel.SelectedLevel = WheelStart(World.Settings.GetInt(SaveKeys.Max(chapter), SaveKeys.MaxDefault));
+            wheel.hisID = -1;
+            wheel.UpdateNumBySelected();
+            // Owned by the hub, so the roll outlives panel changes.
+            if (HubLink.RoutineOwner() is { } owner) owner.StartRoutine(wheel.JumpToNum(target));
+        }
         Log.Info("跳转到指定" + chapter.ToString(CultureInfo.InvariantCulture) + " 章节 ");
         Log.Info("跳转到指定" + target.ToString(CultureInfo.InvariantCulture) + "关卡");
-        Root?.selectPanel?.GetComponentInChildren<IWheelRoller>(includeInactive: true)?.Roll(start, target);
     }
 
     /// <summary>The level the wheel starts from when the chapter's furthest level is <paramref name="max"/>.</summary>
@@ -122,8 +128,8 @@ public sealed class UIMainPanel : Component, IRootPanel
         Sound()?.PlayButtonVoice();
         Root?.SoloClose(() =>
         {
-            HubLink.SetEnglish(World, !HubLink.IsEnglish(World));
-            Log.Info("language: " + (HubLink.IsEnglish(World) ? "en" : "zh"));
+            HubLink.SetEnglish(!HubLink.IsEnglish());
+            Log.Info("language: " + (HubLink.IsEnglish() ? "en" : "zh"));
             Root?.SoloOpen(null, 0.5f);
         }, 0.5f);
     }
@@ -137,16 +143,16 @@ public sealed class UIMainPanel : Component, IRootPanel
     public void PingJia()
     {
         Log.Info("评价功能");
-        HubLink.AppCall(World, PingjieCode);
+        HubLink.AppCall(PingjieCode);
     }
 
-    public void MoreGame() => HubLink.AppCall(World, GengDuoJingCaiCode);
+    public void MoreGame() => HubLink.AppCall(GengDuoJingCaiCode);
 
     /// <summary>Opens the community level browser in place of the main menu.</summary>
     public void newLevelClick()
     {
-        HubLink.Progress(World, "ClickWordLevelEntrance");
-        HubLink.SetCommunityGame(World, true);
+        HubLink.Progress("ClickWordLevelEntrance");
+        HubLink.SetCommunityGame(true);
         Sound()?.PlayButtonVoice();
         if (wrold_Level_view == null || !wrold_Level_view.IsAlive)
         {
@@ -155,7 +161,7 @@ public sealed class UIMainPanel : Component, IRootPanel
         }
         wrold_Level_view?.SetActive(true);
         Owner.SetActive(false);
-        HubLink.Progress(World, "EnterWordLevelEntrance");
+        HubLink.Progress("EnterWordLevelEntrance");
         EventUtil.SendMessage(EventType.refresh_shouzhi, 1);
     }
 

@@ -168,7 +168,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
             }
         }
         StarObjParent?.Parent?.SetActive(_id > 0);
-        HubLink.SetRemindInterval(World, 10 * k + 10);
+        HubLink.SetRemindInterval(10 * k + 10);
     }
 
     // ---- what the game hub uses

@@ -59,13 +59,16 @@ public static class MenuBuilder
         Action? onClick, Vector2? anchor = null, float fontSize = 44)
     {
         var obj = Box(world, parent, name, size, at, anchor);
-        obj.AddComponent<Image>().Sprite = MenuArt.Button((int)size.X, (int)size.Y, fill, radius: (int)Math.Min(size.Y / 2, 40));
+        obj.AddComponent<Image>().Sprite = Face(size, fill);
         var button = AddButton(obj, onClick);
         var label = Label(world, obj, "Text", languageId, new Vector2(size.X - 2 * Gap, size.Y - MenuArt.ButtonLip - 12),
             new Vector2(0, MenuArt.ButtonLip / 2f), fontSize, Color.White);
         label.Wrap = false;
         return button;
     }
+
+    /// <summary>The painted face of a text button of this size and colour.</summary>
+    public static Sprite Face(Vector2 size, Color fill) => MenuArt.Button((int)size.X, (int)size.Y, fill, radius: (int)Math.Min(size.Y / 2, 40));
 
     /// <summary>A round button with a symbol.</summary>
     public static Button IconButton(World world, SceneObject parent, string name, MenuIcon icon, float side, Vector2 at, Action? onClick,

@@ -49,7 +49,7 @@ public static partial class RootCanvas
     {
         var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Owner;
         coins.Rect.Anchor = new Vector2(0, 1);
-        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Pill;
+        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
         const float side = 88;
         var right = new Vector2(1, 1);
         var y = -Gap - side / 2;
@@ -57,7 +57,7 @@ public static partial class RootCanvas
         panel.about = about;
         var lang = IconButton(world, obj, "Button_Language", MenuIcon.Language, side, new Vector2(-2 * Gap - 1.5f * side, y), panel.ChangeLangua, right);
         // The tag names the language a tap switches to.
-        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Pill, new Vector2(60, 34), new Vector2(26, -30));
+        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Capsule(60, 34), new Vector2(60, 34), new Vector2(26, -30));
         tag.Color = Palette.Pieces[5];
         Label(world, tag.Owner, "Text", 1111, new Vector2(52, 28), Vector2.Zero, 22, Color.White);
         var soundAt = new Vector2(-3 * Gap - 2.5f * side, y);
@@ -88,24 +88,25 @@ public static partial class RootCanvas
         CloseButton(world, card, dialog);
         var about = new AboutUI();
         Picture(world, card, "Logo", MenuArt.Logo, new Vector2(180, 110), new Vector2(0, 110));
-        about.companyName = Label(world, card, "Company", 1101, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
+        about.companyName = Label(world, card, "Company", 0, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
         about.telPhone = Label(world, card, "Phone", 1229, new Vector2(500, 44), new Vector2(0, -40), 28, Palette.Ink.WithAlpha(0.6f)).Owner;
         TextButton(world, card, "Button_Agreement", 1227, new Vector2(250, 92), new Vector2(-135, -170), Palette.Pieces[6], about.ShowAgreement,
             fontSize: 34);
         TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
             fontSize: 34);
+        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
+        version.Owner.AddComponent<Core.Tables.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);
         card.AddComponent(about);
-        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
-        version.Value = typeof(RootCanvas).Assembly.GetName().Version?.ToString(3) ?? "";
         return dialog;
     }
 
     /// <summary>A text page over the About card, closed by its own button.</summary>
     private static (SceneObject Page, Text Body) AboutPage(World world, SceneObject card, string name, int titleId, int bodyId)
     {
-        var page = Box(world, card, name, new Vector2(DialogWidth, 640), Vector2.Zero);
+        // Larger than the card by its shadow margin, so the page hides the card's corner button too.
+        var page = Box(world, card, name, new Vector2(DialogWidth + 24, 664), Vector2.Zero);
         var image = page.AddComponent<Image>();
         image.Sprite = MenuArt.Card;
         image.BorderScale = MenuArt.CardBorderScale(40);

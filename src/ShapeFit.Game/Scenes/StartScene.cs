@@ -39,7 +39,6 @@ public static class StartScene
 
         var loading = Box(world, page, "HealthLoad", new Vector2(600, 80), new Vector2(0, -160));
         Label(world, loading, "Text", 1303, new Vector2(560, 60), Vector2.Zero, 36, Palette.Ink.WithAlpha(0.6f));
-        loading.SetActive(false);
 
         page.SetActive(false);
         (start.HealthPage, start.HealthJK, start.HealthLoad) = (page, advice, loading);

@@ -23,6 +23,9 @@ public sealed class StartUpTests : CoreFixture
     {
         GameBoot.Install(World, new GameOptions(Package: 0));
         Host.Frame();
+        Assert.True(World.Find("StartCanvas/HealthPage")!.ActiveInHierarchy);
+        Assert.Null(World.FindComponent<UIRoot>(includeInactive: true));
+        Host.Frame();
 
         var lines = Logs.Messages.ToList();
         var order = new[] { "初始化？？？？？？？？？？？？？？？？？？？？？", "数据上报-----EnterLoadPanel", "数据上报-----EnterOncesMainPanel", "生产Canvas" }
@@ -38,6 +41,24 @@ public sealed class StartUpTests : CoreFixture
         Assert.False(Root.selectPanel!.ActiveInHierarchy);
         Assert.Equal(0f, Root.donghua.Color.A, 3);
         Assert.False(GameController().isLogin);
+    }
+
+    [Fact]
+    public void A_direct_start_on_a_level_starts_the_platform_behind_the_board_and_its_home_button_leads_to_the_levels()
+    {
+        GameBoot.Install(World, new GameOptions(Level: 3, Package: 0));
+        Host.RunFor(1f);
+        Assert.Equal(Scenes.BoardScene.Number, World.CurrentScene);
+        Assert.True(GameCallSDK.Instance!.isInitSDK);
+        Assert.False(Root.mainPanel!.Owner.ActiveInHierarchy);
+        Assert.False(Root.selectPanel!.ActiveInHierarchy);
+        Assert.False(Root.donghua!.RaycastTarget);
+
+        Host.Click(World.Find("MapObjects/Canvas/Button_Back2Main")!);
+        Host.RunFor(1.2f);
+        Assert.Equal(Scenes.StartScene.Number, World.CurrentScene);
+        Assert.True(Root.selectPanel.ActiveInHierarchy);
+        Assert.Single(World.FindComponents<UIRoot>(includeInactive: true));
     }
 
     [Fact]

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace ShapeFit.Bench.Startup;
+
+/// <summary>
+/// Peak memory of the game once all 450 level thumbnails are loaded, painted, uploaded and drawn (its developer
+/// scene that shows them all), against the minimal window program; and the painting time the scene reports.
+/// </summary>
+/// <remarks>Runs alternate scene / minimal program; figures are medians.</remarks>
+public sealed class ThumbnailMemoryBench : IBench
+{
+    private const int Pairs = 3;
+    private const string Window = "540x960";
+    private const string PaintedLine = "pages painted in";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan AfterPainting = TimeSpan.FromSeconds(1.5);
+
+    public string Name => "thumbnails";
+
+    public string Goal => "peak memory once all 450 thumbnails are loaded and drawn ≤ 1.3× the minimal window program";
+
+    public void Run()
+    {
+        var game = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
+        var minimal = Built("MinimalProgram");
+        if (!File.Exists(game) || !File.Exists(minimal))
+        {
+            Console.WriteLine($"not built: {(File.Exists(game) ? minimal : game)}");
+            return;
+        }
+        if (Fontconfig.Match("sans-serif") is not { } font)
+        {
+            Console.WriteLine("fontconfig names no sans-serif font; the minimal program needs one");
+            return;
+        }
+        using var display = XDisplay.Open();
+        if (display == null) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-thumbnail-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string[] sceneArgs = ["--dev", "--data-dir", dataDir, "--window", Window, "--scene", "thumbnails"];
+            string[] minimalArgs = ["--font", font, "--window", Window];
+            var runs = new List<(double Scene, double Minimal, double PaintMs)>();
+            for (var i = 0; i < Pairs; i++)
+            {
+                var (peak, paint) = Scene(display, game, sceneArgs);
+                runs.Add((peak, Minimal(display, minimal, minimalArgs), paint));
+            }
+            var scene = Median(runs.Select(r => r.Scene));
+            var small = Median(runs.Select(r => r.Minimal));
+            var ratio = scene / small;
+            var list = string.Join(" ", runs.Select(r => F(r.Scene) + "/" + F(r.Minimal)));
+            Console.WriteLine($"peak memory, all 450 thumbnails drawn: game {F(scene)} MiB, minimal {F(small)} MiB, ratio {ratio:F2}× "
+                + $"(goal ≤ 1.3×{(ratio <= 1.3 ? ", met" : "")})  [runs game/minimal: {list}]");
+            Console.WriteLine($"painting all pages in the window (first time, code compiled meanwhile): median {F(Median(runs.Select(r => r.PaintMs)))} ms");
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static (double PeakMiB, double PaintMs) Scene(XDisplay display, string program, string[] args)
+    {
+        using var run = WindowProgram.Start(display.Name, program, args);
+        run.WaitForFirstFrame(Patience);
+        var line = run.WaitForLine(PaintedLine, Patience);
+        Thread.Sleep(AfterPainting);
+        // "thumbnails: 30 pages painted in 446.3 ms"
+        var words = line[(line.IndexOf(PaintedLine, StringComparison.Ordinal) + PaintedLine.Length)..].Trim().Split(' ');
+        var ms = double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
+        return (run.PeakMemoryMiB(), ms);
+    }
+
+    private static double Minimal(XDisplay display, string program, string[] args)
+    {
+        using var run = WindowProgram.Start(display.Name, program, args);
+        run.WaitForFirstFrame(Patience);
+        Thread.Sleep(AfterPainting);
+        return run.PeakMemoryMiB();
+    }
+
+    private static string F(double v) => v.ToString(v >= 100 ? "F0" : "F1", CultureInfo.InvariantCulture);
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string Built(string key) =>
+        typeof(ThumbnailMemoryBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
+}
