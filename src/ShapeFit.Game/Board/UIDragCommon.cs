@@ -164,6 +164,9 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         return false;
     }
 
+    /// <summary>What a drop at the piece's current place would do: the cell the snap puts it in, and whether it stays there.</summary>
+    public DropResult PreviewDrop() => PieceAt(Rt.LocalPosition).Drop(CreatePlayMap.IsCommunityLevel);
+
     /// <summary>True when the piece at its current position lies inside the play area.</summary>
     public bool MoveAreaLimit() => Placement.MoveAreaLimit(CreatePlayMap.IsCommunityLevel);
 

@@ -8,12 +8,13 @@ public static class BoardScene
 {
     public const int Number = 1;
 
-    /// <summary>Registers scene 1, "Canvas_model" and the piece templates ("pieces/" + name).</summary>
+    /// <summary>Registers scene 1, "Canvas_model", the piece templates ("pieces/" + name) and "SuiLie".</summary>
     public static void Register(World world)
     {
         world.RegisterScene(Number, Build);
         world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, CanvasModel.Build);
         PieceTemplates.Register(world);
+        SuiLieTemplate.Register(world);
     }
 
     /// <summary>Builds the scene; the loader starts loading the level at once.</summary>

@@ -4,7 +4,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Scenes;
 
-/// <summary>The piece templates "pieces/&lt;shape&gt;_&lt;w&gt;x&lt;h&gt;": a picture of the shape and a drag component.</summary>
+/// <summary>The piece templates "pieces/&lt;shape&gt;_&lt;w&gt;x&lt;h&gt;": a picture of the shape, a drag component and its landing ghost.</summary>
 public static class PieceTemplates
 {
     /// <summary>Largest piece side in cells; the play area is 16 cells across, and larger pictures would only waste memory.</summary>
@@ -22,6 +22,7 @@ public static class PieceTemplates
         piece.AddComponent<Image>().Sprite = PieceArt.SpriteFor(type, width, height);
         // Precision dragging keeps the grab offset: a piece never jumps to centre itself under the pointer.
         piece.AddComponent(new UIDragCommon { _sideType = type, width = width, height = height, m_isPrecision = true });
+        piece.AddComponent<DropGhost>();
         return piece;
     }
 }
