@@ -107,6 +107,7 @@ public sealed partial class GameCallSDK
         if (watched < SaveKeys.AdsTimesToOpenChapter) return;
         settings.SetInt(SaveKeys.ZhangjieLock(_zhangjie), SaveKeys.FlagSet);
         settings.SetInt(SaveKeys.Lock(SaveKeys.GlobalLevel(_zhangjie, 1)), SaveKeys.FlagSet);
+        Log.Info("章节解锁 " + _zhangjie.ToString(CultureInfo.InvariantCulture));
         if (zhangjieSuccess == null) return;
         Run(zhangjieSuccess, "chapter unlock");
         panel?.HideUnlockChapter();
