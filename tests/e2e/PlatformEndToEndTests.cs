@@ -15,7 +15,7 @@ public sealed class PlatformEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataDir, recursive: true); }
+        try { if (Environment.GetEnvironmentVariable("KEEPE2E") == null) Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }
 
@@ -26,8 +26,57 @@ public sealed class PlatformEndToEndTests : IDisposable
     private static readonly Vector2 NextChapterArrow = new(Width - 64 * Scale, 195 * Scale);
     private static readonly Vector2 ChapterVideoButton = FromCentre(0, -10);
 
-    private GameProcess Start(VirtualDisplay display, string platform) =>
-        GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--frames", "40000", "--platform", platform);
+    private static readonly Vector2 HintButton = new(Width - 70 * Scale, Height - 70 * Scale);
+    private static readonly Vector2 HintVideoButton = FromCentre(-135, -152);
+    private static readonly Vector2 Toast = new(Width / 2f - 250 * Scale, Height - 220 * Scale); // the pill left of its text
+
+    private GameProcess Start(VirtualDisplay display, string platform, params string[] more) =>
+        GameProcess.Start(display.Environment, _dataDir, ["--dev", "--window", $"{Width}x{Height}", "--frames", "40000", "--platform", platform, .. more]);
+
+    private static readonly Vector2 SelectStartButton = new(Width / 2f, Height - 150 * Scale);
+
+    // Main menu, play, the level select's start button: the first level's board with the root UI over it.
+    private static MenuDriver OpenFirstLevel(GameProcess game, VirtualDisplay display)
+    {
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200);
+        var driver = new MenuDriver(display);
+        driver.Click(PlayButton);
+        game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
+        Thread.Sleep(1000);
+        driver.Click(SelectStartButton);
+        game.WaitForLog("board button Button_Remind", Patience);
+        Thread.Sleep(1500);
+        return driver;
+    }
+
+    [X11Fact]
+    public void A_hint_paid_by_a_simulated_video_slides_the_pieces_and_makes_hints_free()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "hint.png");
+        using var game = Start(display, "android-sim", "--screenshot", shot);
+        var driver = OpenFirstLevel(game, display);
+        var before = driver.Screenshot(game, shot, 1);
+        driver.Click(HintButton);
+        game.WaitForLog("数据上报-----Tip_1", Patience);
+        Thread.Sleep(300);
+        driver.Click(HintVideoButton);
+        game.WaitForLog("simulated ad 51 shown", Patience);
+        game.WaitForLog("simulated ad 51 watched to the end", Patience);
+        game.WaitForLog("ABCDE  收到消息：51|0", Patience);
+        game.WaitForLog("提示成功", Patience);
+        Thread.Sleep(300);
+        var after = driver.Screenshot(game, shot, 2);
+        // The free-hint toast: a dark pill near the bottom that was not there before.
+        var (r0, g0, b0) = before.At((int)Toast.X, (int)Toast.Y);
+        var (r1, g1, b1) = after.At((int)Toast.X, (int)Toast.Y);
+        Assert.True(r1 + g1 + b1 < 330 && r0 + g0 + b0 > 500, $"no toast: before {r0},{g0},{b0}, after {r1},{g1},{b1}");
+        // The hint of a free level needs neither coins nor another video.
+        driver.Click(HintButton);
+        game.WaitForLog("提示成功", Patience, 2);
+        Assert.Single(game.ReadLog().Split('\n'), l => l.Contains("simulated ad 51 shown", StringComparison.Ordinal));
+    }
 
     [X11Fact]
     public void Three_simulated_chapter_videos_open_the_next_chapter()
