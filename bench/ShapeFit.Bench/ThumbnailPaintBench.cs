@@ -17,6 +17,10 @@ public sealed class ThumbnailPaintBench : IBench
         try
         {
             Stats.Measure("register all 450 sprites (the start-up's share)", warmup: 3, runs: 40, () => ThumbnailAtlas.Register(new HeadlessHost().World));
+            var firstPage = ThumbnailAtlas.Register(new HeadlessHost().World).Pages[7];
+            var startFirst = Stopwatch.GetTimestamp();
+            firstPage.EnsurePainted();
+            Console.WriteLine($"first page painted in this process (what first showing a thumbnail costs): {Stopwatch.GetElapsedTime(startFirst).TotalMilliseconds:F1} ms");
             var first = Stopwatch.GetTimestamp();
             PaintAll(out var pages);
             Console.WriteLine($"all {pages} pages, first time (code compiled meanwhile): {Stopwatch.GetElapsedTime(first).TotalMilliseconds:F1} ms");

@@ -7,14 +7,17 @@ namespace ShapeFit.Bench.Startup;
 /// Peak memory of the game once all 450 level thumbnails are loaded, painted, uploaded and drawn (its developer
 /// scene that shows them all), against the minimal window program; and the painting time the scene reports.
 /// </summary>
-/// <remarks>Runs alternate scene / minimal program; figures are medians.</remarks>
+/// <remarks>
+/// Runs alternate scene / minimal program; figures are medians. The scene paints and uploads every page while it
+/// draws its first frame; the painting time is read from the game's log file in its data folder.
+/// </remarks>
 public sealed class ThumbnailMemoryBench : IBench
 {
     private const int Pairs = 3;
     private const string Window = "540x960";
     private const string PaintedLine = "pages painted in";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan AfterPainting = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan AfterFirstFrame = TimeSpan.FromSeconds(1.5);
 
     public string Name => "thumbnails";
 
@@ -44,7 +47,7 @@ public sealed class ThumbnailMemoryBench : IBench
             var runs = new List<(double Scene, double Minimal, double PaintMs)>();
             for (var i = 0; i < Pairs; i++)
             {
-                var (peak, paint) = Scene(display, game, sceneArgs);
+                var (peak, paint) = Scene(display, game, sceneArgs, Path.Combine(dataDir, "shapefit.log"));
                 runs.Add((peak, Minimal(display, minimal, minimalArgs), paint));
             }
             var scene = Median(runs.Select(r => r.Scene));
@@ -62,23 +65,42 @@ public sealed class ThumbnailMemoryBench : IBench
         }
     }
 
-    private static (double PeakMiB, double PaintMs) Scene(XDisplay display, string program, string[] args)
+    private static (double PeakMiB, double PaintMs) Scene(XDisplay display, string program, string[] args, string logFile)
     {
+        if (File.Exists(logFile)) File.Delete(logFile);
         using var run = WindowProgram.Start(display.Name, program, args);
         run.WaitForFirstFrame(Patience);
-        var line = run.WaitForLine(PaintedLine, Patience);
-        Thread.Sleep(AfterPainting);
-        // "thumbnails: 30 pages painted in 446.3 ms"
-        var words = line[(line.IndexOf(PaintedLine, StringComparison.Ordinal) + PaintedLine.Length)..].Trim().Split(' ');
-        var ms = double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
-        return (run.PeakMemoryMiB(), ms);
+        Thread.Sleep(AfterFirstFrame);
+        return (run.PeakMemoryMiB(), PaintMilliseconds(logFile));
+    }
+
+    /// <summary>The figure of the scene's line "thumbnails: 30 pages painted in 446.3 ms"; NaN when it is not there.</summary>
+    private static double PaintMilliseconds(string logFile)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(logFile);
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
+        foreach (var line in lines)
+        {
+            var at = line.IndexOf(PaintedLine, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var words = line[(at + PaintedLine.Length)..].Trim().Split(' ');
+            return double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
+        }
+        return double.NaN;
     }
 
     private static double Minimal(XDisplay display, string program, string[] args)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         run.WaitForFirstFrame(Patience);
-        Thread.Sleep(AfterPainting);
+        Thread.Sleep(AfterFirstFrame);
         return run.PeakMemoryMiB();
     }
 

@@ -10,7 +10,7 @@ namespace ShapeFit.Desktop.Platform;
 /// sweep frees the GPU copies of textures that were collected. A finished texture gives up its pixels right after a
 /// successful upload, so its GPU copy must live as long as the texture does: nothing here frees it earlier.
 /// A texture painted on first use is painted here, right before its first upload; a one-colour texture is kept
-/// as its alpha alone (a quarter of the bytes), and the renderer tints it by its colour.
+/// on the GPU as white with its alpha (mostly one byte a pixel), and the renderer tints it by its colour.
 /// </remarks>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -89,7 +89,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             return;
         }
         var format = FormatOf(texture);
-        var bytes = format == PixelFormat.UncompressedR8G8B8A8 ? texture.Pixels : WhiteAndAlpha(texture.Pixels, format);
+        var bytes = texture.SingleColor == null ? texture.Pixels : WhiteAndAlpha(texture.Pixels, format);
         fixed (byte* pixels = bytes)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Format == format)
@@ -118,24 +118,23 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
     }
 
-    /// <summary>RGBA for ordinary pictures; for one-colour ones alpha alone where the GPU can read it as such, else white and alpha.</summary>
+    /// <summary>RGBA for ordinary pictures; a one-colour one is white on the GPU with its alpha, in as few bytes a pixel as its rows allow.</summary>
+    /// <remarks>Rows are kept whole multiples of four bytes, so the upload never depends on the GL's row alignment.</remarks>
     private static PixelFormat FormatOf(Runtime.Texture texture) =>
         texture.SingleColor == null ? PixelFormat.UncompressedR8G8B8A8
-        : GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale
-        : PixelFormat.UncompressedGrayAlpha;
+        : texture.Width % 4 == 0 && GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale
+        : texture.Width % 2 == 0 ? PixelFormat.UncompressedGrayAlpha
+        : PixelFormat.UncompressedR8G8B8A8;
 
-    /// <summary>The alpha of a picture (one byte a pixel), or white and alpha (two), in a buffer reused from one upload to the next.</summary>
+    /// <summary>A one-colour picture as white with its alpha (one, two or four bytes a pixel), in a buffer reused from one upload to the next.</summary>
     private byte[] WhiteAndAlpha(byte[] rgba, PixelFormat format)
     {
         var count = rgba.Length / 4;
-        var step = format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        var step = format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 4 };
         if (_whiteAndAlpha.Length != count * step) _whiteAndAlpha = new byte[count * step];
         var target = _whiteAndAlpha;
-        for (var i = 0; i < count; i++)
-        {
-            if (step == 2) target[i * 2] = 255;
-            target[i * step + step - 1] = rgba[i * 4 + 3];
-        }
+        if (step > 1) Array.Fill(target, (byte)255);
+        for (var i = 0; i < count; i++) target[i * step + step - 1] = rgba[i * 4 + 3];
         return target;
     }
 }

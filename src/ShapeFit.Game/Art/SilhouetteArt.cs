@@ -119,7 +119,7 @@ public static class SilhouetteArt
 
     // A pixel deep inside any piece is full; one far from all is empty; the rest are sampled against the
     // whole union, so a sample on an edge shared by two pieces counts once and no seam appears.
-    internal static float UnionCoverage(ConvexShape[] shapes, int x, int y)
+    private static float UnionCoverage(ConvexShape[] shapes, int x, int y)
     {
         var centre = new Vector2(x + 0.5f, y + 0.5f);
         var near = false;

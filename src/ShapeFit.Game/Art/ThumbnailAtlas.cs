@@ -6,10 +6,11 @@ namespace ShapeFit.Game.Art;
 
 /// <summary>The built-in levels' thumbnails: a sprite resource per level at "chapter/position", on atlas pages painted when first drawn.</summary>
 /// <remarks>
-/// Registering costs no pixels and reads no level: each sprite is a fixed square of a page that holds a run of
-/// levels of one chapter, and a page paints all its cells (reading those levels' files) the first time a host
-/// draws one of them. A shown chapter therefore costs a few small pages, not the whole atlas; every page is one
-/// colour, so a host keeps it as alpha alone.
+/// Registering costs no pixels and reads no level (it only checks that each file exists): each sprite is a fixed
+/// square of a page that holds a run of 15 levels of one chapter, and a page paints all its cells (reading those
+/// levels' files through the resource store) the first time a host draws one of them, on the drawing thread. A
+/// shown thumbnail therefore costs its page, not the whole atlas; every page is one colour, so a host keeps it
+/// as alpha alone (all 30 pages drawn: about 6 MiB).
 /// </remarks>
 public sealed class ThumbnailAtlas
 {
@@ -131,9 +132,25 @@ public sealed class ThumbnailAtlas
             var level = page * PerPage + i + 1;
             if (_sprites[level - 1] == null) continue;
             var cell = CellOf(level);
-            if (TargetOf(level) is { } pieces && !ThumbnailPainter.PaintCell(pixels, width, cell.X, cell.Y, CellPixels, pieces))
-                Log.Error($"thumbnails: level {level} has no target piece of a known shape; its picture is empty");
+            try
+            {
+                if (TargetOf(level) is { } pieces && !ThumbnailPainter.PaintCell(pixels, width, cell.X, cell.Y, CellPixels, pieces))
+                    Log.Error($"thumbnails: level {level} has no target piece of a known shape; its picture is empty");
+            }
+            catch (Exception e)
+            {
+                // One odd level must not blank its neighbours on the page.
+                Log.Error($"thumbnails: level {level} could not be painted: {e.Message}; its picture is empty");
+                ClearCell(pixels, width, cell);
+            }
         }
+    }
+
+    private static void ClearCell(byte[] pixels, int width, PixelRect cell)
+    {
+        for (var y = cell.Y; y < cell.Y + cell.Height; y++)
+            for (var x = cell.X; x < cell.X + cell.Width; x++)
+                pixels[(y * width + x) * 4 + 3] = 0;
     }
 
     /// <summary>The target pieces of a level file; null (and a log line) when it cannot be read.</summary>

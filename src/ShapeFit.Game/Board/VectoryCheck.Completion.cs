@@ -111,6 +111,7 @@ public sealed partial class VectoryCheck
                 }
                 controller.LoadLevelScene(level + 1);
                 Root?.vectoryObj?.SetActive(false);
+                Root?.SoloOpen(null, FadeSeconds);
                 Log.Info("继续下一关");
                 break;
             default:
@@ -223,7 +224,10 @@ public sealed partial class VectoryCheck
     {
         if (Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
         if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
-        if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is { } badge) badge.Rect.AnchoredPosition = new(-30, -45);
+        if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
+        // From the button's top right corner, so the badge sits on the button's rim.
+        badge.Rect.Anchor = new(1, 1);
+        badge.Rect.AnchoredPosition = new(-30, -45);
     }
 
     private void StartRecording()

@@ -45,6 +45,29 @@ public static class SelectPanelScene
         return panel;
     }
 
+    private static readonly Color VideoColor = Palette.Pieces[4];
+
+    /// <summary>Paints the panel's pictures (for a worker thread before the panel is built; each is painted once).</summary>
+    public static IEnumerable<Action> PictureJobs()
+    {
+        yield return () => _ = OpenFace;
+        yield return () => _ = LockedFace;
+        yield return () => _ = WheelArt.Dot;
+        yield return () => _ = WheelArt.Lock;
+        yield return () => WheelArt.Arrow(false);
+        yield return () => WheelArt.Arrow(true);
+        for (var p = 0; p <= SliderController.LastPage; p++)
+        {
+            var page = p;
+            yield return () => WheelArt.PageBackground(page);
+            yield return () => WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
+        }
+        yield return () => WheelArt.Card(Color.White, radius: 36);
+        yield return () => WheelArt.Card(Color.White, radius: 40);
+        yield return () => WheelArt.Card(Palette.Accent, radius: 46);
+        foreach (var color in new[] { VideoColor, Palette.Hint, Palette.Accent }) yield return () => WheelArt.Card(color, radius: 44);
+    }
+
     /// <summary>Hands the panel's picture, best-time line and badge to the root UI, whose fields name them.</summary>
     public static void LendSelectionTo(SceneObject panelObject, UIRoot root)
     {
@@ -396,7 +419,7 @@ public static class SelectPanelScene
     private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockLevel", SelectTexts.UnlockLevelTitle);
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, Palette.Pieces[4], panel.ClickADsOpenLevel);
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, VideoColor, panel.ClickADsOpenLevel);
         AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
         var balance = world.CreateObject("CoinNum", card);
         balance.Rect.SetSize(200, 50);
@@ -426,7 +449,7 @@ public static class SelectPanelScene
         text.FontSize = 44;
         text.Color = Palette.Ink;
         panel._lockPrograss = text;
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, Palette.Pieces[4], panel.ClickFufeiZhangjie);
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, VideoColor, panel.ClickFufeiZhangjie);
         AddDialogButton(world, card, "Continue", SelectTexts.UnlockChapterContinue, -130, Palette.Accent, () =>
         {
             dialog.SetActive(false);

@@ -4,11 +4,11 @@ namespace ShapeFit.Runtime;
 /// <remarks>
 /// Such pictures come in families of one size (atlas pages) and give up their pixels right after their upload;
 /// a released array is a large object that only a full collection frees, so reusing it keeps a run of paintings
-/// to one array. Only a couple are kept: a family is painted one page after the other.
+/// to one array. One is kept: a host paints, uploads and releases one page before it draws the next.
 /// </remarks>
 internal static class PixelBuffers
 {
-    private const int Kept = 2;
+    private const int Kept = 1;
     private static readonly List<byte[]> Spare = new();
 
     /// <summary>A zeroed array of exactly <paramref name="length"/> bytes.</summary>

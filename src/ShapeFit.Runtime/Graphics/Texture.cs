@@ -61,6 +61,7 @@ public sealed class Texture
     public string Name { get; set; }
 
     /// <summary>RGBA bytes, row by row from the top; gone once <see cref="ReleasePixels"/> has dropped them.</summary>
+    /// <remarks>Do not keep the array of a picture painted on first use: once released it serves the next such picture.</remarks>
     public byte[] Pixels
     {
         get

@@ -137,22 +137,25 @@ public sealed class ThumbnailAtlasTests : IDisposable
     [Fact]
     public void A_missing_level_has_no_sprite_and_a_broken_one_an_empty_cell_each_said_once()
     {
-        var atlas = AtlasOf((1, Fixture[0]), (2, "{\"levelObjects\": 7}"), (4, Fixture[1]));
+        var atlas = AtlasOf((1, Fixture[0]), (2, "{\"levelObjects\": 7}"), (3, Level(("Blob_2x2", 0, 0, 2, 2))), (5, Fixture[1]));
         Assert.NotNull(atlas.SpriteOf(1));
-        Assert.Null(World.Resources.Load<Sprite>("1/3"));
+        Assert.Null(World.Resources.Load<Sprite>("1/4"));
         Assert.Null(World.Resources.Load<Sprite>("5/90"));
-        Assert.Equal(ThumbnailAtlas.PageCount * ThumbnailAtlas.PerPage - 3, atlas.MissingLevels.Count);
+        Assert.Equal(ThumbnailAtlas.PageCount * ThumbnailAtlas.PerPage - 4, atlas.MissingLevels.Count);
         Assert.Contains("missing", Assert.Single(_logs.Errors));
 
         var page = atlas.Pages[0];
         page.EnsurePainted();
         page.EnsurePainted();
 
-        Assert.Equal(2, _logs.Errors.Count());
-        Assert.Contains("Maps/2", _logs.Errors.Last());
+        var errors = _logs.Errors.Skip(1).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Maps/2", errors[0]);
+        Assert.Contains("level 3", errors[1]);
         Assert.Equal(0f, Covered(atlas.SpriteOf(2)!));
+        Assert.Equal(0f, Covered(atlas.SpriteOf(3)!));
         Assert.True(Covered(atlas.SpriteOf(1)!) > 0.3f);
-        Assert.True(Covered(atlas.SpriteOf(4)!) > 0.2f);
+        Assert.True(Covered(atlas.SpriteOf(5)!) > 0.2f);
     }
 
     [Fact]
