@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board.Victory;
@@ -52,12 +53,12 @@ public sealed class VectoryPanelAni : Component
         _entrance = null;
     }
 
-    /// <summary>The share button: shares the recorded play; the button goes once the share is over.</summary>
-    /// <remarks>The analytics report "ShareGame" and the host's video share attach here once those exist.</remarks>
+    /// <summary>The share button: shares the recorded play; the button goes once the player has shared it.</summary>
     public void ShareFunc()
     {
         Log.Info("分享功能");
-        share?.Owner.SetActive(false);
+        GameCallSDK.AppCallSDKGameProgress(UpLogID.ShareGame);
+        GameCallSDK.Instance?.ShareVideo(() => share?.Owner.SetActive(false), null);
     }
 
     private void Entrance()
