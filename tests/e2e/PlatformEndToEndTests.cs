@@ -106,4 +106,52 @@ public sealed class PlatformEndToEndTests : IDisposable
         Assert.DoesNotContain("simulated ad 54 skipped", game.ReadLog());
         Assert.Contains("\"event\":\"EnterNorLevelEntrance\"", File.ReadAllText(Path.Combine(_dataDir, "analytics-sim.jsonl")));
     }
+
+    private static readonly Vector2 VictoryShareButton = FromCentre(200, -310);
+    private static readonly Vector2 ShareConfirmButton = FromCentre(135, -132);
+    private static readonly Vector2 SimulatedAdClose = new(Width - (24 + 100) * Scale, (24 + 42) * Scale);
+
+    [X11Fact]
+    public void A_won_level_is_shared_from_the_simulated_host_and_the_share_button_goes()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "share.png");
+        using var game = Start(display, "minigame-sim", "--screenshot", shot);
+        var driver = OpenFirstLevel(game, display);
+        game.WaitForLog("开始录屏", Patience);
+        Thread.Sleep(3500); // longer than the host's shortest recording
+
+        var board = new BoardGeometry(Width, Height);
+        var drags = new BoardDriver(display);
+        foreach (var move in board.Plan(ShippedLevels.Read(1))) drags.Drag(move.Grab, move.Release);
+        game.WaitForLog("关卡完成 level 1", Patience);
+        game.WaitForLog("录屏保存地址 ttfile://", Patience);
+        game.WaitForLog("victory: panel shown", Patience);
+        game.WaitForLog("没拉差评？", Patience);
+        Thread.Sleep(600);
+        if (game.ReadLog().Contains("拉了插屏", StringComparison.Ordinal))
+        {
+            // The victory interstitial of the mini-game: closed by hand, it leaves the panel as it was.
+            game.WaitForLog("simulated ad", Patience);
+            Thread.Sleep(300);
+            driver.Click(SimulatedAdClose);
+            game.WaitForLog("插屏关闭", Patience);
+            Thread.Sleep(300);
+        }
+        var panel = driver.Screenshot(game, shot, 1);
+
+        driver.Click(VictoryShareButton);
+        game.WaitForLog("simulated dialog SimShare shown", Patience);
+        Thread.Sleep(300);
+        driver.Click(ShareConfirmButton);
+        game.WaitForLog("分享成功", Patience);
+        Thread.Sleep(400);
+        var shared = driver.Screenshot(game, shot, 2);
+
+        var (r0, g0, b0) = panel.At((int)VictoryShareButton.X, (int)VictoryShareButton.Y);
+        var (r1, g1, b1) = shared.At((int)VictoryShareButton.X, (int)VictoryShareButton.Y);
+        Assert.True(Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60,
+            $"the share button is still there: {r0},{g0},{b0} then {r1},{g1},{b1}");
+        Assert.Contains("\"event\":\"CompleteTime_\"", File.ReadAllText(Path.Combine(_dataDir, "analytics-sim.jsonl")));
+    }
 }

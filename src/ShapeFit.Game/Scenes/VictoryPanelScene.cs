@@ -34,7 +34,7 @@ public static class VictoryPanelScene
         victory.AddComponent<Image>().Color = DimColor;
         var buttons = victory.AddComponent<VictoryButtton_zip>();
 
-        var ani = new VectoryPanelAni();
+        var ani = new VectoryPanelAni { isMiniGame = Platform.GameCallSDK.Instance?.CurrChannel == Platform.ChannelType.TTMiniGame };
         var view = new VictoryPanelView();
         BuildEntrance(world, victory, ani);
         BuildPanel(world, victory, ani, view, buttons, root);
