@@ -34,8 +34,8 @@ public static class VictoryPanelScene
         victory.AddComponent<Image>().Color = DimColor;
         var buttons = victory.AddComponent<VictoryButtton_zip>();
 
-        var ani = new VectoryPanelAni { isMiniGame = Platform.GameCallSDK.Instance?.CurrChannel == Platform.ChannelType.TTMiniGame };
-        var view = new VictoryPanelView();
+        var ani = new VectoryPanelAni();
+        var view = new VictoryPanelView { entrance = ani };
         BuildEntrance(world, victory, ani);
         BuildPanel(world, victory, ani, view, buttons, root);
         victory.SetActive(false);

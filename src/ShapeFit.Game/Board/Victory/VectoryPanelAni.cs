@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board.Victory;
@@ -53,12 +52,12 @@ public sealed class VectoryPanelAni : Component
         _entrance = null;
     }
 
-    /// <summary>The share button: shares the recorded play; the button goes once the player has shared it.</summary>
+    /// <summary>The share button: shares the recorded play; the button goes once the share is over.</summary>
     public void ShareFunc()
     {
+        Platform.GameCallSDK.AppCallSDKGameProgress("ShareGame");
         Log.Info("分享功能");
-        GameCallSDK.AppCallSDKGameProgress(UpLogID.ShareGame);
-        GameCallSDK.Instance?.ShareVideo(() => share?.Owner.SetActive(false), null);
+        Platform.GameCallSDK.Instance?.ShareVideo(() => share?.Owner.SetActive(false), null);
     }
 
     private void Entrance()
