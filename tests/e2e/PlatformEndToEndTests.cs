@@ -15,7 +15,7 @@ public sealed class PlatformEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        try { if (Environment.GetEnvironmentVariable("KEEPE2E") == null) Directory.Delete(_dataDir, recursive: true); }
+        try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }
 
