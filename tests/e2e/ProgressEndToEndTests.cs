@@ -22,6 +22,7 @@ public sealed class ProgressEndToEndTests : IDisposable
 
     public void Dispose()
     {
+        // KEEP_E2E keeps the data folder with its screenshots, to look at them after a run.
         try { if (Environment.GetEnvironmentVariable("KEEP_E2E") == null) Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }
