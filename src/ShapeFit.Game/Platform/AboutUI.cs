@@ -1,4 +1,4 @@
-using ShapeFit.Game.Menus;
+using ShapeFit.Game.Core.Tables;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -91,7 +91,10 @@ public sealed class AboutUI : Component
             Log.Info($"About text not downloaded ({transfer.Error}); keeping the panel's text");
             return;
         }
-        if (target != null) target.Value = text;
+        if (target == null) return;
+        // The scene text follows the language table; the publisher's text replaces it for good.
+        if (target.Owner.GetComponent<MyText>() is { } bound) bound.DestroySelf();
+        target.Value = text;
     }
 
     // The configured base, else the community server's once its address is known (the game's own may be starting).

@@ -122,11 +122,17 @@ public sealed partial class GameCallSDK
         Log.Info("拉了插屏");
         JGInterstitial = InterstitialSpacing;
         IHostInterstitial? created = null;
+        var loadedAtOnce = false; // a host may report "loaded" before it has handed the interstitial over
         created = ads.CreateInterstitial(id,
-            error: (code, message) => Log.Error($"插屏错误 {code} {message}"),
+            error: (code, message) => Log.Info($"插屏错误 {code} {message}"),
             closed: () => Log.Info("插屏关闭"),
-            loaded: () => created?.Show());
+            loaded: () =>
+            {
+                if (created == null) loadedAtOnce = true;
+                else created.Show();
+            });
         mIntersti = created;
+        if (loadedAtOnce) created.Show();
     }
 
     /// <summary>A mini-game rewarded video of ad unit <paramref name="id"/>; watched to the end, <paramref name="CallStr"/> grants the reward.</summary>

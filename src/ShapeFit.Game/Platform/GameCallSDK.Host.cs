@@ -76,7 +76,7 @@ public sealed partial class GameCallSDK
         if (TTGameRecorder is not { } recorder) return;
         recorder.Start(true, MaxRecordSeconds,
             started: () => Log.Info("开始录屏"),
-            error: (code, message) => Log.Error($"录屏错误 {code} {message}"),
+            error: (code, message) => Log.Info($"录屏错误 {code} {message}"),
             timedOut: path => SaveVideoPath(path));
     }
 
@@ -84,7 +84,7 @@ public sealed partial class GameCallSDK
     public void StopLuPing()
     {
         if (TTGameRecorder is not { } recorder || recorder.State != VideoRecordState.Started) return;
-        recorder.Stop(SaveVideoPath, (code, message) => Log.Error($"录屏错误 {code} {message}"), mergeClips: true);
+        recorder.Stop(SaveVideoPath, (code, message) => Log.Info($"录屏错误 {code} {message}"), mergeClips: true);
     }
 
     /// <summary>Shares the finished recording; <paramref name="callBack"/> runs when the player shared it.</summary>

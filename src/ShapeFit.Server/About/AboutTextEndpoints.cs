@@ -17,18 +17,14 @@ internal static class AboutTextEndpoints
     {
         ["yhxy"] =
             """
-            用户协议
             欢迎游玩形状拼图。你可以免费游玩全部内置关卡，也可以发布自己设计的关卡。发布的关卡及你的昵称会向其他玩家公开，请勿发布冒犯他人的内容。
 
-            User agreement
             Welcome to ShapeFit. All built-in levels are free to play, and you may publish levels of your own. Published levels and your nickname are shown to other players; please publish nothing that offends others.
             """,
         ["yszc"] =
             """
-            隐私政策
             游戏进度只保存在你的设备上。社区服务器只保存你的昵称、头像地址、你发布的关卡和通关成绩，不收集其他个人信息。
 
-            Privacy policy
             Your progress is kept on your device only. The community server keeps just your nickname, your picture address, the levels you publish and your results; no other personal data is collected.
             """,
     };

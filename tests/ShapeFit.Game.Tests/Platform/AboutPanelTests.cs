@@ -1,3 +1,4 @@
+using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using Xunit;
@@ -19,11 +20,17 @@ public sealed class AboutPanelTests : HubFixture
             text.Value = value;
             return text;
         }
+        Text Bound(string name, string value, int row)
+        {
+            var text = Label(name, value);
+            text.Owner.AddComponent(new ShapeFit.Game.Core.Tables.MyText { language_id = row }); // the scene text follows the table
+            return text;
+        }
         var about = new AboutUI
         {
             companyName = Label("Company", "scene name"),
-            xy = Label("xy", "scene agreement"),
-            zc = Label("zc", "scene privacy"),
+            xy = Bound("xy", "scene agreement", 1230),
+            zc = Bound("zc", "scene privacy", 1231),
             telPhone = World.CreateObject("Phone", card),
             YHXY = World.CreateObject("YHXY", card),
             YSZC = World.CreateObject("YSZC", card),
@@ -58,7 +65,8 @@ public sealed class AboutPanelTests : HubFixture
         Assert.Contains("companyName========harbor", Logs.Messages);
         Assert.Contains("info==" + Base + "harbor/yszc.txt", Logs.Messages);
         Assert.Equal("Agreement text", about.xy!.Value);
-        Assert.Equal("scene privacy", about.zc!.Value);
+        Assert.NotEqual("scene privacy", about.zc!.Value); // its table row, untouched by the failed download
+        Assert.Equal(Texts.Get(1231), about.zc.Value);
         Assert.Equal("Harbor Light Media", about.companyName!.Value);
         _ = hub;
     }
@@ -71,7 +79,7 @@ public sealed class AboutPanelTests : HubFixture
         about.Owner.SetActive(true);
         RunQuickly(AboutUI.AddressWaitSeconds + 1);
         Assert.Empty(Host.Http.Requests);
-        Assert.Equal("scene agreement", about.xy!.Value);
+        Assert.Equal(Texts.Get(1230), about.xy!.Value);
     }
 
     [Fact]

@@ -127,16 +127,17 @@ public sealed class AdsTests : HubFixture
     }
 
     [Theory]
-    [InlineData(10f, false)]
-    [InlineData(20f, true)]
-    public void Mini_game_interstitials_wait_for_the_first_sixteen_seconds(float at, bool shown)
+    [InlineData(10f, false, false)]
+    [InlineData(20f, true, false)]
+    [InlineData(20f, true, true)]
+    public void Mini_game_interstitials_wait_for_the_first_sixteen_seconds(float at, bool shown, bool loadAtOnce)
     {
-        var host = new FakeHost();
+        var host = new FakeHost { LoadAtOnce = loadAtOnce };
         GameCallSDK.HostSdk = host;
         var hub = CreateHub(MiniGame);
         RunQuickly(at);
         GameCallSDK.AppCallSDK("119");
-        host.InterstitialLoaded?.Invoke();
+        if (!loadAtOnce) host.InterstitialLoaded?.Invoke();
         Assert.Equal(shown ? ["interstitial " + TTADsID.InterstitialAD_JieSuan, "show " + TTADsID.InterstitialAD_JieSuan] : [], host.Calls);
         Assert.Equal(shown, hub.mIntersti != null);
     }

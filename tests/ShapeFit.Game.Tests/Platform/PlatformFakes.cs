@@ -77,10 +77,14 @@ public sealed class FakeHost : IHostSdk, IHostAds, IHostRecorder
     public void ReportEvent(string name, IReadOnlyDictionary<string, int> parameters) =>
         Calls.Add("event " + name + string.Concat(parameters.OrderBy(p => p.Key).Select(p => $" {p.Key}={p.Value}")));
 
+    /// <summary>Reports an interstitial loaded inside the call that creates it.</summary>
+    public bool LoadAtOnce { get; set; }
+
     public IHostInterstitial CreateInterstitial(string unitId, Action<int, string> error, Action closed, Action loaded)
     {
         Calls.Add("interstitial " + unitId);
         InterstitialLoaded = loaded;
+        if (LoadAtOnce) loaded();
         return new Shown(this, unitId);
     }
 

@@ -83,6 +83,15 @@ public sealed class SimulatorTests : HubFixture, IDisposable
         _ = hub;
     }
 
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "0")]
+    public void A_switch_file_in_the_data_folder_replaces_the_shipped_one(bool own, string hintState)
+    {
+        if (own) File.WriteAllText(Path.Combine(_dir, AndroidSimSettings.FileName), """{ "switches": { "51": { "state": "0" } } }""");
+        Assert.Equal(hintState, AndroidSimSettings.Load(World.Resources, _dir).For("51").State);
+    }
+
     [Fact]
     public void An_unreadable_switch_file_turns_every_switch_off()
     {

@@ -6,8 +6,8 @@ namespace ShapeFit.Server.Tests.Server;
 public abstract partial class ServerSuite
 {
     [SkippableTheory]
-    [InlineData("/apk/raw/shapefit/yhxy.txt", HttpStatusCode.OK, "用户协议")]
-    [InlineData("/apk/raw/shapefit/yszc.txt", HttpStatusCode.OK, "Privacy policy")]
+    [InlineData("/apk/raw/shapefit/yhxy.txt", HttpStatusCode.OK, "欢迎游玩形状拼图")]
+    [InlineData("/apk/raw/shapefit/yszc.txt", HttpStatusCode.OK, "Your progress is kept on your device")]
     [InlineData("/apk/raw/shapefit/other.txt", HttpStatusCode.NotFound, null)]
     [InlineData("/apk/raw/maple/yhxy.txt", HttpStatusCode.NotFound, null)]
     [InlineData("/apk/raw/shapefit/..%2F..%2Fappsettings.json.txt", HttpStatusCode.NotFound, null)]
