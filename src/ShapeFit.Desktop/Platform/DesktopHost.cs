@@ -176,6 +176,7 @@ internal sealed class DesktopHost
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
+            world.App.IsForeground = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
             Guarded("frame", () => world.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds)));
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
