@@ -4,6 +4,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Scenes;
@@ -56,8 +57,9 @@ public static class BoardHud
 
         protected override void OnEnabled()
         {
-            var level = GameController.Instance?.currentLevel ?? 1;
-            text?.Value = Texts.GetWith(LevelText, level.ToString(CultureInfo.InvariantCulture));
+            var level = (GameController.Instance?.currentLevel ?? 1).ToString(CultureInfo.InvariantCulture);
+            // A board without the game hub (a bare board in a tool) has no texts: the number alone.
+            text?.Value = GameCallSDK.Instance?.allXmlData == null ? level : Texts.GetWith(LevelText, level);
         }
     }
 }

@@ -2,9 +2,9 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
-using ShapeFit.Game.Platform;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Scenes;
@@ -43,6 +43,29 @@ public static class SelectPanelScene
         var panel = Build(world, parent, new HubSelectContext(world), dev: GameCallSDK.Instance?.DevMode ?? false);
         panel.SetActive(false);
         return panel;
+    }
+
+    private static readonly Color VideoColor = Palette.Pieces[4];
+
+    /// <summary>Paints the panel's pictures (for a worker thread before the panel is built; each is painted once).</summary>
+    public static IEnumerable<Action> PictureJobs()
+    {
+        yield return () => _ = OpenFace;
+        yield return () => _ = LockedFace;
+        yield return () => _ = WheelArt.Dot;
+        yield return () => _ = WheelArt.Lock;
+        yield return () => WheelArt.Arrow(false);
+        yield return () => WheelArt.Arrow(true);
+        for (var p = 0; p <= SliderController.LastPage; p++)
+        {
+            var page = p;
+            yield return () => WheelArt.PageBackground(page);
+            yield return () => WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
+        }
+        yield return () => WheelArt.Card(Color.White, radius: 36);
+        yield return () => WheelArt.Card(Color.White, radius: 40);
+        yield return () => WheelArt.Card(Palette.Accent, radius: 46);
+        foreach (var color in new[] { VideoColor, Palette.Hint, Palette.Accent }) yield return () => WheelArt.Card(color, radius: 44);
     }
 
     /// <summary>Hands the panel's picture, best-time line and badge to the root UI, whose fields name them.</summary>
@@ -84,9 +107,9 @@ public static class SelectPanelScene
         var wheel = AddWheel(world, root, panel, context, dev);
         slider._circleMenu = wheel;
         slider.underConstructionGo = strip.FindDescendant("UnderConstruction");
-        AddTopBar(world, root, panel, context);
-        AddUnlockLevelDialog(world, root, panel, context);
-        AddUnlockChapterDialog(world, root, panel, context);
+        AddTopBar(world, root, panel);
+        AddUnlockLevelDialog(world, root, panel);
+        AddUnlockChapterDialog(world, root, panel);
         panel._circleMenu = wheel;
         panel._sliderContro = slider;
         panel.Init();
@@ -377,7 +400,7 @@ public static class SelectPanelScene
         return obj;
     }
 
-    private static void AddTopBar(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddTopBar(World world, SceneObject root, UISelectPanel panel)
     {
         var back = world.CreateObject("Back", root);
         back.Rect.Anchor = new Vector2(0, 1);
@@ -393,10 +416,10 @@ public static class SelectPanelScene
         panel._coinController = coins;
     }
 
-    private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockLevel", SelectTexts.UnlockLevelTitle);
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, Palette.Pieces[4], panel.ClickADsOpenLevel);
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, VideoColor, panel.ClickADsOpenLevel);
         AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
         var balance = world.CreateObject("CoinNum", card);
         balance.Rect.SetSize(200, 50);
@@ -416,7 +439,7 @@ public static class SelectPanelScene
         panel._unlockLevel = dialog;
     }
 
-    private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel, ISelectContext context)
+    private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockChapter", SelectTexts.UnlockChapterTitle);
         var progress = world.CreateObject("Progress", card);
@@ -426,7 +449,7 @@ public static class SelectPanelScene
         text.FontSize = 44;
         text.Color = Palette.Ink;
         panel._lockPrograss = text;
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, Palette.Pieces[4], panel.ClickFufeiZhangjie);
+        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, VideoColor, panel.ClickFufeiZhangjie);
         AddDialogButton(world, card, "Continue", SelectTexts.UnlockChapterContinue, -130, Palette.Accent, () =>
         {
             dialog.SetActive(false);

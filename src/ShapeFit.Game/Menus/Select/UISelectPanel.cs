@@ -35,7 +35,15 @@ public sealed class UISelectPanel : Component, IRootPanel
     /// <summary>The hub and root UI state the panel reads and writes.</summary>
     public ISelectContext Context { get; set; } = new LocalSelectContext();
 
-    public void Init() => back?.OnClick.AddListener(Back2Main);
+    private bool _initialised;
+
+    /// <summary>Binds the back button; the root UI and the panel's builder may both call it, it binds once.</summary>
+    public void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        back?.OnClick.AddListener(Back2Main);
+    }
 
     protected override void OnEnabled()
     {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -58,7 +57,7 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     /// <summary>The hub and root UI state the wheel reads and writes.</summary>
     public ISelectContext Context { get; set; } = new LocalSelectContext();
 
-    /// <summary>Developer mode: key A rolls to <see cref="aaa"/>.</summary>
+    /// <summary>Developer mode: key A rolls to <see cref="aaa"/>, and each newly selected level is logged.</summary>
     public bool DevShortcuts { get; set; }
 
     private SelectLevelItem?[] _levelItems = [];
@@ -297,6 +296,7 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
         Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault)));
         if (currentText != null) currentText.Value = CountText(level);
         hisID = level;
+        if (DevShortcuts) Log.Info("wheel: level " + level.ToString(CultureInfo.InvariantCulture) + " selected");
         _selectIndex = index;
         myTemp = level;
         var n = _items.Count;

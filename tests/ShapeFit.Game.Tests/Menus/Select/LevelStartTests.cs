@@ -118,6 +118,7 @@ public class LevelStartTests : SelectFixture
     public void Back_fades_to_the_main_menu_and_hides_the_panel()
     {
         Build();
+        Panel.Init(); // as the root UI calls it too
         Panel.back!.Click();
         Assert.Equal(1, Context.MainPanelShows);
         Assert.False(PanelObject.ActiveSelf);
