@@ -20,6 +20,9 @@ public static class TutorialKeys
 
     public static void Report(string eventName) => GameCallSDK.AppCallSDKGameProgress(eventName);
 
+    /// <summary>True when the game's tables are loaded, so the tutorial cards have their texts.</summary>
+    public static bool HasTexts => GameCallSDK.Instance?.allXmlData != null;
+
     /// <summary>The hub's language flag; English when there is no hub.</summary>
     public static bool IsEnglish => GameCallSDK.Instance?.isEnglish ?? true;
 }

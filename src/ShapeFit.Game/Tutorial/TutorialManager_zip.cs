@@ -13,7 +13,8 @@ public sealed class TutorialManager_zip : TutorialManager
     protected override void OnFirstFrame()
     {
         var level = GameController.Instance?.currentLevel ?? 1;
-        if (!TutorialKeys.OperatingTourPending(World) || level != 1)
+        // A board without the game's tables (a board run on its own) has no texts for the cards: no tour there.
+        if (!TutorialKeys.OperatingTourPending(World) || level != 1 || !TutorialKeys.HasTexts)
         {
             tutorial?.SetActive(false);
             return;
