@@ -12,7 +12,7 @@ namespace ShapeFit.Game.Scenes;
 /// </remarks>
 public static class TutorialBubble
 {
-    public static readonly Vector2 HandSize = new(72, 96);
+    public static readonly Vector2 HandSize = new(56, 84);
     public static readonly Vector2 ButtonSize = new(150, 68);
 
     /// <summary>A card of the given size; hidden until its tutorial step shows it.</summary>
