@@ -39,9 +39,9 @@ public static class BoardTutorialScene
         picture.RaycastTarget = true;
         picture.Owner.AddComponent<Runtime.Button>().OnClick.AddListener(manager.ButtonClickEvent);
         manager.totuaril_Image = picture;
-        var captionX = -CardSize.X / 2 + 40 + PictureSize.X + 150;
-        var title = TutorialBubble.Caption(world, card, TutorialTexts.PageTitle(0), new Vector2(300, 40), new Vector2(captionX, 38), 30);
-        var body = TutorialBubble.Caption(world, card, TutorialTexts.PageBody(0), new Vector2(300, 70), new Vector2(captionX, -22), 22);
+        var captionX = -CardSize.X / 2 + 40 + PictureSize.X + 130;
+        var title = TutorialBubble.Caption(world, card, TutorialTexts.PageTitle(0), new Vector2(260, 40), new Vector2(captionX, 38), 30);
+        var body = TutorialBubble.Caption(world, card, TutorialTexts.PageBody(0), new Vector2(260, 70), new Vector2(captionX, -22), 22);
         card.AddComponent(new TutorialPageCaption
         {
             manager = manager,
