@@ -34,6 +34,8 @@ public static class MenuDecorations
         foreach (var overlay in new[] { root.loading, root.loading_new })
             if (overlay != null) AddSpinner(world, overlay);
         if (root.mainPanel != null) AddPatternSetting(world, root.mainPanel.Owner, root);
+        // The victory panel holds the keyboard focus while it shows, as dialogs do.
+        root.vectoryObj?.AddComponent<FocusScope>();
     }
 
     public static void RegisterShapes(World world)
