@@ -37,8 +37,9 @@ public sealed partial class WheelEndToEndTests : IDisposable
         driver.Click(new System.Numerics.Vector2(Width / 2f, Height / 2f + 110 * Scale));
         game.WaitForLog("wheel: level 1 selected", Patience); // the entry rolls up to the first level
 
-        // A slow drag to the left along the top of the ring brings higher levels to the top.
-        Thread.Sleep(800);
+        // A slow drag to the left along the top of the ring brings higher levels to the top. The fade-in that came
+        // with the panel takes the pointer until it ends, a moment after the roll.
+        Thread.Sleep(2500);
         Xdo(display, "mousemove", "--window", driver.Window, Px(TopX), Px(TopY), "mousedown", "1");
         for (var i = 1; i <= 12; i++)
             Xdo(display, "mousemove", "--window", driver.Window, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");

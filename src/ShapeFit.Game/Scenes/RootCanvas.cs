@@ -59,6 +59,7 @@ public static partial class RootCanvas
             yield return () => MenuIcons.Get(icon);
         yield return () => MenuBuilder.Face(StartSize, PlayColor);
         yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor);
+        // The level select is built hidden at start-up with the rest of the root UI.
         foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
     }
 

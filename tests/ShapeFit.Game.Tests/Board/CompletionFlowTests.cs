@@ -92,6 +92,9 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.Equal(menu == "main", Shown(Root.mainPanel!.Owner));
         Assert.Equal(0f, Root.donghua!.Color.A, 2);
         if (scene == BoardScene.Number) Assert.Equal(levelAfter, Check.Level);
+        if (menu != "select") return;
+        Host.RunFor(3f);
+        Assert.Equal(position, Root.SelectWheel!.SelectedLevel);
     }
 
     [Fact]
@@ -133,6 +136,42 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.False(Shown(Root.mainPanel!.Owner));
         Assert.False(Shown(Panel));
         Assert.False(Shown(Root._levelTime));
+        Host.RunFor(3f);
+        Assert.Equal(37, Root.SelectWheel!.SelectedLevel); // the wheel rolls to the level just left
+    }
+
+    [Theory]
+    [InlineData("started on the level", false)]
+    [InlineData("opened from the menus", true)]
+    public void The_board_has_its_hint_badge_however_it_was_opened_and_the_clock_when_opened_from_the_menus(string how, bool clock)
+    {
+        Boot(37);
+        if (how == "opened from the menus") Open(38);
+
+        Assert.Equal(clock, Shown(Root._levelTime));
+        Assert.Single(Canvas.FindChild("Button_Remind")!.Children, c => c.Name == "RemaindJiaobiao");
+        Assert.True(Hub.timeStart);
+    }
+
+    [Fact]
+    public void A_community_or_editor_win_records_and_shows_nothing()
+    {
+        Boot(37);
+        Coins = 100;
+        CreatePlayMap.IsCommunityLevel = true;
+        try
+        {
+            var wins = 0;
+            Check.Won += _ => wins++;
+            SolveAfter(2);
+            Assert.Equal(1, wins);
+        }
+        finally { CreatePlayMap.IsCommunityLevel = false; }
+
+        Assert.False(Shown(Panel));
+        Assert.Equal(100, Coins);
+        Assert.False(Settings.HasKey("37"));
+        Assert.False(Settings.HasKey("lock38"));
     }
 
     [Fact]

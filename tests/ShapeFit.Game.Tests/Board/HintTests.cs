@@ -59,6 +59,14 @@ public sealed class HintTests : PlayFixture
     }
 
     [Fact]
+    public void The_hint_dialog_names_the_price_in_both_languages()
+    {
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+        Hub.isEnglish = !Hub.isEnglish;
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+    }
+
+    [Fact]
     public void A_paid_hint_makes_every_later_hint_of_the_level_free_also_after_a_replay()
     {
         Coins = Price;
@@ -180,7 +188,7 @@ public sealed class HintTests : PlayFixture
     [Fact]
     public void A_watched_hint_video_slides_the_pieces_and_makes_the_level_free()
     {
-        GameCallSDK.AppPlugin = new HintVideoPlugin();
+        GameCallSDK.AppPlugin = new SwitchedOnPlugin(ADsID.InsertAD_03);
         var coins = Coins;
         PressHint();
         Host.Click(Dialog(Root.UI_Remaind, "Button_Other"));
@@ -190,17 +198,5 @@ public sealed class HintTests : PlayFixture
         Assert.False(Shown(Root.UI_Remaind));
         Assert.Equal(coins, Coins);
         Assert.Contains("提示成功", Logs.Messages);
-    }
-
-    /// <summary>A platform whose hint video is switched on; with package 0 the hub answers the video itself.</summary>
-    private sealed class HintVideoPlugin : IAppPlugin
-    {
-        public void AppCallIOS(string code, string argument1, string argument2) { }
-
-        public string AppCallIOSBackString(string code, string argument1, string argument2) => code == ADsID.InsertAD_03 ? "1" : "0";
-
-        public string getAndRe(string code, string argument1, string argument2) => "";
-
-        public void getGameProgress(string eventName, string value1, string value2, string value3, string value4) { }
     }
 }

@@ -10,9 +10,15 @@ public sealed class VictoryPanelView : Component
     public Image? picture;
     public CoinsController? coins;
 
+    /// <summary>The entrance on the same object; it learns the channel here, before it places its buttons.</summary>
+    public VectoryPanelAni? entrance;
+
     protected override void OnEnabled()
     {
+        if (entrance != null) entrance.isMiniGame = GameCallSDK.Instance?.CurrChannel == ChannelType.TTMiniGame;
         var sprite = LevelPicture(World);
+        // The entrance breaks the shatter object's picture; a board made before the root UI never got one.
+        if (SuiLie.Current(World) is { Level.Sprite: null } suiLie) suiLie.ShowLevel(sprite);
         if (picture != null)
         {
             picture.Sprite = sprite;
