@@ -7,7 +7,7 @@ namespace ShapeFit.Game.Board;
 /// <remarks>Drawn on an object that fills the piece, from the piece's filled polygon.</remarks>
 public sealed class PieceOutline : Graphic
 {
-    public const float Width = 7f;
+    public const float Width = 12f;
     private static readonly Color Inner = Color.White;
 
     private readonly List<Vector3> _polygon = new(4);
