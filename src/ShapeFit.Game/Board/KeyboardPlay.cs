@@ -36,12 +36,9 @@ public sealed class KeyboardPlay : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (World.Focus.KeyOwner != this || !World.Focus.KeysBelongToOwner)
-        {
-            if (World.Focus.KeyOwner == null) World.Focus.KeyOwner = this;
-            return;
-        }
         if (input.PointerWentDown && Selected != null) Choose(null);
+        if (World.Focus.KeyOwner == null) World.Focus.KeyOwner = this;
+        if (!AnyKey(input) || World.Focus.KeyOwner != this || !World.Focus.KeysBelongToOwner) return;
         if (input.WasKeyPressed(Key.Tab))
         {
             input.Consume(Key.Tab);
@@ -130,6 +127,13 @@ public sealed class KeyboardPlay : Component
         foreach (var obj in check.arrOpreate)
             if (obj is { IsAlive: true, ActiveInHierarchy: true } && obj.GetComponent<UIDragCommon>() is { } drag) _pieces.Add(drag);
         _pieces.Sort(static (a, b) => a.Owner.SiblingIndex.CompareTo(b.Owner.SiblingIndex));
+    }
+
+    private static bool AnyKey(InputState input)
+    {
+        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space])
+            if (input.WasKeyPressed(k)) return true;
+        return false;
     }
 
     private static Vector2? Arrow(InputState input)

@@ -23,6 +23,18 @@ public sealed class xinshouTest : Component
     /// <summary>Shows a difficulty on the badge; the root UI's badge when not set.</summary>
     public Action<int>? showDifficulty;
 
+    // A tour left half-way starts from its first page when it is shown again.
+    protected override void OnEnabled()
+    {
+        clickTime = 0;
+        isOnce = false;
+        tiliParent?.SetActive(true);
+        tili[0]?.SetActive(true);
+        tili[1]?.SetActive(false);
+        nanduParent?.SetActive(false);
+        for (var i = 0; i < message.Length; i++) message[i]?.SetActive(i == 0);
+    }
+
     public void TiliButtonClick()
     {
         if (!isOnce)

@@ -78,6 +78,21 @@ public sealed class SelectTourTests : CoreFixture
     }
 
     [Fact]
+    public void A_tour_left_half_way_starts_again_from_its_first_page_and_stores_nothing()
+    {
+        Next("tiliParent/tili0");
+        Next("tiliParent/tili1");
+        Next("nanduParent/message0");
+        Tour.SetActive(false);
+        Tour.SetActive(true);
+        Assert.True(Shown(Part("tiliParent/tili0")));
+        Assert.False(Shown(Part("nanduParent")));
+        Assert.Equal(0, Test.clickTime);
+        Assert.False(Test.isOnce);
+        Assert.Equal(0, World.Settings.GetInt(SaveKeys.Xinshou1));
+    }
+
+    [Fact]
     public void The_swipe_hand_stands_on_the_top_slot_of_the_wheel()
     {
         Next("tiliParent/tili0");

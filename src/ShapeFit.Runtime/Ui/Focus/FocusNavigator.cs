@@ -19,6 +19,7 @@ public sealed class FocusNavigator
 
     private readonly World _world;
     private readonly List<Pressable> _candidates = new();
+    private readonly List<FocusScope> _openScopes = new();
     private SceneObject? _ring;
     private bool _keyboardMode;
 
@@ -36,7 +37,7 @@ public sealed class FocusNavigator
         get
         {
             FocusScope? top = null;
-            foreach (var s in _world.FindComponents<FocusScope>())
+            foreach (var s in _openScopes)
                 if (s.IsActiveAndEnabled && (top == null || s.OpenedAt > top.OpenedAt)) top = s;
             return top;
         }
@@ -196,8 +197,14 @@ public sealed class FocusNavigator
         _ring.SetActive(true);
     }
 
+    internal void ScopeOpened(FocusScope scope)
+    {
+        if (!_openScopes.Contains(scope)) _openScopes.Add(scope);
+    }
+
     internal void ScopeClosed(FocusScope scope)
     {
+        _openScopes.Remove(scope);
         if (Focused != null && (Focused.Owner == scope.Owner || Focused.Owner.IsDescendantOf(scope.Owner))) Focused = null;
     }
 }

@@ -9,7 +9,11 @@ public sealed class FocusScope : Component
     /// <summary>Grows each time a scope is shown, so the latest one is on top.</summary>
     public long OpenedAt { get; private set; }
 
-    protected internal override void OnEnabled() => OpenedAt = ++_openings;
+    protected internal override void OnEnabled()
+    {
+        OpenedAt = ++_openings;
+        World.Focus.ScopeOpened(this);
+    }
 
     protected internal override void OnDisabled() => World.Focus.ScopeClosed(this);
 }
