@@ -31,7 +31,7 @@ public sealed class KeyboardPlayEndToEndTests : IDisposable
         var window = new BoardDriver(display).Window;
         // The pointer stays outside the window: no mouse takes part.
         Tools.Run("xdotool", display.Environment, Patience, "mousemove", "2", "2");
-        Tools.Run("xdotool", display.Environment, Patience, ["key", "--window", window, "--delay", "70", .. keys]);
+        Tools.Run("xdotool", display.Environment, Patience, ["key", "--window", window, "--delay", "150", .. keys]);
         game.WaitForLog($"关卡完成 level {level}", Patience);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
