@@ -36,6 +36,7 @@ public static class CanvasModel
         canvas.AddComponent<ScreenShapeFollower>();
         canvas.AddComponent<CanvasButtonEvent>();
         BoardHud.Build(world, canvas);
+        BoardKeyboardScene.Build(world, canvas);
         if (developer)
         {
             canvas.AddComponent<SolutionLog>();

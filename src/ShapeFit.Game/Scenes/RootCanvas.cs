@@ -37,6 +37,7 @@ public static partial class RootCanvas
         VictoryPanelScene.Build(world, canvas, root);
         BuildLoadingOverlays(world, canvas, root);
         BuildToast(world, canvas, root);
+        MenuDecorations.Build(world, canvas, root);
         root.donghua = BuildFade(world, canvas);
         canvas.AddComponent(root);
         canvas.AddComponent<DesktopKeys>();
