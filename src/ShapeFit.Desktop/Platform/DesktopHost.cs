@@ -145,7 +145,7 @@ internal sealed class DesktopHost
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
             else Game.GameBoot.Install(world, new Game.GameOptions(
-                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel) { CommunityServer = _community });
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform) { CommunityServer = _community });
             return true;
         }
         catch (Exception e)
@@ -167,8 +167,10 @@ internal sealed class DesktopHost
         var drawn = 0;
         var pacer = new IdlePacer();
         (int, int) drawnSize = default;
-        while (!Raylib.WindowShouldClose() && !shell.QuitRequested)
+        while (!shell.QuitRequested)
         {
+            // The close button asks the game (an exit dialog); the window library clears the flag each poll.
+            if (Raylib.WindowShouldClose()) Guarded("close request", world.App.RequestClose);
             frame++;
             var seconds = pacer.BeginFrame();
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

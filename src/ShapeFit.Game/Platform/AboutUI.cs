@@ -1,0 +1,100 @@
+using ShapeFit.Game.Menus;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Platform;
+
+/// <summary>The About panel: the publisher's name, the user agreement and privacy pages, and the customer telephone line.</summary>
+/// <remarks>
+/// The agreement texts are downloaded once per panel from the publisher's folder on the download server; a text
+/// shows only when its download succeeded, so a failed one leaves the panel's own text in place.
+/// </remarks>
+public sealed class AboutUI : Component
+{
+    /// <summary>File names of the user agreement and the privacy policy on the download server.</summary>
+    public const string AgreementFile = "yhxy", PrivacyFile = "yszc";
+
+    /// <summary>Seconds the panel waits for the download server's address (the game's own server may still be starting).</summary>
+    public const float AddressWaitSeconds = 10f;
+
+    public CompanyName company = CompanyName.None;
+    public Text? companyName;
+    public Text? zc;
+    public Text? xy;
+    public SceneObject? telPhone;
+    public SceneObject? YSZC;
+    public SceneObject? YHXY;
+
+    /// <summary>The download base ("…/apk/raw/") when the settings give none; "" while it is not known yet.</summary>
+    public static Func<string>? ServerDownloadBase;
+
+    protected override void OnFirstFrame()
+    {
+        var name = GameCallSDK.Instance?.companyName;
+        if (string.IsNullOrEmpty(name)) return;
+        company = PlatformConfig.Current.FindPublisher(name);
+        Log.Info("companyName========" + company.Member);
+        if (company.Code == 0) return;
+        StartRoutine(DownloadTexts());
+    }
+
+    protected override void OnEnabled()
+    {
+        var name = GameCallSDK.Instance?.companyName;
+        if (!string.IsNullOrEmpty(name) && companyName != null) companyName.Value = name;
+        var phone = GameCallSDK.AppCallSDKReturnString(ADsID.Iphone);
+        telPhone?.SetActive(phone.Length > 0 && phone[0] == "1"); // "3" does not count here
+        YHXY?.SetActive(false);
+        YSZC?.SetActive(false);
+    }
+
+    /// <summary>Opens the user agreement page.</summary>
+    public void ShowAgreement() => YHXY?.SetActive(true);
+
+    /// <summary>Opens the privacy policy page.</summary>
+    public void ShowPrivacy() => YSZC?.SetActive(true);
+
+    private IEnumerator<Wait> DownloadTexts()
+    {
+        var waited = 0f;
+        string baseUri;
+        while ((baseUri = DownloadBase()).Length == 0)
+        {
+            if (waited >= AddressWaitSeconds)
+            {
+                Log.Info("About texts: no download server; the panel keeps its own texts");
+                yield break;
+            }
+            waited += 0.5f;
+            yield return Wait.ForRealSeconds(0.5f);
+        }
+        var agreement = Fetch(baseUri, AgreementFile);
+        var privacy = Fetch(baseUri, PrivacyFile);
+        yield return Wait.Until(() => agreement.IsDone && privacy.IsDone);
+        Show(agreement, xy);
+        Show(privacy, zc);
+    }
+
+    private HttpTransfer Fetch(string baseUri, string file)
+    {
+        var url = baseUri + company.Member + "/" + file + ".txt";
+        Log.Info("info==" + url);
+        return World.Http.Download(url, this, maxBytes: 256 * 1024);
+    }
+
+    private static void Show(HttpTransfer transfer, Text? target)
+    {
+        if (!transfer.Succeeded || transfer.Text is not { } text)
+        {
+            Log.Info($"About text not downloaded ({transfer.Error}); keeping the panel's text");
+            return;
+        }
+        if (target != null) target.Value = text;
+    }
+
+    private static string DownloadBase()
+    {
+        var configured = PlatformConfig.Current.DownloadBase;
+        if (configured.Length > 0) return configured.EndsWith('/') ? configured : configured + "/";
+        return ServerDownloadBase?.Invoke() ?? "";
+    }
+}
