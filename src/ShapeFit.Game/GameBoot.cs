@@ -17,6 +17,7 @@ public static class GameBoot
         world.App.TargetFrameRate = 60;
         world.Resources.Register(OptionsResource, options);
         BoardScene.Register(world);
+        NewLevelPanel.Register(world);
         Art.ThumbnailAtlas.Register(world);
         RootCanvas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.

@@ -1,0 +1,28 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Rules;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Scenes;
+
+/// <summary>The community piece templates "diagrams/&lt;shape&gt;_&lt;w&gt;x&lt;h&gt;": the built-in piece with snap offsets that match its size.</summary>
+/// <remarks>
+/// An odd side snaps on x = 60·k (offset 0); an even width on x = −30 + 60·k and an even height on y = 30 + 60·k.
+/// With those offsets every edge of every size lies on the lines 30 + 60·k, so all sizes fit together.
+/// </remarks>
+public static class DiagramTemplates
+{
+    public static void Register(World world) => world.Resources.RegisterTemplateFamily(TemplateRef.DiagramsFolder, Build);
+
+    /// <summary>Builds the community piece of that name; null for a name that is not a piece.</summary>
+    public static SceneObject? Build(World world, string name)
+    {
+        var piece = PieceTemplates.Build(world, name);
+        if (piece?.GetComponent<UIDragCommon>() is not { } drag) return piece;
+        (drag.xOffset, drag.yOffset) = Offsets(drag.width, drag.height);
+        return piece;
+    }
+
+    /// <summary>The snap offsets of a piece of these sizes in cells.</summary>
+    public static (float X, float Y) Offsets(int width, int height) =>
+        (width % 2 == 0 ? -PieceGeometry.CellSize / 2 : 0f, height % 2 == 0 ? PieceGeometry.CellSize / 2 : 0f);
+}
