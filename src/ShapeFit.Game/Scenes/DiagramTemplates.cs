@@ -18,11 +18,8 @@ public static class DiagramTemplates
     {
         var piece = PieceTemplates.Build(world, name);
         if (piece?.GetComponent<UIDragCommon>() is not { } drag) return piece;
-        (drag.xOffset, drag.yOffset) = Offsets(drag.width, drag.height);
+        var offsets = PieceGeometry.GridOffsets(drag.width, drag.height);
+        (drag.xOffset, drag.yOffset) = (offsets.X, offsets.Y);
         return piece;
     }
-
-    /// <summary>The snap offsets of a piece of these sizes in cells.</summary>
-    public static (float X, float Y) Offsets(int width, int height) =>
-        (width % 2 == 0 ? -PieceGeometry.CellSize / 2 : 0f, height % 2 == 0 ? PieceGeometry.CellSize / 2 : 0f);
 }
