@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
@@ -171,7 +172,11 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
     }
 
     /// <summary>The counter's text for <paramref name="count"/> placed cells.</summary>
-    public static string CounterText(int count) => CounterPrefix + count.ToString(CultureInfo.InvariantCulture) + CounterSuffix;
+    public static string CounterText(int count) =>
+        (Texts.Get(CounterRow) is { Length: > 0 } prefix ? prefix : CounterPrefix) + count.ToString(CultureInfo.InvariantCulture) + CounterSuffix;
+
+    /// <summary>Language row of the counter's label.</summary>
+    public const int CounterRow = 6012;
 
     /// <summary>Hides the editor.</summary>
     public void ClickClose() => Owner.SetActive(false);
