@@ -37,8 +37,8 @@ public sealed class GameBootTests : IDisposable
         _host.RunFor(0.7f);
         Assert.Contains("点击了一次 游戏开始", _logs.Messages);
         Assert.Null(World.Find("Canvas/MainPanel"));
-        _host.RunFor(0.9f);
-        _host.Click(World.Find("Canvas/SelectPanel/Levels/Level1")!);
+        _host.RunFor(1.5f); // the wheel rolls up to level 1
+        _host.Click(World.Find("Canvas/SelectPanel/WheelRoot/StartButton")!);
         _host.RunFor(0.9f);
         Assert.Equal(BoardScene.Number, World.CurrentScene);
         Assert.Equal(1, GameController.Instance!.currentLevel);

@@ -16,6 +16,7 @@ public sealed class WindowProgram : IDisposable
     private readonly Process _process;
     private readonly long _started;
     private readonly TaskCompletionSource<double> _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
     private readonly TaskCompletionSource<double> _mainMenu = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private WindowProgram(Process process, long started)
@@ -25,6 +26,7 @@ public sealed class WindowProgram : IDisposable
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
+            _lines.Enqueue(e.Data);
             if (e.Data.EndsWith(FirstFrameLine, StringComparison.Ordinal))
                 _firstFrame.TrySetResult(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
             else if (e.Data.EndsWith(MainMenuLine, StringComparison.Ordinal))
@@ -61,6 +63,19 @@ public sealed class WindowProgram : IDisposable
         if (!_firstFrame.Task.Wait(timeout))
             throw new TimeoutException($"no '{FirstFrameLine}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
         return _firstFrame.Task.Result;
+    }
+
+    /// <summary>The first output line containing <paramref name="text"/>; throws when none comes in time.</summary>
+    public string WaitForLine(string text, TimeSpan timeout)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            foreach (var line in _lines)
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"no line with '{text}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
     }
 
     /// <summary>Milliseconds from the start to the main menu's first showing; throws when it does not come in time.</summary>

@@ -24,8 +24,11 @@ public sealed class AboutUI : Component
     public SceneObject? YSZC;
     public SceneObject? YHXY;
 
-    /// <summary>The download base ("…/apk/raw/") when the settings give none; "" while it is not known yet.</summary>
-    public static Func<string>? ServerDownloadBase;
+    /// <summary>Path of the texts on the community server.</summary>
+    public const string ServerRawPath = "/apk/raw/";
+
+    /// <summary>Replaces the community server as the source of the download base: "" while not known yet, null for none.</summary>
+    public static Func<string?>? ServerDownloadBase;
 
     protected override void OnFirstFrame()
     {
@@ -56,10 +59,10 @@ public sealed class AboutUI : Component
     private IEnumerator<Wait> DownloadTexts()
     {
         var waited = 0f;
-        string baseUri;
-        while ((baseUri = DownloadBase()).Length == 0)
+        string? baseUri;
+        while ((baseUri = DownloadBase()) is not { Length: > 0 })
         {
-            if (waited >= AddressWaitSeconds)
+            if (baseUri == null || waited >= AddressWaitSeconds)
             {
                 Log.Info("About texts: no download server; the panel keeps its own texts");
                 yield break;
@@ -91,10 +94,14 @@ public sealed class AboutUI : Component
         if (target != null) target.Value = text;
     }
 
-    private static string DownloadBase()
+    // The configured base, else the community server's once its address is known (the game's own may be starting).
+    private static string? DownloadBase()
     {
         var configured = PlatformConfig.Current.DownloadBase;
         if (configured.Length > 0) return configured.EndsWith('/') ? configured : configured + "/";
-        return ServerDownloadBase?.Invoke() ?? "";
+        if (ServerDownloadBase is { } replaced) return replaced();
+        if (Community.NewLevelDataManger.Inst?.Endpoint is not { } endpoint) return null;
+        if (!endpoint.Poll()) return "";
+        return endpoint.Address.Length > 0 ? endpoint.Address + ServerRawPath : null;
     }
 }

@@ -23,6 +23,13 @@ public sealed partial class GameCallSDK
     public IHostInterstitial? mIntersti;
     public int OpenVectoryPanelCount;
 
+    /// <summary>Starts the banner cycle on the hub's object, which lives for the whole run; once per run.</summary>
+    public void StartBannerCycle()
+    {
+        if (Owner.GetComponent<NewBannerStyle>() != null) return;
+        Owner.AddComponent<NewBannerStyle>().ForGameCallSDK();
+    }
+
     /// <summary>Banners open when a board is ready: nothing to do, the banner cycle keeps them.</summary>
     public void OpenBanner() { }
 
@@ -100,6 +107,7 @@ public sealed partial class GameCallSDK
         if (watched < SaveKeys.AdsTimesToOpenChapter) return;
         settings.SetInt(SaveKeys.ZhangjieLock(_zhangjie), SaveKeys.FlagSet);
         settings.SetInt(SaveKeys.Lock(SaveKeys.GlobalLevel(_zhangjie, 1)), SaveKeys.FlagSet);
+        Log.Info("章节解锁 " + _zhangjie.ToString(CultureInfo.InvariantCulture));
         if (zhangjieSuccess == null) return;
         Run(zhangjieSuccess, "chapter unlock");
         panel?.HideUnlockChapter();

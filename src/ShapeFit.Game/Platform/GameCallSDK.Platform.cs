@@ -26,8 +26,7 @@ public sealed partial class GameCallSDK
     /// <summary>The last switch reply received.</summary>
     public AndroidMessage? messageJson;
 
-    /// <summary>Takes the player's account to the community server: code, name, picture, channel, account id.</summary>
-    /// <remarks>The community client installs itself here; until it does, the login is only logged.</remarks>
+    /// <summary>Replaces the community manager as the place the player's account goes (code, name, picture, channel, account id).</summary>
     public static Action<string, string, string, string?, string?>? LoginUp;
 
     /// <summary>Starts the platform; <paramref name="init"/> runs once it reports that it has started.</summary>
@@ -248,11 +247,14 @@ public sealed partial class GameCallSDK
     private void CommunityLogin(string code, string name, string photo, string? cp, string? playerId)
     {
         Log.Info($"社区登录 {(string.IsNullOrEmpty(name) ? "(no name)" : name)} {cp}");
-        if (LoginUp is { } login)
+        var login = LoginUp ?? (Community.NewLevelDataManger.Inst is { } manager ? manager.LoginUp : null);
+        if (login == null)
         {
-            try { login(code, name, photo, cp, playerId); }
-            catch (Exception e) { Log.Error("community login failed: " + e); }
+            Log.Info("no community client: the login stays with the platform");
+            return;
         }
+        try { login(code, name, photo, cp, playerId); }
+        catch (Exception e) { Log.Error("community login failed: " + e); }
     }
 
     private static void RunHandler(GetStateFunc handler, AndroidMessage reply)

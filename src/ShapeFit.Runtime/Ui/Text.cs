@@ -144,14 +144,19 @@ public sealed class Text : Graphic
         _laidOutWrap = Wrap;
         _lines.Clear();
         var measurer = World.Services.TextMeasurer;
-        foreach (var paragraph in _value.Split('\n'))
-        {
-            if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
-            WrapParagraph(paragraph, width, size, measurer);
-        }
+        // A single line that is not wrapped is laid out without copying it (labels that change while things move).
+        if (!Wrap && !_value.Contains('\n')) _lines.Add(_value);
+        else
+            foreach (var paragraph in _value.Split('\n'))
+            {
+                if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
+                WrapParagraph(paragraph, width, size, measurer);
+            }
         _widest = 0;
         foreach (var l in _lines) _widest = Math.Max(_widest, measurer.MeasureWidth(l, size));
     }
+
+    private static bool IsClosingPunctuation(char c) => "，。、；：！？）」』》〉】”’,.;:!?)".Contains(c);
 
     private void WrapParagraph(string paragraph, float width, float size, ITextMeasurer measurer)
     {
@@ -167,7 +172,9 @@ public sealed class Text : Graphic
                 end++;
             }
             if (end == paragraph.Length) { _lines.Add(paragraph[start..]); return; }
-            var cut = end == start ? start + 1 : (lastBreak > start ? lastBreak : end);
+            // Closing punctuation never starts a line: it hangs at the end of this one instead.
+            var cut = end > start && IsClosingPunctuation(paragraph[end]) ? end + 1
+                : end == start ? start + 1 : (lastBreak > start ? lastBreak : end);
             _lines.Add(paragraph[start..cut].TrimEnd());
             start = cut;
             while (start < paragraph.Length && paragraph[start] == ' ') start++;

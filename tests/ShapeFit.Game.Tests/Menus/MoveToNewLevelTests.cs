@@ -21,6 +21,8 @@ public sealed class MoveToNewLevelTests : CoreFixture
         GameBoot.Install(World, new GameOptions(Package: 0));
         Host.RunFor(1f);
         var root = World.FindComponent<UIRoot>(includeInactive: true)!;
+        // A panel holding only the stand-in, so the root finds it instead of the real wheel.
+        root.selectPanel = World.CreateObject("SelectPanel");
         var wheel = World.CreateObject("Wheel", root.selectPanel).AddComponent<FakeWheel>();
 
         root.mainPanel!.MoveToNewLevel();

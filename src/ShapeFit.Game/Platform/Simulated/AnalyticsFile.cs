@@ -25,7 +25,7 @@ public sealed class AnalyticsFile : IDisposable
     {
         var line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["time"] = DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+            ["time"] = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture),
             ["source"] = source,
             ["event"] = name,
             ["values"] = values,
