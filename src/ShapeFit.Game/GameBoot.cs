@@ -10,18 +10,25 @@ public static class GameBoot
     /// <summary>Number of built-in levels (five chapters of 90).</summary>
     public const int LevelCount = 450;
 
+    private const string OptionsResource = "game/options";
+
     public static void Install(World world, GameOptions options)
     {
         world.App.TargetFrameRate = 60;
+        world.Resources.Register(OptionsResource, options);
         BoardScene.Register(world);
+        RootCanvas.Register(world);
         Art.ThumbnailAtlas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
-        world.RegisterScene(StartScene.Number, StartScene.Build);
+        world.RegisterScene(StartScene.Number, w => StartScene.Build(w, options));
         world.LoadSceneNow(StartScene.Number);
         Community.NewLevelDataManger.CreateObject(world, options);
         if (options.Level is { } level) OpenLevel(level);
     }
+
+    /// <summary>The options the game was started with (defaults in a world the game was not installed in).</summary>
+    public static GameOptions Options(World world) => world.Resources.Load<GameOptions>(OptionsResource) ?? new GameOptions();
 
     private static void OpenLevel(int level)
     {

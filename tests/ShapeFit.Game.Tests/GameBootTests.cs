@@ -27,25 +27,32 @@ public sealed class GameBootTests : IDisposable
     private World World => _host.World;
 
     [Fact]
-    public void Play_opens_level_one_and_the_home_button_comes_back_with_one_sound_manager()
+    public void Play_then_level_one_opens_the_board_and_the_home_button_comes_back_to_the_levels_with_one_sound_manager()
     {
         GameBoot.Install(World, new GameOptions());
-        _host.Frame();
-        Assert.NotNull(World.Find("StartCanvas"));
+        _host.RunFor(1f);
+        Assert.NotNull(World.Find("Canvas/MainPanel"));
 
-        _host.Click(World.Find("Button_Play")!);
-        _host.RunFor(0.3f);
-        Assert.Contains("start button pressed", _logs.Messages);
+        _host.Click(World.Find("Canvas/MainPanel/Button_Start")!);
+        _host.RunFor(0.7f);
+        Assert.Contains("点击了一次 游戏开始", _logs.Messages);
+        Assert.Null(World.Find("Canvas/MainPanel"));
+        _host.RunFor(1.5f); // the wheel rolls up to level 1
+        _host.Click(World.Find("Canvas/SelectPanel/WheelRoot/StartButton")!);
+        _host.RunFor(0.9f);
         Assert.Equal(BoardScene.Number, World.CurrentScene);
         Assert.Equal(1, GameController.Instance!.currentLevel);
         Assert.Contains("加载的是 1", _logs.Messages);
         Assert.NotNull(VectoryCheck.For(World));
 
+        _host.RunFor(0.6f);
         _host.Click(World.Find("MapObjects/Canvas/Button_Back2Main")!);
-        _host.Frame();
+        _host.RunFor(0.7f);
         Assert.Equal(StartScene.Number, World.CurrentScene);
         Assert.Single(World.FindComponents<AudioSourceManager>());
+        Assert.Single(World.FindComponents<ShapeFit.Game.Menus.UIRoot>(includeInactive: true));
         Assert.Null(World.Find("MapObjects"));
+        Assert.NotNull(World.Find("Canvas/SelectPanel"));
     }
 
     [Theory]

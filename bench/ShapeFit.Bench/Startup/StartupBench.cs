@@ -19,12 +19,13 @@ public sealed class StartupBench : IBench
     private const string Window = "540x960";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan AfterFirstFrame = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan MenuPatience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan IdleSettle = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan IdleSpan = TimeSpan.FromSeconds(5);
 
     public string Name => "startup";
 
-    public string Goal => "game / minimal window program: first start-screen frame ≤ 1.3×, first frame of level 450 ≤ 1.5×, "
+    public string Goal => "game / minimal window program: first start-screen frame ≤ 1.3×, main menu shown (figure), first frame of level 450 ≤ 1.5×, "
         + "peak memory ≤ 1.2×, CPU on a resting board ≤ 0.2× of the minimal program's 60 fps loop";
 
     public void Run()
@@ -56,9 +57,10 @@ public sealed class StartupBench : IBench
             FirstFrame(display, game, gameArgs);
             FirstFrame(display, minimal, minimalArgs);
 
-            var start = Paired(() => FirstFrame(display, game, gameArgs), () => FirstFrame(display, minimal, minimalArgs), Pairs);
+            var start = Paired(() => FirstFrame(display, game, gameArgs, menu: true), () => FirstFrame(display, minimal, minimalArgs), Pairs);
             var board = Paired(() => FirstFrame(display, game, level), () => FirstFrame(display, minimal, minimalArgs), Pairs);
             Report("(a) first start-screen frame", "ms", start.Select(p => (p.Game.Ms, p.Minimal.Ms)), 1.3);
+            Report("(a) main menu shown after the start-up screen", "ms", start.Select(p => (p.Game.MenuMs, p.Minimal.Ms)), 1.3);
             Report("(b) first frame of level 450", "ms", board.Select(p => (p.Game.Ms, p.Minimal.Ms)), 1.5);
             Report("(c) peak memory, start screen", "MiB", start.Select(p => (p.Game.PeakMiB, p.Minimal.PeakMiB)), 1.2);
             Report("(c) peak memory, level 450", "MiB", board.Select(p => (p.Game.PeakMiB, p.Minimal.PeakMiB)), 1.2);
@@ -73,14 +75,23 @@ public sealed class StartupBench : IBench
         }
     }
 
-    private readonly record struct Start(double Ms, double PeakMiB);
+    /// <param name="MenuMs">When the game's main menu first showed (the minimal program has none: its first frame).</param>
+    private readonly record struct Start(double Ms, double PeakMiB, double MenuMs);
 
-    private static Start FirstFrame(XDisplay display, string program, string[] args)
+    private static Start FirstFrame(XDisplay display, string program, string[] args, bool menu = false)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         var ms = run.WaitForFirstFrame(Patience);
+        var menuMs = menu ? MainMenu(run) : ms;
         Thread.Sleep(AfterFirstFrame); // the peak includes the first second of frames
-        return new Start(ms, run.PeakMemoryMiB());
+        return new Start(ms, run.PeakMemoryMiB(), menuMs);
+    }
+
+    /// <summary>When the main menu showed; NaN for a build that does not say (one without the menus).</summary>
+    private static double MainMenu(WindowProgram run)
+    {
+        try { return run.WaitForMainMenu(MenuPatience); }
+        catch (TimeoutException) { return double.NaN; }
     }
 
     private static double IdleCpu(XDisplay display, string program, string[] args)

@@ -9,10 +9,15 @@ public sealed class WindowProgram : IDisposable
     /// <summary>The line both the game (with <c>--dev</c>) and the minimal program print once their first frame is shown.</summary>
     public const string FirstFrameLine = "first frame drawn";
 
+    /// <summary>The game's line (with <c>--dev</c>) when its main menu first shows, after the start-up screen.</summary>
+    public const string MainMenuLine = "main menu shown";
+
     private static readonly double TicksPerSecond = 100; // USER_HZ on Linux
     private readonly Process _process;
     private readonly long _started;
     private readonly TaskCompletionSource<double> _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+    private readonly TaskCompletionSource<double> _mainMenu = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private WindowProgram(Process process, long started)
     {
@@ -20,8 +25,12 @@ public sealed class WindowProgram : IDisposable
         _started = started;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data != null && e.Data.EndsWith(FirstFrameLine, StringComparison.Ordinal))
+            if (e.Data == null) return;
+            _lines.Enqueue(e.Data);
+            if (e.Data.EndsWith(FirstFrameLine, StringComparison.Ordinal))
                 _firstFrame.TrySetResult(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
+            else if (e.Data.EndsWith(MainMenuLine, StringComparison.Ordinal))
+                _mainMenu.TrySetResult(Stopwatch.GetElapsedTime(_started).TotalMilliseconds);
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -54,6 +63,27 @@ public sealed class WindowProgram : IDisposable
         if (!_firstFrame.Task.Wait(timeout))
             throw new TimeoutException($"no '{FirstFrameLine}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
         return _firstFrame.Task.Result;
+    }
+
+    /// <summary>The first output line containing <paramref name="text"/>; throws when none comes in time.</summary>
+    public string WaitForLine(string text, TimeSpan timeout)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            foreach (var line in _lines)
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"no line with '{text}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
+    }
+
+    /// <summary>Milliseconds from the start to the main menu's first showing; throws when it does not come in time.</summary>
+    public double WaitForMainMenu(TimeSpan timeout)
+    {
+        if (!_mainMenu.Task.Wait(timeout))
+            throw new TimeoutException($"no '{MainMenuLine}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
+        return _mainMenu.Task.Result;
     }
 
     /// <summary>Peak resident memory so far (VmHWM), in MiB.</summary>

@@ -167,8 +167,10 @@ internal sealed class DesktopHost
         var drawn = 0;
         var pacer = new IdlePacer();
         (int, int) drawnSize = default;
-        while (!Raylib.WindowShouldClose() && !shell.QuitRequested)
+        while (!shell.QuitRequested)
         {
+            // The close button asks the game (an exit dialog); the window library clears the flag each poll.
+            if (Raylib.WindowShouldClose()) Guarded("close request", world.App.RequestClose);
             frame++;
             var seconds = pacer.BeginFrame();
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -4,7 +4,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
 
-/// <summary>Makes, on worker threads, the sounds every start needs and the pictures a direct start on a level is about to show.</summary>
+/// <summary>Makes, on worker threads, the sounds and menu pictures every start needs and the pictures a direct start on a level is about to show.</summary>
 /// <remarks>
 /// The host starts this before its window opens; the first scene then finds sounds and pictures in their makers'
 /// caches instead of making them in its first frames. Every cache is thread-safe: what a scene asks for while it
@@ -36,6 +36,8 @@ public static class ArtPreload
     private static IEnumerable<Action> Jobs(int? level, string contentRoot)
     {
         foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
+        // The root UI is built on every start, a direct start on a level included.
+        foreach (var job in RootCanvas.PictureJobs()) yield return job;
         if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
         yield return () => _ = BoardArt.Background;
         yield return () => _ = BoardArt.Plate;

@@ -130,7 +130,7 @@ public static class CanvasModel
     private static void BackToMenu(World world)
     {
         Sound(world)?.PlayBackVoice();
-        world.LoadScene(StartScene.Number);
+        Menus.MenuFlow.BoardToSelect(world);
     }
 
     private static void Hint(World world)

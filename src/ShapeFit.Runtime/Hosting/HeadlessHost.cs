@@ -76,6 +76,13 @@ public sealed class HeadlessHost
         Frame();
     }
 
+    /// <summary>Asks to close the window, as its close button would, and runs one frame.</summary>
+    public void RequestClose()
+    {
+        World.App.RequestClose();
+        Frame();
+    }
+
     public void PressKey(Key key)
     {
         World.Input.PressKey(key);

@@ -118,6 +118,17 @@ public sealed class AppServices
         _world.Services.Shell.Quit();
     }
 
+    /// <summary>Listeners of the window's close button; while there are none, a close request quits at once.</summary>
+    public UiEvent CloseRequested { get; } = new();
+
+    /// <summary>The host's window was asked to close: the game decides (an exit dialog), or the app quits if nobody listens.</summary>
+    public void RequestClose()
+    {
+        Log.Info("close requested");
+        if (CloseRequested.ListenerCount == 0) Quit();
+        else CloseRequested.Invoke();
+    }
+
     /// <summary>Opens an http or https link in the system browser; anything else is refused with a log line.</summary>
     public bool OpenLink(string? url)
     {

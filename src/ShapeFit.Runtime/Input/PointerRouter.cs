@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace ShapeFit.Runtime;
@@ -19,12 +20,14 @@ public sealed class PointerRouter
     private bool _clickEligible;
 
     private readonly Action<RawInput> _handle;
+    private readonly Action<IDragHandler> _drag;
 
     internal PointerRouter(World world)
     {
         _world = world;
         // Made once: a method group passed every frame would allocate a delegate each time.
         _handle = Handle;
+        _drag = h => h.OnDrag(_press!); // sent every frame of a drag
     }
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
@@ -81,7 +84,7 @@ public sealed class PointerRouter
             }
             Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_press));
         }
-        Send<IDragHandler>(_dragTarget, h => h.OnDrag(_press));
+        Send(_dragTarget, _drag);
     }
 
     private void Up(Vector2 p)
@@ -119,11 +122,25 @@ public sealed class PointerRouter
     private static void Send<T>(SceneObject? target, Action<T> call) where T : class
     {
         if (target is not { IsAlive: true, ActiveInHierarchy: true }) return;
-        foreach (var c in target.Components.ToArray())
+        // A handler may add or remove components: call the ones present now, from a pooled copy of the list.
+        var components = target.Components;
+        var count = components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            try { call(handler); }
-            catch (Exception e) { Guard.Report(e, c, typeof(T).Name); }
+            for (var i = 0; i < count; i++) snapshot[i] = components[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                try { call(handler); }
+                catch (Exception e) { Guard.Report(e, c, typeof(T).Name); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 }

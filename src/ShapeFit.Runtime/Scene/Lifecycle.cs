@@ -28,7 +28,7 @@ internal sealed class Lifecycle
         }
         if (!c.Enabled || c.IsEnabledCalled) return;
         c.IsEnabledCalled = true;
-        Guard.Run(c.OnEnabled, c, "OnEnabled");
+        Guard.Run(static x => x.OnEnabled(), c, "OnEnabled");
         if (!c.IsStarted && _queuedToStart.Add(c)) _toStart.Add(c);
     }
 
@@ -36,7 +36,7 @@ internal sealed class Lifecycle
     {
         if (!c.IsEnabledCalled) return;
         c.IsEnabledCalled = false;
-        Guard.Run(c.OnDisabled, c, "OnDisabled");
+        Guard.Run(static x => x.OnDisabled(), c, "OnDisabled");
     }
 
     public void Destroy(Component c)

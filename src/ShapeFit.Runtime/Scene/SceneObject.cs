@@ -239,13 +239,39 @@ public sealed class SceneObject
         var now = _activeSelf && (_parent?.ActiveInHierarchy ?? true) && IsAlive;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        foreach (var c in _components.ToArray())
+        // Callbacks may add or remove components and children: walk pooled copies of the lists as they are now,
+        // so that showing and hiding (which menus do while things move) allocates nothing.
+        var components = Snapshot(_components, out var componentCount);
+        try
         {
-            if (now) World.Lifecycle.Activate(c);
-            else World.Lifecycle.Deactivate(c);
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (now) World.Lifecycle.Activate(components[i]);
+                else World.Lifecycle.Deactivate(components[i]);
+            }
         }
+        finally { Release(components, componentCount); }
         if (!now) World.Scheduler.StopRoutinesOf(this);
-        foreach (var child in _children.ToArray()) child.RefreshHierarchyActive();
+        var children = Snapshot(_children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) children[i].RefreshHierarchyActive();
+        }
+        finally { Release(children, childCount); }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void MarkInactiveForDestroy()

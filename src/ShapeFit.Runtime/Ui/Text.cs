@@ -144,11 +144,14 @@ public sealed class Text : Graphic
         _laidOutWrap = Wrap;
         _lines.Clear();
         var measurer = World.Services.TextMeasurer;
-        foreach (var paragraph in _value.Split('\n'))
-        {
-            if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
-            WrapParagraph(paragraph, width, size, measurer);
-        }
+        // A single line that is not wrapped is laid out without copying it (labels that change while things move).
+        if (!Wrap && !_value.Contains('\n')) _lines.Add(_value);
+        else
+            foreach (var paragraph in _value.Split('\n'))
+            {
+                if (!Wrap || width <= 0) { _lines.Add(paragraph); continue; }
+                WrapParagraph(paragraph, width, size, measurer);
+            }
         _widest = 0;
         foreach (var l in _lines) _widest = Math.Max(_widest, measurer.MeasureWidth(l, size));
     }

@@ -17,7 +17,7 @@ public abstract class BoardFixture : IDisposable
         Log.SetSinks(Logs);
         Host = new HeadlessHost(width, height);
         BoardScene.Register(World);
-        World.RegisterScene(StartScene.Number, StartScene.Build);
+        World.RegisterScene(StartScene.Number, w => StartScene.Build(w, new GameOptions()));
         if (withSound) AudioSourceManager.CreateSoundObject(World);
     }
 

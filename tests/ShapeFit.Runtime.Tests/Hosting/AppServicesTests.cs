@@ -47,4 +47,16 @@ public sealed class AppServicesTests : IDisposable
         Assert.True(_host.Shell.QuitRequested);
         Assert.Contains("quit requested", _log.Sink.Messages);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_close_request_quits_unless_the_game_listens(bool listening, bool quits)
+    {
+        var heard = 0;
+        if (listening) _host.World.App.CloseRequested.AddListener(() => heard++);
+        _host.RequestClose();
+        Assert.Equal(quits, _host.Shell.QuitRequested);
+        Assert.Equal(listening ? 1 : 0, heard);
+    }
 }

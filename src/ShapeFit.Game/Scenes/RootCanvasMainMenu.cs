@@ -1,0 +1,141 @@
+using System.Numerics;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Menus;
+using ShapeFit.Game.Platform;
+using ShapeFit.Runtime;
+using static ShapeFit.Game.Scenes.MenuBuilder;
+
+namespace ShapeFit.Game.Scenes;
+
+public static partial class RootCanvas
+{
+    /// <summary>Template of the community level browser (a notice until the browser exists).</summary>
+    public const string WorldLevelTemplate = "Menus/WorldLevel";
+    public const string TermsUrl = "https://shapefit.example.org/terms";
+    public const string PrivacyUrl = "https://shapefit.example.org/privacy";
+
+    private static readonly Color PlayColor = Palette.Accent;
+    private static readonly Color CommunityColor = Palette.Pieces[5];
+
+    private static void BuildMainPanel(World world, SceneObject canvas, UIRoot root)
+    {
+        var obj = Fill(world, canvas, "MainPanel");
+        // Built hidden and shown once whole: the panel's own enabling (which picks the first language) then runs
+        // before the texts under it show their rows.
+        obj.SetActive(false);
+        var panel = new UIMainPanel { wrold_Level_pref = WorldLevelTemplate };
+        var background = obj.AddComponent<RawImage>();
+        background.Texture = BoardArt.Background;
+
+        Picture(world, obj, "Logo", MenuArt.Logo, new Vector2(360, 220), new Vector2(0, 300));
+        Label(world, obj, "Title", 1101, new Vector2(640, 110), new Vector2(0, 130), 88, Palette.Ink);
+        Label(world, obj, "Subtitle", 1102, new Vector2(600, 50), new Vector2(0, 55), 34, Palette.Ink.WithAlpha(0.6f));
+
+        panel.start = TextButton(world, obj, "Button_Start", 1103, new Vector2(440, 124), new Vector2(0, -110), PlayColor, null, fontSize: 50);
+        panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, new Vector2(440, 108), new Vector2(0, -250), CommunityColor, null);
+        var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
+            fontSize: 36);
+        panel.m_More = more.Owner;
+
+        BuildTopBar(world, obj, panel);
+        BuildLinks(world, obj, panel);
+        panel._about = BuildAbout(world, canvas, panel);
+        obj.AddComponent(panel);
+        root.mainPanel = panel;
+        obj.SetActive(true);
+    }
+
+    private static void BuildTopBar(World world, SceneObject obj, UIMainPanel panel)
+    {
+        var coins = CoinsView.Build(world, obj, new Vector2(Gap + CoinsView.Size.X / 2, -Gap - CoinsView.Size.Y / 2)).Owner;
+        coins.Rect.Anchor = new Vector2(0, 1);
+        if (coins.GetComponent<Image>() is { } pill) pill.Sprite = MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
+        const float side = 88;
+        var right = new Vector2(1, 1);
+        var y = -Gap - side / 2;
+        var about = IconButton(world, obj, "Button_About", MenuIcon.Info, side, new Vector2(-Gap - side / 2, y), null, right);
+        panel.about = about;
+        var lang = IconButton(world, obj, "Button_Language", MenuIcon.Language, side, new Vector2(-2 * Gap - 1.5f * side, y), panel.ChangeLangua, right);
+        // The tag names the language a tap switches to.
+        var tag = Picture(world, lang.Owner, "Tag", MenuArt.Capsule(60, 34), new Vector2(60, 34), new Vector2(26, -30));
+        tag.Color = Palette.Pieces[5];
+        Label(world, tag.Owner, "Text", 1111, new Vector2(52, 28), Vector2.Zero, 22, Color.White);
+        var soundAt = new Vector2(-3 * Gap - 2.5f * side, y);
+        panel._voiceOpen = IconButton(world, obj, "Button_VoiceOpen", MenuIcon.SoundOn, side, soundAt, panel.VoiceCloseOnclick, right).Owner;
+        panel._voiceClose = IconButton(world, obj, "Button_VoiceClose", MenuIcon.SoundOff, side, soundAt, panel.VoiceOpenOnclick, right).Owner;
+        panel._voiceClose.SetActive(false);
+    }
+
+    private static void BuildLinks(World world, SceneObject obj, UIMainPanel panel)
+    {
+        var links = new (string Name, int Id, float X, Action Open)[]
+        {
+            ("Button_Terms", 1106, -120, () => panel.FuwuTiaokuan(TermsUrl)),
+            ("Button_Privacy", 1107, 120, () => panel.YonghuQuanyi(PrivacyUrl)),
+        };
+        foreach (var (name, id, x, open) in links)
+        {
+            var text = Label(world, obj, name, id, new Vector2(200, 56), new Vector2(x, 2 * Gap + 28), 28, Palette.Ink.WithAlpha(0.55f), Bottom);
+            text.RaycastTarget = true;
+            text.Owner.AddComponent<Button>().OnClick.AddListener(open);
+        }
+    }
+
+    private static SceneObject BuildAbout(World world, SceneObject canvas, UIMainPanel panel)
+    {
+        var (dialog, card) = Dialog(world, canvas, "AboutPanel", 640, 1226);
+        dialog.GetComponent<MenuDialog>()!.Cancel = panel.CloseAbout;
+        CloseButton(world, card, dialog);
+        var about = new AboutUI();
+        Picture(world, card, "Logo", MenuArt.Logo, new Vector2(180, 110), new Vector2(0, 110));
+        about.companyName = Label(world, card, "Company", 0, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
+        about.telPhone = Label(world, card, "Phone", 1229, new Vector2(500, 44), new Vector2(0, -40), 28, Palette.Ink.WithAlpha(0.6f)).Owner;
+        TextButton(world, card, "Button_Agreement", 1227, new Vector2(250, 92), new Vector2(-135, -170), Palette.Pieces[6], about.ShowAgreement,
+            fontSize: 34);
+        TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
+            fontSize: 34);
+        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
+        version.Owner.AddComponent<Core.Tables.Version>();
+        (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
+        (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);
+        card.AddComponent(about);
+        return dialog;
+    }
+
+    /// <summary>A text page over the About card, closed by its own button.</summary>
+    private static (SceneObject Page, Text Body) AboutPage(World world, SceneObject card, string name, int titleId, int bodyId)
+    {
+        // Larger than the card by its shadow margin, so the page hides the card's corner button too.
+        var page = Box(world, card, name, new Vector2(DialogWidth + 24, 664), Vector2.Zero);
+        var image = page.AddComponent<Image>();
+        image.Sprite = MenuArt.Card;
+        image.BorderScale = MenuArt.CardBorderScale(40);
+        Label(world, page, "Title", titleId, new Vector2(DialogWidth - 4 * Gap, 70), new Vector2(0, -2 * Gap - 35), 44, Palette.Ink, Top);
+        var body = Label(world, page, "Text", bodyId, new Vector2(DialogWidth - 4 * Gap, 400), new Vector2(0, -10), 30, Palette.Ink.WithAlpha(0.8f));
+        body.Align = TextAlign.TopLeft;
+        body.LineSpacing = 1.15f;
+        TextButton(world, page, "Button_Back", 1233, new Vector2(240, 88), new Vector2(0, 2 * Gap + 44), Palette.Accent, () => page.SetActive(false),
+            Bottom, fontSize: 34);
+        page.SetActive(false);
+        return (page, body);
+    }
+
+    /// <summary>The community levels until their browser exists: a notice with a way back to the main menu.</summary>
+    private static SceneObject BuildWorldLevelPlaceholder(World world)
+    {
+        var obj = world.CreateObject("WorldLevel");
+        obj.Rect.Stretch();
+        obj.AddComponent<RawImage>().Texture = BoardArt.Background;
+        Label(world, obj, "Title", 1104, new Vector2(600, 90), new Vector2(0, -3 * Gap - 45), 60, Palette.Ink, Top);
+        Picture(world, obj, "Logo", MenuArt.Logo, new Vector2(270, 165), new Vector2(0, 170));
+        Label(world, obj, "Text", 1108, new Vector2(560, 140), new Vector2(0, -10), 36, Palette.Ink.WithAlpha(0.75f));
+        var back = IconButton(world, obj, "Button_Back", MenuIcon.Back, 88, new Vector2(Gap + 44, -Gap - 44), () =>
+        {
+            obj.SetActive(false);
+            UIRoot.Instance?.mainPanel?.Owner.SetActive(true);
+        }, new Vector2(0, 1));
+        back.Owner.AddComponent<EscapeButton>();
+        return obj;
+    }
+}
+

@@ -1,0 +1,112 @@
+using System.Numerics;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Menus;
+using ShapeFit.Runtime;
+using static ShapeFit.Game.Scenes.MenuBuilder;
+
+namespace ShapeFit.Game.Scenes;
+
+public static partial class RootCanvas
+{
+    public const string RemaindEffectTemplate = "Menus/RemaindEffect";
+    public const string RemaindJiaobiaoTemplate = "Menus/RemaindJiaobiao";
+    /// <summary>Seconds the hint-button highlight stays before it removes itself.</summary>
+    public const float RemaindEffectSeconds = 2.9f;
+
+    private static void RegisterOverlayTemplates(World world)
+    {
+        world.Resources.RegisterTemplate(RemaindEffectTemplate, BuildRemaindEffect);
+        world.Resources.RegisterTemplate(RemaindJiaobiaoTemplate, BuildRemaindJiaobiao);
+    }
+
+    private static void BuildBoardOverlays(World world, SceneObject canvas, UIRoot root)
+    {
+        root._remaindEffect = RemaindEffectTemplate;
+        root._remaind_jiaobiao = RemaindJiaobiaoTemplate;
+
+        var clock = Box(world, canvas, "levelTime", new Vector2(200, 64), new Vector2(0, -Gap - 32), Top);
+        var pill = clock.AddComponent<Image>();
+        pill.Sprite = MenuArt.Pill;
+        pill.Color = Color.White.WithAlpha(0.85f);
+        pill.RaycastTarget = false;
+        root._timeText = Label(world, clock, "Text", 0, new Vector2(170, 52), Vector2.Zero, 38, Palette.Ink);
+        root._timeText.Value = "00:00";
+        root._levelTime = clock;
+        clock.SetActive(false);
+
+        var (changshi, card) = Dialog(world, canvas, "changshiUI", 380, 0);
+        Body(world, card, 1209, 150, 50);
+        var ok = TextButton(world, card, "Button_Confirm", 1210, new Vector2(240, 96), new Vector2(0, 2 * Gap + 48), Palette.Accent,
+            () => changshi.SetActive(false), Bottom, 38);
+        changshi.GetComponent<MenuDialog>()!.Confirm = ok;
+        root.changshiUI = changshi;
+
+        // The victory panel's shell: its presentation and buttons come with the board's completion flow.
+        var (victory, victoryCard) = Dialog(world, canvas, "vectoryObj", 520, 1224, keyboard: false);
+        root.vectoryTime = Label(world, victoryCard, "Time", 0, new Vector2(500, 56), new Vector2(0, 20), 38, Palette.Ink.WithAlpha(0.8f));
+        TextButton(world, victoryCard, "Button_Next", 1225, new Vector2(300, 104), new Vector2(0, 2 * Gap + 52), Palette.Accent, null, Bottom);
+        root.vectoryObj = victory;
+
+        root.SuiLie = Fill(world, canvas, "SuiLie");
+    }
+
+    private static void BuildLoadingOverlays(World world, SceneObject canvas, UIRoot root)
+    {
+        root.loading = LoadingOverlay(world, canvas, "loading", 1215);
+        root.loading_new = LoadingOverlay(world, canvas, "loading_new", 1216);
+    }
+
+    /// <summary>A dimmed screen with a message that takes every tap and hides itself after at most five seconds.</summary>
+    private static SceneObject LoadingOverlay(World world, SceneObject canvas, string name, int textId)
+    {
+        var obj = Fill(world, canvas, name);
+        obj.AddComponent<Image>().Color = DimColor;
+        var pill = Box(world, obj, "Pill", new Vector2(420, 96), Vector2.Zero);
+        var image = pill.AddComponent<Image>();
+        image.Sprite = MenuArt.Pill;
+        image.RaycastTarget = false;
+        Label(world, pill, "Text", textId, new Vector2(360, 60), Vector2.Zero, 36, Palette.Ink);
+        obj.SetActive(false);
+        obj.AddComponent<LoadingEnd>();
+        return obj;
+    }
+
+    private static void BuildToast(World world, SceneObject canvas, UIRoot root)
+    {
+        var toast = Box(world, canvas, "ShowMessage", new Vector2(600, 88), new Vector2(0, 220), Bottom);
+        var image = toast.AddComponent<Image>();
+        image.Sprite = MenuArt.Pill;
+        image.Color = Palette.Ink.WithAlpha(0.88f);
+        image.RaycastTarget = false;
+        var controller = new ShowMessageController
+        {
+            text = Label(world, toast, "Text", 0, new Vector2(560, 60), Vector2.Zero, 34, Color.White),
+        };
+        toast.SetActive(false);
+        toast.AddComponent(controller);
+        root._showMessage = controller;
+    }
+
+    private static SceneObject BuildRemaindEffect(World world)
+    {
+        var obj = world.CreateObject("RemaindEffect");
+        obj.Rect.SetSize(190, 190);
+        var glow = obj.AddComponent<Image>();
+        glow.Sprite = MenuArt.Glow(0);
+        glow.RaycastTarget = false;
+        obj.Rect.TweenScale(1.2f, 0.45f).SetLoops(-1, LoopKind.Yoyo);
+        obj.AddComponent<SelfRemoval>().Seconds = RemaindEffectSeconds;
+        return obj;
+    }
+
+    private static SceneObject BuildRemaindJiaobiao(World world)
+    {
+        var obj = world.CreateObject("RemaindJiaobiao");
+        obj.Rect.SetSize(40, 40);
+        var dot = obj.AddComponent<Image>();
+        dot.Sprite = MenuArt.Pill;
+        dot.Color = Palette.Limit;
+        dot.RaycastTarget = false;
+        return obj;
+    }
+}
