@@ -57,7 +57,10 @@ internal static class HubLink
     public static string? CompanyName() => Hub?.companyName;
 
     /// <summary>Tells the community data manager whether the board will play a community level.</summary>
-    public static void SetCommunityGame(bool isGame) { }
+    public static void SetCommunityGame(bool isGame)
+    {
+        if (Community.NewLevelDataManger.Inst is { } manager) manager.isGame = isGame;
+    }
 
     /// <summary>The hub's object, which owns routines that must outlive panel changes.</summary>
     public static Component? RoutineOwner() => Hub;
