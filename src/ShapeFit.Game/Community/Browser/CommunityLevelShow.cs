@@ -41,7 +41,14 @@ public abstract class CommunityLevelShow : LevelShowAbs
     protected override IReadOnlyList<LevelString>? ReadLayout(string data) =>
         NewLevelDataManger.Inst is { } manager ? manager.getLevel(data) : Persons.ReadRecords(data, out _);
 
-    protected override string GridTemplate(string prefab) => TemplateRef.Diagram(prefab).Path;
+    /// <summary>The community piece template of that name; a built-in piece template of the same name where there is none.</summary>
+    protected override string GridTemplate(string prefab)
+    {
+        var diagram = TemplateRef.Diagram(prefab).Path;
+        if (World.Resources.HasTemplate(diagram)) return diagram;
+        var piece = TemplateRef.Piece(prefab).Path;
+        return World.Resources.HasTemplate(piece) ? piece : diagram;
+    }
 
     /// <summary>Makes the pieces a picture and scales and centres the box so that they fill its frame.</summary>
     private static void Fit(SceneObject box)

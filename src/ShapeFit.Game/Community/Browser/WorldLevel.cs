@@ -121,6 +121,8 @@ public sealed class WorldLevel : CommunityLevelShow
         BrowserPanels.ShowAvatar(this, icon, d.producerPhoto);
         ShowRows(d.top5PlayerInfo.Count);
         RefreshPending();
+        if (GameBoot.Options(World).Dev)
+            Log.Info($"browser: level {ID_Z} shows likes {d.likedNumber + zhan_zcun}, liked {(zhan_icon?.ActiveSelf == true ? "yes" : "no")}, best times {d.top5PlayerInfo.Count}");
     }
 
     /// <summary>Rewrites the level's and the maker's like counts with the change not yet settled.</summary>
@@ -139,6 +141,7 @@ public sealed class WorldLevel : CommunityLevelShow
         zhan_icon.SetActive(liked);
         zhan_zcun += liked ? 1 : -1;
         RefreshZanNumber();
+        if (GameBoot.Options(World).Dev) Log.Info($"browser: level {ID_Z} like mark {(liked ? "on" : "off")}");
     }
 
     public void ClickClose()

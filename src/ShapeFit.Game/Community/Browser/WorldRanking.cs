@@ -164,7 +164,13 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>
             if (Manager is { } manager) manager.Level_id = null;
         }
         emptyNote?.SetActive(itemMax == 0);
+        if (GameBoot.Options(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
     }
+
+    /// <summary>The decimal ids of the entries shown, top first.</summary>
+    public IEnumerable<string> ShownIds() =>
+        Content == null ? [] : Content.Owner.Children.Where(c => !c.IsDestroyPending)
+            .Select(c => c.GetComponent<WorldRankingItem>()?.data).OfType<LevelListItem>().Select(d => BrowserTexts.Decimal(d.gameLevelID));
 
     /// <summary>Asks for the next page as the list's end comes near, or for the page in view when it is not the last asked for.</summary>
     public void ScrollViewCall(float x, float y)
@@ -297,6 +303,9 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>
     public void RefreshStatus()
     {
         ShowTabs();
+        if (Content != null)
+            foreach (var child in Content.Owner.Children)
+                child.GetComponent<WorldRankingItem>()?.RefreshPending();
         if (statusBar == null) return;
         var manager = Manager;
         var pending = manager?.PendingReportCount ?? 0;
