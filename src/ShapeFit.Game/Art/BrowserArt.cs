@@ -16,7 +16,7 @@ public static class BrowserArt
 
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new();
 
-    /// <summary>A heart: filled while liked, an outline otherwise.</summary>
+    /// <summary>A heart: in colour while liked, pale otherwise.</summary>
     public static Sprite HeartIcon(bool filled) => Get(filled ? "heart-full" : "heart-line", () => PaintHeart(filled));
 
     /// <summary>The medal behind the rank of place 1, 2 or 3.</summary>
@@ -58,7 +58,12 @@ public static class BrowserArt
             paint.FillDistance(heart, Heart);
             paint.FillDisc(c + new Vector2(-r * 0.5f, r * 0.35f), 6, Color.White.WithAlpha(0.55f), 2);
         }
-        else paint.FillDistance(p => 3.5f - MathF.Abs(heart(p) - 3.5f), Palette.Ink.WithAlpha(0.45f));
+        else
+        {
+            // Not liked yet: the same heart, pale, waiting to be filled.
+            paint.FillDistance(heart, Palette.Ink.WithAlpha(0.16f));
+            paint.FillDistance(HeartShape(c + new Vector2(0, 1), r - 9), Color.White.WithAlpha(0.7f));
+        }
         return paint.ToTexture("browser-heart").Finish();
     }
 

@@ -134,7 +134,7 @@ public static class WorldRankingScene
         obj.Rect.SetSize(700, WorldRanking.ItemHeight);
         var item = new WorldRankingItem();
 
-        var card = Card(world, obj, new Vector2(680, EntryCardHeight), new Vector2(0, -WorldRanking.ItemHeight / 2));
+        var card = Card(world, obj, new Vector2(680, EntryCardHeight), Vector2.Zero);
         card.AddComponent<Button>().OnClick.AddListener(item.Click);
         var left = -340 + Gap + EntryFrame / 2f;
         item.gameObj = Frame(world, card, EntryFrame, new Vector2(left, 0));
@@ -229,9 +229,9 @@ public static class WorldRankingScene
 
     private static void BestTimesCard(World world, SceneObject column, WorldLevel page)
     {
-        var card = Card(world, column, new Vector2(672, 352), new Vector2(0, -812 - 176), TopCentre);
-        Label(world, card, "Title", BrowserTexts.BestTimes, new Vector2(400, 52), new Vector2(0, -Gap - 22), 34, Palette.Ink, TopCentre);
-        var box = Box(world, card, "ranking_box", new Vector2(620, 5 * 52), new Vector2(0, -28));
+        var card = Card(world, column, new Vector2(672, 316), new Vector2(0, -812 - 158), TopCentre);
+        Label(world, card, "Title", BrowserTexts.BestTimes, new Vector2(400, 48), new Vector2(0, -18 - 24), 32, Palette.Ink, TopCentre);
+        var box = Box(world, card, "ranking_box", new Vector2(620, 5 * 46), new Vector2(0, -28));
         for (var k = 0; k < BestTimeRows; k++) BestTimeRow(world, box, k);
         page.ranking_box = box;
         page.noBestTimes = Note(world, card, "NoBestTimes", BrowserTexts.NoBestTimes).Owner;
@@ -240,7 +240,7 @@ public static class WorldRankingScene
 
     private static void BestTimeRow(World world, SceneObject box, int k)
     {
-        var row = Box(world, box, "Row" + k, new Vector2(620, 48), new Vector2(0, 104 - k * 52));
+        var row = Box(world, box, "Row" + k, new Vector2(620, 44), new Vector2(0, 92 - k * 46));
         var rank = new RankWorldLevel();
         if (k % 2 == 0) row.AddComponent<Image>().Color = Palette.BackgroundTop;
         if (k < 3) Picture(world, row, "Medal", BrowserArt.Medal(k + 1), new Vector2(40, 40), new Vector2(-286, 0));
@@ -290,7 +290,7 @@ public static class WorldRankingScene
         obj.Rect.Pivot = TopCentre;
         obj.Rect.SetSize(PlayerWorldRanking.ColumnStep, PlayerWorldRanking.RowHeight);
         var item = new PlayerWorldRankingItem();
-        var card = Card(world, obj, new Vector2(320, 470), new Vector2(0, -PlayerWorldRanking.RowHeight / 2));
+        var card = Card(world, obj, new Vector2(320, 470), Vector2.Zero);
         card.AddComponent<Button>().OnClick.AddListener(item.Click);
         item.gameObj = Frame(world, card, PlayerFrame, new Vector2(0, 70));
         item.panking_tex = Line(world, card, "panking_tex", new Vector2(0, -112), 280, 30, Palette.Ink, TextAlign.Center);

@@ -10,9 +10,9 @@ namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>A level preview of the community screens: a published layout drawn as one flat silhouette, fitted into its frame.</summary>
 /// <remarks>
-/// The pieces come from the community piece templates, as on the board, but a preview is only a picture: their drag
-/// and landing-ghost components are removed, they take no pointer, and all wear the silhouette's colour, so the
-/// preview shows the shape to build without giving away how the pieces divide it.
+/// The pieces come from the community piece templates, as on the board, and keep the layout; what shows is their
+/// union painted in one flat colour, so the preview shows the shape to build without giving away how the pieces
+/// divide it. The pieces lose their drag and landing-ghost components and take no pointer.
 /// </remarks>
 public abstract class CommunityLevelShow : LevelShowAbs
 {
@@ -50,36 +50,53 @@ public abstract class CommunityLevelShow : LevelShowAbs
         return World.Resources.HasTemplate(piece) ? piece : diagram;
     }
 
-    /// <summary>Makes the pieces a picture and scales and centres the box so that they fill its frame.</summary>
+    /// <summary>Name of the frame's child that shows the painted silhouette.</summary>
+    public const string SilhouetteName = "Silhouette";
+
+    /// <summary>Hides the pieces, paints their union, and scales and centres box and picture so that they fill the frame.</summary>
     private static void Fit(SceneObject box)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var placements = new List<PiecePlacement>(box.ChildCount);
         foreach (var piece in box.Children)
         {
             if (piece.IsDestroyPending) continue;
-            MakePicture(piece);
-            var half = piece.Rect.Size * new Vector2(MathF.Abs(piece.Rect.LocalScale.X), MathF.Abs(piece.Rect.LocalScale.Y)) / 2;
-            var at = piece.Rect.AnchoredPosition;
-            min = Vector2.Min(min, at - half);
-            max = Vector2.Max(max, at + half);
+            if (piece.GetComponent<UIDragCommon>() is { } drag) placements.Add(drag.Placement);
+            MakeInvisible(piece);
         }
-        if (min.X > max.X || box.Parent is not { } frame) return;
-        var size = Vector2.Max(max - min, new Vector2(1));
+        if (box.Parent is not { } frame) return;
+        var picture = SilhouetteArt.Render(placements, Palette.Silhouette);
+        var raw = SilhouetteOf(frame);
+        raw.Color = picture == null ? Color.Clear : Color.White;
+        raw.Texture = picture?.Texture;
+        if (picture == null) return;
         var room = frame.Rect.Size * FrameFill;
+        var size = Vector2.Max(picture.Size, new Vector2(1));
         var scale = MathF.Min(MaxScale, MathF.Min(room.X / size.X, room.Y / size.Y));
         box.Rect.LocalScale = new Vector3(scale, scale, 1);
-        box.Rect.AnchoredPosition = -(min + max) / 2 * scale;
+        box.Rect.AnchoredPosition = -picture.Centre * scale;
+        raw.Rect.Anchor = new Vector2(0.5f, 0.5f);
+        raw.Rect.AnchoredPosition = Vector2.Zero;
+        raw.Rect.Size = picture.Size * scale;
     }
 
-    private static void MakePicture(SceneObject piece)
+    private static RawImage SilhouetteOf(SceneObject frame)
+    {
+        if (frame.FindChild(SilhouetteName)?.GetComponent<RawImage>() is { } raw) return raw;
+        var obj = frame.World.CreateObject(SilhouetteName, frame);
+        raw = obj.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        return raw;
+    }
+
+    /// <summary>A preview's piece only marks the layout: no drag, no ghost, no picture, no pointer.</summary>
+    private static void MakeInvisible(SceneObject piece)
     {
         foreach (var component in piece.Components.ToArray())
             if (component is UIDragCommon or DropGhost) component.DestroySelf();
-        foreach (var image in piece.GetComponentsInChildren<Graphic>(includeInactive: true))
+        foreach (var graphic in piece.GetComponentsInChildren<Graphic>(includeInactive: true))
         {
-            image.RaycastTarget = false;
-            image.Color = Palette.Silhouette;
+            graphic.RaycastTarget = false;
+            graphic.Color = graphic.Color.WithAlpha(0f);
         }
     }
 }
