@@ -111,6 +111,7 @@ public sealed partial class VectoryCheck
                 }
                 controller.LoadLevelScene(level + 1);
                 Root?.vectoryObj?.SetActive(false);
+                Root?.SoloOpen(null, FadeSeconds);
                 Log.Info("继续下一关");
                 break;
             default:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeFit.Game.Community.Editor;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
@@ -14,7 +15,7 @@ namespace ShapeFit.Game.Community.Browser;
 /// list's end shows, and for the page in view again when the player scrolls back. The level page, the player page
 /// and the editor are made on first use as siblings of the browser and then only shown and hidden.
 /// </remarks>
-public sealed class WorldRanking : SingletonMono<WorldRanking>
+public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelPages
 {
     /// <summary>Height of one list entry, canvas units.</summary>
     public const float ItemHeight = 323f;
@@ -263,6 +264,11 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>
         view.SetActive(true);
         view.GetComponent<PlayerWorldRanking>()?.SetData(Manager?.playerID ?? "");
     }
+
+    /// <summary>True while the browser is shown.</summary>
+    public bool IsShown => Owner.ActiveInHierarchy;
+
+    SceneObject? ICommunityLevelPages.text_tips => text_tips;
 
     /// <summary>Shows the tip that a result was not recorded (it hides itself).</summary>
     public void ShowTip() => text_tips?.SetActive(true);

@@ -34,11 +34,36 @@ public sealed class CommunityPlayers(string baseAddress)
         PostAsync(CommunityPaths.Behaviour, ProtocolJson.Write(new PlayerReportedData { playerID = player, gameLevelID = Id(level), behavior = behaviour },
             ProtocolJsonContext.Default.PlayerReportedData));
 
-    public Task SolveAsync(string player, int level, int seconds) =>
+    /// <summary>Reports a solve of <paramref name="seconds"/> with the drops that solve <paramref name="levelInfo"/>, so the time is ranked.</summary>
+    public Task SolveAsync(string player, int level, string levelInfo, int seconds) =>
         PostAsync(CommunityPaths.Solved, ProtocolJson.Write(new PlayerSuccessLevelData
         {
             playerID = player, gameLevelID = Id(level), passedDuration = Id(seconds), passedTime = Id(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
+            drops = SolvingDrops(levelInfo, seconds),
         }, ProtocolJsonContext.Default.PlayerSuccessLevelData));
+
+    /// <summary>Each tray piece of the editor's tray, in the paired order, dropped onto its target's cell until the level is won.</summary>
+    public static List<LevelDrop> SolvingDrops(string levelInfo, int seconds)
+    {
+        var records = Persons.ReadRecords(levelInfo, out var error) ?? throw new ArgumentException(error);
+        var target = records.Select(r => r.ToBoardPiece() ?? throw new ArgumentException("unknown piece " + r.prefab)).ToList();
+        var tray = target.Select((piece, i) =>
+        {
+            var start = piece.At(i % 3 * 220f - 220f, i / 3 * 220f - 610f);
+            var settled = start.Drop(community: true);
+            return settled.Inside ? settled.Snapped : start;
+        });
+        var board = new BoardState(target, tray, community: true);
+        board.Pair();
+        var drops = new List<LevelDrop>();
+        for (var i = 0; i < board.Target.Count; i++)
+        {
+            var at = board.Target[i].Placement;
+            drops.Add(new LevelDrop { piece = i, x = at.X, y = at.Y, ms = seconds * 1000L * (i + 1) / board.Target.Count });
+            if (board.Drop(i, at.X, at.Y) is { Won: true }) break;
+        }
+        return drops;
+    }
 
     /// <summary>The layout text of the target pieces of built-in level <paramref name="map"/>.</summary>
     public static string Layout(int map)

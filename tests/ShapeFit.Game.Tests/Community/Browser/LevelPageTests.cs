@@ -2,7 +2,6 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Community;
 using ShapeFit.Game.Community.Browser;
 using ShapeFit.Protocol;
-using ShapeFit.Runtime;
 using Xunit;
 
 namespace ShapeFit.Game.Tests.Community.Browser;
@@ -10,24 +9,7 @@ namespace ShapeFit.Game.Tests.Community.Browser;
 /// <summary>The level page and the player page: likes settled once, statistics and best times, playing, the maker's page.</summary>
 public sealed class LevelPageTests : BrowserFixture
 {
-    private readonly List<List<LevelString>?> _played = new();
-
-    /// <summary>Stands in for the level editor: records the levels handed to it.</summary>
-    private sealed class EditorStub(List<List<LevelString>?> played) : Component, ILevelEditorPanel
-    {
-        public void setData(List<LevelString>? data) => played.Add(data);
-    }
-
-    private void BootWithEditor()
-    {
-        Boot();
-        World.Resources.RegisterTemplate(LevelEditorLink.DefaultTemplate, w =>
-        {
-            var obj = w.CreateObject("NewLevel");
-            obj.AddComponent(new EditorStub(_played));
-            return obj;
-        });
-    }
+    private void BootWithEditor() => Boot();
 
     private int LikeReportsTaken(int level) =>
         Logs.Messages.Count(m => m == $"community: the behavior report of level {level} was taken");
@@ -77,7 +59,7 @@ public sealed class LevelPageTests : BrowserFixture
         for (var i = 0; i < solvers; i++)
         {
             var player = await Others.LoginAsync("code-solver" + i, "Solver" + i);
-            await Others.SolveAsync(player, level, 30 + 10 * i);
+            await Others.SolveAsync(player, level, CommunityPlayers.Layout(6), 30 + 10 * i);
         }
         BootWithEditor();
         OpenBrowser();
@@ -105,7 +87,11 @@ public sealed class LevelPageTests : BrowserFixture
         Assert.False(page.Owner.ActiveSelf);
         Assert.False(Manager.isTest);
         Assert.False(Manager.isLevel);
-        Assert.Equal(Persons.ReadRecords(CommunityPlayers.Layout(6), out _), Assert.Single(_played));
+        // The editor's board view plays it: the published silhouette as the target.
+        var published = Persons.ReadRecords(CommunityPlayers.Layout(6), out _)!;
+        var targets = Manager.levelData!.levelObjects!.Where(o => o.IsTarget).Select(o => (o.prefab!.Name, o.position2D));
+        Assert.Equal(published.Select(r => (r.prefab, r.position2D)), targets);
+        Assert.True(ShapeFit.Game.Community.Editor.NewLevel.Instance!.test_view!.ActiveInHierarchy);
         SettleReports();
         Assert.Contains($"community: the behavior report of level {level} was taken", Logs.Messages);
     }
@@ -115,7 +101,7 @@ public sealed class LevelPageTests : BrowserFixture
     {
         var maker = await Others.LoginAsync("code-ann", "Ann");
         var levels = new[] { await Others.PublishAsync(maker, 7), await Others.PublishAsync(maker, 8), await Others.PublishAsync(maker, 9) };
-        await Others.SolveAsync(maker, levels[0], 20);
+        await Others.SolveAsync(maker, levels[0], CommunityPlayers.Layout(7), 20);
         BootWithEditor();
         OpenBrowser();
         var page = OpenLevel(Entries().Single(e => e.data!.gameLevelID == levels[1]));
