@@ -20,13 +20,13 @@ public sealed class MenuBench : IBench
             var host = new HeadlessHost(540, 960);
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             GameBoot.Install(host.World, new GameOptions(Package: 0));
-            host.Frame();
+            host.Frames(2); // the start-up notice, then the root UI
             var built = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             host.RunFor(1.5f); // the first fade is over
             var recorder = new RecordingRenderer();
             host.World.Draw(recorder);
             var calls = recorder.Calls.Where(c => c.Kind is "quad" or "triangles" or "text").ToList();
-            Console.WriteLine($"start scene, hub and root UI built and first frame stepped: {built:F1} ms (first in this process, pictures painted)");
+            Console.WriteLine($"start scene, hub and root UI built (two frames stepped): {built:F1} ms (first in this process, pictures painted)");
             Console.WriteLine($"main menu draw calls per frame: {calls.Count} ({calls.Count(c => c.Kind == "quad")} quads, "
                 + $"{calls.Count(c => c.Kind == "triangles")} triangle lists, {calls.Count(c => c.Kind == "text")} text lines)"
                 + (calls.Count < 20 ? ", goal met" : ""));

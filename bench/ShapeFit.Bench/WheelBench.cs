@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
+using ShapeFit.Game;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus.Select;
+using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Wheel;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Bench;
 
-/// <summary>Frames of the level-select panel while its wheel turns: under a finger, and rolling on its own.</summary>
+/// <summary>Frames of the game on its level-select panel while the wheel turns: under a finger, and rolling on its own.</summary>
 /// <remarks>
 /// Each frame is the whole headless frame: input, updates, routines, tweens and the draw walk of every element
 /// into the counting renderer, which stands for the drawing calls but puts nothing on a screen (no GPU time).
@@ -92,26 +92,26 @@ public sealed class WheelBench : IBench
         }, () => counter.Count);
     }
 
+    // The whole game on the headless host (hub, root UI, main menu), entered into the level select as a player does,
+    // with the first 60 levels of chapter 1 won.
     private static (HeadlessHost, CircleButtonMenu) Build()
     {
         var host = new HeadlessHost(540, 960);
         var world = host.World;
         var settings = world.Settings;
-        settings.SetInt(SaveKeys.ZhangjieLock(1), 1);
         for (var level = 1; level <= 60; level++)
         {
             settings.SetInt(SaveKeys.Lock(level), 1);
             settings.SetInt(SaveKeys.BestTime(level), 20 + level);
         }
         settings.SetInt(SaveKeys.Max(1), 60);
-        var picture = new Sprite(new Texture(64, 64, "thumb").Finish(), "thumb");
-        var context = new LocalSelectContext { Thumbnails = (_, position) => position <= 60 ? picture : null }
-            .WithText(SelectTexts.BestTimeLabel, "最佳用时");
-        var canvas = world.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var panel = SelectPanelScene.Build(world, canvas, context, dev: false).GetComponent<UISelectPanel>()!;
-        host.RunFor(0.5f);
-        return (host, panel._circleMenu!);
+        GameStatics.Reset();
+        GameBoot.Install(world, new GameOptions(Package: 0));
+        host.RunFor(1f);
+        var root = world.FindComponent<UIRoot>(includeInactive: true) ?? throw new InvalidOperationException("no root UI");
+        root.mainPanel!.StartGame();
+        host.RunFor(3f);
+        return (host, root.selectPanel!.GetComponentInChildren<CircleButtonMenu>()!);
     }
 
     /// <summary>Counts changes of the selected level between frames.</summary>

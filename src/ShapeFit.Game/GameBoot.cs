@@ -18,8 +18,8 @@ public static class GameBoot
         world.Resources.Register(OptionsResource, options);
         BoardScene.Register(world);
         NewLevelPanel.Register(world);
-        Art.ThumbnailAtlas.Register(world);
         RootCanvas.Register(world);
+        Art.ThumbnailAtlas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
         Platform.Simulated.PlatformSimulation.Install(world, options);

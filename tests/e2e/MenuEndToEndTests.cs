@@ -35,6 +35,8 @@ public sealed class MenuEndToEndTests : IDisposable
         var shot = Path.Combine(_dataDir, "menu.png");
         using var game = Start(display, shot);
         game.WaitForLog("shapefit: main menu shown", Patience);
+        // The menu shows while the root UI is still being built; its creation is logged once the rest is built too.
+        game.WaitForLog("生产Canvas", Patience);
         var log = game.ReadLog();
         Assert.True(log.IndexOf("初始化？", StringComparison.Ordinal) < log.IndexOf("生产Canvas", StringComparison.Ordinal));
         var driver = new MenuDriver(display);

@@ -36,6 +36,9 @@ public static class ArtPreload
     private static IEnumerable<Action> Jobs(int? level, string contentRoot)
     {
         foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
+        // The hub reads its settings (JSON) and tables (XML) in the first frame; reading them once here loads and
+        // compiles those readers while the window opens, so the first frame does not wait for that.
+        yield return () => WarmUpReaders(contentRoot);
         // The root UI is built on every start, a direct start on a level included.
         foreach (var job in RootCanvas.PictureJobs()) yield return job;
         if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
@@ -48,6 +51,22 @@ public static class ArtPreload
         foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
         foreach (var (type, width, height) in PiecesOf(number, contentRoot))
             yield return () => PieceArt.SpriteFor(type, width, height);
+    }
+
+    private static void WarmUpReaders(string contentRoot)
+    {
+        try
+        {
+            using (System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Platform.HubConfig.FilePath))))
+            {
+            }
+            foreach (var table in Core.Tables.ConfigFilesName.GetAllName())
+                _ = System.Xml.Linq.XDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or System.Xml.XmlException)
+        {
+            // The hub reports unreadable files itself when it reads them.
+        }
     }
 
     /// <summary>The distinct piece templates of a level file; none when it cannot be read (the board reports that).</summary>

@@ -134,7 +134,18 @@ public sealed partial class VectoryCheck
         root?.vectoryObj?.SetActive(false);
         LoadingSuccess(root);
         root?.SoloOpen(null, FadeSeconds);
-        if (Hub is { } hub && root?.SelectWheel is { } wheel) hub.StartRoutine(wheel.JumpToNum(Math.Max(hub._guanqian, 1)));
+        if (Hub is not { } hub || root?.SelectWheel is not { } wheel) return;
+        // A board opened straight from the command line has no position from the wheel: the level's own is used.
+        if (hub._guanqian < 1) hub._guanqian = VictoryRecord.PositionOf(GameController.Instance?.currentLevel ?? 1);
+        hub.StartRoutine(JumpAfterLoad(wheel, hub._guanqian));
+    }
+
+    // The roll counts its steps from the wheel's current label, which the panel sets once the menu scene is in.
+    private static IEnumerator<Wait> JumpAfterLoad(IHubLevelWheel wheel, int position)
+    {
+        yield return Wait.NextFrame;
+        var roll = wheel.JumpToNum(position);
+        while (roll.MoveNext()) yield return roll.Current;
     }
 
     /// <summary>To the main menu.</summary>
@@ -222,9 +233,12 @@ public sealed partial class VectoryCheck
 
     private void AttachHintBadge()
     {
-        if (Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
+        if (CreatePlayMap.IsCommunityLevel || Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
         if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
-        if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is { } badge) badge.Rect.AnchoredPosition = new(-30, -45);
+        if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
+        // From the button's top right corner, so the badge sits on the button's rim.
+        badge.Rect.Anchor = new(1, 1);
+        badge.Rect.AnchoredPosition = new(-30, -45);
     }
 
     private void StartRecording()
@@ -236,6 +250,7 @@ public sealed partial class VectoryCheck
 
     private void StartLevelClock()
     {
+        if (CreatePlayMap.IsCommunityLevel) return;
         Root?._levelTime?.SetActive(true);
         Hub?.StartJishi();
     }

@@ -159,7 +159,8 @@ public sealed partial class VectoryCheck : Component
     private void PayRewards()
     {
         Log.Info($"关卡完成 level {Level}");
-        ShowVictory(payCoins: true);
+        // A community or editor level's win belongs to the level editor (through the win event): nothing is recorded.
+        if (!CreatePlayMap.IsCommunityLevel) ShowVictory(payCoins: true);
     }
 
     // The placements of the live pieces, in array order, in a list reused from check to check.

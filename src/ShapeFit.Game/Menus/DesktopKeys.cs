@@ -23,6 +23,29 @@ public sealed class DesktopKeys : Component
         var input = World.Input;
         if (input.WasKeyPressed(Key.Escape)) Escape();
         if (input.WasKeyPressed(Key.Enter)) MenuDialog.Topmost(World)?.Confirm?.Click();
+        if (input.WasKeyPressed(Key.F3) && GameBoot.Options(World).Dev) ShowNextOverlay();
+    }
+
+    private int _shownOverlay = -1;
+
+    /// <summary>Developer aid (F3 with <c>--dev</c>): shows the root UI's dialogs and overlays one after another, to look at them.</summary>
+    private void ShowNextOverlay()
+    {
+        if (GetComponent<UIRoot>() is not { } root) return;
+        SceneObject?[] overlays =
+        [
+            root.UI_Remaind, root.changshiUI, root.freeCoinUI, root._getADsDefault, root._rateUs, root.tilibuzuUI, root._ADBreak,
+            root.loading, root.loading_new, root.vectoryObj, root._levelTime, root._exitUI, root.mainPanel?._about,
+        ];
+        if (_shownOverlay >= 0 && _shownOverlay < overlays.Length) overlays[_shownOverlay]?.SetActive(false);
+        _shownOverlay = (_shownOverlay + 1) % (overlays.Length + 1);
+        if (_shownOverlay == overlays.Length)
+        {
+            root._showMessage?.ShowText(Core.Tables.Texts.Get(3005));
+            return;
+        }
+        overlays[_shownOverlay]?.SetActive(true);
+        Log.Info("shapefit: showing " + overlays[_shownOverlay]?.Name);
     }
 
     private void Escape()

@@ -22,7 +22,8 @@ public sealed class UIMainPanel : Component, IRootPanel
     public string wrold_Level_pref = "";
     public SceneObject? wrold_Level_view;
 
-    private static UIRoot? Root => UIRoot.Instance;
+    // Looked up, never created: a menu without its root UI (a test, a half-built canvas) does nothing.
+    private UIRoot? Root => World.FindComponent<UIRoot>(includeInactive: true);
 
     private bool _shownOnce;
 

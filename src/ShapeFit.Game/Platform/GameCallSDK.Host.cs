@@ -83,7 +83,6 @@ public sealed partial class GameCallSDK
     /// <summary>Stops a running recording and keeps its path.</summary>
     public void StopLuPing()
     {
-        Log.Info("字节小游戏停止录屏");
         if (TTGameRecorder is not { } recorder || recorder.State != VideoRecordState.Started) return;
         recorder.Stop(SaveVideoPath, (code, message) => Log.Error($"录屏错误 {code} {message}"), mergeClips: true);
     }

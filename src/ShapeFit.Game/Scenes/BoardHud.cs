@@ -57,9 +57,14 @@ public static class BoardHud
 
         protected override void OnEnabled()
         {
+            if (text == null) return;
+            // Community and editor levels have no number of their own.
+            var numbered = !CreatePlayMap.IsCommunityLevel;
+            text.Enabled = numbered;
+            if (GetComponent<Image>() is { } pill) pill.Enabled = numbered;
             var level = (GameController.Instance?.currentLevel ?? 1).ToString(CultureInfo.InvariantCulture);
             // A board without the game hub (a bare board in a tool) has no texts: the number alone.
-            text?.Value = GameCallSDK.Instance?.allXmlData == null ? level : Texts.GetWith(LevelText, level);
+            text.Value = GameCallSDK.Instance?.allXmlData == null ? level : Texts.GetWith(LevelText, level);
         }
     }
 }

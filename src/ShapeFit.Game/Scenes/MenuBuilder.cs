@@ -59,7 +59,7 @@ public static class MenuBuilder
         Action? onClick, Vector2? anchor = null, float fontSize = 44)
     {
         var obj = Box(world, parent, name, size, at, anchor);
-        obj.AddComponent<Image>().Sprite = Face(size, fill);
+        SetPicture(obj, () => Face(size, fill));
         var button = AddButton(obj, onClick);
         var label = Label(world, obj, "Text", languageId, new Vector2(size.X - 2 * Gap, size.Y - MenuArt.ButtonLip - 12),
             new Vector2(0, MenuArt.ButtonLip / 2f), fontSize, Color.White);
@@ -75,8 +75,16 @@ public static class MenuBuilder
         Vector2? anchor = null)
     {
         var obj = Box(world, parent, name, new Vector2(side, side), at, anchor);
-        obj.AddComponent<Image>().Sprite = MenuIcons.Get(icon);
+        SetPicture(obj, () => MenuIcons.Get(icon));
         return AddButton(obj, onClick);
+    }
+
+    /// <summary>An image with its picture now if it shows now, else painted when it is first shown.</summary>
+    private static void SetPicture(SceneObject obj, Func<Sprite> paint)
+    {
+        var image = obj.AddComponent<Image>();
+        if (obj.ActiveInHierarchy) image.Sprite = paint();
+        else obj.AddComponent(new PaintOnShow { Paint = paint });
     }
 
     private static Button AddButton(SceneObject obj, Action? onClick)

@@ -43,34 +43,24 @@ public static partial class RootCanvas
         return canvas;
     }
 
-    /// <summary>Paints the root UI's pictures ahead (worker threads while the window opens); each job fills a shared cache.</summary>
-    /// <remarks>A picture missing here is painted when the canvas is built, so this list only has to be mostly right.</remarks>
+    /// <summary>Paints the main menu's pictures ahead (worker threads while the window opens); each job fills a shared cache.</summary>
+    /// <remarks>
+    /// Only what the main menu shows: dialogs paint their faces when first opened. A picture missing here is
+    /// painted when the canvas is built, so this list only has to be mostly right.
+    /// </remarks>
     public static IEnumerable<Action> PictureJobs()
     {
         yield return () => _ = BoardArt.Background;
         yield return () => _ = MenuArt.Logo;
-        yield return () => _ = MenuArt.Card;
-        yield return () => _ = MenuArt.Pill;
         yield return () => MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
         yield return () => MenuArt.Capsule(60, 34);
-        for (var i = 0; i < 3; i++)
-        {
-            var grade = i;
-            yield return () => MenuArt.Badge(grade);
-        }
-        yield return () => MenuArt.Glow(0);
-        yield return () => MenuArt.Glow(1);
-        foreach (var icon in Enum.GetValues<MenuIcon>()) yield return () => MenuIcons.Get(icon);
-        foreach (var (w, h, fill) in ButtonFaces) yield return () => MenuBuilder.Face(new Vector2(w, h), fill);
+        foreach (var icon in new[] { MenuIcon.SoundOn, MenuIcon.Language, MenuIcon.Info })
+            yield return () => MenuIcons.Get(icon);
+        yield return () => MenuBuilder.Face(StartSize, PlayColor);
+        yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor);
+        // The level select is built hidden at start-up with the rest of the root UI.
         foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
     }
-
-    private static IEnumerable<(int W, int H, Color Fill)> ButtonFaces =>
-    [
-        (440, 124, PlayColor), (440, 108, CommunityColor), (300, 84, Palette.Pieces[7]),
-        (250, 92, Palette.Pieces[6]), (250, 92, Palette.Pieces[4]), (240, 88, Palette.Accent),
-        (250, 100, ConfirmColor), (250, 100, SecondColor), (300, 100, ConfirmColor), (240, 96, ConfirmColor), (300, 104, Palette.Accent),
-    ];
 
     private static Image BuildFade(World world, SceneObject canvas)
     {

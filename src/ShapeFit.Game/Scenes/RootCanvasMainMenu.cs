@@ -15,6 +15,8 @@ public static partial class RootCanvas
     public const string PrivacyUrl = "https://shapefit.example.org/privacy";
 
     private static readonly Color PlayColor = Palette.Accent;
+    private static readonly Vector2 StartSize = new(440, 124);
+    private static readonly Vector2 NewLevelSize = new(440, 108);
     private static readonly Color CommunityColor = Palette.Pieces[5];
 
     private static void BuildMainPanel(World world, SceneObject canvas, UIRoot root)
@@ -31,8 +33,8 @@ public static partial class RootCanvas
         Label(world, obj, "Title", 1101, new Vector2(640, 110), new Vector2(0, 130), 88, Palette.Ink);
         Label(world, obj, "Subtitle", 1102, new Vector2(600, 50), new Vector2(0, 55), 34, Palette.Ink.WithAlpha(0.6f));
 
-        panel.start = TextButton(world, obj, "Button_Start", 1103, new Vector2(440, 124), new Vector2(0, -110), PlayColor, null, fontSize: 50);
-        panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, new Vector2(440, 108), new Vector2(0, -250), CommunityColor, null);
+        panel.start = TextButton(world, obj, "Button_Start", 1103, StartSize, new Vector2(0, -110), PlayColor, null, fontSize: 50);
+        panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, NewLevelSize, new Vector2(0, -250), CommunityColor, null);
         var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
             fontSize: 36);
         panel.m_More = more.Owner;
@@ -75,7 +77,7 @@ public static partial class RootCanvas
         };
         foreach (var (name, id, x, open) in links)
         {
-            var text = Label(world, obj, name, id, new Vector2(200, 56), new Vector2(x, 2 * Gap + 28), 28, Palette.Ink.WithAlpha(0.55f), Bottom);
+            var text = Label(world, obj, name, id, new Vector2(200, 56), new Vector2(x, 2 * Gap + 28), 30, Palette.Ink.WithAlpha(0.6f), Bottom);
             text.RaycastTarget = true;
             text.Owner.AddComponent<Button>().OnClick.AddListener(open);
         }

@@ -89,7 +89,7 @@ public static partial class RootCanvas
         glow.Sprite = MenuArt.Glow(0);
         glow.RaycastTarget = false;
         obj.Rect.TweenScale(1.2f, 0.45f).SetLoops(-1, LoopKind.Yoyo);
-        obj.AddComponent<SelfRemoval>().Seconds = RemaindEffectSeconds;
+        obj.AddComponent(new SelfRemoval { Seconds = RemaindEffectSeconds });
         return obj;
     }
 

@@ -35,13 +35,17 @@ public static class VictoryPanelScene
         var buttons = victory.AddComponent<VictoryButtton_zip>();
 
         var ani = new VectoryPanelAni();
-        var view = new VictoryPanelView();
+        var view = new VictoryPanelView { entrance = ani };
         BuildEntrance(world, victory, ani);
         BuildPanel(world, victory, ani, view, buttons, root);
         victory.SetActive(false);
         victory.AddComponent(view);
         victory.AddComponent(ani);
-        ani.PanelShown += _ => Platform.GameCallSDK.Instance?.VectoryInterstitial();
+        ani.PanelShown += shown =>
+        {
+            if (GameBoot.Options(shown.World).Dev) Log.Info("victory: panel shown");
+            Platform.GameCallSDK.Instance?.VectoryInterstitial();
+        };
         root.vectoryObj = victory;
         WireDialogs(root, buttons);
         return victory;
@@ -50,8 +54,9 @@ public static class VictoryPanelScene
     private static void BuildEntrance(World world, SceneObject victory, VectoryPanelAni ani)
     {
         var entrance = Fill(world, victory, "VectoryAni");
-        var layer = Box(world, entrance, "VectorySuiLie", new Vector2(2 * PictureSide, 2 * PictureSide) * 0.75f, new Vector2(0, -60));
+        // The burst zooms in behind; the level picture breaks in front of it, where the player looks.
         var burst = Picture(world, entrance, "VectoryAni_Image", VictoryArt.Burst, new Vector2(320, 320), new Vector2(0, 330));
+        var layer = Box(world, entrance, "VectorySuiLie", new Vector2(2 * PictureSide, 2 * PictureSide) * 0.75f, new Vector2(0, -60));
         Label(world, burst.Owner, "Title", TitleText, new Vector2(520, 80), new Vector2(0, -190), 56, Palette.Ink);
         ani.VectoryAni = entrance;
         ani.VectorySuiLie = layer;

@@ -156,6 +156,8 @@ public sealed class Text : Graphic
         foreach (var l in _lines) _widest = Math.Max(_widest, measurer.MeasureWidth(l, size));
     }
 
+    private static bool IsClosingPunctuation(char c) => "，。、；：！？）」』》〉】”’,.;:!?)".Contains(c);
+
     private void WrapParagraph(string paragraph, float width, float size, ITextMeasurer measurer)
     {
         // Break between words of Latin text and between any two CJK characters.
@@ -170,7 +172,9 @@ public sealed class Text : Graphic
                 end++;
             }
             if (end == paragraph.Length) { _lines.Add(paragraph[start..]); return; }
-            var cut = end == start ? start + 1 : (lastBreak > start ? lastBreak : end);
+            // Closing punctuation never starts a line: it hangs at the end of this one instead.
+            var cut = end > start && IsClosingPunctuation(paragraph[end]) ? end + 1
+                : end == start ? start + 1 : (lastBreak > start ? lastBreak : end);
             _lines.Add(paragraph[start..cut].TrimEnd());
             start = cut;
             while (start < paragraph.Length && paragraph[start] == ' ') start++;

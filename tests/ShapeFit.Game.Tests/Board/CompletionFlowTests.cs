@@ -92,6 +92,9 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.Equal(menu == "main", Shown(Root.mainPanel!.Owner));
         Assert.Equal(0f, Root.donghua!.Color.A, 2);
         if (scene == BoardScene.Number) Assert.Equal(levelAfter, Check.Level);
+        if (menu != "select") return;
+        Host.RunFor(3f);
+        Assert.Equal(position, Root.SelectWheel!.SelectedLevel);
     }
 
     [Fact]
@@ -133,6 +136,29 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.False(Shown(Root.mainPanel!.Owner));
         Assert.False(Shown(Panel));
         Assert.False(Shown(Root._levelTime));
+        Host.RunFor(3f);
+        Assert.Equal(37, Root.SelectWheel!.SelectedLevel); // the wheel rolls to the level just left
+    }
+
+    [Fact]
+    public void A_community_or_editor_win_records_and_shows_nothing()
+    {
+        Boot(37);
+        Coins = 100;
+        CreatePlayMap.IsCommunityLevel = true;
+        try
+        {
+            var wins = 0;
+            Check.Won += _ => wins++;
+            SolveAfter(2);
+            Assert.Equal(1, wins);
+        }
+        finally { CreatePlayMap.IsCommunityLevel = false; }
+
+        Assert.False(Shown(Panel));
+        Assert.Equal(100, Coins);
+        Assert.False(Settings.HasKey("37"));
+        Assert.False(Settings.HasKey("lock38"));
     }
 
     [Fact]

@@ -63,3 +63,15 @@ public abstract class PlayFixture : BoardFixture
 
     protected static bool Shown(SceneObject? obj) => obj is { ActiveInHierarchy: true };
 }
+
+/// <summary>A platform with one code switched on; with package 0 the hub answers that code itself, as if its video was watched.</summary>
+internal sealed class SwitchedOnPlugin(string code) : IAppPlugin
+{
+    public void AppCallIOS(string c, string argument1, string argument2) { }
+
+    public string AppCallIOSBackString(string c, string argument1, string argument2) => c == code ? "1" : "0";
+
+    public string getAndRe(string c, string argument1, string argument2) => "";
+
+    public void getGameProgress(string eventName, string value1, string value2, string value3, string value4) { }
+}

@@ -62,6 +62,17 @@ public sealed class StartUpTests : CoreFixture
     }
 
     [Fact]
+    public void Without_a_game_hub_the_start_up_says_so_and_attempts_nothing()
+    {
+        Scenes.RootCanvas.Register(World);
+        World.CreateObject("StartGame").AddComponent<StartGame>();
+        Host.RunFor(0.5f);
+        Assert.Contains("wF !!", Logs.Messages);
+        Assert.Null(World.FindComponent<UIRoot>(includeInactive: true));
+        Assert.DoesNotContain("初始化？？？？？？？？？？？？？？？？？？？？？", Logs.Messages);
+    }
+
+    [Fact]
     public void A_platform_build_shows_the_health_advice_for_three_seconds()
     {
         GameBoot.Install(World, new GameOptions(Package: 1, Channel: "minigame"));

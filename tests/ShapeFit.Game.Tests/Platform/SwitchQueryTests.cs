@@ -134,4 +134,30 @@ public sealed class SwitchQueryTests : HubFixture
         Assert.Equal("Harbor Light Media", hub.companyName);
         Assert.Equal(8, Logs.Errors.Count());
     }
+
+    [Theory]
+    [InlineData(0, "Image_Service", false, new string[0])]
+    [InlineData(1, "Image_Service", true, new string[0])]
+    [InlineData(1, PackInQuDao.MoreGameName, true, new[] { "904" })]
+    public void Platform_only_elements_show_beside_a_platform_and_tell_it_when_they_go(int package, string name, bool shown, string[] sent)
+    {
+        var plugin = new ScriptedPlugin();
+        GameCallSDK.AppPlugin = plugin;
+        var hub = CreateHub(new HubConfig { Package = package });
+        var element = World.CreateObject(name);
+        element.AddComponent<PackInQuDao>();
+
+        Assert.Equal(shown, element.ActiveSelf);
+        Assert.Equal(name == PackInQuDao.MoreGameName ? ["902"] : [], plugin.Queried);
+        if (package != 0) Assert.Equal(sent, plugin.Sent);
+        if (name == PackInQuDao.MoreGameName)
+        {
+            element.SetActive(false);
+            hub.ThreadGetState(Reply("902"));
+            Assert.True(element.ActiveSelf); // the switch reply shows it again
+        }
+        element.SetActive(false);
+        if (package == 0) Assert.Contains("ABCDE  收到消息：905|0", Logs.Messages); // answered at once by the hub
+        else Assert.Equal("905", plugin.Sent.Last());
+    }
 }

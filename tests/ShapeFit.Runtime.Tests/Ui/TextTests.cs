@@ -37,6 +37,18 @@ public sealed class TextTests
         Assert.Equal(["关卡选择界", "面"], latin.Lines);
     }
 
+    [Theory]
+    [InlineData("关卡选择界，面", new[] { "关卡选择界，", "面" })]
+    [InlineData("关卡选择界。", new[] { "关卡选择界。" })]
+    [InlineData("关卡选择，界面", new[] { "关卡选择，", "界面" })]
+    [InlineData("关卡选择界」面", new[] { "关卡选择界」", "面" })]
+    public void Closing_punctuation_hangs_at_the_end_of_a_line_instead_of_starting_the_next(string value, string[] lines)
+    {
+        var text = Make(value, 110, 200);
+        text.FontSize = 20;
+        Assert.Equal(lines, text.Lines);
+    }
+
     [Fact]
     public void Shrink_to_fit_makes_the_letters_small_enough_and_fits_again_after_a_change()
     {

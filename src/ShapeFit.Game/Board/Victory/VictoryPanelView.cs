@@ -10,8 +10,12 @@ public sealed class VictoryPanelView : Component
     public Image? picture;
     public CoinsController? coins;
 
+    /// <summary>The entrance on the same object; it learns the channel here, before it places its buttons.</summary>
+    public VectoryPanelAni? entrance;
+
     protected override void OnEnabled()
     {
+        if (entrance != null) entrance.isMiniGame = GameCallSDK.Instance?.CurrChannel == ChannelType.TTMiniGame;
         var sprite = LevelPicture(World);
         if (picture != null)
         {

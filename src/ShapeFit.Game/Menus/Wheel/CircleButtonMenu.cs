@@ -57,7 +57,7 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
     /// <summary>The hub and root UI state the wheel reads and writes.</summary>
     public ISelectContext Context { get; set; } = new LocalSelectContext();
 
-    /// <summary>Developer mode: key A rolls to <see cref="aaa"/>.</summary>
+    /// <summary>Developer mode: key A rolls to <see cref="aaa"/>, and each newly selected level is logged.</summary>
     public bool DevShortcuts { get; set; }
 
     private SelectLevelItem?[] _levelItems = [];
@@ -293,9 +293,12 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
         var global = level + SaveKeys.LevelsPerChapter * (chapter - 1);
         var settings = World.Settings;
         var unlocked = settings.GetInt(LevelKeys.Lock(global), SaveKeys.FlagDefault);
-        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault)));
+        var bestLine = BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault));
+        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), bestLine);
         if (currentText != null) currentText.Value = CountText(level);
         hisID = level;
+        if (DevShortcuts) Log.Info("wheel: level " + level.ToString(CultureInfo.InvariantCulture) + " selected");
+        if (DevShortcuts) Log.Info("wheel: " + (unlocked != 0 ? "open" : "locked") + ", " + bestLine);
         _selectIndex = index;
         myTemp = level;
         var n = _items.Count;

@@ -82,8 +82,8 @@ public sealed class SimulatorScreen
         if (note == null)
         {
             if (!visible) return;
-            var label = Label(_world, _canvas, name, textId, new Vector2(300, 34), new Vector2(-Gap - 150, -8 - 17), 24, Palette.Limit,
-                new Vector2(1, 1));
+            // Between the level clock and the silhouette, where no board control lies.
+            var label = Label(_world, _canvas, name, textId, new Vector2(300, 34), new Vector2(0, -100), 24, Palette.Limit, new Vector2(0.5f, 1));
             label.RaycastTarget = false;
             return;
         }

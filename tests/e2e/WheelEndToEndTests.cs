@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using ShapeFit.E2E.Tests.Support;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>The level wheel in the real window: the mouse drags it, its wheel and the arrow keys step it.</summary>
+public sealed partial class WheelEndToEndTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const int Width = 540, Height = 960;
+    private const float Scale = Width / 720f;
+
+    // The wheel's top button: 430 canvas units above the bottom edge, in the middle.
+    private const int TopX = Width / 2;
+    private static readonly int TopY = Height - (int)(430 * Scale);
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-wheel-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [X11Fact]
+    public void The_mouse_drags_the_wheel_and_its_scroll_and_the_arrow_keys_step_it()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "wheel.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--screenshot", shot,
+            "--frames", "20000");
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200);
+        var driver = new MenuDriver(display);
+        driver.Click(new System.Numerics.Vector2(Width / 2f, Height / 2f + 110 * Scale));
+        game.WaitForLog("wheel: level 1 selected", Patience); // the entry rolls up to the first level
+
+        // A slow drag to the left along the top of the ring brings higher levels to the top. The fade-in that came
+        // with the panel takes the pointer until it ends, a moment after the roll.
+        Thread.Sleep(2500);
+        Xdo(display, "mousemove", "--window", driver.Window, Px(TopX), Px(TopY), "mousedown", "1");
+        for (var i = 1; i <= 12; i++)
+            Xdo(display, "mousemove", "--window", driver.Window, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");
+        Xdo(display, "mouseup", "1");
+        Thread.Sleep(1500);
+        var dragged = LastSelected(game);
+        Assert.InRange(dragged, 2, 6);
+
+        driver.Key("Right");
+        game.WaitForLog($"wheel: level {dragged + 1} selected", Patience);
+
+        var seen = Selected().Matches(game.ReadLog()).Count(m => m.Groups[1].Value == dragged.ToString(CultureInfo.InvariantCulture));
+        Xdo(display, "mousemove", "--window", driver.Window, Px(TopX), Px(TopY + 60), "click", "4");
+        game.WaitForLog($"wheel: level {dragged} selected", Patience, count: seen + 1);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
+    private static int LastSelected(GameProcess game) =>
+        int.Parse(Selected().Matches(game.ReadLog())[^1].Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"wheel: level (\d+) selected")]
+    private static partial Regex Selected();
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static void Xdo(VirtualDisplay display, params string[] args) => Tools.Run("xdotool", display.Environment, Patience, args);
+}
