@@ -25,7 +25,7 @@ public static class GameBoot
         Platform.Simulated.PlatformSimulation.Install(world, options);
         world.RegisterScene(StartScene.Number, w => StartScene.Build(w, options));
         world.LoadSceneNow(StartScene.Number);
-        Community.NewLevelDataManger.CreateObject(world, options);
+        Community.DesktopIdentity.Attach(Community.NewLevelDataManger.CreateObject(world, options), options);
         if (options.Level is { } level) OpenLevel(level);
     }
 
