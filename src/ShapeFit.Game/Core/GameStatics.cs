@@ -17,6 +17,8 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
+        CreatePlayMap.IsCommunityLevel = false;
+        Community.NewLevelDataManger.StartTime = 0;
         GameCallSDK.ResetStatics();
     }
 }
