@@ -58,7 +58,10 @@ public sealed partial class NewLevel
         if (GameCallSDK.Instance is { IsAlive: true } hub) hub._guanqian = 1;
         GetComponentOf<DropRecord>(test_view)?.Clear();
         test_view?.SetActive(true);
-        if (GetComponentOf<CreatePlayMap>(test_view) is { isInit: true } loader) loader.ResetLevel();
+        if (GetComponentOf<CreatePlayMap>(test_view) is not { isInit: true } loader) return;
+        loader.ResetLevel();
+        // A developer's canvas logs its pieces once when it is made; a board loaded into it again is logged again.
+        if (loader.Canvas_obj?.GetComponent<SolutionLog>() is { } lines) CallLater(nameof(SolutionLog), SolutionLog.LogSeconds, lines.WriteLines);
     }
 
     private static T? GetComponentOf<T>(SceneObject? obj) where T : class => obj is { IsAlive: true } ? obj.GetComponent<T>() : null;
@@ -73,6 +76,7 @@ public sealed partial class NewLevel
         }
         tips?.SetActive(true);
         RestoreCells();
+        DevLog("editor: test play solved");
     }
 
     // Puts the placed cells back where the player left them before the test play.
@@ -93,6 +97,7 @@ public sealed partial class NewLevel
         if (Manager is { } manager) manager.isLevel = true;
         successl_view?.SetActive(true);
         EventUtil.SendMessage(EventType.Stop_Level_Time);
+        DevLog("editor: community level solved");
     }
 
     /// <summary>Leaves the board view: back to the editor after a test play, else to the level's page.</summary>
@@ -174,6 +179,11 @@ public sealed partial class NewLevel
         record.parentName = area;
         record.position2D = at;
         return record;
+    }
+
+    private void DevLog(string line)
+    {
+        if (GameBoot.Options(World).Dev) Log.Info(line);
     }
 
     private ICommunityLevelPages? Pages() => World.FindComponent<ICommunityLevelPages>(includeInactive: true);

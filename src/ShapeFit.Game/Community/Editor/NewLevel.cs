@@ -81,7 +81,11 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
         return editor;
     }
 
-    protected override void OnFirstFrame() => BuildPalette();
+    protected override void OnFirstFrame()
+    {
+        BuildPalette();
+        DevLog($"editor: palette of {content?.ChildCount ?? 0} items");
+    }
 
     protected override void OnFrame() => FollowPointer();
 
@@ -148,6 +152,7 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
             placed.Name = drag.Name;
             placed.Rect.WorldPosition = drag.Rect.WorldPosition;
             itemArr.Add(placed);
+            DevLog($"editor: cell {itemArr.Count} {placed.Name} placed");
         }
         World.DestroyNow(drag);
         refreshUI();
