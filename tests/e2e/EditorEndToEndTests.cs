@@ -99,6 +99,8 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
         Thread.Sleep(400);
         menu.Click(PlayButton);
+        // The server does not rank a solve faster than a second a piece.
+        Thread.Sleep(4000);
         Solve(board, game, 2);
         game.WaitForLog("editor: community level solved", Patience);
         Thread.Sleep(300);
@@ -109,7 +111,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 1", Patience);
         Thread.Sleep(400);
         Shot(board, game, shot, 5);
-        Assert.True(result.Luminance(Width / 2, Height / 2) > 200, "the result dialog's card is not shown");
+        Assert.True(result.Luminance(Width / 2 - 150, Height / 2 - 80) > 200, "the result dialog's card is not shown");
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
