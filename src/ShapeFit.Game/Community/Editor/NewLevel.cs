@@ -111,13 +111,16 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
         return screen.Y / scale > DropLine;
     }
 
-    // Screen pixels per canvas unit, as the root canvas is fitted; the bottom of the screen is y = 0 in both.
+    // Screen pixels per canvas unit, as a screen canvas is fitted (720 units across, at least 1080 up); the bottom
+    // of the screen is y = 0 in both.
     private static float ScreenScale(World world)
     {
         var size = world.ScreenSize;
         if (size.X <= 0 || size.Y <= 0) return 1f;
-        return MathF.Min(size.X / 720f, size.Y / Canvas.DefaultMinimumHeight);
+        return MathF.Min(size.X / CanvasWidth, size.Y / Canvas.DefaultMinimumHeight);
     }
+
+    private const float CanvasWidth = 720f;
 
     /// <summary>Takes up a copy of the pressed palette item as the drag image.</summary>
     public void ClickItem(SceneObject item)
