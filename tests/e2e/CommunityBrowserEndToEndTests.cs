@@ -9,7 +9,7 @@ using Xunit;
 namespace ShapeFit.E2E.Tests;
 
 /// <summary>The community browser in the real window against a server on 127.0.0.1: list, level page, like, and both still there after a restart.</summary>
-[Collection(CommunityWindowCollection.Name)]
+[Collection(QuietWindowCollection.Name)]
 public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -8,7 +8,7 @@ using Xunit;
 namespace ShapeFit.E2E.Tests;
 
 /// <summary>The level editor in the real window against a server on 127.0.0.1: build, test-play, publish, find, play and rank a level.</summary>
-[Collection(CommunityWindowCollection.Name)]
+[Collection(QuietWindowCollection.Name)]
 public sealed partial class EditorEndToEndTests : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
