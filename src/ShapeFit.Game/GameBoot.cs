@@ -17,6 +17,7 @@ public static class GameBoot
         world.App.TargetFrameRate = 60;
         world.Resources.Register(OptionsResource, options);
         BoardScene.Register(world);
+        NewLevelPanel.Register(world);
         RootCanvas.Register(world);
         Art.ThumbnailAtlas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.
@@ -24,7 +25,7 @@ public static class GameBoot
         Platform.Simulated.PlatformSimulation.Install(world, options);
         world.RegisterScene(StartScene.Number, w => StartScene.Build(w, options));
         world.LoadSceneNow(StartScene.Number);
-        Community.NewLevelDataManger.CreateObject(world, options);
+        Community.DesktopIdentity.Attach(Community.NewLevelDataManger.CreateObject(world, options), options);
         if (options.Level is { } level) OpenLevel(level);
     }
 

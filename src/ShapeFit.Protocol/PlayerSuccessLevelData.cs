@@ -20,4 +20,8 @@ public sealed class PlayerSuccessLevelData
     /// <summary>Optional id that makes a retried report count once; left out of the JSON when null.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? reportID { get; set; }
+
+    /// <summary>The drops that solved the level, for a ranked time; left out of the JSON when null.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<LevelDrop>? drops { get; set; }
 }

@@ -17,7 +17,8 @@ public sealed class SolutionLog : Component
 
     protected override void OnCreated() => CallLater(nameof(WriteLines), LogSeconds, WriteLines);
 
-    private void WriteLines()
+    /// <summary>Writes the layout and piece lines of the board as it is now.</summary>
+    public void WriteLines()
     {
         LogLayout();
         if (Owner.GetComponent<VectoryCheck>() is { } check) LogPieces(check);

@@ -246,7 +246,9 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         Release();
         var inside = CorrectPosition(Rt);
         // The check runs on every drop, also a rejected one: the piece is still at its snapped place now.
-        var won = VectoryCheck.For(World)?.Check() ?? false;
+        var check = VectoryCheck.For(World);
+        check?.NoteDrop(this);
+        var won = check?.Check() ?? false;
         var sound = AudioSourceManager.Find(World);
         if (won) sound?.PlayVectoryVoice();
         else if (inside) sound?.PlayMoveEndVoice();

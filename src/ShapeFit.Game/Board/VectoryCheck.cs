@@ -56,6 +56,12 @@ public sealed partial class VectoryCheck : Component
     /// </summary>
     public event Action<VectoryCheck>? Won;
 
+    /// <summary>Raised for every drop of a piece, before the check that follows it, with the piece at its snapped place.</summary>
+    public event Action<VectoryCheck, UIDragCommon>? PieceDropped;
+
+    /// <summary>Tells the listeners of <see cref="PieceDropped"/> about a drop.</summary>
+    public void NoteDrop(UIDragCommon piece) => PieceDropped?.Invoke(this, piece);
+
     /// <summary>The victory check of <paramref name="world"/>'s current board, if it still exists.</summary>
     public static VectoryCheck? For(World world) => instance is { IsAlive: true } v && v.World == world ? v : null;
 
@@ -64,7 +70,7 @@ public sealed partial class VectoryCheck : Component
         Log.Info("修改圆盘 显隐");
         if (FindObject("TargetArea")?.FindChild("RawImage")?.GetComponent<RawImage>() is { } raw) raw.RaycastTarget = true;
         foreach (var spot in BoardLayout.TopButtons) PlaceButton(spot);
-        AttachHintBadge();
+        if (!CreatePlayMap.IsCommunityLevel) AttachHintBadge();
         ApplyWideScreenLayout();
         Root?.selectPanel?.SetActive(false);
         instance = this;
@@ -97,7 +103,7 @@ public sealed partial class VectoryCheck : Component
         StartRecording();
         Victory.SuiLie.CreateBeside(Owner);
         Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
-        StartLevelClock();
+        if (!CreatePlayMap.IsCommunityLevel) StartLevelClock();
         StartRoutine(startSort());
     }
 
@@ -123,6 +129,12 @@ public sealed partial class VectoryCheck : Component
     public bool Check()
     {
         if (!IsVictory()) return false;
+        // Community and editor levels go to the level editor instead of the rewards and the victory panel.
+        if (CreatePlayMap.IsCommunityLevel)
+        {
+            Won?.Invoke(this);
+            return Community.Editor.CommunityBoard.Solved(World);
+        }
         if (!_rewardsPaid)
         {
             _rewardsPaid = true;

@@ -79,6 +79,7 @@ public sealed partial class NewLevelDataManger
             ? (CommunityPaths.Solved, ProtocolJson.Write(new PlayerSuccessLevelData
             {
                 playerID = player, gameLevelID = report.gameLevelID, passedDuration = report.passedDuration, passedTime = report.passedTime, reportID = report.reportID,
+                drops = report.drops,
             }, ProtocolJsonContext.Default.PlayerSuccessLevelData))
             : (CommunityPaths.Behaviour, ProtocolJson.Write(new PlayerReportedData
             {

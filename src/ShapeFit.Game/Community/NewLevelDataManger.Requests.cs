@@ -78,8 +78,12 @@ public sealed partial class NewLevelDataManger
 
     /// <summary>Reports that a player solved a level in <paramref name="passedDuration"/> seconds; kept until the server takes it.</summary>
     public void getLevelSuccess(string playerID, string gameLevelID, string passedDuration, CallBack<string>? Call) =>
+        getLevelSuccess(playerID, gameLevelID, passedDuration, Call, null);
+
+    /// <summary>A solved report with the drops that solved the level, so the server can rank the time.</summary>
+    public void getLevelSuccess(string playerID, string gameLevelID, string passedDuration, CallBack<string>? Call, List<LevelDrop>? drops) =>
         Report(new PendingReport(PendingReport.NewReportId(), PendingReport.Solved, playerID ?? "", gameLevelID ?? "",
-            passedDuration: passedDuration ?? "", passedTime: Decimal((long)GetTimeStampMs())), Call);
+            passedDuration: passedDuration ?? "", passedTime: Decimal((long)GetTimeStampMs()), drops: drops), Call);
 
     private void SetPlayer(string id)
     {

@@ -1,3 +1,5 @@
+using ShapeFit.Protocol;
+
 namespace ShapeFit.Game.Community;
 
 /// <summary>A solved, like or join report kept until the server has taken it; its id makes a repeated send harmless.</summary>
@@ -8,6 +10,7 @@ namespace ShapeFit.Game.Community;
 /// <param name="passedDuration">Whole seconds taken, for a solved report.</param>
 /// <param name="passedTime">Unix time in whole seconds when the level was solved, for a solved report.</param>
 /// <param name="attempts">Sends that did not reach the server.</param>
+/// <param name="drops">The drops that solved the level, for a solved report that may be ranked; null when not known.</param>
 public sealed record PendingReport(
     string reportID,
     string kind,
@@ -16,7 +19,8 @@ public sealed record PendingReport(
     string behavior = "",
     string passedDuration = "",
     string passedTime = "",
-    int attempts = 0)
+    int attempts = 0,
+    List<LevelDrop>? drops = null)
 {
     public const string Solved = "passed";
     public const string Behaviour = "behavior";

@@ -18,6 +18,7 @@ public static class GameStatics
         EventUtil.Clear();
         VectoryCheck.instance = null;
         CreatePlayMap.IsCommunityLevel = false;
+        Community.NewLevelDataManger.StartTime = 0;
         GameCallSDK.ResetStatics();
     }
 }

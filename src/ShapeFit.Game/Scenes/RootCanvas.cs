@@ -20,7 +20,7 @@ public static partial class RootCanvas
     {
         world.Resources.RegisterTemplate(Template, Build);
         RegisterOverlayTemplates(world);
-        world.Resources.RegisterTemplate(WorldLevelTemplate, BuildWorldLevelPlaceholder);
+        WorldRankingScene.Register(world);
     }
 
     public static SceneObject Build(World world)

@@ -9,7 +9,7 @@ namespace ShapeFit.Game.Scenes;
 
 public static partial class RootCanvas
 {
-    /// <summary>Template of the community level browser (a notice until the browser exists).</summary>
+    /// <summary>Template of the community level browser.</summary>
     public const string WorldLevelTemplate = "Menus/WorldLevel";
     public const string TermsUrl = "https://shapefit.example.org/terms";
     public const string PrivacyUrl = "https://shapefit.example.org/privacy";
@@ -121,23 +121,4 @@ public static partial class RootCanvas
         page.SetActive(false);
         return (page, body);
     }
-
-    /// <summary>The community levels until their browser exists: a notice with a way back to the main menu.</summary>
-    private static SceneObject BuildWorldLevelPlaceholder(World world)
-    {
-        var obj = world.CreateObject("WorldLevel");
-        obj.Rect.Stretch();
-        obj.AddComponent<RawImage>().Texture = BoardArt.Background;
-        Label(world, obj, "Title", 1104, new Vector2(600, 90), new Vector2(0, -3 * Gap - 45), 60, Palette.Ink, Top);
-        Picture(world, obj, "Logo", MenuArt.Logo, new Vector2(270, 165), new Vector2(0, 170));
-        Label(world, obj, "Text", 1108, new Vector2(560, 140), new Vector2(0, -10), 36, Palette.Ink.WithAlpha(0.75f));
-        var back = IconButton(world, obj, "Button_Back", MenuIcon.Back, 88, new Vector2(Gap + 44, -Gap - 44), () =>
-        {
-            obj.SetActive(false);
-            world.FindComponent<UIRoot>(includeInactive: true)?.mainPanel?.Owner.SetActive(true);
-        }, new Vector2(0, 1));
-        back.Owner.AddComponent<EscapeButton>();
-        return obj;
-    }
 }
-

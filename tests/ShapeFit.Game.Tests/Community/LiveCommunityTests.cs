@@ -47,12 +47,13 @@ public sealed class LiveCommunityTests : CommunityFixture, IAsyncLifetime
         var level = list[0]!.gameLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ask(call => _manager.Reported(_manager.playerID, level, Behavior.join, call));
         Ask(call => _manager.Reported(_manager.playerID, level, Behavior.liked, call));
+        // Without the drops that solved it the solve counts, but its time is not ranked (the editor's tests send them).
         Ask(call => _manager.getLevelSuccess(_manager.playerID, level, "40", call));
 
         var details = CommunityAnswers.ReadDetails(Ask(call => _manager.getLevelDetails(_manager.playerID, level, call)))!;
-        Assert.Equal((1, 1, 1, 1, 40), (details.joinedPlayer, details.likedNumber, details.passedPlayer, details.isPlayerLiked, details.passedDuration));
+        Assert.Equal((1, 1, 1, 1, 0), (details.joinedPlayer, details.likedNumber, details.passedPlayer, details.isPlayerLiked, details.passedDuration));
         Assert.Equal("Ann", details.producerName);
-        Assert.Single(details.top5PlayerInfo);
+        Assert.Empty(details.top5PlayerInfo);
 
         var mine = CommunityAnswers.ReadPlayerLevels(Ask(call => _manager.getPlayerLevel(_manager.playerID, 1, 10, call)))!;
         Assert.Equal(3, mine.createdGameLevelNumber);

@@ -42,4 +42,26 @@ internal static class TestLevels
         Assert.InRange(n, 0, 220);
         return Info(Piece("Center_1x1", -420, -420), Piece("Center_1x1", -420 + 60 * (n % 13 + 2), -420 + 60 * (n / 13 - 8)));
     }
+
+    /// <summary>
+    /// The drops a player makes to solve a published layout: each tray piece, in the paired order, onto its target
+    /// piece's cell, evenly over <paramref name="seconds"/>, stopping at the drop that wins.
+    /// </summary>
+    public static List<LevelDrop> SolvingDrops(string levelInfo, int seconds)
+    {
+        List<LevelString> records = Persons.ReadRecords(levelInfo, out string? error) ?? throw new ArgumentException(error);
+        BoardState board = Reports.SolveReplay.Board(records) ?? throw new ArgumentException("unknown template");
+        var drops = new List<LevelDrop>();
+        for (int i = 0; i < board.Target.Count; i++)
+        {
+            PiecePlacement target = board.Target[i].Placement;
+            long ms = seconds * 1000L * (i + 1) / board.Target.Count;
+            drops.Add(new LevelDrop { piece = i, x = target.X, y = target.Y, ms = ms });
+            if (board.Drop(i, target.X, target.Y) is { Won: true })
+            {
+                break;
+            }
+        }
+        return drops;
+    }
 }

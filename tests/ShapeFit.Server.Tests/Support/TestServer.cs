@@ -10,6 +10,9 @@ internal sealed class TestServer : IAsyncDisposable
     private readonly Func<Task> _cleanup;
     private RunningCommunityServer _server;
 
+    // The layouts published through this client, so a solve can carry the drops that solve it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> _layouts = new();
+
     private TestServer(RunningCommunityServer server, ServerOptions options, Func<Task> cleanup)
     {
         _server = server;
@@ -97,14 +100,21 @@ internal sealed class TestServer : IAsyncDisposable
     {
         LoadData answer = await PublishAsync(token, levelInfo);
         Assert.True(answer.IsSuccess, answer.message);
-        return ReadData(answer, Json.LevelListItem).gameLevelID;
+        int id = ReadData(answer, Json.LevelListItem).gameLevelID;
+        _layouts[id] = levelInfo;
+        return id;
     }
 
     public Task<LoadData> ReportAsync(string token, int levelId, string behavior, string? reportId = null) =>
         PostAsync(CommunityPaths.Behaviour, ProtocolJson.Write(
             new PlayerReportedData { playerID = token, gameLevelID = Decimal(levelId), behavior = behavior, reportID = reportId }, Json.PlayerReportedData));
 
+    /// <summary>A solved report with the drops that solve the level (when it was published through this client), as the game sends it.</summary>
     public Task<LoadData> SolveAsync(string token, int levelId, int seconds, string? reportId = null) =>
+        SolveWithDropsAsync(token, levelId, seconds, _layouts.TryGetValue(levelId, out string? layout) ? TestLevels.SolvingDrops(layout, seconds) : null, reportId);
+
+    /// <summary>A solved report with exactly these drops (none: no list at all).</summary>
+    public Task<LoadData> SolveWithDropsAsync(string token, int levelId, int seconds, List<LevelDrop>? drops, string? reportId = null) =>
         PostAsync(CommunityPaths.Solved, ProtocolJson.Write(new PlayerSuccessLevelData
         {
             playerID = token,
@@ -112,6 +122,7 @@ internal sealed class TestServer : IAsyncDisposable
             passedDuration = Decimal(seconds),
             passedTime = Decimal(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
             reportID = reportId,
+            drops = drops,
         }, Json.PlayerSuccessLevelData));
 
     public async Task<LevelList> ListAnswerAsync(string query)

@@ -1,0 +1,153 @@
+using System.Numerics;
+using ShapeFit.Protocol;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Community.Browser;
+
+/// <summary>A player's page: the player's picture and totals, and every level the player made, two to a row.</summary>
+public sealed class PlayerWorldRanking : Component
+{
+    /// <summary>Height of one row of two levels, canvas units.</summary>
+    public const float RowHeight = 500f;
+
+    /// <summary>Distance between the centres of the two levels of a row.</summary>
+    public const float ColumnStep = 340f;
+
+    /// <summary>The player page made last.</summary>
+    public static PlayerWorldRanking? Inst;
+
+    public Text? ID;
+    public Text? success_Level;
+    public Text? praise_total_text;
+    public Text? making_text;
+    public Image? icon;
+
+    /// <summary>The levels' container inside the vertical scroll view (anchored and pivoted at its top).</summary>
+    public UiRect? Content;
+
+    /// <summary>Template path of one level of the page.</summary>
+    public string playerLeveItem = "";
+
+    public SceneObject? fenxiang;
+    public LevelDetailsData? data_details;
+    public List<LevelDetailsItemData?> LevelData = new();
+    public int page = 1;
+    public int size = 100;
+
+    /// <summary>The player shown.</summary>
+    public string game_ID = "";
+
+    public ScrollView? scrollView;
+
+    /// <summary>Shown when the player has made no level.</summary>
+    public SceneObject? emptyNote;
+
+    // Answers asked for another player than the one now shown are dropped.
+    private int _generation;
+    private readonly Action<Vector2> _scrolled;
+
+    public PlayerWorldRanking() => _scrolled = v => ScrollViewCall(v.X, v.Y);
+
+    private static NewLevelDataManger? Manager => NewLevelDataManger.Inst;
+
+    protected override void OnCreated()
+    {
+        Inst = this;
+        scrollView?.OnValueChanged.AddListener(_scrolled);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Inst, this)) Inst = null;
+        scrollView?.OnValueChanged.RemoveListener(_scrolled);
+    }
+
+    protected override void OnEnabled()
+    {
+        LevelData = new List<LevelDetailsItemData?>();
+        page = 1;
+        if (Content != null) Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, 0);
+        scrollView?.StopMovement();
+        BrowserPanels.OpenBanner();
+        fenxiang?.SetActive(BrowserPanels.CanShare);
+    }
+
+    public void SetData(string id)
+    {
+        if (id != game_ID)
+        {
+            _generation++;
+            data_details = null;
+            if (Content != null) Clear(Content.Owner);
+            emptyNote?.SetActive(false);
+        }
+        game_ID = id;
+        LoadLevle();
+    }
+
+    /// <summary>Asks for the current page of the player's levels.</summary>
+    public void LoadLevle()
+    {
+        if (Manager is not { } manager) return;
+        var (generation, asked) = (_generation, page);
+        manager.getPlayerLevel(game_ID, asked, size, body =>
+        {
+            if (generation == _generation && IsAlive) RefreshList(body, asked);
+        });
+    }
+
+    public void RefreshList(string data) => RefreshList(data, page);
+
+    /// <summary>Takes one page of the player's levels and rebuilds the page.</summary>
+    public void RefreshList(string data, int askedPage)
+    {
+        if (CommunityAnswers.ReadPlayerLevels(data) is not { } details) return;
+        data_details = details;
+        if (Content == null) return;
+        Clear(Content.Owner);
+        LevelData = Manager?.SetLevelData1(LevelData, details.levelList, size, askedPage) ?? LevelPages.Merge(LevelData, details.levelList, size, askedPage);
+        var n = 0;
+        foreach (var entry in LevelData)
+        {
+            if (entry == null) continue;
+            var obj = World.Resources.Instantiate(playerLeveItem, Content.Owner);
+            if (obj == null) break;
+            obj.Rect.AnchoredPosition = new Vector2((n % 2 - 0.5f) * ColumnStep, -(n / 2) * RowHeight);
+            n++;
+            obj.GetComponent<PlayerWorldRankingItem>()?.SetData(entry, n);
+        }
+        Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Ceiling(LevelData.Count * 0.5f) * RowHeight);
+        emptyNote?.SetActive(n == 0);
+        RefreshUI();
+        if (GameBoot.Options(World).Dev) Log.Info($"browser: player page shows {n} levels");
+    }
+
+    public void RefreshUI()
+    {
+        if (data_details is not { } d) return;
+        if (ID != null) ID.Value = BrowserTexts.MakerLine(d.producerName);
+        if (success_Level != null) success_Level.Value = BrowserTexts.MakerSolvedLine(d.passedLevelNumber);
+        if (praise_total_text != null) praise_total_text.Value = BrowserTexts.MakerLikesLine(d.likedNumberOfPlayer, 0);
+        if (making_text != null) making_text.Value = BrowserTexts.MakerLevelsLine(d.createdGameLevelNumber);
+        BrowserPanels.ShowAvatar(this, icon, d.producerPhoto);
+    }
+
+    /// <summary>Asks for the next page as the end of the levels comes near.</summary>
+    public void ScrollViewCall(float x, float y)
+    {
+        if (Content == null) return;
+        var view = scrollView is { } v && v.Viewport.Size.Y > 0 ? v.Viewport.Size.Y : WorldRanking.ViewHeight;
+        if (Content.AnchoredPosition.Y < page * size / 2 * RowHeight - view) return;
+        page++;
+        LoadLevle();
+    }
+
+    public void CloseClick() => Owner.SetActive(false);
+
+    public void ShareGame() => BrowserPanels.Share();
+
+    private void Clear(SceneObject container)
+    {
+        for (var i = container.ChildCount - 1; i >= 0; i--) World.Destroy(container.GetChild(i));
+    }
+}

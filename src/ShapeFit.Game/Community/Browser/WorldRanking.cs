@@ -1,0 +1,323 @@
+using System.Numerics;
+using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Core.Tables;
+using ShapeFit.Game.Menus;
+using ShapeFit.Protocol;
+using ShapeFit.Rules;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Community.Browser;
+
+/// <summary>The community level browser: published levels page by page, the hot and new lists, and the ways to the other screens.</summary>
+/// <remarks>
+/// Pages arrive in any order and are merged by their own page number. Scrolling asks for the next page before the
+/// list's end shows, and for the page in view again when the player scrolls back. The level page, the player page
+/// and the editor are made on first use as siblings of the browser and then only shown and hidden.
+/// </remarks>
+public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelPages
+{
+    /// <summary>Height of one list entry, canvas units.</summary>
+    public const float ItemHeight = 323f;
+
+    /// <summary>Height of the list's view when the panel has no scroll view to measure.</summary>
+    public const float ViewHeight = 1060f;
+
+    /// <summary>Template path of a list entry.</summary>
+    public string WorldItem = "";
+
+    /// <summary>The list container inside the vertical scroll view (anchored and pivoted at its top).</summary>
+    public UiRect? Content;
+
+    /// <summary>Template path of the level page.</summary>
+    public string worldLevel = "";
+
+    /// <summary>The highest page asked for by scrolling down.</summary>
+    public int page = 1;
+
+    public int size = 10;
+
+    /// <summary>Entries shown.</summary>
+    public int itemMax;
+
+    /// <summary>Shown when a solved report was not recorded.</summary>
+    public SceneObject? text_tips;
+
+    /// <summary>Every page received, merged by page; empty positions are pages not received.</summary>
+    public List<LevelListItem?> LevelData = new();
+
+    /// <summary>The page last asked for.</summary>
+    public int Page_z = 1;
+
+    public string newLevel_pref = LevelEditorLink.DefaultTemplate;
+    public SceneObject? newLevel_view;
+    public SceneObject? worldLevel_view;
+    public string playerWorld = "";
+    public SceneObject? playerWorldRanking_view;
+
+    /// <summary>The list's scroll view; its moves call <see cref="ScrollViewCall"/>.</summary>
+    public ScrollView? scrollView;
+
+    /// <summary>The list shown: <see cref="NewLevelDataManger.HotOrder"/> or <see cref="NewLevelDataManger.NewOrder"/>.</summary>
+    public string order = NewLevelDataManger.HotOrder;
+
+    /// <summary>The mark under the hot and the new tab; the one of the list shown is visible.</summary>
+    public SceneObject? hotMark, newMark;
+
+    /// <summary>Shown while no page has been received, and when the list has no entry.</summary>
+    public SceneObject? loadingNote, emptyNote;
+
+    /// <summary>A bar over the list's foot: results waiting to be sent, or the game's server still starting.</summary>
+    public SceneObject? statusBar;
+    public Text? statusText;
+
+    // Answers to requests made before the list last changed order are not this list's.
+    private int _generation;
+    private readonly Action<object?> _refresh;
+    private readonly Action<Vector2> _scrolled;
+    private NewLevelDataManger? _watched;
+
+    public WorldRanking()
+    {
+        _refresh = refreshZiyuan;
+        _scrolled = v => ScrollViewCall(v.X, v.Y);
+    }
+
+    private static NewLevelDataManger? Manager => NewLevelDataManger.Inst;
+
+    /// <summary>The browser of this world if one exists (never makes one, unlike <see cref="SingletonMono{T}.Instance"/>).</summary>
+    public static WorldRanking? Find(World world) => world.FindComponent<WorldRanking>(includeInactive: true);
+
+    protected override void OnCreated()
+    {
+        // Made on the main menu's first visit, at the canvas's end: it belongs just above the menu, under the dialogs.
+        if (UIRoot.Instance?.mainPanel?.Owner is { } menu) BrowserPanels.PlaceAbove(Owner, menu);
+        scrollView?.OnValueChanged.AddListener(_scrolled);
+    }
+
+    protected override void OnEnabled()
+    {
+        Page_z = page;
+        RequestPage(page);
+        EventUtil.AddListener(EventType.refresh_level, _refresh);
+        BrowserPanels.OpenBanner();
+        Watch(Manager);
+        RefreshStatus();
+    }
+
+    protected override void OnDisabled()
+    {
+        EventUtil.RemoveListener(EventType.refresh_level, _refresh);
+        Watch(null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        scrollView?.OnValueChanged.RemoveListener(_scrolled);
+        base.OnDestroyed();
+    }
+
+    /// <summary>Asks for the highest page again (after a level was published or a page closed).</summary>
+    public void refreshZiyuan(object? arg) => RequestPage(page);
+
+    /// <summary>Takes a list answer for the page last asked for.</summary>
+    public void addItem(string data) => addItem(data, Page_z);
+
+    /// <summary>Merges a list answer at the positions of <paramref name="requestedPage"/> and rebuilds the list.</summary>
+    public void addItem(string data, int requestedPage)
+    {
+        if (CommunityAnswers.ReadLevelList(data) is not { } items) return;
+        loadingNote?.SetActive(false);
+        if (Content == null) return;
+        closeObj(Content.Owner, 0);
+        itemMax = 0;
+        LevelData = Manager?.SetLevelData(LevelData, items, size, requestedPage) ?? LevelPages.Merge(LevelData, items, size, requestedPage);
+        Rebuild(Content);
+    }
+
+    /// <summary>Destroys the children of <paramref name="obj"/> from the last one down to position <paramref name="index"/>.</summary>
+    public void closeObj(SceneObject obj, int index)
+    {
+        for (var i = obj.ChildCount - 1; i >= index; i--) World.Destroy(obj.GetChild(i));
+    }
+
+    private void Rebuild(UiRect content)
+    {
+        int? remembered = null;
+        var n = 0;
+        var wanted = Manager?.Level_id;
+        foreach (var entry in LevelData)
+        {
+            // Left out, and given no rank: pages not received, and levels whose layout is not a level.
+            if (entry == null || !CommunityLevelShow.IsShowable(entry.levelInfo)) continue;
+            if (wanted != null && BrowserTexts.Decimal(entry.gameLevelID) == wanted) remembered = n;
+            var obj = World.Resources.Instantiate(WorldItem, content.Owner);
+            if (obj == null) return;
+            obj.Rect.AnchoredPosition = new Vector2(0, -n * ItemHeight);
+            n++;
+            obj.GetComponent<WorldRankingItem>()?.SetData(entry, n);
+            itemMax++;
+        }
+        content.SizeDelta = new Vector2(content.SizeDelta.X, itemMax * ItemHeight);
+        if (remembered is { } at)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, at * ItemHeight);
+            if (Manager is { } manager) manager.Level_id = null;
+        }
+        emptyNote?.SetActive(itemMax == 0);
+        if (GameBoot.Options(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
+    }
+
+    /// <summary>The decimal ids of the entries shown, top first.</summary>
+    public IEnumerable<string> ShownIds() =>
+        Content == null ? [] : Content.Owner.Children.Where(c => !c.IsDestroyPending)
+            .Select(c => c.GetComponent<WorldRankingItem>()?.data).OfType<LevelListItem>().Select(d => BrowserTexts.Decimal(d.gameLevelID));
+
+    /// <summary>Asks for the next page as the list's end comes near, or for the page in view when it is not the last asked for.</summary>
+    public void ScrollViewCall(float x, float y)
+    {
+        if (Content == null) return;
+        var top = Content.AnchoredPosition.Y;
+        var view = ViewLength;
+        if (top > page * size * ItemHeight - view)
+        {
+            page++;
+            RequestPage(page);
+            return;
+        }
+        var p = Math.Max(1, (int)Math.Ceiling((top + view) / ItemHeight / size));
+        if (p == Page_z) return;
+        RequestPage(p);
+    }
+
+    /// <summary>Shows the hot list or the newest levels, from their first page.</summary>
+    public void ShowOrder(string listOrder)
+    {
+        var next = listOrder == NewLevelDataManger.NewOrder ? NewLevelDataManger.NewOrder : NewLevelDataManger.HotOrder;
+        if (next == order) return;
+        order = next;
+        _generation++;
+        LevelData = new List<LevelListItem?>();
+        page = 1;
+        if (Content != null)
+        {
+            closeObj(Content.Owner, 0);
+            Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, 0);
+            Content.SizeDelta = new Vector2(Content.SizeDelta.X, 0);
+        }
+        scrollView?.StopMovement();
+        itemMax = 0;
+        emptyNote?.SetActive(false);
+        loadingNote?.SetActive(true);
+        ShowTabs();
+        if (Owner.ActiveInHierarchy) RequestPage(1);
+    }
+
+    public void ShowHot() => ShowOrder(NewLevelDataManger.HotOrder);
+
+    public void ShowNew() => ShowOrder(NewLevelDataManger.NewOrder);
+
+    /// <summary>Back to the main menu.</summary>
+    public void ClickClose()
+    {
+        Owner.SetActive(false);
+        UIRoot.Instance?.mainPanel?.Owner.SetActive(true);
+        BrowserPanels.CloseBanner();
+        if (Manager is { } manager) manager.Level_id = null;
+    }
+
+    /// <summary>The create-level entry: the editor, empty.</summary>
+    public void newLevelClick()
+    {
+        ShowNewLevel(null);
+        HubLink.Progress("ClickLevelCreate");
+    }
+
+    /// <summary>Shows the editor (made on first use) and hands it <paramref name="data"/> to play; null opens it as it was.</summary>
+    public void ShowNewLevel(List<LevelString>? data)
+    {
+        if (BrowserPanels.Ensure(World, ref newLevel_view, newLevel_pref, Owner) is not { } view) return;
+        view.SetActive(true);
+        LevelEditorLink.SetData(view, data);
+        if (Manager is { } manager) manager.isLevel = true;
+    }
+
+    public void CloseNewLevel() => newLevel_view?.SetActive(false);
+
+    /// <summary>Opens the page of level <paramref name="data"/> (its decimal id); the list comes back to it when next rebuilt.</summary>
+    public void OpenWorldLevel(string data)
+    {
+        if (Manager is { } manager) manager.Level_id = data;
+        if (BrowserPanels.Ensure(World, ref worldLevel_view, worldLevel, Owner) is not { } view) return;
+        view.SetActive(true);
+        view.GetComponent<WorldLevel>()?.SetData(data);
+        if (Manager is { } m) m.isLevel = false;
+    }
+
+    /// <summary>The own levels: the player page of this player.</summary>
+    public void ClickPlayerLevel() => ClickTouxiang();
+
+    public void ClickTouxiang()
+    {
+        var above = worldLevel_view is { IsAlive: true } level ? level : Owner;
+        if (BrowserPanels.Ensure(World, ref playerWorldRanking_view, playerWorld, above) is not { } view) return;
+        view.SetActive(true);
+        view.GetComponent<PlayerWorldRanking>()?.SetData(Manager?.playerID ?? "");
+    }
+
+    /// <summary>True while the browser is shown.</summary>
+    public bool IsShown => Owner.ActiveInHierarchy;
+
+    SceneObject? ICommunityLevelPages.text_tips => text_tips;
+
+    /// <summary>Shows the tip that a result was not recorded (it hides itself).</summary>
+    public void ShowTip() => text_tips?.SetActive(true);
+
+    private float ViewLength => scrollView is { } view && view.Viewport.Size.Y > 0 ? view.Viewport.Size.Y : ViewHeight;
+
+    private void RequestPage(int p)
+    {
+        Page_z = p;
+        if (Manager is not { } manager) return;
+        var generation = _generation;
+        manager.WorldLevel(p, size, order, body =>
+        {
+            if (generation == _generation && IsAlive) addItem(body, p);
+        });
+    }
+
+    private void ShowTabs()
+    {
+        hotMark?.SetActive(order == NewLevelDataManger.HotOrder);
+        newMark?.SetActive(order == NewLevelDataManger.NewOrder);
+    }
+
+    private void Watch(NewLevelDataManger? manager)
+    {
+        if (_watched != null) _watched.PendingReportsChanged -= RefreshStatus;
+        _watched = manager;
+        if (manager != null) manager.PendingReportsChanged += RefreshStatus;
+    }
+
+    protected override void OnFrame()
+    {
+        // The game's own server may still be starting when the browser opens; the bar says so until it answers.
+        if (statusBar is { ActiveSelf: true } && Manager is { IsServerStarting: false, PendingReportCount: 0 }) RefreshStatus();
+    }
+
+    /// <summary>Shows what waits: results not yet sent, or the server still starting.</summary>
+    public void RefreshStatus()
+    {
+        ShowTabs();
+        if (Content != null)
+            foreach (var child in Content.Owner.Children)
+                child.GetComponent<WorldRankingItem>()?.RefreshPending();
+        if (statusBar == null) return;
+        var manager = Manager;
+        var pending = manager?.PendingReportCount ?? 0;
+        string? line = pending > 0 ? Texts.GetWith(CommunityTexts.PendingReports, pending)
+            : manager is { IsServerStarting: true } ? Texts.Get(CommunityTexts.ServerStarting) : null;
+        statusBar.SetActive(line != null);
+        if (line != null && statusText != null) statusText.Value = line;
+    }
+}

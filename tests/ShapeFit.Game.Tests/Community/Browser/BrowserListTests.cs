@@ -1,0 +1,154 @@
+using System.Numerics;
+using ShapeFit.Game.Community;
+using ShapeFit.Game.Community.Browser;
+using ShapeFit.Protocol;
+using Xunit;
+
+namespace ShapeFit.Game.Tests.Community.Browser;
+
+/// <summary>The browser's list: pages merged by number, paging by scrolling, left-out entries, the way back to the last level, the new tab, pending reports.</summary>
+public sealed class BrowserListTests : BrowserFixture
+{
+    private async Task<List<int>> PublishAsync(int count, string maker = "maker")
+    {
+        var player = await Others.LoginAsync("code-" + maker, maker);
+        var ids = new List<int>();
+        for (var i = 0; i < count; i++) ids.Add(await Others.PublishAsync(player, 1 + i % 40));
+        return ids;
+    }
+
+    private void ScrollTo(float y)
+    {
+        Browser.Content!.AnchoredPosition = new Vector2(0, y);
+        Host.Frames(2);
+    }
+
+    [Fact]
+    public async Task Scrolling_past_the_first_page_asks_for_the_second_once_and_scrolling_back_asks_for_the_first_again()
+    {
+        await PublishAsync(25);
+        Boot();
+        var browser = OpenBrowser();
+        Assert.Equal((10, 10 * WorldRanking.ItemHeight), (browser.itemMax, browser.Content!.SizeDelta.Y));
+        Assert.Equal(1060, browser.scrollView!.Viewport.Size.Y);
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"第{n}名"), Entries().Select(e => e.ran_text!.Value));
+
+        ScrollTo(2170);
+        Assert.Equal(0, ListRequests(2));
+        ScrollTo(2171);
+        ScrollTo(2400);
+        Assert.Equal(1, ListRequests(2));
+        SettleList();
+        Assert.Equal((20, 20), (browser.itemMax, browser.LevelData.Count));
+        Assert.Equal(20 * WorldRanking.ItemHeight, browser.Content.SizeDelta.Y);
+
+        var secondPage = browser.LevelData.Skip(10).ToList();
+        var firstPage = browser.LevelData.Take(10).ToList();
+        ScrollTo(0);
+        Assert.Equal(2, ListRequests(1));
+        SettleList();
+        // The first page's answer replaced only its own positions.
+        Assert.Equal(secondPage, browser.LevelData.Skip(10));
+        Assert.All(browser.LevelData.Take(10).Zip(firstPage), p => Assert.NotSame(p.First, p.Second));
+        Assert.Equal(firstPage.Select(e => e!.gameLevelID), browser.LevelData.Take(10).Select(e => e!.gameLevelID));
+    }
+
+    [Fact]
+    public void Entries_whose_layout_is_no_level_are_left_out_and_take_no_rank()
+    {
+        Boot();
+        var browser = OpenBrowser();
+        var good = CommunityPlayers.Layout(3);
+        var entries = new[]
+        {
+            Item(11, good), Item(12, "not a layout"), Item(13, "{\"allPerson\":[]}"), Item(14, "{\"allPerson\":[\"\"]}"),
+            Item(15, good), Item(16, "[" + good + "]"), Item(17, good),
+        };
+        browser.addItem(ListAnswer(entries), 1);
+        Host.Frames(2);
+        Assert.Equal(new[] { "11", "15", "17" }, browser.ShownIds());
+        Assert.Equal(new[] { "第1名", "第2名", "第3名" }, Entries().Select(e => e.ran_text!.Value));
+        Assert.Equal(969, browser.Content!.SizeDelta.Y);
+        // A preview: one silhouette piece per record, inert.
+        var records = Persons.ReadRecords(good, out _)!;
+        var box = Entries()[0].gameObj!;
+        Assert.Equal(records.Count, box.ChildCount);
+        Assert.All(box.Children, p => Assert.Null(p.GetComponent<ShapeFit.Game.Board.UIDragCommon>()));
+        Assert.True(box.Rect.LocalScale.X is > 0 and <= CommunityLevelShow.MaxScale);
+        Assert.True(Entries()[0].shouzhi!.ActiveSelf);
+        Assert.False(Entries()[1].shouzhi!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task After_a_level_page_closes_the_rebuilt_list_starts_at_that_level()
+    {
+        await PublishAsync(10);
+        Boot();
+        var browser = OpenBrowser();
+        var fifth = Entries()[4];
+        var page = OpenLevel(fifth);
+        Assert.Equal(Id(fifth.data!.gameLevelID), Manager.Level_id);
+        var before = ListAnswers;
+        page.ClickClose();
+        Assert.True(RunUntil(() => ListAnswers > before));
+        Assert.Equal(4 * WorldRanking.ItemHeight, browser.Content!.AnchoredPosition.Y);
+        Assert.Null(Manager.Level_id);
+    }
+
+    [Fact]
+    public async Task The_new_tab_lists_the_newest_levels_first_and_the_hot_tab_the_liked_ones()
+    {
+        var ids = await PublishAsync(3);
+        var fan = await Others.LoginAsync("code-fan", "fan");
+        await Others.ReportAsync(fan, ids[0], Behavior.liked);
+        Boot();
+        var browser = OpenBrowser();
+        Assert.Equal(Id(ids[0]), browser.ShownIds().First());
+
+        Host.Click(browser.Owner.FindDescendant("Tab_New")!);
+        Assert.True(RunUntil(() => Logs.Messages.Any(m => m.Contains("list shows") && m.StartsWith("browser: new"))));
+        Assert.Equal(ids.AsEnumerable().Reverse().Select(Id), browser.ShownIds());
+        Assert.Contains("读取服务器列表1--10--new", Logs.Messages);
+        Assert.True(browser.newMark!.ActiveSelf);
+        Assert.False(browser.hotMark!.ActiveSelf);
+
+        var before = ListAnswers;
+        Host.Click(browser.Owner.FindDescendant("Tab_Hot")!);
+        Assert.True(RunUntil(() => ListAnswers > before));
+        Assert.Equal(Id(ids[0]), browser.ShownIds().First());
+    }
+
+    [Fact]
+    public async Task A_like_the_server_cannot_take_shows_as_waiting_until_it_is_sent()
+    {
+        await PublishAsync(1);
+        Boot();
+        var browser = OpenBrowser();
+        var page = OpenLevel(Entries()[0]);
+        await Server.StopAsync();
+        page.ClickPraise();
+        page.ClickClose();
+        Assert.True(RunUntil(() => Manager.PendingReportCount == 1));
+        Host.Frames(2);
+        Assert.True(browser.statusBar!.ActiveSelf);
+        Assert.Equal("1条成绩待上传，联网后自动发送", browser.statusText!.Value);
+        Assert.True(Entries()[0].pendingMark!.ActiveSelf);
+
+        await Server.RestartAsync();
+        Manager.SendWaitingReports();
+        SettleReports();
+        Host.Frames(2);
+        Assert.False(browser.statusBar.ActiveSelf);
+        Assert.False(Entries()[0].pendingMark!.ActiveSelf);
+        Assert.Equal(1, Server.Count("likes"));
+    }
+
+    private static LevelListItem Item(int id, string layout) => new() { gameLevelID = id, levelInfo = layout, producerName = "p" };
+
+    private static string ListAnswer(IEnumerable<LevelListItem> items)
+    {
+        var array = "[" + string.Join(",", items.Select(i => ProtocolJson.Write(i, ProtocolJsonContext.Default.LevelListItem))) + "]";
+        return ProtocolJson.Write(new LevelList { result = 1, data = new LevelListData { levelList = MyBase64Utils.encode(array) } },
+            ProtocolJsonContext.Default.LevelList);
+    }
+}

@@ -1,0 +1,104 @@
+using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Core;
+using ShapeFit.Protocol;
+using Xunit;
+
+namespace ShapeFit.Game.Tests.Community.Editor;
+
+/// <summary>The manager's flags through the editor's life, a failed publish, and the board view's clock.</summary>
+public sealed class EditorFlowTests : EditorFixture
+{
+    public EditorFlowTests() => OpenEditor();
+
+    public static TheoryData<string, bool, bool, bool, bool> Steps => new()
+    {
+        // step, isTest before, isLevel before, isTest after, isLevel after
+        { "ClickStart", false, true, true, false },
+        { "testSuccess", true, false, false, true },
+        { "Waive", false, false, false, true },
+        { "Waive", true, false, true, true },
+        { "Success", true, false, true, true },
+        { "Success", false, false, false, true },
+        { "ReLoadFunc", true, true, true, false },
+        { "CloseSucess", true, true, false, false },
+        { "CloseSucess", false, true, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void Each_step_sets_the_flags_of_its_row(string step, bool testBefore, bool levelBefore, bool testAfter, bool levelAfter)
+    {
+        PlaceSquares(2);
+        (Manager.isTest, Manager.isLevel) = (testBefore, levelBefore);
+        Action run = step switch
+        {
+            "ClickStart" => Editor.ClickStart,
+            "testSuccess" => Editor.testSuccess,
+            "Waive" => Editor.Waive,
+            "Success" => Editor.Success,
+            "ReLoadFunc" => () => ButtonNewLevel.Instance!.ReLoadFunc(),
+            "CloseSucess" => Editor.CloseSucess,
+            _ => throw new ArgumentException(step),
+        };
+        run();
+        Assert.Equal((testAfter, levelAfter), (Manager.isTest, Manager.isLevel));
+    }
+
+    [Fact]
+    public void A_board_solved_while_editing_reaches_neither_handler()
+    {
+        PlaceSquares(1);
+        StartTestPlay();
+        Manager.isLevel = true;
+        SolveBoard();
+        Assert.False(Editor.tips!.ActiveSelf);
+        Assert.False(Editor.successl_view!.ActiveSelf);
+        Assert.True(Manager.isTest);
+        Assert.False(CommunityBoard.Solved(World));
+    }
+
+    [Theory]
+    [InlineData("{\"result\":\"0\",\"message\":\"no\",\"data\":\"\"}", 200)]
+    [InlineData("not json", 200)]
+    [InlineData("", 500)]
+    public void A_failed_publish_keeps_the_cells_for_another_try(string answer, int status)
+    {
+        Answer(CommunityPaths.Publish, answer, status);
+        PlaceSquares(3);
+        StartTestPlay();
+        SolveBoard();
+        Assert.True(Editor.tips!.ActiveSelf);
+        Editor.Issue();
+        Assert.True(RunUntil(() => Host.Http.Requests.Any(r => r.Url.EndsWith(CommunityPaths.Publish, StringComparison.Ordinal))));
+        Host.Frames(5);
+        Assert.Equal(3, Editor.itemArr.Count);
+        Assert.Equal("当前使用:3/10", Editor.num_grid!.Value);
+
+        Editor.Owner.SetActive(true);
+        StartTestPlay();
+        Assert.True(Manager.isTest);
+        Assert.Equal(6, Editor.levelData.GetAllObjects()!.Count);
+    }
+
+    [Theory]
+    [InlineData(0, "00:00:00")]
+    [InlineData(9, "00:00:09")]
+    [InlineData(65, "00:01:05")]
+    [InlineData(3600 + 600 + 7, "01:10:07")]
+    [InlineData(61 * 3600, "01:00:00")]
+    public void The_clock_writes_hours_minutes_and_seconds(int seconds, string text) => Assert.Equal(text, ButtonNewLevel.Format(seconds));
+
+    [Fact]
+    public void The_clock_counts_whole_seconds_of_play_and_stops_at_the_solve()
+    {
+        PlaceSquares(1);
+        StartTestPlay();
+        var clock = ButtonNewLevel.Instance!;
+        Host.RunFor(9f);
+        Assert.Equal("00:00:09", clock.time!.Value);
+        EventUtil.SendMessage(EventType.Stop_Level_Time);
+        Host.RunFor(2f);
+        Assert.Equal(9, clock.time_value);
+        Assert.False(clock.isRun);
+    }
+}

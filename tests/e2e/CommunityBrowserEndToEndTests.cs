@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Protocol;
+using ShapeFit.Rules;
+using ShapeFit.Server;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>The community browser in the real window against a server on 127.0.0.1: list, level page, like, and both still there after a restart.</summary>
+[Collection(QuietWindowCollection.Name)]
+public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const int Width = 540, Height = 960;
+    private const float Scale = Width / 720f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-browser-e2e-" + Guid.NewGuid().ToString("N"));
+    private RunningCommunityServer _server = null!;
+    private string _base = "";
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(_dataDir);
+        _server = await CommunityServer.StartAsync(new ServerOptions
+        {
+            Url = "http://127.0.0.1:0", SqlitePath = Path.Combine(_dataDir, "server.db"), RequestLog = false,
+        });
+        _base = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.StopAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size.</summary>
+    private sealed record Screen(int Width, int Height)
+    {
+        private float Pixels => Math.Min(Width, (int)MathF.Round(Height / 1.25f));
+
+        /// <summary>Window pixels per canvas unit: 720 units across a portrait screen, 1080 units up a wider one.</summary>
+        private float Scale => Pixels / (float)Height > 720f / 1080f ? Height / 1080f : Pixels / 720f;
+
+        private float HalfHeight => Height / Scale / 2;
+
+        public Vector2 At(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
+
+        public Vector2 CommunityButton => At(0, -250);
+
+        public Vector2 FirstEntry => At(0, HalfHeight - 220 - 161.5f);
+
+        /// <summary>A point of the level page, laid out for a 1280-unit-high screen and shrunk to fit a lower one.</summary>
+        private Vector2 OnPage(float x, float fromTop)
+        {
+            var fit = Math.Min(1f, HalfHeight * 2 / 1280f);
+            return At(x * fit, (640 - fromTop) * fit);
+        }
+
+        public Vector2 LikeButton => OnPage(192, 350 - 70);
+
+        public Vector2 PageBack => OnPage(-360 + 68, 68);
+    }
+
+    private static readonly Screen Portrait = new(Width, Height);
+
+    private GameProcess Start(VirtualDisplay display, string shot, Screen? screen = null) =>
+        GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{(screen ?? Portrait).Width}x{(screen ?? Portrait).Height}",
+            "--screenshot", shot, "--frames", "40000");
+
+    [X11Fact]
+    public async Task A_published_level_is_listed_opened_and_liked_and_the_like_is_there_after_a_restart()
+    {
+        var level = await PublishAsync();
+        var id = level.ToString(CultureInfo.InvariantCulture);
+        var shot = Path.Combine(_dataDir, "browser.png");
+        using var display = VirtualDisplay.Start();
+        using (var game = Start(display, shot))
+        {
+            var driver = OpenBrowser(game, display);
+            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            Thread.Sleep(400);
+            var list = Shot(driver, game, shot, 1);
+            // The entry's white card lies under the header.
+            Assert.True(list.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240, "no entry card");
+
+            driver.Click(Portrait.FirstEntry);
+            game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
+            Thread.Sleep(400);
+            var page = Shot(driver, game, shot, 2);
+            driver.Click(Portrait.LikeButton);
+            game.WaitForLog($"browser: level {id} like mark on", Patience);
+            Thread.Sleep(300);
+            var liked = Shot(driver, game, shot, 3);
+            var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
+            Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
+            Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
+
+            driver.Click(Portrait.PageBack);
+            game.WaitForLog($"community: the behavior report of level {id} was taken", Patience);
+        }
+
+        using (var game = Start(display, shot))
+        {
+            var driver = OpenBrowser(game, display);
+            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            Thread.Sleep(300);
+            driver.Click(Portrait.FirstEntry);
+            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 0", Patience);
+            Thread.Sleep(400);
+            Shot(driver, game, shot, 4);
+            Assert.DoesNotContain("[error]", game.ReadLog());
+        }
+    }
+
+    private static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
+    {
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        game.WaitForLog("===id ====", Patience);
+        Thread.Sleep(1200); // the first fade-in
+        var driver = new MenuDriver(display);
+        driver.Click((screen ?? Portrait).CommunityButton);
+        return driver;
+    }
+
+    [X11Fact]
+    public async Task On_square_and_wide_windows_the_list_and_the_level_page_fit_the_screen()
+    {
+        var id = (await PublishAsync()).ToString(CultureInfo.InvariantCulture);
+        using var display = VirtualDisplay.Start(1100, 1100);
+        foreach (var screen in new[] { new Screen(1000, 1000), new Screen(1000, 600) })
+        {
+            var shot = Path.Combine(_dataDir, $"browser-{screen.Width}x{screen.Height}.png");
+            using var game = Start(display, shot, screen);
+            var driver = OpenBrowser(game, display, screen);
+            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            Thread.Sleep(400);
+            var list = Shot(driver, game, shot, 1);
+            Assert.True(list.Luminance((int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), (int)screen.FirstEntry.Y) > 240, $"no entry card at {screen}");
+            driver.Click(screen.FirstEntry);
+            game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
+            Thread.Sleep(400);
+            Shot(driver, game, shot, 2);
+            driver.Click(screen.LikeButton);
+            game.WaitForLog($"browser: level {id} like mark on", Patience);
+        }
+    }
+
+    private static Picture Shot(MenuDriver driver, GameProcess game, string basis, int number)
+    {
+        var picture = driver.Screenshot(game, basis, number);
+        if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"),
+                Path.Combine(keep, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"), overwrite: true);
+        }
+        return picture;
+    }
+
+    /// <summary>Publishes the silhouette of built-in level 12 as another player's level; returns its id.</summary>
+    private async Task<int> PublishAsync()
+    {
+        using var http = new HttpClient();
+        async Task<string> Post(string path, string json)
+        {
+            using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", MyBase64Utils.encode(json))]);
+            using var answer = await http.PostAsync(_base + path, form);
+            return await answer.Content.ReadAsStringAsync();
+        }
+        Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },
+            ProtocolJsonContext.Default.PlayerData)), ProtocolJsonContext.Default.LoginData, out LoginData? login, out _));
+        var records = ShippedLevels.Read(12).LevelObjects.Where(o => o.IsTarget);
+        var item = new LevelListItem { levelInfo = Persons.FromRecords(records).ToJson(), producerID = login.data!.playerID };
+        Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Publish, ProtocolJson.Write(item, ProtocolJsonContext.Default.LevelListItem)),
+            ProtocolJsonContext.Default.LoadData, out LoadData? published, out _));
+        Assert.True(ProtocolJson.TryRead(MyBase64Utils.decode(published.data), ProtocolJsonContext.Default.LevelListItem, out LevelListItem? level, out _));
+        return level.gameLevelID;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Server;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>The level editor in the real window against a server on 127.0.0.1: build, test-play, publish, find, play and rank a level.</summary>
+[Collection(QuietWindowCollection.Name)]
+public sealed partial class EditorEndToEndTests : IAsyncLifetime
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const int Width = 540, Height = 960;
+    private const float Scale = Width / 720f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-editor-e2e-" + Guid.NewGuid().ToString("N"));
+    private RunningCommunityServer _server = null!;
+    private string _base = "";
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(_dataDir);
+        _server = await CommunityServer.StartAsync(new ServerOptions
+        {
+            Url = "http://127.0.0.1:0", SqlitePath = Path.Combine(_dataDir, "server.db"), RequestLog = false,
+        });
+        _base = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.StopAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>A point given in canvas units from the bottom-left corner (the editor's own layout), in window pixels.</summary>
+    private static Vector2 FromBottom(float x, float y) => new(x * Scale, Height - y * Scale);
+
+    /// <summary>A point given in canvas units from the screen's centre, y up, in window pixels.</summary>
+    private static Vector2 FromCentre(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
+
+    // The editor: palette slot i at 196 + 180·i units across, 160 up; its try button; the publish prompt's button.
+    private static Vector2 PaletteItem(int i) => FromBottom(196 + 180 * i, 160);
+
+    private static readonly Vector2 TryButton = FromBottom(510, 354);
+    private static readonly Vector2 PublishButton = FromCentre(135, -120);
+    private static readonly Vector2 ResultClose = FromCentre(135, -140);
+
+    // The browser: its create entry, first list entry and the level page's play button (a 1280-unit-high screen).
+    private static readonly Vector2 CreateButton = FromCentre(186, 640 - 168);
+    private static readonly Vector2 FirstEntry = FromCentre(0, 640 - 220 - 161.5f);
+    private static readonly Vector2 PlayButton = FromCentre(0, 640 - 1200);
+
+    [X11Fact]
+    public void A_level_built_in_the_editor_is_test_played_published_listed_played_and_ranked()
+    {
+        var shot = Path.Combine(_dataDir, "editor.png");
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
+            "--screenshot", shot, "--frames", "40000");
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        game.WaitForLog("===id ====", Patience);
+        Thread.Sleep(1200);
+        var menu = new MenuDriver(display);
+        menu.Click(FromCentre(0, -250));
+        game.WaitForLog("browser: hot list shows 0 levels", Patience);
+        Thread.Sleep(400);
+        menu.Click(CreateButton);
+        game.WaitForLog("editor: palette of 13 items", Patience);
+        Thread.Sleep(300);
+
+        // Four cells well above the tray's start slots, so no solved piece lands on one still waiting.
+        var board = new BoardDriver(display);
+        (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            board.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
+            game.WaitForLog($"editor: cell {i + 1} ", Patience);
+        }
+        Thread.Sleep(400);
+        Shot(board, game, shot, 1);
+
+        menu.Click(TryButton);
+        Solve(board, game, 1);
+        game.WaitForLog("editor: test play solved", Patience);
+        Thread.Sleep(300);
+        Shot(board, game, shot, 2);
+        menu.Click(PublishButton);
+        game.WaitForLog("editor: level published", Patience);
+        var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
+        var id = ListedId().Match(listed).Groups[1].Value;
+        Thread.Sleep(400);
+        Shot(board, game, shot, 3);
+
+        menu.Click(FirstEntry);
+        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
+        Thread.Sleep(400);
+        menu.Click(PlayButton);
+        // The server does not rank a solve faster than a second a piece.
+        Thread.Sleep(4000);
+        Solve(board, game, 2);
+        game.WaitForLog("editor: community level solved", Patience);
+        Thread.Sleep(300);
+        var result = Shot(board, game, shot, 4);
+        game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
+
+        menu.Click(ResultClose);
+        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 1", Patience);
+        Thread.Sleep(400);
+        Shot(board, game, shot, 5);
+        Assert.True(result.Luminance(Width / 2 - 150, Height / 2 - 80) > 200, "the result dialog's card is not shown");
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
+    // Drags each tray piece of the board's latest piece lines onto its solution; a pressed piece is lifted by
+    // 100 pixels, so it is let go that much below.
+    private static void Solve(BoardDriver board, GameProcess game, int boardNumber)
+    {
+        game.WaitForLog("board piece 3 ", Patience, boardNumber);
+        Thread.Sleep(300);
+        var lines = PieceLine().Matches(game.ReadLog()).TakeLast(4).ToList();
+        foreach (var line in lines)
+        {
+            var at = Point(line.Groups[1].Value, line.Groups[2].Value);
+            var solution = Point(line.Groups[3].Value, line.Groups[4].Value);
+            board.Drag(new Vector2(at.X, Height - at.Y), new Vector2(solution.X, Height - solution.Y + 100));
+            Thread.Sleep(250);
+        }
+    }
+
+    private static Vector2 Point(string x, string y) => new(float.Parse(x, CultureInfo.InvariantCulture), float.Parse(y, CultureInfo.InvariantCulture));
+
+    private static Picture Shot(BoardDriver driver, GameProcess game, string basis, int number)
+    {
+        var picture = driver.Screenshot(game, basis, number);
+        if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            var name = $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png";
+            File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, name), Path.Combine(keep, name), overwrite: true);
+        }
+        return picture;
+    }
+
+    [GeneratedRegex(@"board piece \d+ \S+ at (-?[\d.]+),(-?[\d.]+) solution (-?[\d.]+),(-?[\d.]+)")]
+    private static partial Regex PieceLine();
+
+    [GeneratedRegex(@"browser: hot list shows 1 levels: (\d+)")]
+    private static partial Regex ListedId();
+}
