@@ -25,7 +25,8 @@ public sealed class RestingScreenTests : IDisposable
     [RestingScreenFact]
     public void A_resting_board_stops_drawing_and_a_drag_draws_it_again()
     {
-        const int level = 1;
+        // Level 1 of a fresh data folder shows the operating tour, whose hand keeps moving: a later level rests.
+        const int level = 2;
         var board = new BoardGeometry(540, 960);
         var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
@@ -62,7 +63,7 @@ public sealed class RestingScreenTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(_dataDir, "rest.png");
-        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", "540x960",
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "2", "--window", "540x960",
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
         var driver = new BoardDriver(display);
