@@ -242,7 +242,8 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        DbCommand? page = order == ListOrder.Hot && offset >= ListPages.SeekFrom
+        // In process, skipping index entries costs less than summing the counts; over a network the sums win.
+        DbCommand? page = order == ListOrder.Hot && offset >= ListPages.SeekFrom && !database.InProcess
             ? await SeekAsync(c, offset, cancel)
             : Page(c, order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds, order).With("offset", offset);
         if (page is null)
