@@ -351,6 +351,21 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         long levelId, long? askingPlayer, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
+        (long block, long blockEnd) = HotOrder.PlaceArguments(levelId);
+        if (!database.InProcess)
+        {
+            // One round trip: the standing takes the level's counters and maker from the level row itself.
+            DbCommand all = c.Command(RemotePageSql)
+                .With("levelId", levelId).With("block", block).With("blockEnd", blockEnd).With("asker", askingPlayer ?? -1);
+            await using DbDataReader batch = await all.ExecuteReaderAsync(cancel);
+            if (!await batch.ReadAsync(cancel))
+            {
+                return null;
+            }
+            LevelRow found = ReadLevel(batch);
+            await batch.NextResultAsync(cancel);
+            return await ReadPageAsync(found, batch, cancel);
+        }
         LevelRow level;
         await using (DbDataReader r = await c.Command(LevelByIdSql).With("levelId", levelId).ExecuteReaderAsync(cancel))
         {
@@ -360,11 +375,23 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             }
             level = ReadLevel(r);
         }
-        (long block, long blockEnd) = HotOrder.PlaceArguments(level.id);
         DbCommand page = c.Command(StandingSql + TotalsSql)
             .With("liked", level.liked).With("passed", level.passed).With("levelId", level.id).With("block", block).With("blockEnd", blockEnd)
             .With("asker", askingPlayer ?? -1).With("producerId", level.producer_id);
         await using DbDataReader grid = await page.ExecuteReaderAsync(cancel);
+        return await ReadPageAsync(level, grid, cancel);
+    }
+
+    // The level row, then the statements of StandingSql and TotalsSql with the level's values read in place.
+    private static readonly string RemotePageSql = LevelByIdSql + ";\n" + (StandingSql + TotalsSql)
+        .Replace("@liked", "(SELECT liked FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
+        .Replace("@passed", "(SELECT passed FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
+        .Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
+
+    // Reads the results of StandingSql + TotalsSql.
+    private static async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)> ReadPageAsync(
+        LevelRow level, DbDataReader grid, CancellationToken cancel)
+    {
         long place = await ReadCountAsync(grid, cancel);
         await grid.NextResultAsync(cancel);
         var top5 = new List<BestTimeRow>(5);
