@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ShapeFit.Protocol;
+using ShapeFit.Server.About;
 using ShapeFit.Server.Http;
 using ShapeFit.Server.Levels;
 using ShapeFit.Server.Players;
@@ -82,6 +83,7 @@ internal static class CommunityApp
         app.MapLogin();
         app.MapLevels();
         app.MapReports();
+        app.MapAboutTexts();
         return app;
     }
 

@@ -145,7 +145,7 @@ internal sealed class DesktopHost
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
             else Game.GameBoot.Install(world, new Game.GameOptions(
-                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel) { CommunityServer = _community });
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform) { CommunityServer = _community });
             return true;
         }
         catch (Exception e)
@@ -176,6 +176,7 @@ internal sealed class DesktopHost
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
+            NoteForeground(world, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
             Guarded("frame", () => world.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds)));
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -198,6 +199,14 @@ internal sealed class DesktopHost
             if (_options.FrameLimit is { } limit && frame >= limit) break;
         }
         return frame;
+    }
+
+    // Decorations rest while the window is behind others or minimised; a developer's log says when that changes.
+    private void NoteForeground(World world, bool foreground)
+    {
+        if (world.App.IsForeground == foreground) return;
+        world.App.IsForeground = foreground;
+        if (_options.Dev) Log.Info(foreground ? "window in front" : "window in background");
     }
 
     /// <summary>Draws the world, takes the screenshots due, and shows the frame (which also polls input and paces).</summary>

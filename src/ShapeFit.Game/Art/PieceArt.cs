@@ -25,17 +25,26 @@ public static class PieceArt
     // Lazy entries: a picture asked for while another thread paints it waits for that one instead of painting again.
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
+    /// <summary>Suffix of the cache and texture names of the patterned pictures.</summary>
+    public const string PatternSuffix = "+pattern";
+
+    // Pattern ink: the face darkened, kept off the bevel so the rim still reads as the edge.
+    private const float PatternDarken = 0.32f;
+    private const float PatternInset = 6f;
+
     /// <summary>The sprite of a template, painted on first use; null for an unknown shape.</summary>
-    public static Sprite? SpriteFor(SideType type, int width, int height)
+    /// <param name="patterned">Add the shape's own pattern (<see cref="PiecePatterns"/>) on top of its colour.</param>
+    public static Sprite? SpriteFor(SideType type, int width, int height, bool patterned = false)
     {
         if (width <= 0 || height <= 0 || !Enum.IsDefined(type)) return null;
         var name = PieceTemplateName.Format(type, width, height);
-        return Cache.GetOrAdd(name, n => new Lazy<Sprite>(() => new Sprite(Render(type, width, height, Palette.ForTemplate(n), n), n))).Value;
+        var key = patterned ? name + PatternSuffix : name;
+        return Cache.GetOrAdd(key, k => new Lazy<Sprite>(() => new Sprite(Render(type, width, height, Palette.ForTemplate(name), k, patterned), k))).Value;
     }
 
     /// <summary>Paints a piece of <paramref name="width"/> × <paramref name="height"/> cells in <paramref name="color"/>.</summary>
     /// <remarks>The picture is finished; it keeps its alpha, which the board's pointer hit tests read.</remarks>
-    public static Texture Render(SideType type, int width, int height, Color color, string name)
+    public static Texture Render(SideType type, int width, int height, Color color, string name, bool patterned = false)
     {
         var shape = ShapeInPixels(type, width, height);
         var paint = new Paint(width * PixelsPerCell, height * PixelsPerCell);
@@ -47,6 +56,11 @@ public static class PieceArt
                 var centre = new Vector2(x + 0.5f, y + 0.5f);
                 var d = MathF.Max(shape.EdgeDistance(centre, out var edge), 0f);
                 paint.Blend(x, y, Shade(color, d, shape.Normal(edge), y / (float)paint.Height), coverage);
+                if (patterned && d > PatternInset)
+                {
+                    var ink = PiecePatterns.Coverage(type, x, y, paint.Width, paint.Height) * Math.Clamp((d - PatternInset) / 2f, 0f, 1f);
+                    if (ink > 0) paint.Blend(x, y, Palette.Shade(color, -PatternDarken), ink * coverage);
+                }
             }
         return paint.ToTexture(name).Finish(keepAlpha: true);
     }

@@ -140,6 +140,13 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         Rt.LocalPosition = hisPosition;
     }
 
+    /// <summary>Drops the piece where it stands, as the end of a drag would; a rejected drop slides it back to <paramref name="returnTo"/>.</summary>
+    public void DropFromKeyboard(Vector3 returnTo)
+    {
+        hisPosition = returnTo;
+        HandleDrop();
+    }
+
     /// <summary>Moves the piece to the pointer (plus the grab offset); on the end of a drag, handles the drop.</summary>
     public void SetDraggedPosition(PointerEvent eventData, bool isEndDrag)
     {

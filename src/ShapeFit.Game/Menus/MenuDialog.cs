@@ -16,6 +16,9 @@ public sealed class MenuDialog : Component
     /// <summary>Grows each time a dialog opens, so the latest one is on top.</summary>
     public long OpenedAt { get; private set; }
 
+    // A dialog also holds the keyboard focus while it shows.
+    protected override void OnCreated() => Owner.GetOrAddComponent<FocusScope>();
+
     protected override void OnEnabled() => OpenedAt = ++_openings;
 
     public void Close()

@@ -19,7 +19,7 @@ public static class PieceTemplates
             return null;
         var piece = world.CreateObject(name);
         piece.Rect.SetSize(PieceGeometry.CellSize * width, PieceGeometry.CellSize * height);
-        piece.AddComponent<Image>().Sprite = PieceArt.SpriteFor(type, width, height);
+        piece.AddComponent<Image>().Sprite = PieceArt.SpriteFor(type, width, height, PiecePatterns.IsOn(world));
         // Precision dragging keeps the grab offset: a piece never jumps to centre itself under the pointer.
         piece.AddComponent(new UIDragCommon { _sideType = type, width = width, height = height, m_isPrecision = true });
         piece.AddComponent<DropGhost>();

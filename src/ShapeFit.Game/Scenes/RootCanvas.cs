@@ -34,8 +34,10 @@ public static partial class RootCanvas
         BuildBadge(world, root.selectPanel, root);
         BuildBoardOverlays(world, canvas, root);
         BuildDialogs(world, canvas, root);
+        VictoryPanelScene.Build(world, canvas, root);
         BuildLoadingOverlays(world, canvas, root);
         BuildToast(world, canvas, root);
+        MenuDecorations.Build(world, canvas, root);
         root.donghua = BuildFade(world, canvas);
         canvas.AddComponent(root);
         canvas.AddComponent<DesktopKeys>();

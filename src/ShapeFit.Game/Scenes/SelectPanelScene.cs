@@ -85,6 +85,7 @@ public static class SelectPanelScene
         root.LevelItemSprite = [OpenFace, LockedFace];
         var tutorial = MenuBuilder.Fill(panelObject.World, panelObject, "xinshouSelect");
         tutorial.SetActive(false);
+        SelectTutorialScene.Fill(panelObject.World, tutorial, panelObject);
         root.xinshouSelect = tutorial;
     }
 

@@ -142,4 +142,10 @@ public sealed class AppServices
     }
 
     public Vector2 ScreenSize => _world.ScreenSize;
+
+    /// <summary>
+    /// False while the window is minimised or another window has the focus; set by the host each frame.
+    /// Decorations rest meanwhile, so a game left open in the background draws nothing.
+    /// </summary>
+    public bool IsForeground { get; set; } = true;
 }

@@ -50,6 +50,12 @@ public sealed class InputState
     /// <summary>True on the frame the key went down.</summary>
     public bool WasKeyPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    /// <summary>Marks this frame's press of <paramref name="key"/> as handled: later readers this frame see no press.</summary>
+    public void Consume(Key key) => _pressedThisFrame.Remove(key);
+
+    /// <summary>True on a frame in which the pointer went down.</summary>
+    public bool PointerWentDown { get; private set; }
+
     /// <summary>Applies this frame's queued events to the key state and hands pointer events to the router.</summary>
     internal void Drain(Action<RawInput> pointer)
     {
@@ -73,7 +79,7 @@ public sealed class InputState
                     break;
                 default:
                     PointerPosition = e.Position;
-                    if (e.Kind == RawInputKind.PointerDown) PointerHeld = true;
+                    if (e.Kind == RawInputKind.PointerDown) PointerHeld = PointerWentDown = true;
                     if (e.Kind == RawInputKind.PointerUp) PointerHeld = false;
                     break;
             }
@@ -86,6 +92,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         _pressedThisFrame.Clear();
+        PointerWentDown = false;
         WheelDelta = 0;
         TypedText = "";
     }

@@ -6,7 +6,7 @@ namespace ShapeFit.Runtime;
 /// <remarks>
 /// One frame, always in this order (<see cref="Step"/>):
 /// 0. messages posted to the <see cref="Inbox"/> from other threads are delivered (finished HTTP transfers too);
-/// 1. input events are delivered to the topmost element under the pointer;
+/// 1. input events are delivered to the topmost element under the pointer, then keyboard focus moves;
 /// 2. first-frame calls, then per-frame updates of enabled components in creation order;
 /// 3. due timed calls, then routines;
 /// 4. after-all-updates calls;
@@ -36,6 +36,7 @@ public sealed class World
         Tweens = new TweenRunner(Clock);
         Input = new InputState();
         Pointer = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
         Resources = new ResourceStore(this);
         App = new AppServices(this);
         Inbox = new MainThreadInbox();
@@ -52,6 +53,9 @@ public sealed class World
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
     public PointerRouter Pointer { get; }
+
+    /// <summary>Keyboard focus over buttons and toggles (Tab, arrows, Enter).</summary>
+    public FocusNavigator Focus { get; }
     public ResourceStore Resources { get; }
     public AppServices App { get; }
     public RandomSource Random { get; } = new();
@@ -223,6 +227,7 @@ public sealed class World
         Canvas.LayoutScreenCanvases(this);
         if (Input.HasQueued) NoteVisualChange();
         Pointer.Process(Input);
+        Focus.Process(Input);
         Lifecycle.Update();
         var activity = Scheduler.Activity + Tweens.Activity;
         Scheduler.Tick();

@@ -1,0 +1,52 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Tutorial;
+
+/// <summary>The first level's tutorial on the board: shown on level 1 until the operating tour is done; wires the steps to the board.</summary>
+/// <remarks>
+/// The steps point at the board by child position under this component's object (the board canvas):
+/// step 1 between children 1 and 2 of child 2 (the tray), step 2 at child 3, step 3 at child 4.
+/// </remarks>
+public sealed class TutorialManager_zip : TutorialManager
+{
+    protected override void OnFirstFrame()
+    {
+        var level = GameController.Instance?.currentLevel ?? 1;
+        // A board without the game's tables (a board run on its own) has no texts for the cards: no tour there.
+        if (!TutorialKeys.OperatingTourPending(World) || level != 1 || !TutorialKeys.HasTexts)
+        {
+            tutorial?.SetActive(false);
+            return;
+        }
+        TutorialKeys.Report(TutorialKeys.EnterLevelGoide);
+        tutorial?.SetActive(true);
+        Wire();
+    }
+
+    private void Wire()
+    {
+        if (tutorial?.GetComponent<OperateTutorial1_zip>() is not { } first)
+        {
+            Log.Info("tutorial: the first step has no pointer");
+            return;
+        }
+        first._a = Child(Owner, 2, 1);
+        first._b = Child(Owner, 2, 2);
+        if (first._2?.GetComponent<OperateTutorial2_zip>() is not { } second) return;
+        second._target = Child(Owner, 3);
+        if (second._3?.GetComponent<OperateTutorial3_zip>() is { } third) third._target = Child(Owner, 4);
+    }
+
+    /// <summary>The rectangle at a path of child positions under <paramref name="root"/>, or null when one is missing.</summary>
+    public static UiRect? Child(SceneObject root, params int[] path)
+    {
+        var node = root;
+        foreach (var index in path)
+        {
+            if (index < 0 || index >= node.ChildCount) return null;
+            node = node.GetChild(index);
+        }
+        return node.Rect;
+    }
+}

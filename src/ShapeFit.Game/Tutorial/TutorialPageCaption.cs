@@ -1,0 +1,31 @@
+using ShapeFit.Game.Core.Tables;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Tutorial;
+
+/// <summary>The caption of the picture tutorial's page on show: its title and body rows, in the current language.</summary>
+public sealed class TutorialPageCaption : Component
+{
+    public TutorialManager? manager;
+    public MyText? title;
+    public MyText? body;
+
+    private int _shown = -1;
+
+    protected override void OnAfterFrame()
+    {
+        if (manager == null) return;
+        var page = Math.Clamp(manager.tutorialPage - 1, 0, TutorialManager.PageCount - 1);
+        if (page == _shown) return;
+        _shown = page;
+        Show(title, TutorialTexts.PageTitle(page));
+        Show(body, TutorialTexts.PageBody(page));
+    }
+
+    private static void Show(MyText? text, int id)
+    {
+        if (text == null) return;
+        text.language_id = id;
+        text.OnStart();
+    }
+}
