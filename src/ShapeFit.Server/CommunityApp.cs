@@ -64,6 +64,7 @@ internal static class CommunityApp
 
         builder.Services.AddSingleton(limits);
         builder.Services.AddSingleton(new ProtocolSettings { Alphabet = options.Alphabet }.CreateCodec());
+        builder.Services.AddSingleton(new AnswerEncoder(options.Alphabet));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<CommunityDatabase>(_ => string.IsNullOrWhiteSpace(options.PostgresConnection)
             ? new SqliteCommunityDatabase(options.SqlitePath)

@@ -49,7 +49,7 @@ internal static class LevelEndpoints
         };
     }
 
-    private static async Task<IResult> ListAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+    private static async Task<IResult> ListAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
         CancellationToken cancel)
     {
         if (!TryPage(context, limits, out long offset, out int size, out string problem))
@@ -63,12 +63,10 @@ internal static class LevelEndpoints
         }
         ListOrder order = orderText == "new" ? ListOrder.New : ListOrder.Hot;
         List<LevelRow> rows = await store.ListAsync(order, offset, size, cancel);
-        List<LevelListItem> items = rows.ConvertAll(ToListItem);
-        string encoded = codec.Encode(ProtocolJson.Write(items, Json.ListLevelListItem));
-        return Answers.List(new LevelList { result = 1, data = new LevelListData { levelList = encoded } });
+        return answers.List(rows.ConvertAll(ToListItem), Json.ListLevelListItem);
     }
 
-    private static async Task<IResult> PlayerLevelsAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+    private static async Task<IResult> PlayerLevelsAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
         CancellationToken cancel)
     {
         if (!TryPage(context, limits, out long offset, out int size, out string problem))
@@ -117,10 +115,10 @@ internal static class LevelEndpoints
                 ranking = RequestRecords.Int(standings[i].Ranking),
             }).ToList(),
         };
-        return Answers.Ok(codec.Encode(ProtocolJson.Write(page, Json.LevelDetailsData)));
+        return answers.Ok(page, Json.LevelDetailsData);
     }
 
-    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, MyBase64Utils codec, CancellationToken cancel)
+    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, AnswerEncoder answers, CancellationToken cancel)
     {
         if (!RequestRecords.TryNumber(RequestRecords.Query(context, "levelID"), 1, int.MaxValue, out long levelId))
         {
@@ -159,7 +157,7 @@ internal static class LevelEndpoints
             levelInfo = level.level_info,
             likedNumberOfPlayer = Decimal(totals.likes),
         };
-        return Answers.Ok(codec.Encode(ProtocolJson.Write(details, Json.DetailsLevel)));
+        return answers.Ok(details, Json.DetailsLevel);
     }
 
     private static string Decimal(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

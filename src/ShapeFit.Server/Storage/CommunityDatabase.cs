@@ -23,6 +23,15 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
+    /// <summary>A connection for reads only, returned by disposing it.</summary>
+    public virtual async ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => new(await OpenAsync(cancel));
+
+    /// <summary>
+    /// True when statements run inside this process, so that several small ones cost less than one joined query;
+    /// false when each is a round trip to a server.
+    /// </summary>
+    public abstract bool InProcess { get; }
+
     /// <summary>Enters the one writer a database allows at a time, where it allows only one; dispose to leave.</summary>
     public abstract ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel);
 

@@ -68,14 +68,11 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>The player whose token hashes to <paramref name="tokenHash"/>, or null.</summary>
     public async Task<PlayerRef?> FindByTokenAsync(byte[] tokenHash, CancellationToken cancel)
     {
-        await using var c = await database.OpenAsync(cancel);
-        return await FindByTokenAsync(c, tokenHash);
+        await using ReadConnection c = await database.OpenReadAsync(cancel);
+        DbCommand find = c.Command("SELECT p.id, p.public_id FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash");
+        await using DbDataReader r = await find.With("tokenHash", tokenHash).ExecuteReaderAsync(cancel);
+        return await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
     }
-
-    private static async Task<PlayerRef?> FindByTokenAsync(DbConnection c, byte[] tokenHash) =>
-        ToRef(await c.QuerySingleOrDefaultAsync<ProducerRow>(
-            "SELECT p.id, p.public_id, p.name, p.photo FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash",
-            new { tokenHash }));
 
     private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction t, string identity) =>
         ToRef(await c.QuerySingleOrDefaultAsync<ProducerRow>(
@@ -244,20 +241,90 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
-        // Two steps, as a join with the page or an IN over a subquery makes SQLite build a temporary table per
-        // call: the page's ids from the order's index alone, then only those rows, put back in page order here.
-        string orderBy = order == ListOrder.Hot ? "liked DESC, passed DESC, id DESC" : "id DESC";
-        await using var c = await database.OpenAsync(cancel);
-        long[] ids = (await c.QueryAsync<long>($"SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset", new { size, offset })).ToArray();
-        if (ids.Length == 0)
+        await using ReadConnection c = await database.OpenReadAsync(cancel);
+        // In process, skipping index entries costs less than summing the counts; over a network the sums win.
+        DbCommand? page = order == ListOrder.Hot && offset >= ListPages.SeekFrom && !database.InProcess
+            ? await SeekAsync(c, offset, cancel)
+            : Page(c, order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds, order).With("offset", offset);
+        if (page is null)
         {
             return [];
         }
-        Dictionary<long, LevelRow> rows = (await c.QueryAsync<LevelRow>(
-            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE {database.IsAnyOfIds("l.id")}", new { ids }))
-            .ToDictionary(r => r.id);
-        return ids.Where(rows.ContainsKey).Select(id => rows[id]).ToList();
+        page.With("size", size);
+        return database.InProcess ? await ReadByIdsAsync(c, page, size, cancel) : await ReadLevelsAsync(page, size, cancel);
     }
+
+    // The page command after the key the counts give for this offset, or null when the order is shorter.
+    private async Task<DbCommand?> SeekAsync(ReadConnection c, long offset, CancellationToken cancel)
+    {
+        DbCommand seek = c.Command(ListPages.Seek).With("offset", offset).With("blockSize", HotOrder.BlockSize);
+        await using DbDataReader r = await seek.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel))
+        {
+            return null;
+        }
+        return Page(c, ListPages.HotIdsAfter, ListOrder.Hot)
+            .With("liked", r.GetInt64(0)).With("passed", r.GetInt64(1)).With("blockEnd", r.GetInt64(2)).With("rest", r.GetInt64(3));
+    }
+
+    // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
+    // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
+    private DbCommand Page(ReadConnection c, string ids, ListOrder order) => c.Command(database.InProcess
+        ? ids
+        : $"SELECT {LevelColumns} FROM ({ListPages.Keyed(ids)}) page JOIN levels l ON l.id = page.id JOIN players p ON p.id = l.producer_id "
+          + ListPages.OrderOf(order, "page"));
+
+    private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel)
+    {
+        var ids = new List<long>(size);
+        await using (DbDataReader r = await page.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel))
+            {
+                ids.Add(r.GetInt64(0));
+            }
+        }
+        var rows = new List<LevelRow>(ids.Count);
+        DbCommand one = c.Command(LevelByIdSql);
+        foreach (long id in ids)
+        {
+            await using DbDataReader r = await one.With("levelId", id).ExecuteReaderAsync(cancel);
+            if (await r.ReadAsync(cancel))
+            {
+                rows.Add(ReadLevel(r));
+            }
+        }
+        return rows;
+    }
+
+    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, CancellationToken cancel)
+    {
+        var rows = new List<LevelRow>(size);
+        await using DbDataReader r = await command.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            rows.Add(ReadLevel(r));
+        }
+        return rows;
+    }
+
+    private const string LevelByIdSql = $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId";
+
+    // Columns in the order of LevelColumns.
+    private static LevelRow ReadLevel(DbDataReader r) => new()
+    {
+        id = r.GetInt64(0),
+        producer_id = r.GetInt64(1),
+        level_info = r.GetString(2),
+        piece_count = r.GetInt64(3),
+        liked = r.GetInt64(4),
+        joined = r.GetInt64(5),
+        passed = r.GetInt64(6),
+        best_time = r.GetInt64(7),
+        public_id = r.GetString(8),
+        name = r.GetString(9),
+        photo = r.GetString(10),
+    };
 
     /// <summary>One page of a maker's levels, newest first.</summary>
     public async Task<List<LevelRow>> ListByProducerAsync(long producerId, long offset, int size, CancellationToken cancel)
@@ -283,17 +350,65 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     public async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)?> LevelPageAsync(
         long levelId, long? askingPlayer, CancellationToken cancel)
     {
-        await using var c = await database.OpenAsync(cancel);
-        LevelRow? level = await c.QuerySingleOrDefaultAsync<LevelRow>(
-            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
-        if (level is null)
+        await using ReadConnection c = await database.OpenReadAsync(cancel);
+        (long block, long blockEnd) = HotOrder.PlaceArguments(levelId);
+        if (!database.InProcess)
         {
-            return null;
+            // One round trip: the standing takes the level's counters and maker from the level row itself.
+            DbCommand all = c.Command(RemotePageSql)
+                .With("levelId", levelId).With("block", block).With("blockEnd", blockEnd).With("asker", askingPlayer ?? -1);
+            await using DbDataReader batch = await all.ExecuteReaderAsync(cancel);
+            if (!await batch.ReadAsync(cancel))
+            {
+                return null;
+            }
+            LevelRow found = ReadLevel(batch);
+            await batch.NextResultAsync(cancel);
+            return await ReadPageAsync(found, batch, cancel);
         }
-        await using var grid = await c.QueryMultipleAsync(StandingSql + TotalsSql, StandingArguments(level, askingPlayer));
-        var standing = await ReadStandingAsync(grid);
-        return (level, standing, await grid.ReadSingleAsync<ProducerTotals>());
+        LevelRow level;
+        await using (DbDataReader r = await c.Command(LevelByIdSql).With("levelId", levelId).ExecuteReaderAsync(cancel))
+        {
+            if (!await r.ReadAsync(cancel))
+            {
+                return null;
+            }
+            level = ReadLevel(r);
+        }
+        DbCommand page = c.Command(StandingSql + TotalsSql)
+            .With("liked", level.liked).With("passed", level.passed).With("levelId", level.id).With("block", block).With("blockEnd", blockEnd)
+            .With("asker", askingPlayer ?? -1).With("producerId", level.producer_id);
+        await using DbDataReader grid = await page.ExecuteReaderAsync(cancel);
+        return await ReadPageAsync(level, grid, cancel);
     }
+
+    // The level row, then the statements of StandingSql and TotalsSql with the level's values read in place.
+    private static readonly string RemotePageSql = LevelByIdSql + ";\n" + (StandingSql + TotalsSql)
+        .Replace("@liked", "(SELECT liked FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
+        .Replace("@passed", "(SELECT passed FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
+        .Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
+
+    // Reads the results of StandingSql + TotalsSql.
+    private static async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)> ReadPageAsync(
+        LevelRow level, DbDataReader grid, CancellationToken cancel)
+    {
+        long place = await ReadCountAsync(grid, cancel);
+        await grid.NextResultAsync(cancel);
+        var top5 = new List<BestTimeRow>(5);
+        while (await grid.ReadAsync(cancel))
+        {
+            top5.Add(new BestTimeRow { public_id = grid.GetString(0), name = grid.GetString(1), photo = grid.GetString(2), best_time = grid.GetInt64(3) });
+        }
+        await grid.NextResultAsync(cancel);
+        bool liked = await ReadCountAsync(grid, cancel) > 0;
+        await grid.NextResultAsync(cancel);
+        await grid.ReadAsync(cancel);
+        var totals = new ProducerTotals { solved = grid.GetInt64(0), created = grid.GetInt64(1), likes = grid.GetInt64(2) };
+        return (level, (place, top5, liked), totals);
+    }
+
+    private static async Task<long> ReadCountAsync(DbDataReader r, CancellationToken cancel) =>
+        await r.ReadAsync(cancel) ? r.GetInt64(0) : 0;
 
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>
     public async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(LevelRow level, long? askingPlayer, CancellationToken cancel)

@@ -16,6 +16,8 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
 
     public override string ForUpdate => " FOR UPDATE";
 
+    public override bool InProcess => false;
+
     // Npgsql sends the list as one array parameter.
     public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
 

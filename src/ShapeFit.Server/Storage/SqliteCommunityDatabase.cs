@@ -12,6 +12,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     private readonly SemaphoreSlim _writer = new(1, 1);
     private static readonly object Prepared = new();
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
+    private readonly SqliteReadConnections _readers;
 
     public SqliteCommunityDatabase(string path)
     {
@@ -27,11 +28,14 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _readers = new SqliteReadConnections(_connectionString);
     }
 
     public override string Kind => "sqlite";
 
     public override string ForUpdate => "";
+
+    public override bool InProcess => true;
 
     // Dapper writes the list out as one parameter per id.
     public override string IsAnyOfIds(string column) => column + " IN @ids";
@@ -118,6 +122,8 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         return connection;
     }
 
+    public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
+
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel)
     {
         // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
@@ -130,6 +136,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override ValueTask DisposeAsync()
     {
+        _readers.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
     }

@@ -60,8 +60,11 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 Assert.Equal(sorted.IndexOf(row.id) + 1, (await store.LevelStandingAsync(row, null, default)).Ranking);
             }
-            Assert.Equal(sorted.Take(50), (await store.ListAsync(ListOrder.Hot, 0, 50, default)).Select(r => r.id));
-            Assert.Equal(sorted.Skip(500).Take(40), (await store.ListAsync(ListOrder.Hot, 500, 40, default)).Select(r => r.id));
+            // Pages from the start, across a block, and deep ones that are found through the counts, up to past the end.
+            foreach ((int offset, int size) in new[] { (0, 50), (500, 40), (600, 30), (1000, 10), (1090, 40), (levelCount, 10) })
+            {
+                Assert.Equal(sorted.Skip(offset).Take(size), (await store.ListAsync(ListOrder.Hot, offset, size, default)).Select(r => r.id));
+            }
         }
         finally
         {
