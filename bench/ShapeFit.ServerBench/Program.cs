@@ -12,7 +12,8 @@ using ShapeFit.ServerBench;
 string? postgres = Option("--postgres") ?? Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PG");
 int levelCount = int.Parse(Option("--levels") ?? "100000", CultureInfo.InvariantCulture);
 int playerCount = int.Parse(Option("--players") ?? "10000", CultureInfo.InvariantCulture);
-var duration = TimeSpan.FromSeconds(int.Parse(Option("--seconds") ?? "10", CultureInfo.InvariantCulture));
+var duration = TimeSpan.FromSeconds(int.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture));
+const int Rounds = 3;
 
 string folder = Directory.CreateTempSubdirectory("shapefit-server-bench-").FullName;
 string? schema = null;
@@ -48,11 +49,17 @@ try
     {
         tokens = await Seeder.SeedAsync(database, levels, playerCount, levelCount, parallel: schema is null ? 1 : 32);
     }
+    if (schema is not null)
+    {
+        // What autovacuum does for a running server: statistics for the planner and a visibility map, without
+        // which every index-only scan of freshly loaded rows still visits the table.
+        await Sql(options.PostgresConnection!, "VACUUM ANALYZE");
+    }
 
     string tokensFile = Path.Combine(folder, "tokens.txt");
     await File.WriteAllLinesAsync(tokensFile, tokens);
     string bodiesFile = Path.Combine(folder, "publish.txt");
-    int bodyCount = 100_000;
+    int bodyCount = 150_000;
     await File.WriteAllLinesAsync(bodiesFile, Enumerable.Range(0, bodyCount).Select(i =>
     {
         var item = new LevelListItem { producerID = tokens[i % tokens.Length], levelInfo = levels.Next().LevelInfo };
@@ -63,6 +70,8 @@ try
     string publishScript = Path.Combine(folder, "publish.lua");
     await File.WriteAllTextAsync(publishScript, LuaScripts.Publish(bodiesFile, WrkRun.Threads));
 
+    // The seeding's garbage is collected now, not during the first measurement.
+    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     await using RunningCommunityServer server = await CommunityServer.StartAsync(options);
     string root = server.BaseAddress.GetLeftPart(UriPartial.Authority);
     string page1 = root + CommunityPaths.List + "?page=1&size=10";
@@ -73,19 +82,31 @@ try
         // Leaves the seeded server up for measurements by hand.
         await Task.Delay(TimeSpan.FromSeconds(int.Parse(hold, CultureInfo.InvariantCulture)));
     }
-    WrkRun.Measure("warm-up", page1, null, TimeSpan.FromSeconds(3));
+    WrkRun.Measure("warm-up", page1, null, TimeSpan.FromSeconds(5));
     WrkRun.Measure("warm-up", page1000, null, TimeSpan.FromSeconds(2));
     WrkRun.Measure("warm-up", root, detailsScript, TimeSpan.FromSeconds(3));
 
-    var runs = new List<(WrkRun Run, string Goal)>
+    (string Name, string Url, string? Script, string Goal)[] cases =
+    [
+        ("list page 1", page1, null, ">= 30,000/s, p99 < 10 ms"),
+        ("list page 1,000", page1000, null, "<= 2 x page 1 latency"),
+        ("level details", root, detailsScript, ">= 20,000/s"),
+        ("publish", root, publishScript, ">= 2,000/s"),
+    ];
+    // Rounds take turns, so that a passing burst of other work on the machine hits one round of each case and
+    // not one case as a whole; each case shows its median round.
+    var rounds = cases.Select(_ => new List<WrkRun>()).ToArray();
+    for (int round = 0; round < Rounds; round++)
     {
-        (WrkRun.Measure("list page 1", page1, null, duration), ">= 30,000/s, p99 < 10 ms"),
-        (WrkRun.Measure("list page 1,000", page1000, null, duration), "<= 2 x page 1 latency"),
-        (WrkRun.Measure("level details", root, detailsScript, duration), ">= 20,000/s"),
-        (WrkRun.Measure("publish", root, publishScript, duration), ">= 2,000/s"),
-    };
+        for (int i = 0; i < cases.Length; i++)
+        {
+            rounds[i].Add(WrkRun.Measure(cases[i].Name, cases[i].Url, cases[i].Script, duration));
+        }
+    }
+    var runs = cases.Select((c, i) => (Run: rounds[i].OrderBy(r => r.RequestsPerSecond).ElementAt(Rounds / 2), c.Goal)).ToList();
     Console.WriteLine();
-    Console.WriteLine($"{kind}, {levelCount:N0} levels, {playerCount:N0} players, wrk {WrkRun.Threads} threads / {WrkRun.Connections} connections, {duration.TotalSeconds:0} s each");
+    Console.WriteLine($"{kind}, {levelCount:N0} levels, {playerCount:N0} players, wrk {WrkRun.Threads} threads / {WrkRun.Connections} connections, "
+        + $"median of {Rounds} rounds of {duration.TotalSeconds:0} s");
     Console.WriteLine($"{"",-18}{"req/s",10}{"p50 ms",9}{"p90 ms",9}{"p99 ms",9}{"errors",9}   goal");
     foreach ((WrkRun run, string goal) in runs)
     {
@@ -93,7 +114,9 @@ try
     }
     WrkRun first = runs[0].Run, deep = runs[1].Run;
     Console.WriteLine($"page 1,000 / page 1 latency: p50 {deep.P50Ms / first.P50Ms:F2}x, p99 {deep.P99Ms / first.P99Ms:F2}x");
-    Console.WriteLine($"publishes sent {runs[3].Run.Requests:N0} (each a distinct level; {bodyCount:N0} prepared)");
+    long sent = rounds[3].Sum(r => r.Requests);
+    Console.WriteLine($"publishes sent {sent:N0} in all rounds; {bodyCount:N0} distinct levels prepared"
+        + (sent > bodyCount ? " (so some were repeats, refused as duplicates)" : ""));
 }
 finally
 {

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>"android" or "minigame": the simulated distribution channel, overriding the hub's configuration.</summary>
     public string? Channel { get; init; }
 
+    /// <summary>"android-sim" or "minigame-sim": the simulated platform of this run, or null for none.</summary>
+    public string? Platform { get; init; }
+
     /// <summary>Developer mode: shortcuts and diagnostic log lines, and every log line echoed on the console.</summary>
     public bool Dev { get; init; }
 
@@ -57,6 +60,7 @@ public sealed record DesktopOptions
           --server URI        community server base address (default: a server run by the game on 127.0.0.1)
           --package N         simulated platform package code (0: no platform)
           --channel NAME      simulated distribution channel: android or minigame
+          --platform NAME     simulated platform: android-sim or minigame-sim (sets the package and channel)
           --dev               developer mode: diagnostic log lines, all of them also on the console
           --help              show this help
         """;
@@ -139,6 +143,11 @@ public sealed record DesktopOptions
                 case "--channel":
                     if (Value() is ("android" or "minigame") and var channel) options = options with { Channel = channel };
                     else error = "--channel needs android or minigame";
+                    break;
+                case "--platform":
+                    if (Value() is { } platform && Game.Platform.Simulated.PlatformSimulation.Distribution(platform) != null)
+                        options = options with { Platform = platform };
+                    else error = "--platform needs android-sim or minigame-sim";
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -21,6 +21,7 @@ public static class GameBoot
         Art.ThumbnailAtlas.Register(world);
         // A developer's boards also log their layout and solution: the same canvas with one more component.
         if (options.Dev) world.Resources.RegisterTemplate(CreatePlayMap.CanvasTemplate, w => CanvasModel.Build(w, developer: true));
+        Platform.Simulated.PlatformSimulation.Install(world, options);
         world.RegisterScene(StartScene.Number, w => StartScene.Build(w, options));
         world.LoadSceneNow(StartScene.Number);
         Community.NewLevelDataManger.CreateObject(world, options);

@@ -10,6 +10,7 @@ namespace ShapeFit.Game;
 /// <param name="Server">Base address of a community server, or null to run one inside the game.</param>
 /// <param name="Package">Package code of the simulated distribution, overriding the configuration, or null.</param>
 /// <param name="Channel">"android" or "minigame" to override the configured channel, or null.</param>
+/// <param name="Platform">"android-sim" or "minigame-sim": a simulated platform answers the game's platform calls; null for none.</param>
 public sealed record GameOptions(
     int? Level = null,
     string? DataDir = null,
@@ -17,7 +18,8 @@ public sealed record GameOptions(
     string? Language = null,
     string? Server = null,
     int? Package = null,
-    string? Channel = null)
+    string? Channel = null,
+    string? Platform = null)
 {
     /// <summary>The host's community server inside the game, used when <see cref="Server"/> is null; none on hosts without one.</summary>
     public IEmbeddedCommunityServer? CommunityServer { get; init; }

@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ShapeFit.Protocol;
+using ShapeFit.Server.About;
 using ShapeFit.Server.Http;
 using ShapeFit.Server.Levels;
 using ShapeFit.Server.Players;
@@ -31,8 +32,15 @@ internal static class CommunityApp
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = args,
-            ContentRootPath = embedded is null ? AppContext.BaseDirectory : Path.GetTempPath(),
+            ContentRootPath = AppContext.BaseDirectory,
         });
+        if (embedded is not null)
+        {
+            // Inside the game everything comes from the caller: no settings file or environment variable of the
+            // host process may change what this server does.
+            builder.Configuration.Sources.Clear();
+            builder.Configuration.AddInMemoryCollection();
+        }
         ServerOptions options = embedded ?? ReadOptions(builder.Configuration);
         CommunityLimits limits = options.Limits;
 
@@ -74,6 +82,7 @@ internal static class CommunityApp
         app.MapLogin();
         app.MapLevels();
         app.MapReports();
+        app.MapAboutTexts();
         return app;
     }
 
@@ -103,10 +112,25 @@ internal static class CommunityApp
             {
                 logging.AddProvider(options.LoggerProvider);
             }
+            if (options.LogLines is not null)
+            {
+                logging.AddProvider(new LineLoggerProvider(options.LogLines));
+            }
         }
     }
 
     private static void MapHealth(this WebApplication app) =>
-        app.MapGet("/health", async (CommunityStore store, CancellationToken cancel) =>
-            await store.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable));
+        app.MapGet("/health", async (CommunityStore store, ILogger<CommunityStore> log, CancellationToken cancel) =>
+        {
+            try
+            {
+                return await store.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            }
+            catch (System.Data.Common.DbException e)
+            {
+                // A load balancer takes the instance out of rotation; the reason stays in this instance's log.
+                log.LogError("health check: the database does not answer: {Reason}", e.Message);
+                return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+            }
+        });
 }

@@ -14,8 +14,11 @@ public sealed class RunningCommunityServer : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
-    /// <summary>Scheme, host and port the server answers on, without a trailing "/" in <see cref="Uri.GetLeftPart"/> form.</summary>
+    /// <summary>Scheme, host and port the server answers on ("http://127.0.0.1:41234/").</summary>
     public Uri BaseAddress { get; }
+
+    /// <summary>The same without the trailing "/", ready to have the protocol's paths appended.</summary>
+    public string BaseUri => BaseAddress.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Finishes the requests in flight, then closes the port and the database.</summary>
     public async Task StopAsync(CancellationToken cancel = default)

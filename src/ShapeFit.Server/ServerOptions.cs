@@ -29,4 +29,10 @@ public sealed class ServerOptions
 
     /// <summary>Where an embedded server writes its log; null for none. A standalone server logs to the console.</summary>
     public ILoggerProvider? LoggerProvider { get; set; }
+
+    /// <summary>
+    /// Simpler than <see cref="LoggerProvider"/>: receives each log line of an embedded server as text, and true for
+    /// warnings and errors.
+    /// </summary>
+    public Action<string, bool>? LogLines { get; set; }
 }

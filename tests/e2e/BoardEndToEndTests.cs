@@ -47,14 +47,17 @@ public sealed class BoardEndToEndTests : IDisposable
         {
             var move = plan[i];
             Assert.False(placed.Exists(p => board.Covers(p.Record, p.Centre, move.Grab)), $"{move.Name} is covered by a piece already placed");
+            if (i == plan.Count - 1)
+            {
+                // The win covers the board with the victory presentation: the pieces are looked at before the last drop.
+                var placedSoFar = driver.Screenshot(game, shot, 1);
+                foreach (var done in plan.Take(i))
+                    AssertColour(placedSoFar, done.SolutionInside, Palette.ForTemplate(done.Name), $"{done.Name} at its place");
+            }
             driver.Drag(move.Grab, move.Release);
             placed.Add((trayRecords[i], TargetCentre(targets, trayRecords[i], placed.Count(p => p.Record.prefab == move.Name))));
         }
         game.WaitForLog($"关卡完成 level {level}", Patience);
-
-        var solved = driver.Screenshot(game, shot, 1);
-        foreach (var move in plan)
-            AssertColour(solved, move.SolutionInside, Palette.ForTemplate(move.Name), $"{move.Name} at its place");
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }
 

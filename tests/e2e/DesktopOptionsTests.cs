@@ -19,6 +19,16 @@ public sealed class DesktopOptionsTests
         }, o);
     }
 
+    [Theory]
+    [InlineData("android-sim")]
+    [InlineData("minigame-sim")]
+    public void A_simulated_platform_is_named_by_the_command_line(string platform)
+    {
+        var (o, error) = DesktopOptions.Parse(["--platform=" + platform]);
+        Assert.Null(error);
+        Assert.Equal(platform, o!.Platform);
+    }
+
     [Fact]
     public void No_options_mean_the_default_window()
     {
@@ -50,6 +60,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--scene", "menu")]
+    [InlineData("--platform", "ios-sim")]
+    [InlineData("--platform")]
     [InlineData("--scene", "thumbnails")]
     [InlineData("--data-dir", "")]
     [InlineData("--colour", "red")]

@@ -10,7 +10,7 @@ namespace ShapeFit.Game.Board;
 /// The victory check on the board canvas: owns the level being played, lays out the board's buttons and, after
 /// every drop, asks the board's rules whether the tray pieces' placements match the target's outline.
 /// </summary>
-public sealed class VectoryCheck : Component
+public sealed partial class VectoryCheck : Component
 {
     /// <summary>Seconds after creation at which the tray is paired with the target.</summary>
     public const float DelayedStartSeconds = 0.2f;
@@ -64,9 +64,9 @@ public sealed class VectoryCheck : Component
         Log.Info("修改圆盘 显隐");
         if (FindObject("TargetArea")?.FindChild("RawImage")?.GetComponent<RawImage>() is { } raw) raw.RaycastTarget = true;
         foreach (var spot in BoardLayout.TopButtons) PlaceButton(spot);
-        // The hint badge of the root UI attaches under "Button_Remind" here once the root UI exists.
+        AttachHintBadge();
         ApplyWideScreenLayout();
-        // The sound object follows the camera and the root UI hides its level select here once those exist.
+        Root?.selectPanel?.SetActive(false);
         instance = this;
         CallLater("DelayedStart", DelayedStartSeconds, DelayedStart);
     }
@@ -84,7 +84,7 @@ public sealed class VectoryCheck : Component
 
     protected override void OnDestroyed()
     {
-        // The root UI's level-time display is hidden here once the root UI exists.
+        if (_root is { IsAlive: true } root) root._levelTime?.SetActive(false);
         if (instance == this) instance = null;
     }
 
@@ -94,9 +94,10 @@ public sealed class VectoryCheck : Component
         targetVertexList.Clear();
         IsSave = true;
         Log.Info("保存开启+++++++++++++++++++++++++");
-        // Screen recording (mini-game package), the shatter object and the level timer start here once those exist.
-        Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
+        StartRecording();
         Victory.SuiLie.CreateBeside(Owner);
+        Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
+        StartLevelClock();
         StartRoutine(startSort());
     }
 
@@ -144,16 +145,14 @@ public sealed class VectoryCheck : Component
     private void DelayedStart()
     {
         CheckOrder();
-        // The hub's free-hint flag, the banner request and the progress message "7" attach here once the hub exists.
+        TakeOverHub();
     }
 
     private void PayRewards()
     {
-        var level = GameController.Instance?.currentLevel ?? 0;
-        Log.Info($"关卡完成 level {level}");
-        // The win is recorded (best time, unlocks) and the victory panel opens here once those exist.
-        var settings = World.Settings;
-        settings.SetInt(SaveKeys.Coins, settings.GetInt(SaveKeys.Coins, 0) + WinCoins);
+        Log.Info($"关卡完成 level {Level}");
+        // A community or editor level's win belongs to the level editor (through the win event): nothing is recorded.
+        if (!CreatePlayMap.IsCommunityLevel) ShowVictory(payCoins: true);
     }
 
     // The placements of the live pieces, in array order, in a list reused from check to check.

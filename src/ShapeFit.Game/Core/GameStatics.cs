@@ -17,6 +17,7 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
+        CreatePlayMap.IsCommunityLevel = false;
         GameCallSDK.ResetStatics();
     }
 }

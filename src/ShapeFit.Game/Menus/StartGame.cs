@@ -75,6 +75,7 @@ public sealed class StartGame : Component
         HubLink.Progress("EnterOncesMainPanel");
         Log.Info("生产" + (canvas?.Name ?? CanvasTemplate));
         HealthPage?.SetActive(false);
+        Platform.GameCallSDK.Instance?.StartBannerCycle();
         canvas?.GetComponent<UIRoot>()?.StartGameOpen(null, 0.7f);
     }
 }

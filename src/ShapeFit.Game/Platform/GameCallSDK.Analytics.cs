@@ -12,12 +12,21 @@ public sealed partial class GameCallSDK
         Log.Info("数据上报-----" + funcName);
         if (Instance?.CurrChannel == ChannelType.TTMiniGame)
         {
-            if (MiniGameEvent(funcName) is { } ev) Log.Info("小游戏上报 " + ev.Name + ev.ParameterText);
+            if (MiniGameEvent(funcName) is not { } ev) return;
+            if (HostSdk is not { } host) return;
+            try { host.ReportEvent(ev.Name, ev.Parameters); }
+            catch (Exception e) { Log.Error("host analytics failed: " + e.Message); }
             return;
         }
         if (Plugin() is not { } plugin) return;
         try { plugin.getGameProgress(funcName, value1 ?? "", value2 ?? "", value3 ?? "", value4 ?? ""); }
         catch (Exception e) { Log.Error("not find func" + e.Message); }
+    }
+
+    /// <summary>The publisher's name, sent by the platform; the About panel shows it.</summary>
+    public void GetCompanyName(string? _companyName)
+    {
+        if (_companyName != null) companyName = _companyName;
     }
 
     /// <summary>An event as the mini-game analytics takes it: the name up to its first "_" and at most two numbers.</summary>

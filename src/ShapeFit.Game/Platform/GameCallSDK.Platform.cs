@@ -20,6 +20,15 @@ public sealed partial class GameCallSDK
     /// <summary>The plugin, when the build runs beside one; none on the desktop.</summary>
     public static IAppPlugin? AppPlugin { get; set; }
 
+    /// <summary>Pending switch queries by code: one handler each, replaced by a later query for the same code.</summary>
+    public static readonly Dictionary<string, GetStateFunc> listEvent = new();
+
+    /// <summary>The last switch reply received.</summary>
+    public AndroidMessage? messageJson;
+
+    /// <summary>Replaces the community manager as the place the player's account goes (code, name, picture, channel, account id).</summary>
+    public static Action<string, string, string, string?, string?>? LoginUp;
+
     /// <summary>Starts the platform; <paramref name="init"/> runs once it reports that it has started.</summary>
     /// <remarks>Without a platform (package 0) and in the mini-game channel that report comes before this returns.</remarks>
     public void Init(Action? init)
@@ -28,7 +37,11 @@ public sealed partial class GameCallSDK
         InitAndroid = init;
         AppCallSDK(StartCode);
         AppCallSDK(AgeCode);
-        if (CurrChannel == ChannelType.TTMiniGame) return; // the host's own login belongs to the mini-game services
+        if (CurrChannel == ChannelType.TTMiniGame)
+        {
+            StartHostLogin();
+            return;
+        }
         Log.Info("发起oppo登录回调 500值");
         AppCallSDK(LoginCode);
     }
@@ -48,14 +61,30 @@ public sealed partial class GameCallSDK
         }
         if (hub.CurrChannel == ChannelType.TTMiniGame)
         {
-            if (funcName == StartCode) hub.SDKCallApp(StartedLocallyCode + "|0");
-            return; // the host's ads answer the other codes
+            hub.MiniGameCall(funcName);
+            return;
         }
         Log.Info(funcName + "         检查-------");
         if (Plugin() is not { } plugin) return;
         var (a1, a2) = Arguments(obj);
         try { plugin.AppCallIOS(funcName, a1, a2); }
         catch (Exception e) { Log.Error("not find func" + e.Message); }
+    }
+
+    // The mini-game channel maps the codes onto the host's ads.
+    private void MiniGameCall(string funcName)
+    {
+        switch (funcName)
+        {
+            case StartCode: SDKCallApp(StartedLocallyCode + "|0"); break;
+            case ADsID.InterstitialSwitchLevel: ShowInterstitial(TTADsID.InterstitialAD_SwitchLevel); break;
+            case ADsID.InterstitialAD_JieSuan: ShowInterstitial(TTADsID.InterstitialAD_JieSuan); break;
+            case ADsID.InterstitialLevelPanel: ShowInterstitial(TTADsID.InterstitialAD_LevelPanel); break;
+            case ADsID.InterstitialAD_Again: ShowInterstitial(TTADsID.InterstitialAD_Again); break;
+            case ADsID.InsertAD_03: ShowVideo(TTADsID.VideoID_TiShi, "51|0"); break;
+            case ADsID.JiesuoGuanqia: ShowVideo(TTADsID.VideoID_Level, "53|0"); break;
+            case ADsID.ZhangjieVideo: ShowVideo(TTADsID.VideoID_ZhangJie, "54|0"); break;
+        }
     }
 
     /// <summary>The switch state of a code, element 0 the state ("1" or "3" enabled); ["0"] when it cannot be asked.</summary>
@@ -87,6 +116,42 @@ public sealed partial class GameCallSDK
         if (IsEnabled(AppCallSDKReturnString(code))) AppCallSDK(code);
     }
 
+    /// <summary>Asks the switch record of a code; <paramref name="_callBackEvent"/> runs once with the reply.</summary>
+    public static void SendQueryStateID(string _id, GetStateFunc _callBackEvent)
+    {
+        if (Instance?.CurrChannel == ChannelType.TTMiniGame)
+        {
+            var reply = new AndroidMessage { id = _id, state = IsMiniGame(_id) ? "1" : "0", timeInterval = "30", totalClickTime = "0", act = "60" };
+            RunHandler(_callBackEvent, reply);
+            return;
+        }
+        listEvent[_id] = _callBackEvent;
+        try
+        {
+            if (Plugin() is { } plugin) plugin.getAndRe(_id, "", "");
+        }
+        catch (Exception e) { Log.Error("发送查询状态id 出错" + e.Message); }
+    }
+
+    /// <summary>A switch reply from the platform: runs the pending handler of its code, once.</summary>
+    public void ThreadGetState(string message)
+    {
+        Log.Info("收到的Json " + message + " ? " + message);
+        var reply = AndroidMessage.Parse(message, out var error);
+        if (reply == null)
+        {
+            Log.Error("异步查询状态 出错: " + error);
+            return;
+        }
+        messageJson = reply;
+        if (!listEvent.Remove(reply.id, out var handler))
+        {
+            Log.Error("异步查询状态 出错");
+            return;
+        }
+        RunHandler(handler, reply);
+    }
+
     /// <summary>Codes enabled in the mini-game channel.</summary>
     public static readonly IReadOnlyList<string> _ListID = ["126", "51", "53", "54", "100", "118", "119", "120", "121"];
 
@@ -106,19 +171,97 @@ public sealed partial class GameCallSDK
                 Run(InitAndroid, "platform start");
                 KaiPing();
                 break;
+            case "51": HintVideoWatched(); break;
             case "53" or "3":
                 Run(guanqiaSuccess, "level unlock");
                 Messager.Broadcast(GameEvent.UnLockLevel); // the select panel opens the chosen level
+                SelectPanel?.HideUnlockLevel();
                 break;
+            case "54": NewZhangjieSuccess(_zhangJie); break;
             case "55": Run(_freeCoinSuccess, "free coins"); break;
             case "56": Run(_doubleSuccess, "double reward"); break;
             case "13": Run(_restartSuccess, "restart reward"); break;
             case "150": Run(reactiveBanner, "banner closed"); break;
+            case "12": Root?.loading_new?.SetActive(false); break;
+            case "113": isLoading = false; break;
+            case "114": Root?._ADBreak?.SetActive(false); break;
+            case "115":
+                Root?.loading_new?.SetActive(false);
+                Root?._ADBreak?.SetActive(false);
+                break;
         }
+    }
+
+    // One hint now and free hints for the rest of the level; the hint slot itself is not run.
+    private void HintVideoWatched()
+    {
+        Root?.loading_new?.SetActive(false);
+        Root?.UI_Remaind?.SetActive(false);
+        if (World.FindComponent<IHubHintBoard>() is { } board)
+        {
+            try
+            {
+                board.RemindSuccess();
+                board.canFreeUseRemaind = true;
+            }
+            catch (Exception e) { Log.Error("hint reward failed: " + e); }
+        }
+        Toast(PlatformTexts.Say(PlatformTexts.FreeHints));
+    }
+
+    /// <summary>The Android login result: a login record, or empty to ask again.</summary>
+    public void SDKSendInfoToApp(string? token)
+    {
+        Log.Info("安卓登录回调值----start");
+        Log.Info(token ?? "");
+        Log.Info("安卓登录回调值----end");
+        if (string.IsNullOrEmpty(token))
+        {
+            AppCallSDK(LoginCode);
+            return;
+        }
+        if (OPPOLogin.Parse(token, out var error) is not { } login)
+        {
+            Log.Error("安卓登录回调值 不可读: " + error);
+            return;
+        }
+        CommunityLogin("", login.userName, "", "oppo", login.ssoid);
     }
 
     /// <summary>The splash ad, when its switch allows it.</summary>
     public void KaiPing() => GatedCall(SplashCode);
+
+    /// <summary>The platform's notice board, when its switch allows it.</summary>
+    public void InformationBoard() => GatedCall(ADsID.NoticeBoard);
+
+    /// <summary>Quits, or leaves the exit dialog to the platform while ads are on.</summary>
+    public void QuitGame()
+    {
+        if (!isADsOpen) World.App.Quit();
+        else AppCallSDK(ADsID.QuitGame);
+    }
+
+    /// <summary>A typed progress message for the platform; nothing listens to it.</summary>
+    public static void GameSendMessage(string type, string content, string temp, string value4 = "", string value5 = "") { }
+
+    private void CommunityLogin(string code, string name, string photo, string? cp, string? playerId)
+    {
+        Log.Info($"社区登录 {(string.IsNullOrEmpty(name) ? "(no name)" : name)} {cp}");
+        var login = LoginUp ?? (Community.NewLevelDataManger.Inst is { } manager ? manager.LoginUp : null);
+        if (login == null)
+        {
+            Log.Info("no community client: the login stays with the platform");
+            return;
+        }
+        try { login(code, name, photo, cp, playerId); }
+        catch (Exception e) { Log.Error("community login failed: " + e); }
+    }
+
+    private static void RunHandler(GetStateFunc handler, AndroidMessage reply)
+    {
+        try { handler(reply); }
+        catch (Exception e) { Log.Error($"switch handler of {reply.id} failed: {e}"); }
+    }
 
     /// <summary>Runs a continuation so that its failure is logged and never reaches the platform's message.</summary>
     private static void Run(Action? action, string what)

@@ -99,6 +99,12 @@ public sealed partial class GameCallSDK : Component
     {
         Instance = null;
         AppPlugin = null;
+        HostSdk = null;
+        TTGameRecorder = null;
+        code_t = "";
+        listEvent.Clear();
+        LoginUp = null;
+        AboutUI.ServerDownloadBase = null;
         Texts.Reset();
     }
 
@@ -111,6 +117,9 @@ public sealed partial class GameCallSDK : Component
         }
         Instance = this;
         World.App.TargetFrameRate = 60;
+        PlatformConfig.Load(World.Resources);
+        TakeRecorder();
+        if (CurrChannel == ChannelType.TTMiniGame) JGInterstitial = 0;
         World.KeepAcrossScenes(Owner);
         StartRoutine(InitXml());
         LoadThumbnails();
@@ -121,6 +130,7 @@ public sealed partial class GameCallSDK : Component
 
     protected override void OnFrame()
     {
+        TickInterstitial(World.Clock.DeltaTime);
         TickTimer();
         TickRemind();
         TickTili();

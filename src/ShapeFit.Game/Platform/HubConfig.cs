@@ -44,6 +44,8 @@ public sealed record HubConfig
     public HubConfig With(GameOptions options)
     {
         var config = this with { Dev = options.Dev };
+        if (Simulated.PlatformSimulation.Distribution(options.Platform) is { } simulated)
+            config = config with { Package = simulated.Package, CurrChannel = simulated.Channel };
         if (options.Package is { } package) config = config with { Package = package };
         if (options.Channel != null)
         {

@@ -34,6 +34,8 @@ public static class CanvasModel
         AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
         canvas.AddComponent<ScreenShapeFollower>();
+        canvas.AddComponent<CanvasButtonEvent>();
+        BoardHud.Build(world, canvas);
         if (developer)
         {
             canvas.AddComponent<SolutionLog>();
@@ -117,26 +119,14 @@ public static class CanvasModel
         obj.AddComponent<Button>().OnClick.AddListener(() => onClick(world));
     }
 
-    private static AudioSourceManager? Sound(World world) => AudioSourceManager.Find(world);
+    // The buttons' handlers live on the canvas's button component, which forwards to the board's victory check.
+    private static CanvasButtonEvent? Buttons(World world) =>
+        world.Find(CreatePlayMap.MapRootName + "/" + CreatePlayMap.CanvasName)?.GetComponent<CanvasButtonEvent>()
+        ?? world.FindComponent<CanvasButtonEvent>();
 
-    // The board's button handlers move to the victory check's replay and back flows once those exist.
-    private static void Reload(World world)
-    {
-        Log.Info("点击了重新开始");
-        Sound(world)?.PlayButtonVoice();
-        if (GameController.Instance is { } controller) controller.LoadLevelScene(controller.currentLevel);
-    }
+    private static void Reload(World world) => Buttons(world)?.ReLoadFunc();
 
-    private static void BackToMenu(World world)
-    {
-        Sound(world)?.PlayBackVoice();
-        Menus.MenuFlow.BoardToSelect(world);
-    }
+    private static void BackToMenu(World world) => Buttons(world)?.BackFunc();
 
-    private static void Hint(World world)
-    {
-        Sound(world)?.PlayButtonVoice();
-        // The hint dialog and the slide of the misplaced pieces attach here.
-        Log.Info("hint requested");
-    }
+    private static void Hint(World world) => Buttons(world)?.RemaindFunc();
 }

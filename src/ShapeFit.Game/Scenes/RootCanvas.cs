@@ -34,6 +34,7 @@ public static partial class RootCanvas
         BuildBadge(world, root.selectPanel, root);
         BuildBoardOverlays(world, canvas, root);
         BuildDialogs(world, canvas, root);
+        VictoryPanelScene.Build(world, canvas, root);
         BuildLoadingOverlays(world, canvas, root);
         BuildToast(world, canvas, root);
         root.donghua = BuildFade(world, canvas);

@@ -41,12 +41,6 @@ public static partial class RootCanvas
         changshi.GetComponent<MenuDialog>()!.Confirm = ok;
         root.changshiUI = changshi;
 
-        // The victory panel's shell: its presentation and buttons come with the board's completion flow.
-        var (victory, victoryCard) = Dialog(world, canvas, "vectoryObj", 520, 1224, keyboard: false);
-        root.vectoryTime = Label(world, victoryCard, "Time", 0, new Vector2(500, 56), new Vector2(0, 20), 38, Palette.Ink.WithAlpha(0.8f));
-        TextButton(world, victoryCard, "Button_Next", 1225, new Vector2(300, 104), new Vector2(0, 2 * Gap + 52), Palette.Accent, null, Bottom);
-        root.vectoryObj = victory;
-
         root.SuiLie = Fill(world, canvas, "SuiLie");
     }
 

@@ -101,7 +101,8 @@ public abstract class Component
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Owner?.World.NoteVisualChange();
+        // A hidden element cannot change the picture; showing it asks for the redraw (a running clock behind a panel costs nothing).
+        if (Owner is { ActiveInHierarchy: true }) Owner.World.NoteVisualChange();
     }
 
     /// <summary>Removes this component at the end of the frame.</summary>

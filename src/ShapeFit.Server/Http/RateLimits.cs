@@ -14,7 +14,7 @@ internal static class RateLimits
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    RequestRecordMiddleware.IsWrite(context)
+                    WriteEndpoint.Of(context) is not null
                         ? Bucket("a:" + context.Connection.RemoteIpAddress, limits.AddressWriteBurst, limits.AddressWritesPerSecond)
                         : RateLimitPartition.GetNoLimiter("")),
                 PartitionedRateLimiter.Create<HttpContext, string>(context =>

@@ -4,23 +4,16 @@ using ShapeFit.Protocol;
 namespace ShapeFit.Server.Http;
 
 /// <summary>
-/// For the write paths: reads the form field "data" within the size limits and decodes it, leaving a
+/// For the write endpoints (<see cref="WriteEndpoint"/>): reads the form field "data" within the size limits and decodes it, leaving a
 /// <see cref="CommunityRequest"/> for the rate limiter and the handler. Bodies that are too large get 413 here.
 /// </summary>
 internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Utils codec)
 {
-    private static readonly HashSet<string> WritePaths =
-        [CommunityPaths.Login, CommunityPaths.Publish, CommunityPaths.Behaviour, CommunityPaths.Solved];
-
-    /// <summary>True for the POST paths whose form carries a record.</summary>
-    public static bool IsWrite(HttpContext context) =>
-        HttpMethods.IsPost(context.Request.Method) && WritePaths.Contains(context.Request.Path.Value ?? "");
-
     public async Task InvokeAsync(HttpContext context)
     {
-        if (IsWrite(context))
+        if (WriteEndpoint.Of(context) is WriteEndpoint write)
         {
-            CommunityRequest? request = await ReadAsync(context);
+            CommunityRequest? request = await ReadAsync(context, write.ActingMember);
             if (request is null)
             {
                 return;
@@ -30,7 +23,7 @@ internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Util
         await next(context);
     }
 
-    private async Task<CommunityRequest?> ReadAsync(HttpContext context)
+    private async Task<CommunityRequest?> ReadAsync(HttpContext context, string actingMember)
     {
         if (!context.Request.HasFormContentType)
         {
@@ -66,7 +59,6 @@ internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Util
         {
             return new CommunityRequest { Problem = "data: " + error };
         }
-        string member = context.Request.Path.Value == CommunityPaths.Publish ? "producerID" : "playerID";
-        return new CommunityRequest { Json = json, ActingId = CommunityRequest.TopLevelString(json, member) };
+        return new CommunityRequest { Json = json, ActingId = CommunityRequest.TopLevelString(json, actingMember) };
     }
 }

@@ -16,7 +16,7 @@ internal static class LevelEndpoints
 
     public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder app)
     {
-        app.MapPost(CommunityPaths.Publish, PublishAsync);
+        app.MapPost(CommunityPaths.Publish, PublishAsync).AsWrite("producerID");
         app.MapGet(CommunityPaths.List, ListAsync);
         app.MapGet(CommunityPaths.PlayerLevels, PlayerLevelsAsync);
         app.MapGet(CommunityPaths.Details, DetailsAsync);
@@ -137,12 +137,10 @@ internal static class LevelEndpoints
             }
             asker = player.Id;
         }
-        if (await store.FindLevelAsync(levelId, cancel) is not LevelRow level)
+        if (await store.LevelPageAsync(levelId, asker, cancel) is not var (level, standing, totals))
         {
             return Answers.Fail("no such level");
         }
-        var standing = await store.LevelStandingAsync(level, asker, cancel);
-        ProducerTotals totals = await store.ProducerTotalsAsync(level.producer_id, cancel);
         var details = new DetailsLevel
         {
             joinedPlayer = RequestRecords.Int(level.joined),

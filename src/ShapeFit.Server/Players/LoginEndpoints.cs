@@ -12,7 +12,7 @@ internal static class LoginEndpoints
 {
     public static IEndpointRouteBuilder MapLogin(this IEndpointRouteBuilder app)
     {
-        app.MapPost(CommunityPaths.Login, LoginAsync);
+        app.MapPost(CommunityPaths.Login, LoginAsync).AsWrite();
         return app;
     }
 

@@ -15,8 +15,8 @@ internal static class ReportEndpoints
 
     public static IEndpointRouteBuilder MapReports(this IEndpointRouteBuilder app)
     {
-        app.MapPost(CommunityPaths.Behaviour, BehaviourAsync);
-        app.MapPost(CommunityPaths.Solved, SolvedAsync);
+        app.MapPost(CommunityPaths.Behaviour, BehaviourAsync).AsWrite();
+        app.MapPost(CommunityPaths.Solved, SolvedAsync).AsWrite();
         return app;
     }
 

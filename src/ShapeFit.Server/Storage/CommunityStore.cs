@@ -244,7 +244,8 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
-        // The page is found on the order's index alone; then only its rows are read, and put back in page order.
+        // Two steps, as a join with the page or an IN over a subquery makes SQLite build a temporary table per
+        // call: the page's ids from the order's index alone, then only those rows, put back in page order here.
         string orderBy = order == ListOrder.Hot ? "liked DESC, passed DESC, id DESC" : "id DESC";
         await using var c = await database.OpenAsync(cancel);
         long[] ids = (await c.QueryAsync<long>($"SELECT id FROM levels ORDER BY {orderBy} LIMIT @size OFFSET @offset", new { size, offset })).ToArray();
@@ -278,6 +279,22 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
             $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
     }
 
+    /// <summary>A level with its standing and its maker's totals, read on one connection; null when there is no such level.</summary>
+    public async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)?> LevelPageAsync(
+        long levelId, long? askingPlayer, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        LevelRow? level = await c.QuerySingleOrDefaultAsync<LevelRow>(
+            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
+        if (level is null)
+        {
+            return null;
+        }
+        await using var grid = await c.QueryMultipleAsync(StandingSql + TotalsSql, StandingArguments(level, askingPlayer));
+        var standing = await ReadStandingAsync(grid);
+        return (level, standing, await grid.ReadSingleAsync<ProducerTotals>());
+    }
+
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>
     public async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(LevelRow level, long? askingPlayer, CancellationToken cancel)
     {
@@ -298,28 +315,47 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
         return result;
     }
 
+    // Place, best times and the asker's like; parameters from StandingArguments.
+    private const string StandingSql = HotOrder.PlaceSql + ";\n" + """
+        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
+        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
+        SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
+        """;
+
+    // A maker's totals, always counted from the rows; parameter @producerId.
+    private const string TotalsSql = """
+        SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
+               (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
+               (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
+        """;
+
+    private static object StandingArguments(LevelRow level, long? askingPlayer)
+    {
+        (long block, long blockEnd) = HotOrder.PlaceArguments(level.id);
+        return new { level.liked, level.passed, levelId = level.id, block, blockEnd, asker = askingPlayer ?? -1, producerId = level.producer_id };
+    }
+
+    private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> ReadStandingAsync(SqlMapper.GridReader grid)
+    {
+        long place = await grid.ReadSingleAsync<long>();
+        List<BestTimeRow> top5 = (await grid.ReadAsync<BestTimeRow>()).AsList();
+        bool liked = await grid.ReadSingleAsync<long>() > 0;
+        return (place, top5, liked);
+    }
+
     private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(DbConnection c, LevelRow level, long? askingPlayer)
     {
-        long place = await HotOrder.PlaceAsync(c, level.id, level.liked, level.passed);
-        var top5 = (await c.QueryAsync<BestTimeRow>(
-            """
-            SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
-            WHERE s.level_id = @id AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5
-            """, new { level.id })).AsList();
-        bool liked = askingPlayer is long asker && await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM likes WHERE level_id = @id AND player_id = @asker", new { level.id, asker }) > 0;
-        return (place, top5, liked);
+        await using var grid = await c.QueryMultipleAsync(StandingSql, StandingArguments(level, askingPlayer));
+        return await ReadStandingAsync(grid);
     }
 
     /// <summary>A maker's totals: levels solved, levels made, likes over the levels made.</summary>
     public async Task<ProducerTotals> ProducerTotalsAsync(long producerId, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
-        return await c.QuerySingleAsync<ProducerTotals>(
-            """
-            SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
-                   (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
-                   (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
-            """, new { producerId });
+        return await ProducerTotalsAsync(c, producerId);
     }
+
+    private static Task<ProducerTotals> ProducerTotalsAsync(DbConnection c, long producerId) =>
+        c.QuerySingleAsync<ProducerTotals>(TotalsSql, new { producerId });
 }

@@ -9,18 +9,38 @@ namespace ShapeFit.Server.Storage;
 /// consecutive ids; "hot_counts" and "hot_blocks" hold how many levels each group and each block has. The place
 /// is then the sizes of the groups before, plus the blocks of the own group after the level's block, plus a
 /// count inside its own block of at most <see cref="BlockSize"/> index entries. Both tables change in the same
-/// transaction as the level's counters, so they always agree with the levels themselves.
+/// transaction as the level's counters, so they always agree with the levels themselves. Each count is split over
+/// <see cref="Shards"/> rows by level id, so that parallel writers (new levels all land in group (0, 0) and in the
+/// newest block) mostly lock different rows.
 /// </summary>
 internal static class HotOrder
 {
     /// <summary>Ids per block.</summary>
-    public const long BlockSize = 256;
+    public const long BlockSize = 512;
+
+    /// <summary>Rows each count is split over.</summary>
+    public const long Shards = 4;
 
     /// <summary>Fills both tables from the levels (the schema step that introduces them).</summary>
-    public const string Backfill = """
+    public static readonly string Backfill = $"""
 
-        INSERT INTO hot_counts (liked, passed, n) SELECT liked, passed, COUNT(*) FROM levels GROUP BY liked, passed;
-        INSERT INTO hot_blocks (liked, passed, block, n) SELECT liked, passed, id / 256, COUNT(*) FROM levels GROUP BY liked, passed, id / 256;
+        INSERT INTO hot_counts (liked, passed, shard, n)
+            SELECT liked, passed, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id % {Shards};
+        INSERT INTO hot_blocks (liked, passed, block, shard, n)
+            SELECT liked, passed, id / {BlockSize}, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id / {BlockSize}, id % {Shards};
+        """;
+
+    private const string Increment = """
+        INSERT INTO hot_counts (liked, passed, shard, n) VALUES (@liked, @passed, @shard, @delta)
+        ON CONFLICT (liked, passed, shard) DO UPDATE SET n = hot_counts.n + excluded.n;
+        INSERT INTO hot_blocks (liked, passed, block, shard, n) VALUES (@liked, @passed, @block, @shard, @delta)
+        ON CONFLICT (liked, passed, block, shard) DO UPDATE SET n = hot_blocks.n + excluded.n;
+        """;
+
+    private const string Prune = """
+
+        DELETE FROM hot_counts WHERE liked = @liked AND passed = @passed AND shard = @shard AND n = 0;
+        DELETE FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block = @block AND shard = @shard AND n = 0;
         """;
 
     /// <summary>Counts a new level in the group (0, 0).</summary>
@@ -42,37 +62,25 @@ internal static class HotOrder
         await ChangeAsync(c, t, levelId, fromFirst ? to : from, fromFirst ? +1 : -1);
     }
 
-    /// <summary>The level's place, from 1.</summary>
-    public static Task<long> PlaceAsync(DbConnection c, long levelId, long liked, long passed)
-    {
-        long block = levelId / BlockSize;
-        return c.ExecuteScalarAsync<long>(
-            """
-            SELECT 1
-                + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_counts WHERE (liked, passed) > (@liked, @passed))
-                + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block > @block)
-                + (SELECT COUNT(*) FROM levels WHERE liked = @liked AND passed = @passed AND id > @levelId AND id < @blockEnd)
-            """, new { liked, passed, block, levelId, blockEnd = (block + 1) * BlockSize });
-    }
+    /// <summary>
+    /// The query of a level's place, from 1, with the parameters @liked, @passed, @levelId, @block and @blockEnd
+    /// (see <see cref="PlaceArguments"/>).
+    /// </summary>
+    public const string PlaceSql = """
+        SELECT 1
+            + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_counts WHERE (liked, passed) > (@liked, @passed))
+            + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block > @block)
+            + (SELECT COUNT(*) FROM levels WHERE liked = @liked AND passed = @passed AND id > @levelId AND id < @blockEnd)
+        """;
+
+    /// <summary>The block of <paramref name="levelId"/> and the first id after it.</summary>
+    public static (long Block, long BlockEnd) PlaceArguments(long levelId) =>
+        (levelId / BlockSize, (levelId / BlockSize + 1) * BlockSize);
 
     private static async Task ChangeAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) group, int delta)
     {
-        var args = new { liked = group.Liked, passed = group.Passed, block = levelId / BlockSize, delta };
-        await c.ExecuteAsync(
-            """
-            INSERT INTO hot_counts (liked, passed, n) VALUES (@liked, @passed, @delta)
-            ON CONFLICT (liked, passed) DO UPDATE SET n = hot_counts.n + excluded.n
-            """, args, t);
-        await c.ExecuteAsync(
-            """
-            INSERT INTO hot_blocks (liked, passed, block, n) VALUES (@liked, @passed, @block, @delta)
-            ON CONFLICT (liked, passed, block) DO UPDATE SET n = hot_blocks.n + excluded.n
-            """, args, t);
-        if (delta < 0)
-        {
-            // Empty groups would only lengthen the sums.
-            await c.ExecuteAsync("DELETE FROM hot_counts WHERE liked = @liked AND passed = @passed AND n = 0", args, t);
-            await c.ExecuteAsync("DELETE FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block = @block AND n = 0", args, t);
-        }
+        var args = new { liked = group.Liked, passed = group.Passed, block = levelId / BlockSize, shard = levelId % Shards, delta };
+        // One round trip; a decrement also drops the rows it empties, which would only lengthen the sums.
+        await c.ExecuteAsync(delta > 0 ? Increment : Increment + Prune, args, t);
     }
 }

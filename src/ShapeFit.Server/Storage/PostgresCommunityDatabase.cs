@@ -10,7 +10,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     // Any fixed number will do; it only has to be the same for every instance of this server.
     private const long MigrationLockKey = 0x5368_6170_6546_6974;
 
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPreparedStatements(connectionString));
 
     public override string Kind => "postgresql";
 
@@ -73,16 +73,31 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         CREATE TABLE hot_counts (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
+            shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
-            PRIMARY KEY (liked, passed));
+            PRIMARY KEY (liked, passed, shard));
         CREATE TABLE hot_blocks (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
             block BIGINT NOT NULL,
+            shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
-            PRIMARY KEY (liked, passed, block));
+            PRIMARY KEY (liked, passed, block, shard));
         """ + HotOrder.Backfill,
     ];
+
+    // The server sends the same few statements all day: let the driver keep them prepared on each connection,
+    // unless the connection string says otherwise.
+    private static string WithPreparedStatements(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        return builder.ConnectionString;
+    }
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await _source.OpenConnectionAsync(cancel);

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -9,7 +10,8 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
-    private volatile bool _walSet;
+    private static readonly object Prepared = new();
+    private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
 
     public SqliteCommunityDatabase(string path)
     {
@@ -88,14 +90,16 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         CREATE TABLE hot_counts (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
-            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
+            PRIMARY KEY (liked, passed, shard)) WITHOUT ROWID;
         CREATE TABLE hot_blocks (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
             block INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
-            PRIMARY KEY (liked, passed, block)) WITHOUT ROWID;
+            PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
         """ + HotOrder.Backfill,
     ];
 
@@ -103,15 +107,14 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancel);
-        // The log mode is kept in the file, so it is set once; the sync level is per connection. NORMAL under WAL
-        // keeps every committed transaction across a crash of the process and loses at most the last ones on
-        // power loss.
-        if (!_walSet)
+        // Pooled connections keep their native handle and with it their settings, so each handle is set up once.
+        // The log mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a
+        // crash of the process and loses at most the last ones on power loss.
+        if (connection.Handle is { } handle && !_prepared.TryGetValue(handle, out _))
         {
-            await connection.ExecuteAsync("PRAGMA journal_mode=WAL;");
-            _walSet = true;
+            await connection.ExecuteAsync("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY;");
+            _prepared.AddOrUpdate(handle, Prepared);
         }
-        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY;");
         return connection;
     }
 

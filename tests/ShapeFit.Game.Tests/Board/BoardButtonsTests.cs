@@ -47,6 +47,6 @@ public sealed class BoardButtonsTests : BoardFixture
         var hint = Canvas.FindChild("Button_Remind")!;
         Assert.True(hint.ActiveInHierarchy);
         Host.Click(hint);
-        Assert.Contains("hint requested", Logs.Messages);
+        Assert.Contains("数据上报-----Tip_21", Logs.Messages);
     }
 }

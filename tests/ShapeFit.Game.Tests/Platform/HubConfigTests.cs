@@ -27,6 +27,9 @@ public sealed class HubConfigTests : HubFixture
         { new GameOptions(Package: 2, Channel: "minigame"), new HubConfig { Package = 2, CurrChannel = ChannelType.TTMiniGame, IsChanged = false } },
         { new GameOptions(Channel: "ios"), new HubConfig { IsChanged = false } },
         { new GameOptions(Dev: true), new HubConfig { Dev = true, IsChanged = false } },
+        { new GameOptions(Platform: "android-sim"), new HubConfig { Package = 1, IsChanged = false } },
+        { new GameOptions(Platform: "minigame-sim"), new HubConfig { Package = 2, CurrChannel = ChannelType.TTMiniGame, IsChanged = false } },
+        { new GameOptions(Platform: "minigame-sim", Package: 1), new HubConfig { Package = 1, CurrChannel = ChannelType.TTMiniGame, IsChanged = false } },
     };
 
     [Theory]

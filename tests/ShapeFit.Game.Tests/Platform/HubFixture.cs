@@ -1,3 +1,4 @@
+using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
@@ -20,6 +21,31 @@ public abstract class HubFixture : CoreFixture
         ui.TimeText = World.CreateObject("TimeText", obj).AddComponent<Text>();
         return ui;
     }
+
+    /// <summary>A root UI with the overlays and the toast that the ads use; every overlay starts shown, the toast hidden.</summary>
+    protected UIRoot CreateAdRoot()
+    {
+        var obj = World.CreateObject("UIRoot");
+        SceneObject Overlay(string name) => World.CreateObject(name, obj);
+        var toast = World.CreateObject("ShowMessage", obj);
+        var controller = new ShowMessageController { text = World.CreateObject("Text", toast).AddComponent<Text>() };
+        toast.AddComponent(controller);
+        toast.SetActive(false);
+        var root = new UIRoot
+        {
+            loading_new = Overlay("loading_new"),
+            UI_Remaind = Overlay("UI_Remaind"),
+            _ADBreak = Overlay("ADBreak"),
+            _rateUs = Overlay("rateUs"),
+            _showMessage = controller,
+        };
+        obj.AddComponent(root);
+        return root;
+    }
+
+    /// <summary>The toast's text, or null while it is hidden.</summary>
+    protected static string? ToastOf(UIRoot root) =>
+        root._showMessage is { } toast && toast.Owner.ActiveSelf ? toast.text?.Value : null;
 
     /// <summary>Runs frames of 0.25 s (the longest the clock takes) until <paramref name="seconds"/> have passed.</summary>
     protected void RunQuickly(float seconds)

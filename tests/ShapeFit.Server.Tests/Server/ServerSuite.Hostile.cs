@@ -160,13 +160,16 @@ public abstract partial class ServerSuite
         var statuses = new List<HttpStatusCode>();
         for (int i = 0; i < 12; i++)
         {
-            using HttpResponseMessage response = await server.PostRawAsync(CommunityPaths.Behaviour, ProtocolJson.Write(
+            // Every spelling the router accepts counts against the same bucket.
+            string path = i % 2 == 0 ? CommunityPaths.Behaviour : CommunityPaths.Behaviour.ToUpperInvariant();
+            using HttpResponseMessage response = await server.PostRawAsync(path, ProtocolJson.Write(
                 new PlayerReportedData { playerID = player, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.join },
                 ProtocolJsonContext.Default.PlayerReportedData));
             statuses.Add(response.StatusCode);
         }
-        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
         Assert.Equal(HttpStatusCode.OK, statuses[0]);
+        Assert.Equal(HttpStatusCode.OK, statuses[1]);
+        Assert.True(statuses.Count(s => s == HttpStatusCode.TooManyRequests) >= 5, string.Join(",", statuses));
         Assert.True((await server.ReportAsync(other, level, Behavior.join)).IsSuccess);
         for (int i = 0; i < 30; i++)
         {

@@ -113,6 +113,34 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
+    public async Task Request_log_lines_name_path_and_status_but_never_a_token_or_a_form()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Line, bool Error)>();
+        await using TestServer server = await StartAsync(setup: options =>
+        {
+            options.RequestLog = true;
+            options.LogLines = (line, error) => lines.Enqueue((line, error));
+        });
+        string token = await server.LoginAsync(code: "secret-code", name: "n");
+        int level = await server.PublishLevelAsync(token, TestLevels.Distinct(0));
+        await server.DetailsAsync(level, token);
+        await server.PlayerLevelsAsync(token);
+        await server.ReportAsync(token, level, Behavior.liked);
+
+        string[] text = lines.Select(l => l.Line).ToArray();
+        Assert.Contains(text, l => l.Contains("GET " + CommunityPaths.Details + " 200", StringComparison.Ordinal));
+        Assert.Contains(text, l => l.Contains("POST " + CommunityPaths.Behaviour + " 200", StringComparison.Ordinal));
+        Assert.All(text, l =>
+        {
+            Assert.DoesNotContain(token, l);
+            Assert.DoesNotContain("secret-code", l);
+            Assert.DoesNotContain("playerID", l);
+            Assert.DoesNotContain("data=", l);
+        });
+        Assert.DoesNotContain(lines, l => l.Error);
+    }
+
+    [SkippableFact]
     public async Task Health_answers_ok()
     {
         await using TestServer server = await StartAsync();

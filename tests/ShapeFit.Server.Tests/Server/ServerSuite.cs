@@ -8,10 +8,10 @@ namespace ShapeFit.Server.Tests.Server;
 /// </summary>
 public abstract partial class ServerSuite(TestBackend backend)
 {
-    private protected async Task<TestServer> StartAsync(Action<CommunityLimits>? configure = null)
+    private protected async Task<TestServer> StartAsync(Action<CommunityLimits>? configure = null, Action<ServerOptions>? setup = null)
     {
         Skip.If(backend.Unavailable is not null, backend.Unavailable);
-        return await TestServer.StartAsync(backend, configure);
+        return await TestServer.StartAsync(backend, configure, setup);
     }
 }
 

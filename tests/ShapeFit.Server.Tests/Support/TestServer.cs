@@ -25,7 +25,7 @@ internal sealed class TestServer : IAsyncDisposable
     public Uri BaseAddress => _server.BaseAddress;
 
     /// <summary>Starts a server whose limits are out of the way unless <paramref name="configure"/> sets them.</summary>
-    public static async Task<TestServer> StartAsync(TestBackend backend, Action<CommunityLimits>? configure = null)
+    public static async Task<TestServer> StartAsync(TestBackend backend, Action<CommunityLimits>? configure = null, Action<ServerOptions>? setup = null)
     {
         var options = new ServerOptions
         {
@@ -40,6 +40,7 @@ internal sealed class TestServer : IAsyncDisposable
             },
         };
         configure?.Invoke(options.Limits);
+        setup?.Invoke(options);
         Func<Task> cleanup = await backend.PrepareAsync(options);
         return new TestServer(await CommunityServer.StartAsync(options), options, cleanup);
     }

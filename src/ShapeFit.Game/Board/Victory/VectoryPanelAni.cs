@@ -53,11 +53,11 @@ public sealed class VectoryPanelAni : Component
     }
 
     /// <summary>The share button: shares the recorded play; the button goes once the share is over.</summary>
-    /// <remarks>The analytics report "ShareGame" and the host's video share attach here once those exist.</remarks>
     public void ShareFunc()
     {
+        Platform.GameCallSDK.AppCallSDKGameProgress("ShareGame");
         Log.Info("分享功能");
-        share?.Owner.SetActive(false);
+        Platform.GameCallSDK.Instance?.ShareVideo(() => share?.Owner.SetActive(false), null);
     }
 
     private void Entrance()

@@ -141,12 +141,14 @@ public sealed class HubSelectContext(World world) : ISelectContext
     public void JiesuoGuanqia(Action? done)
     {
         if (LevelVideo != null) LevelVideo(done);
+        else if (GameCallSDK.Instance is { IsAlive: true } hub) hub.JiesuoGuanqia(done);
         else Log.Error("没有激励视频可以解锁关卡");
     }
 
     public void JiesuoZhangjie(Action? done)
     {
         if (ChapterVideo != null) ChapterVideo(done);
+        else if (GameCallSDK.Instance is { IsAlive: true } hub) hub.JiesuoZhangjie(done);
         else Log.Error("没有激励视频可以解锁章节");
     }
 

@@ -6,7 +6,7 @@ using ShapeFit.Runtime;
 namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select panel: chapter pages, the level wheel, the selected level's picture, and the two unlock dialogs.</summary>
-public sealed class UISelectPanel : Component, IRootPanel
+public sealed class UISelectPanel : Component, IRootPanel, Platform.IHubSelectPanel
 {
     /// <summary>Coins asked to open one level from its dialog.</summary>
     public const int LevelPrice = 50;
@@ -150,6 +150,16 @@ public sealed class UISelectPanel : Component, IRootPanel
         if (_lockPrograss != null)
             _lockPrograss.Value = World.Settings.GetInt(SaveKeys.AdsTime(chapter), 0).ToString(CultureInfo.InvariantCulture) + "/" + SaveKeys.AdsTimesToOpenChapter.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The chapter videos watched so far, as the hub counts them.</summary>
+    public void ShowChapterVideos(int watched, int needed)
+    {
+        if (_lockPrograss != null) _lockPrograss.Value = watched.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void HideUnlockChapter() => _unlockChapter?.SetActive(false);
+
+    public void HideUnlockLevel() => _unlockLevel?.SetActive(false);
 
     /// <summary>Shows the selected level: lock or picture, and the best-time line.</summary>
     public void ShowSelection(bool open, Sprite? picture, string bestTime)

@@ -293,10 +293,12 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
         var global = level + SaveKeys.LevelsPerChapter * (chapter - 1);
         var settings = World.Settings;
         var unlocked = settings.GetInt(LevelKeys.Lock(global), SaveKeys.FlagDefault);
-        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault)));
+        var bestLine = BestTimeLine(global, settings.GetInt(LevelKeys.BestTime(global), SaveKeys.BestTimeDefault));
+        Panel?.ShowSelection(unlocked != 0, Context.Thumbnail(chapter, level), bestLine);
         if (currentText != null) currentText.Value = CountText(level);
         hisID = level;
         if (DevShortcuts) Log.Info("wheel: level " + level.ToString(CultureInfo.InvariantCulture) + " selected");
+        if (DevShortcuts) Log.Info("wheel: " + (unlocked != 0 ? "open" : "locked") + ", " + bestLine);
         _selectIndex = index;
         myTemp = level;
         var n = _items.Count;

@@ -1,0 +1,279 @@
+using System.Globalization;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Core.Tables;
+using ShapeFit.Game.Menus;
+using ShapeFit.Game.Platform;
+using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Board;
+
+// Level completion: recording a win, the victory panel's opening, and the ways on (replay, next, chapter, home).
+public sealed partial class VectoryCheck
+{
+    /// <summary>Text id of the winning time's label.</summary>
+    public const int TimeLabelText = 4002;
+
+    /// <summary>Text id of the best time's label.</summary>
+    public const int BestTimeLabelText = 1007;
+
+    /// <summary>Seconds of every fade on the way off the board.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    /// <summary>The result of the chapter-completion test.</summary>
+    public enum IsOver
+    {
+        None = 0,
+        Curr = 1,
+        Next = 2,
+    }
+
+    /// <summary>Cached label of the best-time text.</summary>
+    public LanguageData languageData = new();
+
+    /// <summary>The best-time label in the current language.</summary>
+    public string useLanguage = "";
+
+    private UIRoot? _root;
+
+    /// <summary>The root UI, when the run has one (a bare board in a test has none).</summary>
+    private UIRoot? Root => _root is { IsAlive: true } ? _root : _root = World.FindComponent<UIRoot>(includeInactive: true);
+
+    private static GameCallSDK? Hub => GameCallSDK.Instance is { IsAlive: true } hub ? hub : null;
+
+    private static AudioSourceManager? SoundOf(World world) => AudioSourceManager.Find(world);
+
+    /// <summary>The level being played (global number).</summary>
+    public int Level => GameController.Instance?.currentLevel ?? 1;
+
+    private int TotalTime => Hub?.totalTime ?? 0;
+
+    private string LevelText => Level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Records the win of the current level: analytics, best time (played wins only), unlocks, furthest position.</summary>
+    public void RememberDate()
+    {
+        Hub?.PauseJishi();
+        Log.Info("保存状态----------------------" + IsSave);
+        GameCallSDK.AppCallSDKGameProgress("CompleteLevel_" + LevelText);
+        GameCallSDK.AppCallSDKGameProgress("CompleteTime_" + LevelText + "_" +
+            TotalTime.ToString(CultureInfo.InvariantCulture));
+        Root?.vectoryTime?.Owner.SetActive(IsSave);
+        VictoryRecord.Record(World.Settings, Level, TotalTime, IsSave);
+        if (Hub is { CurrChannel: ChannelType.TTMiniGame } hub)
+        {
+            hub.StopLuPing();
+            Log.Info("字节小游戏停止录屏");
+        }
+    }
+
+    /// <summary>The chapter-completion test of the current level.</summary>
+    public IsOver CheckLevelIsOver() => VictoryRecord.CheckLevelIsOver(World.Settings, Level);
+
+    /// <summary>The victory panel's next button: fades out, then takes the way on.</summary>
+    public void NextLevel()
+    {
+        SoundOf(World)?.PlayButtonVoice();
+        if (Root is { } root) root.SoloClose(NewNextLevel, FadeSeconds);
+        else NewNextLevel();
+    }
+
+    /// <summary>The way on from the won level: the next level, a chapter's first position, or home after the last level.</summary>
+    public void NewNextLevel()
+    {
+        var controller = GameController.Instance;
+        if (controller == null) return;
+        var level = controller.currentLevel;
+        var hub = Hub;
+        switch (VictoryRoute.Decide(level, CheckLevelIsOver()))
+        {
+            case VictoryRoute.Way.NextChapter:
+                if (hub != null)
+                {
+                    hub._zhangJie = VictoryRecord.ChapterOf(level) + 1;
+                    hub._guanqian = 1;
+                }
+                controller.currentLevel = level + 1;
+                NewLoadBack();
+                Log.Info("下一关卡第一关");
+                break;
+            case VictoryRoute.Way.ChapterStart:
+                if (hub != null) hub._guanqian = 1;
+                NewLoadBack();
+                Log.Info("当前关卡第一关");
+                break;
+            case VictoryRoute.Way.NextLevel:
+                // Chapter and position follow the level itself, so a board opened without the wheel keeps them right.
+                if (hub != null)
+                {
+                    hub._zhangJie = VictoryRecord.ChapterOf(level + 1);
+                    hub._guanqian = VictoryRecord.PositionOf(level + 1);
+                }
+                controller.LoadLevelScene(level + 1);
+                Root?.vectoryObj?.SetActive(false);
+                Root?.SoloOpen(null, FadeSeconds);
+                Log.Info("继续下一关");
+                break;
+            default:
+                controller.currentLevel = 0;
+                if (Root is { } root) root.SoloOpen(() => BackHome(World), FadeSeconds);
+                else BackHome(World);
+                break;
+        }
+    }
+
+    /// <summary>To the chapter menu: the select panel, the wheel rolled to the hub's position, and a fade in.</summary>
+    public void NewLoadBack() => NewLoadBack(World);
+
+    private static void NewLoadBack(World world)
+    {
+        world.LoadScene(StartScene.Number);
+        var root = world.FindComponent<UIRoot>(includeInactive: true);
+        root?.mainPanel?.Owner.SetActive(false);
+        root?.selectPanel?.SetActive(true);
+        root?.vectoryObj?.SetActive(false);
+        LoadingSuccess(root);
+        root?.SoloOpen(null, FadeSeconds);
+        if (Hub is not { } hub || root?.SelectWheel is not { } wheel) return;
+        // A board opened straight from the command line has no position from the wheel: the level's own is used.
+        if (hub._guanqian < 1) hub._guanqian = VictoryRecord.PositionOf(GameController.Instance?.currentLevel ?? 1);
+        hub.StartRoutine(JumpAfterLoad(wheel, hub._guanqian));
+    }
+
+    // The roll counts its steps from the wheel's current label, which the panel sets once the menu scene is in.
+    private static IEnumerator<Wait> JumpAfterLoad(IHubLevelWheel wheel, int position)
+    {
+        yield return Wait.NextFrame;
+        var roll = wheel.JumpToNum(position);
+        while (roll.MoveNext()) yield return roll.Current;
+    }
+
+    /// <summary>To the main menu.</summary>
+    public void BackHome() => BackHome(World);
+
+    private static void BackHome(World world)
+    {
+        world.LoadScene(StartScene.Number);
+        var root = world.FindComponent<UIRoot>(includeInactive: true);
+        root?.selectPanel?.SetActive(false);
+        root?.vectoryObj?.SetActive(false);
+        root?.mainPanel?.Owner.SetActive(true);
+        LoadingSuccess(root);
+        root?.SoloOpen(null, FadeSeconds);
+    }
+
+    /// <summary>Hides the loading overlay.</summary>
+    public void LoadingSuccess() => LoadingSuccess(Root);
+
+    private static void LoadingSuccess(UIRoot? root) => root?.loading?.SetActive(false);
+
+    /// <summary>The board's back button and the panel's home button: fades out to the chapter menu.</summary>
+    public void LoadBack()
+    {
+        SoundOf(World)?.PlayBackVoice();
+        var world = World;
+        if (Root is { } root) root.SoloClose(() => NewLoadBack(world), FadeSeconds);
+        else NewLoadBack(world);
+    }
+
+    /// <summary>The board's reload button and the panel's replay button: the same level on a fresh board; free hints go along.</summary>
+    public void ReloadGame()
+    {
+        Log.Info("点击了重新开始");
+        SoundOf(World)?.PlayButtonVoice();
+        GameController.Instance?.LoadLevelScene(Level);
+        Root?.vectoryObj?.SetActive(false);
+        if (Hub is { } hub)
+        {
+            hub.CanUseRemaind = canFreeUseRemaind;
+            hub.RestartInterstitial();
+        }
+    }
+
+    /// <summary>Hides the victory panel.</summary>
+    public void CloseVectory() => Root?.vectoryObj?.SetActive(false);
+
+    /// <summary>Records the win and shows the level's best time on the root UI.</summary>
+    public void PassLevelBackReStoreData()
+    {
+        RememberDate();
+        var best = World.Settings.GetInt(SaveKeys.BestTime(Level), SaveKeys.BestTimeDefault);
+        Texts.Load(BestTimeLabelText, languageData);
+        useLanguage = languageData.For(Texts.IsEnglish);
+        if (Root?.selectTimeLevel is { } text) text.Value = VictoryRecord.BestTimeLine(useLanguage, best);
+    }
+
+    /// <summary>Opens the pending free-coins offer and stops game time while it shows.</summary>
+    public void OpenFreeCoin()
+    {
+        if (Hub is not { isOpenFreeCoin: true } hub) return;
+        hub.isOpenFreeCoin = false;
+        Root?.freeCoinUI?.SetActive(true);
+        World.Clock.TimeScale = 0;
+    }
+
+    // A built-in win: the record, the victory panel, the coins, the platform's progress message and the time line.
+    private void ShowVictory(bool payCoins)
+    {
+        RememberDate();
+        Root?.vectoryObj?.SetActive(true);
+        if (payCoins) AddCoins(WinCoins);
+        GameCallSDK.GameSendMessage("9", LevelText, "game_progress", TotalTime.ToString(CultureInfo.InvariantCulture), "");
+        if (Root?.vectoryTime is { } time) time.Value = VictoryRecord.TimeLine(Texts.Get(TimeLabelText), TotalTime);
+    }
+
+    /// <summary>Adds coins through the counter on screen (so it rolls), or straight to the store when none shows.</summary>
+    private void AddCoins(int coins)
+    {
+        if (World.FindComponent<CoinsController>() is { } counter) counter.AddMoney(coins);
+        else World.Settings.SetInt(SaveKeys.Coins, World.Settings.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault) + coins);
+    }
+
+    // The board's set-up steps that reach the root UI and the hub.
+
+    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge now.</summary>
+    /// <remarks>
+    /// The level clock stays hidden on such a board: a start on a level is for looking at the board, and a
+    /// ticking clock would redraw a resting screen every second.
+    /// </remarks>
+    public void TakeRootUi(UIRoot root)
+    {
+        if (_root is { IsAlive: true }) return;
+        AttachHintBadge(root);
+    }
+
+    private void AttachHintBadge() => AttachHintBadge(Root);
+
+    private void AttachHintBadge(UIRoot? root)
+    {
+        if (CreatePlayMap.IsCommunityLevel || root == null || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
+        if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
+        if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
+        // From the button's top right corner, so the badge sits on the button's rim.
+        badge.Rect.Anchor = new(1, 1);
+        badge.Rect.AnchoredPosition = new(-30, -45);
+    }
+
+    private void StartRecording()
+    {
+        if (Hub is not { CurrChannel: ChannelType.TTMiniGame } hub) return;
+        hub.StartLuPing();
+        Log.Info("字节小游戏开始录屏");
+    }
+
+    private void StartLevelClock()
+    {
+        if (CreatePlayMap.IsCommunityLevel) return;
+        Root?._levelTime?.SetActive(true);
+        Hub?.StartJishi();
+    }
+
+    private void TakeOverHub()
+    {
+        if (Hub is not { } hub) return;
+        canFreeUseRemaind = hub.CanUseRemaind;
+        hub.CanUseRemaind = false;
+        hub.OpenBanner();
+        GameCallSDK.GameSendMessage("7", LevelText, "game_progress", "", "");
+    }
+}

@@ -1,0 +1,32 @@
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Menus;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Platform;
+
+/// <summary>The level-end UI's ad hooks: the free-coins offer and the rating prompt on the tenth showing.</summary>
+public sealed class OpenBanner : Component
+{
+    /// <summary>Passes after which the rating prompt may stay up, once.</summary>
+    public const int RatePromptPass = 9;
+
+    public Text? addCoinNum;
+
+    /// <summary>Offers free coins about half the time (draws 1..99, above 50); the board opens the dialog.</summary>
+    public void VectoryInsertADs()
+    {
+        if (World.Random.Range(1, 100) > 50 && GameCallSDK.Instance is { } hub) hub.isOpenFreeCoin = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        var settings = World.Settings;
+        var pass = settings.GetInt(SaveKeys.HasPass, SaveKeys.FlagDefault);
+        var shown = settings.GetInt(SaveKeys.HasDisplayRate, SaveKeys.FlagDefault);
+        if (!(pass == RatePromptPass && shown == 0)) World.FindComponent<UIRoot>(includeInactive: true)?._rateUs?.SetActive(false);
+        settings.SetInt(SaveKeys.HasPass, pass + 1);
+    }
+
+    /// <summary>The double-coins button: its video is not offered.</summary>
+    public void DoubeCoinsButton() => GameCallSDK.Instance?.DoubleRewardADs(null);
+}

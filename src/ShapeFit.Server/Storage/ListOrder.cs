@@ -1,0 +1,11 @@
+namespace ShapeFit.Server.Storage;
+
+/// <summary>Hot list (likes, then solves, then newest) or newest first.</summary>
+internal enum ListOrder
+{
+    /// <summary>Most likes first, then most solves, then newest.</summary>
+    Hot,
+
+    /// <summary>Newest first.</summary>
+    New,
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using ShapeFit.E2E.Tests.Support;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>The simulated platforms in the real window: rewarded videos watched on the simulator's screen, and their rewards.</summary>
+public sealed class PlatformEndToEndTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const int Width = 540, Height = 960;
+    private const float Scale = Width / 720f;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-platform-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // Canvas units (from the window's centre, y up) to window pixels.
+    private static Vector2 FromCentre(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
+
+    private static readonly Vector2 PlayButton = FromCentre(0, -120);
+    private static readonly Vector2 NextChapterArrow = new(Width - 64 * Scale, 195 * Scale);
+    private static readonly Vector2 ChapterVideoButton = FromCentre(0, -10);
+
+    private static readonly Vector2 HintButton = new(Width - 70 * Scale, Height - 70 * Scale);
+    private static readonly Vector2 HintVideoButton = FromCentre(-135, -152);
+    private static readonly Vector2 Toast = new(Width / 2f - 250 * Scale, Height - 220 * Scale); // the pill left of its text
+
+    private GameProcess Start(VirtualDisplay display, string platform, params string[] more) =>
+        GameProcess.Start(display.Environment, _dataDir, ["--dev", "--window", $"{Width}x{Height}", "--frames", "40000", "--platform", platform, .. more]);
+
+    private static readonly Vector2 SelectStartButton = new(Width / 2f, Height - 150 * Scale);
+
+    // Main menu, play, the level select's start button: the first level's board with the root UI over it.
+    private static MenuDriver OpenFirstLevel(GameProcess game, VirtualDisplay display)
+    {
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200);
+        var driver = new MenuDriver(display);
+        driver.Click(PlayButton);
+        game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
+        Thread.Sleep(1000);
+        driver.Click(SelectStartButton);
+        game.WaitForLog("board button Button_Remind", Patience);
+        Thread.Sleep(1500);
+        return driver;
+    }
+
+    [X11Fact]
+    public void A_hint_paid_by_a_simulated_video_slides_the_pieces_and_makes_hints_free()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "hint.png");
+        using var game = Start(display, "android-sim", "--screenshot", shot);
+        var driver = OpenFirstLevel(game, display);
+        var before = driver.Screenshot(game, shot, 1);
+        driver.Click(HintButton);
+        game.WaitForLog("数据上报-----Tip_1", Patience);
+        Thread.Sleep(300);
+        driver.Click(HintVideoButton);
+        game.WaitForLog("simulated ad 51 shown", Patience);
+        game.WaitForLog("simulated ad 51 watched to the end", Patience);
+        game.WaitForLog("ABCDE  收到消息：51|0", Patience);
+        game.WaitForLog("提示成功", Patience);
+        Thread.Sleep(300);
+        var after = driver.Screenshot(game, shot, 2);
+        // The free-hint toast: a dark pill near the bottom that was not there before.
+        var (r0, g0, b0) = before.At((int)Toast.X, (int)Toast.Y);
+        var (r1, g1, b1) = after.At((int)Toast.X, (int)Toast.Y);
+        Assert.True(r1 + g1 + b1 < 330 && r0 + g0 + b0 > 500, $"no toast: before {r0},{g0},{b0}, after {r1},{g1},{b1}");
+        // The hint of a free level needs neither coins nor another video.
+        driver.Click(HintButton);
+        game.WaitForLog("提示成功", Patience, 2);
+        Assert.Single(game.ReadLog().Split('\n'), l => l.Contains("simulated ad 51 shown", StringComparison.Ordinal));
+    }
+
+    [X11Fact]
+    public void Three_simulated_chapter_videos_open_the_next_chapter()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, "android-sim");
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200); // the first fade-in
+        var driver = new MenuDriver(display);
+        driver.Click(PlayButton);
+        game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
+        Thread.Sleep(800);
+        driver.Click(NextChapterArrow);
+        game.WaitForLog("本章没有解锁 2", Patience);
+        Thread.Sleep(400);
+
+        for (var video = 1; video <= 3; video++)
+        {
+            driver.Click(ChapterVideoButton);
+            game.WaitForLog("simulated ad 54 shown", Patience, video);
+            // Nobody touches the simulated ad: it plays to its end and the plugin answers from its own thread.
+            game.WaitForLog("simulated ad 54 watched to the end", Patience, video);
+            game.WaitForLog("ABCDE  收到消息：54|0", Patience, video);
+            Thread.Sleep(300);
+        }
+        game.WaitForLog("章节解锁 2", Patience);
+        Assert.DoesNotContain("simulated ad 54 skipped", game.ReadLog());
+        Assert.Contains("\"event\":\"EnterNorLevelEntrance\"", File.ReadAllText(Path.Combine(_dataDir, "analytics-sim.jsonl")));
+    }
+
+    private static readonly Vector2 VictoryShareButton = FromCentre(200, -310);
+    private static readonly Vector2 ShareConfirmButton = FromCentre(135, -132);
+    private static readonly Vector2 SimulatedAdClose = new(Width - (24 + 100) * Scale, (24 + 42) * Scale);
+
+    [X11Fact]
+    public void A_won_level_is_shared_from_the_simulated_host_and_the_share_button_goes()
+    {
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "share.png");
+        using var game = Start(display, "minigame-sim", "--screenshot", shot);
+        var driver = OpenFirstLevel(game, display);
+        game.WaitForLog("开始录屏", Patience);
+        Thread.Sleep(3500); // longer than the host's shortest recording
+
+        var board = new BoardGeometry(Width, Height);
+        var drags = new BoardDriver(display);
+        foreach (var move in board.Plan(ShippedLevels.Read(1))) drags.Drag(move.Grab, move.Release);
+        game.WaitForLog("关卡完成 level 1", Patience);
+        game.WaitForLog("录屏保存地址 ttfile://", Patience);
+        game.WaitForLog("victory: panel shown", Patience);
+        game.WaitForLog("没拉差评？", Patience);
+        Thread.Sleep(600);
+        if (game.ReadLog().Contains("拉了插屏", StringComparison.Ordinal))
+        {
+            // The victory interstitial of the mini-game: closed by hand, it leaves the panel as it was.
+            game.WaitForLog("simulated ad", Patience);
+            Thread.Sleep(300);
+            driver.Click(SimulatedAdClose);
+            game.WaitForLog("插屏关闭", Patience);
+            Thread.Sleep(300);
+        }
+        var panel = driver.Screenshot(game, shot, 1);
+
+        driver.Click(VictoryShareButton);
+        game.WaitForLog("simulated dialog SimShare shown", Patience);
+        Thread.Sleep(300);
+        driver.Click(ShareConfirmButton);
+        game.WaitForLog("分享成功", Patience);
+        Thread.Sleep(400);
+        var shared = driver.Screenshot(game, shot, 2);
+
+        var (r0, g0, b0) = panel.At((int)VictoryShareButton.X, (int)VictoryShareButton.Y);
+        var (r1, g1, b1) = shared.At((int)VictoryShareButton.X, (int)VictoryShareButton.Y);
+        Assert.True(Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 60,
+            $"the share button is still there: {r0},{g0},{b0} then {r1},{g1},{b1}");
+        Assert.Contains("\"event\":\"CompleteTime_\"", File.ReadAllText(Path.Combine(_dataDir, "analytics-sim.jsonl")));
+    }
+}

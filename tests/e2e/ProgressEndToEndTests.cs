@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using ShapeFit.Desktop;
+using ShapeFit.E2E.Tests.Support;
+using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
+using ShapeFit.Runtime;
+using Xunit;
+
+namespace ShapeFit.E2E.Tests;
+
+/// <summary>
+/// The single-player loop in the real window: from the main menu to the wheel, a level solved by hand, the victory
+/// panel with its shattering picture, the next level, a hint bought with coins, the progress kept across a restart,
+/// and a locked chapter that says why.
+/// </summary>
+public sealed class ProgressEndToEndTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-progress-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        // KEEP_E2E keeps the data folder with its screenshots, to look at them after a run.
+        try { if (Environment.GetEnvironmentVariable("KEEP_E2E") == null) Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [X11Fact]
+    public void From_the_menu_through_two_levels_a_hint_and_a_restart_to_a_locked_chapter()
+    {
+        const int width = 540, height = 960;
+        var at = new CanvasPoints(width, height);
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, "progress.png");
+        var pictures = 0;
+
+        using (var game = Start(display, width, height, shot))
+        {
+            game.WaitForLog("shapefit: main menu shown", Patience);
+            Thread.Sleep(1200);
+            var driver = new BoardDriver(display);
+            Click(display, driver, at.Centre(0, -110)); // play
+            game.WaitForLog("wheel: level 1 selected", Patience);
+            Thread.Sleep(800);
+            Click(display, driver, at.Bottom(0, 150)); // the wheel's start button
+            game.WaitForLog("加载的是 1", Patience);
+            game.WaitForLog("board piece 0 ", Patience);
+            Thread.Sleep(1000); // the fade in takes the pointer until it is clear
+
+            SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
+
+            Click(display, driver, at.Centre(0, VictoryPanelScene.ButtonsY));
+            game.WaitForLog("继续下一关", Patience);
+            game.WaitForLog("加载的是 2", Patience);
+            game.WaitForLog("board piece 0 ", Patience, count: 2);
+            Thread.Sleep(1000);
+
+            // A hint on level 2, paid with coins: 200 at the first start and 10 for the win cover it.
+            Click(display, driver, at.Corner(1, 0, BoardLayout.Remind.Position.X, BoardLayout.Remind.Position.Y));
+            game.WaitForLog("数据上报-----Tip_2", Patience);
+            Thread.Sleep(400);
+            Click(display, driver, at.Centre(135, -250 + 2 * MenuBuilder.Gap + 50)); // the hint dialog's coin button
+            game.WaitForLog("提示成功", Patience);
+            game.WaitForLog("停止提示", Patience);
+            Thread.Sleep(300);
+            var hinted = driver.Screenshot(game, shot, ++pictures);
+            var board = new BoardGeometry(width, height);
+            // The after-hint dialog's card covers the middle of the screen; the pieces outside it are checked.
+            var (cardTop, cardBottom) = (at.Centre(0, 190).Y, at.Centre(0, -190).Y);
+            var visible = board.Plan(ShippedLevels.Read(2)).Where(m => m.SolutionInside.Y < cardTop - 4 || m.SolutionInside.Y > cardBottom + 4).ToList();
+            Assert.NotEmpty(visible);
+            foreach (var move in visible)
+                AssertColour(hinted, move.SolutionInside, Dimmed(Palette.ForTemplate(move.Name)), $"{move.Name} slid to its place");
+            Assert.DoesNotContain("[error]", game.ReadLog());
+        }
+
+        using (var again = Start(display, width, height, shot))
+        {
+            again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
+            Thread.Sleep(1200);
+            var driver = new BoardDriver(display);
+            var seen = CountIn(again, "wheel: level 1 selected"); // the first run's lines are in the same log
+            Click(display, driver, at.Centre(0, -110));
+            again.WaitForLog("wheel: level 1 selected", Patience, count: seen + 1);
+            Thread.Sleep(1200);
+            var lines = again.ReadLog().Split('\n').ToList();
+            var best = lines[lines.FindLastIndex(l => l.Contains("wheel: level 1 selected", StringComparison.Ordinal)) + 1];
+            Assert.Contains("wheel: open, ", best);
+            Assert.DoesNotContain("--:--", best);
+            Assert.Matches(@"：00:\d\d", best);
+
+            Key(display, "Right");
+            again.WaitForLog("wheel: level 2 selected", Patience);
+            Assert.Contains("wheel: open, ", LineAfter(again, "wheel: level 2 selected"));
+            Key(display, "Right");
+            again.WaitForLog("wheel: level 3 selected", Patience);
+            Assert.Contains("wheel: locked, ", LineAfter(again, "wheel: level 3 selected"));
+
+            // Chapter 2 is still closed: its page says why.
+            Click(display, driver, at.Corner(1, 1, -64, -195));
+            again.WaitForLog("本章没有解锁 2", Patience);
+            Thread.Sleep(600);
+            driver.Screenshot(again, shot, ++pictures);
+            Assert.DoesNotContain("[error]", again.ReadLog());
+        }
+    }
+
+    [X11Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1000, 600)]
+    public void The_victory_panel_and_its_next_button_at_other_window_shapes(int width, int height)
+    {
+        var at = new CanvasPoints(width, height);
+        using var display = VirtualDisplay.Start();
+        var shot = Path.Combine(_dataDir, $"victory-{width}x{height}.png");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", $"{width}x{height}",
+            "--screenshot", shot, "--frames", "20000");
+        game.WaitForLog("screenshot saved: " + shot, Patience);
+        game.WaitForLog("board piece 0 ", Patience);
+        var driver = new BoardDriver(display);
+        var pictures = 0;
+
+        SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
+        Click(display, driver, at.Centre(0, VictoryPanelScene.ButtonsY));
+        game.WaitForLog("加载的是 2", Patience);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
+    // Drags every piece home, then looks at the entrance (the picture breaking) and at the panel that follows.
+    private static void SolveAndSeeTheVictory(GameProcess game, BoardDriver driver, CanvasPoints at, int level, string shot, ref int pictures)
+    {
+        var board = new BoardGeometry(at.Width, at.Height);
+        foreach (var move in board.Plan(ShippedLevels.Read(level))) driver.Drag(move.Grab, move.Release);
+        game.WaitForLog($"关卡完成 level {level}", Patience);
+        Thread.Sleep(450);
+        var breaking = driver.Screenshot(game, shot, ++pictures);
+        game.WaitForLog("victory: panel shown", Patience, count: CountIn(game, "victory: panel shown") + 1);
+        Thread.Sleep(300);
+        var panel = driver.Screenshot(game, shot, ++pictures);
+
+        // The shatter layer shows the picture's fragments while it breaks, and the panel's card once it has gone.
+        var layer = at.Centre(0, -60);
+        Assert.True(Differs(breaking, panel, layer, 120), "the shatter layer looks the same during the entrance and on the panel");
+        Assert.True(CountNear(breaking, layer, 120, Palette.Silhouette) > 40, "no level picture on the shatter layer while it breaks");
+        var next = at.Centre(0, VictoryPanelScene.ButtonsY);
+        AssertColour(panel, next, Palette.Accent, "the next button");
+    }
+
+    private static int CountIn(GameProcess game, string text) =>
+        game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    private static string LineAfter(GameProcess game, string text)
+    {
+        var lines = game.ReadLog().Split('\n').ToList();
+        var i = lines.FindLastIndex(l => l.Contains(text, StringComparison.Ordinal));
+        return i >= 0 && i + 1 < lines.Count ? lines[i + 1] : "";
+    }
+
+    private GameProcess Start(VirtualDisplay display, int width, int height, string shot) =>
+        GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "40000");
+
+    private static void Click(VirtualDisplay display, BoardDriver driver, Vector2 at) =>
+        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "--window", driver.Window, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1",
+            "sleep", "0.1");
+
+    private static void Key(VirtualDisplay display, string key)
+    {
+        Tools.Run("xdotool", display.Environment, Patience, "key", key);
+        Thread.Sleep(300);
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    // A colour under the dialogs' dimmed backdrop.
+    private static Color Dimmed(Color c)
+    {
+        var d = MenuBuilder.DimColor;
+        return new Color(c.R * (1 - d.A) + d.R * d.A, c.G * (1 - d.A) + d.G * d.A, c.B * (1 - d.A) + d.B * d.A);
+    }
+
+    // True when the square of side 2·half around a point differs in many pixels between two pictures.
+    private static bool Differs(Picture a, Picture b, Vector2 centre, int half)
+    {
+        var differing = 0;
+        var total = 0;
+        for (var y = (int)centre.Y - half; y <= centre.Y + half; y += 4)
+            for (var x = (int)centre.X - half; x <= centre.X + half; x += 4)
+            {
+                if (x < 0 || y < 0 || x >= a.Width || y >= a.Height) continue;
+                total++;
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differing++;
+            }
+        return total > 0 && differing > total / 10;
+    }
+
+    // Sampled pixels around a point that are close to a colour.
+    private static int CountNear(Picture picture, Vector2 centre, int half, Color colour)
+    {
+        var count = 0;
+        for (var y = (int)centre.Y - half; y <= centre.Y + half; y += 4)
+            for (var x = (int)centre.X - half; x <= centre.X + half; x += 4)
+            {
+                if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
+                var (r, g, b) = picture.At(x, y);
+                if (Math.Abs(r - colour.R8) + Math.Abs(g - colour.G8) + Math.Abs(b - colour.B8) < 45) count++;
+            }
+        return count;
+    }
+
+    private static void AssertColour(Picture picture, Vector2 window, Color expected, string what)
+    {
+        var (r, g, b) = picture.At((int)window.X, (int)window.Y);
+        var close = Math.Abs(r - expected.R8) <= 40 && Math.Abs(g - expected.G8) <= 40 && Math.Abs(b - expected.B8) <= 40;
+        Assert.True(close, $"{what}: ({r},{g},{b}) at {window}, expected about ({expected.R8},{expected.G8},{expected.B8})");
+    }
+
+    /// <summary>Canvas points as window pixels: from the centre, from an edge's middle, or from a corner, in canvas units.</summary>
+    private sealed class CanvasPoints(int width, int height)
+    {
+        private readonly Viewport _viewport = Viewport.Fit(width, height);
+
+        public int Width => width;
+        public int Height => height;
+
+        private float Scale => MathF.Min(_viewport.Width / CanvasModel.ReferenceWidth, _viewport.Height / Canvas.DefaultMinimumHeight);
+
+        /// <summary>A point <paramref name="x"/>, <paramref name="y"/> units from the anchor (0..1 of the canvas, y up).</summary>
+        public Vector2 Corner(float ax, float ay, float x, float y) =>
+            _viewport.ToWindow(new Vector2(ax * _viewport.Width + Scale * x, ay * _viewport.Height + Scale * y));
+
+        public Vector2 Centre(float x, float y) => Corner(0.5f, 0.5f, x, y);
+
+        public Vector2 Bottom(float x, float y) => Corner(0.5f, 0, x, y);
+    }
+}
