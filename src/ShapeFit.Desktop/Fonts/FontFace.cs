@@ -16,9 +16,11 @@ public sealed class FontFace
     private readonly int _cmapFormat;
     private readonly int _hmtx;
     private readonly int _numberOfHMetrics;
+    private readonly MappedFontFile? _mapping;
 
-    private FontFace(string path, int index, ReadOnlyMemory<byte> memory)
+    private FontFace(string path, int index, ReadOnlyMemory<byte> memory, MappedFontFile? mapping = null)
     {
+        _mapping = mapping;
         Path = path;
         Index = index;
         Data = memory;
@@ -74,8 +76,8 @@ public sealed class FontFace
         {
             var data = mapped.Memory.Span;
             var collection = BinaryPrimitives.ReadUInt32BigEndian(data) == Tag("ttcf");
-            if (!collection && index == 0) return new FontFace(path, index, mapped.Memory);
-            if (collection && mapped.PromoteFace(index)) return new FontFace(path, index, mapped.Memory);
+            if (!collection && index == 0) return new FontFace(path, index, mapped.Memory, mapped);
+            if (collection && mapped.PromoteFace(index)) return new FontFace(path, index, mapped.Memory, mapped);
             var copy = Parse(data.ToArray(), index, path);
             ((IDisposable)mapped).Dispose();
             return copy;
@@ -103,6 +105,9 @@ public sealed class FontFace
             throw new InvalidDataException($"font data is truncated or damaged ({e.Message})", e);
         }
     }
+
+    /// <summary>For a face read from a mapped file: lets the system take back the file pages read so far (they are read again when needed).</summary>
+    public void ReleaseReadPages() => _mapping?.ReleaseReadPages();
 
     /// <summary>True when the face draws this character itself (not its missing-glyph box).</summary>
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;

@@ -156,6 +156,8 @@ public sealed class FontSet : ITextMeasurer
             return;
         }
         for (var i = 0; i < glyphs.Count && i < bitmaps.Length; i++) Store(glyphs[i], bitmaps[i], emPixels, ascentPixels);
+        // The outlines are in the atlas now; the file pages read for them need not stay resident.
+        face.ReleaseReadPages();
     }
 
     private void Store(Glyph g, GlyphBitmap bitmap, float emPixels, int ascentPixels)

@@ -1,17 +1,21 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 
 namespace ShapeFit.Desktop.Fonts;
 
 /// <summary>A font file mapped into memory copy-on-write: only the pages that are read become resident, and a
 /// change (such as a new table directory) stays private to this process.</summary>
 /// <remarks>The mapping lives as long as the memory handed out from it; a font set keeps its faces for the whole run.</remarks>
-internal sealed unsafe class MappedFontFile : MemoryManager<byte>
+internal sealed unsafe partial class MappedFontFile : MemoryManager<byte>
 {
+    private const int DontNeed = 4; // MADV_DONTNEED
+
     private readonly MemoryMappedViewAccessor _view;
     private readonly byte* _start;
     private readonly int _length;
+    private int _changedBytes; // the start of the mapping that holds this process's own change
 
     private MappedFontFile(MemoryMappedViewAccessor view, byte* start, int length)
     {
@@ -68,6 +72,27 @@ internal sealed unsafe class MappedFontFile : MemoryManager<byte>
         }
         var copy = data.Slice(faceStart, directory).ToArray();
         copy.CopyTo(data);
+        _changedBytes = directory;
         return true;
     }
+
+    /// <summary>
+    /// Hands the pages read so far back to the system, all but those holding our own change. A large font (a
+    /// Chinese collection is some 20 MB) is read in scattered spots per glyph, and each spot maps a run of pages
+    /// that would otherwise stay counted to this process for the whole run; they come back from the file on the
+    /// next read, and the system's file cache usually still holds them.
+    /// </summary>
+    public void ReleaseReadPages()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var page = Environment.SystemPageSize;
+        if ((nuint)_start % (nuint)page != 0) return;
+        var from = (_changedBytes + page - 1) / page * page;
+        if (from >= _length) return;
+        // A failure only leaves the pages where they are.
+        _ = Madvise(_start + from, (nuint)(_length - from), DontNeed);
+    }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(byte* address, nuint length, int advice);
 }

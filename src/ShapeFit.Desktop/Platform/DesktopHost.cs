@@ -64,9 +64,10 @@ internal sealed class DesktopHost
         var fonts = ready.Fonts.GetAwaiter().GetResult();
         var renderer = new RaylibRenderer(fonts);
         var settings = ready.Settings.GetAwaiter().GetResult();
+        World? world = null;
         try
         {
-            var world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
+            world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
             World.Current = world;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.ScreenSize = viewport.Size;
@@ -79,11 +80,26 @@ internal sealed class DesktopHost
         }
         finally
         {
+            // Every way out passes here (the exit dialog, the close request, --frames, a failed start, an error),
+            // so the game's quit and destroy calls save what they keep while the store is still open.
+            if (world != null) Quit(world);
             (settings as IDisposable)?.Dispose();
             renderer.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
             _community?.Dispose();
+        }
+    }
+
+    private static void Quit(World world)
+    {
+        try
+        {
+            world.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"shapefit: the application quit failed: {e}");
         }
     }
 

@@ -145,7 +145,7 @@ public sealed partial class GameCallSDK : Component
     }
 
     /// <summary>Application quit: stops every routine and pending timed call of the hub.</summary>
-    public void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         StopAllRoutines();
         CancelAllCalls();

@@ -45,7 +45,7 @@ public sealed record PlatformConfig
     {
         try
         {
-            return JsonSerializer.Deserialize<PlatformConfig>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) ?? new PlatformConfig();
+            return JsonSerializer.Deserialize(json, PlatformConfigJson.Default.PlatformConfig) ?? new PlatformConfig();
         }
         catch (JsonException e)
         {

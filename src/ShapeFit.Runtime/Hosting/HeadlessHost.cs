@@ -3,8 +3,11 @@ using System.Numerics;
 namespace ShapeFit.Runtime;
 
 /// <summary>Drives a world without a window: a fake clock, scripted pointer, keys and HTTP answers, a renderer that only counts.</summary>
-/// <remarks>Like the desktop host, it makes its world <see cref="World.Current"/>: when built and before every frame.</remarks>
-public sealed class HeadlessHost
+/// <remarks>
+/// Like the desktop host, it makes its world <see cref="World.Current"/>: when built and before every frame; and
+/// like it, it quits the application (<see cref="World.Shutdown"/>) when disposed.
+/// </remarks>
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(int width = 540, int height = 960, HostServices? services = null)
     {
@@ -89,6 +92,13 @@ public sealed class HeadlessHost
         Frame();
         World.Input.ReleaseKey(key);
         Frame();
+    }
+
+    /// <summary>Application quit: the world's quit calls, then every object destroyed; once.</summary>
+    public void Dispose()
+    {
+        World.Current = World;
+        World.Shutdown();
     }
 
     /// <summary>Screen position of the centre of an object's rectangle.</summary>

@@ -10,6 +10,8 @@ namespace ShapeFit.Runtime;
 ///   OnAfterFrame  every frame after all OnFrame calls, timed calls and routines;
 ///   OnDisabled    when the component or its object is disabled, and before destruction;
 ///   OnDestroyed   once, when the object or the component is removed (end of frame, or at once for DestroyNow).
+/// At application quit (<see cref="World.Shutdown"/>) every live component first gets OnApplicationQuit, then
+/// every object is destroyed with the calls above.
 /// Components created during OnFrame are started on the next frame; destroyed ones leave at the end of the frame.
 /// </remarks>
 public abstract class Component
@@ -57,6 +59,7 @@ public abstract class Component
     protected internal virtual void OnAfterFrame() { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Adds the named component type to this component's object.</summary>
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();

@@ -47,6 +47,14 @@ internal sealed class Lifecycle
         c.IsDestroyed = true;
     }
 
+    /// <summary>The application-quit call of every created, live component, in creation order.</summary>
+    public void ApplicationQuit()
+    {
+        // A snapshot: a quit call may add or destroy components, and those added now get no call of their own.
+        foreach (var c in _all.ToArray())
+            if (c.IsCreated && !c.IsDestroyed) Guard.Run(static x => x.OnApplicationQuit(), c, "OnApplicationQuit");
+    }
+
     /// <summary>First-frame calls, then per-frame calls in creation order.</summary>
     public void Update()
     {

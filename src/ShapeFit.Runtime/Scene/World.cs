@@ -13,7 +13,7 @@ namespace ShapeFit.Runtime;
 /// 5. tweens advance, then routines waiting for the end of the frame resume;
 /// 6. objects destroyed this frame are removed, and a requested scene load happens;
 /// 7. the host draws (<see cref="Draw"/>), when <see cref="NeedsDraw"/> says the last picture is out of date.
-/// Only hosts make a world <see cref="Current"/>.
+/// Only hosts make a world <see cref="Current"/>, and hosts end every run with <see cref="Shutdown"/>.
 /// </remarks>
 public sealed class World
 {
@@ -162,6 +162,32 @@ public sealed class World
         else Log.Error($"scene {number} is not registered");
     }
 
+    // ---- application quit
+
+    /// <summary>True once <see cref="Shutdown"/> has run; the world then steps no more.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Application quit, once: every live component gets its quit call, then every object, kept ones too, is
+    /// destroyed with its disable and destroy calls, which also ends their routines, timed calls and tweens.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        Lifecycle.ApplicationQuit();
+        _pendingScene = null;
+        _toDestroy.Clear();
+        _componentsToDestroy.Clear();
+        // Destroy calls may build objects of their own; those go too, within a few rounds.
+        for (var round = 0; round < MaxShutdownRounds && _roots.Count > 0; round++)
+            foreach (var root in _roots.ToArray()) DestroyNow(root);
+        if (_roots.Count > 0) Log.Error($"world: {_roots.Count} objects still built at quit after {MaxShutdownRounds} rounds of destruction");
+        Lifecycle.Compact();
+    }
+
+    private const int MaxShutdownRounds = 4;
+
     // ---- finding
 
     /// <summary>The first active object with this name (or "a/b" path from a top-level object) in any loaded scene.</summary>
@@ -222,6 +248,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time (steps 0 to 6).</summary>
     public void Step(float realSeconds)
     {
+        if (IsShutDown) return;
         Clock.Advance(realSeconds);
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);

@@ -93,6 +93,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         lock (_gate)
         {
+            // The value on disk already: a durable write of it would only cost a sync (every start rewrites a few).
+            if (_cache.TryGet(key, out var stored) && stored == value && !_unsaved.Contains(key)) return;
             if (!TryWrite(db => db.Upsert(key, value))) _unsaved.Add(key);
             _cache.Set(key, value);
         }

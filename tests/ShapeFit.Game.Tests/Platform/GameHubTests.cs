@@ -82,14 +82,38 @@ public sealed class GameHubTests : HubFixture
     }
 
     [Fact]
-    public void Application_quit_stops_the_hubs_timed_calls()
+    public void Application_quit_saves_stamina_and_the_closing_time_stops_the_hubs_routines_and_timed_calls_and_runs_once()
     {
         var hub = CreateHub();
-        var ran = false;
-        hub.CallLater("probe", 0.1f, () => ran = true);
-        hub.OnApplicationQuit();
+        hub._tili = 7;
+        var (called, resumed) = (false, 0);
+        hub.CallLater("probe", 0.1f, () => called = true);
+        hub.StartRoutine(Forever(() => resumed++));
+        var before = DateTime.Now.AddSeconds(-1);
+
+        Host.Dispose();
+        var stepsAfterQuit = resumed;
         RunQuickly(0.5f);
-        Assert.False(ran);
+
+        Assert.Equal(7, World.Settings.GetInt(SaveKeys.Tili));
+        var closed = DateTime.Parse(World.Settings.GetString(SaveKeys.LastCloseTime), CultureInfo.InvariantCulture);
+        Assert.InRange(closed, before, DateTime.Now.AddSeconds(1));
+        Assert.False(called);
+        Assert.Equal(stepsAfterQuit, resumed);
+        Assert.False(hub.IsAlive);
+
+        World.Settings.SetInt(SaveKeys.Tili, 1);
+        Host.Dispose();
+        Assert.Equal(1, World.Settings.GetInt(SaveKeys.Tili));
+    }
+
+    private static IEnumerator<Wait> Forever(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return Wait.NextFrame;
+        }
     }
 
     [Theory]

@@ -235,10 +235,60 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(obj.IsAlive);
     }
 
+    [Fact]
+    public void Application_quit_calls_every_live_component_then_destroys_every_object_kept_ones_too_once()
+    {
+        var kept = World.CreateObject("kept");
+        World.KeepAcrossScenes(kept);
+        var probe = Add(kept);
+        Add(World.CreateObject("child", kept));
+        Add(World.CreateObject("scene"));
+        var (called, resumed) = (false, 0);
+        probe.CallLater("late", 0.1f, () => called = true);
+        probe.StartRoutine(Counting(() => resumed++));
+        _host.Frame();
+        Take();
+        var resumedBeforeQuit = resumed;
+
+        _host.Dispose();
+        Assert.Equal(["kept:Quit", "child:Quit", "scene:Quit", "child:Disabled", "kept:Disabled", "child:Destroyed", "kept:Destroyed", "scene:Disabled", "scene:Destroyed"], Take());
+        Assert.Empty(World.Roots);
+        Assert.True(World.IsShutDown);
+
+        _host.Dispose();
+        _host.Frames(10);
+        Assert.Empty(Take());
+        Assert.False(called);
+        Assert.Equal(resumedBeforeQuit, resumed);
+    }
+
+    [Fact]
+    public void A_failing_quit_call_is_logged_and_every_object_is_still_destroyed()
+    {
+        var fragile = World.CreateObject("fragile");
+        fragile.AddComponent<ThrowsEverywhere>();
+        Add(World.CreateObject("other"));
+        Take();
+        _host.Dispose();
+        Assert.Equal(["other:Quit", "other:Disabled", "other:Destroyed"], Take());
+        Assert.Contains(_log.Errors, e => e.StartsWith("OnApplicationQuit in ThrowsEverywhere"));
+        Assert.False(fragile.IsAlive);
+    }
+
+    private static IEnumerator<Wait> Counting(Action step)
+    {
+        while (true)
+        {
+            step();
+            yield return Wait.NextFrame;
+        }
+    }
+
     private sealed class ThrowsEverywhere : Component
     {
         protected internal override void OnCreated() => throw new Exception("created");
         protected internal override void OnFrame() => throw new Exception("frame");
         protected internal override void OnDestroyed() => throw new Exception("destroyed");
+        protected internal override void OnApplicationQuit() => throw new Exception("quit");
     }
 }

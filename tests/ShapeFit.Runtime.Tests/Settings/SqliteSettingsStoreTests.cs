@@ -174,6 +174,27 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_stored_value_again_leaves_the_file_alone()
+    {
+        using var store = OpenStore();
+        store.SetInt("tili", 30);
+        store.SetString("lastCloseTime", "2024-05-01 10:00:00");
+
+        using (BlockWrites())
+        {
+            store.SetInt("tili", 30);
+            store.SetString("lastCloseTime", "2024-05-01 10:00:00");
+            Assert.Empty(_errors);
+            store.SetInt("tili", 29);
+        }
+        Assert.StartsWith("settings write to ", Assert.Single(_errors));
+
+        // The refused value is written again even though memory already holds it.
+        store.SetInt("tili", 29);
+        Assert.Equal(29L, SqliteFile.Scalar(StorePath, "SELECT int_value FROM settings WHERE key = 'tili'"));
+    }
+
+    [Fact]
     public void An_erase_refused_by_the_disk_is_replayed_before_later_writes()
     {
         using var store = OpenStore();

@@ -30,4 +30,5 @@ public sealed class Probe : Component
 
     protected internal override void OnDisabled() => Note("Disabled");
     protected internal override void OnDestroyed() => Note("Destroyed");
+    protected internal override void OnApplicationQuit() => Note("Quit");
 }
