@@ -35,12 +35,9 @@ public sealed class RestingScreenTests : IDisposable
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
 
-        // Once the board's opening moves are over nothing changes, and drawing stops for good.
-        game.WaitForLog(Paused, Patience);
-        var paused = Count(game, Paused);
-        var resumed = Count(game, Resumed);
-        Thread.Sleep(Rest);
-        Assert.Equal((paused, resumed), (Count(game, Paused), Count(game, Resumed)));
+        // Once the board's opening moves are over nothing changes, and drawing stops for good. A loaded machine may
+        // rest between those moves too, so the test waits for a pause that lasts.
+        var (paused, resumed) = WaitForLastingRest(game);
 
         var driver = new BoardDriver(display);
         driver.Drag(move.Grab, move.Release);
@@ -80,6 +77,19 @@ public sealed class RestingScreenTests : IDisposable
         var after = driver.Screenshot(game, shot, 1);
         Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
         Assert.DoesNotContain("ERROR", game.ReadLog());
+    }
+
+    private static (int Paused, int Resumed) WaitForLastingRest(GameProcess game)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            game.WaitForLog(Paused, Patience);
+            var counts = (Count(game, Paused), Count(game, Resumed));
+            Thread.Sleep(Rest);
+            if (counts == (Count(game, Paused), Count(game, Resumed)) && counts.Item1 > counts.Item2) return counts;
+            Assert.True(DateTime.UtcNow < until, $"the board never rested for {Rest.TotalSeconds} s");
+        }
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
