@@ -167,8 +167,10 @@ internal sealed class DesktopHost
         var drawn = 0;
         var pacer = new IdlePacer();
         (int, int) drawnSize = default;
+        var stats = Diagnostics.FrameStats.FromEnvironment(_options.Dev);
         while (!shell.QuitRequested)
         {
+            stats?.BeginFrame();
             // The close button asks the game (an exit dialog); the window library clears the flag each poll.
             if (Raylib.WindowShouldClose()) Guarded("close request", world.App.RequestClose);
             frame++;
@@ -183,6 +185,7 @@ internal sealed class DesktopHost
             if (drawn == 0 || world.NeedsDraw || exposed || size != drawnSize || ScreenshotDue(frame))
             {
                 DrawFrame(world, renderer, viewport, frame);
+                stats?.EndDrawnFrame();
                 drawnSize = size;
                 if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
                 ReportDrawing(resting: false, frame);
