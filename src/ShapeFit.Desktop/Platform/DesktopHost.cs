@@ -178,7 +178,7 @@ internal sealed class DesktopHost
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
-            Guarded("frame", () => world.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds)));
+            Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var exposed = _exposure.Take();
@@ -211,7 +211,7 @@ internal sealed class DesktopHost
         if (viewport.X != 0 || viewport.Y != 0 || viewport.Width != Raylib.GetScreenWidth() || viewport.Height != Raylib.GetScreenHeight())
             Raylib.ClearBackground(BarColor);
         renderer.BeginFrame(viewport, ScreenColor);
-        Guarded("drawing", () => world.Draw(renderer));
+        Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
         renderer.EndFrame();
         TakeScreenshots(frame);
         Raylib.EndDrawing();
@@ -273,11 +273,14 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Runs a part of the frame; a failure is logged (the first few times) and the game goes on.</summary>
-    private void Guarded(string what, Action action)
+    private void Guarded(string what, Action action) => Guarded(what, action, static a => a());
+
+    /// <summary>As above for a part that needs state: a static action and its state make no closure each frame.</summary>
+    private void Guarded<TState>(string what, TState state, Action<TState> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e)
         {
