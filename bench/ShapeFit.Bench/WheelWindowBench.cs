@@ -90,13 +90,14 @@ public sealed partial class WheelWindowBench : IBench
     private static void Print(List<string> lines)
     {
         var figures = lines.Select(l => Figures().Match(l)).Where(m => m.Success).Select(m => (
-            Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]))).ToList();
+            Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]), Allocating: D(m.Groups["frames"]))).ToList();
         foreach (var l in lines) Console.WriteLine("  " + l[l.IndexOf("frame stats", StringComparison.Ordinal)..]);
         if (figures.Count == 0) return;
         var p99 = figures.Max(f => f.P99);
         var bytes = figures.Max(f => f.Bytes);
         Console.WriteLine($"median of medians {Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
-            + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")})");
+            + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")}) "
+            + $"in at most {figures.Max(f => f.Allocating):F0} of {FramesPerLine} frames");
     }
 
     private static double Median(IEnumerable<double> values)
@@ -107,7 +108,7 @@ public sealed partial class WheelWindowBench : IBench
 
     private static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated")]
+    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated per frame, (?<frames>\d+) frames allocated")]
     private static partial Regex Figures();
 
     /// <summary>The GL renderer the display offers, as glxinfo names it (or "unknown").</summary>

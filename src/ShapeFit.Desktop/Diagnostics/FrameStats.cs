@@ -7,7 +7,8 @@ namespace ShapeFit.Desktop.Diagnostics;
 
 /// <summary>
 /// Developer-only frame-time probe: over each window of N drawn frames it logs the median, 99th percentile and
-/// maximum of the whole frame (input, update, draw and buffer swap) and the managed bytes allocated per frame.
+/// maximum of the whole frame (input, update, draw and buffer swap), the managed bytes allocated per frame, and how
+/// many frames allocated at all (a few frames allocating on input differ from every frame allocating).
 /// </summary>
 /// <remarks>
 /// Turned on by <c>SHAPEFIT_FRAME_STATS=N</c> together with <c>--dev</c>. While it runs the frame rate is not
@@ -26,6 +27,7 @@ internal sealed class FrameStats
     private long _windowBytes;
     private long _frameBytes;
     private int _windowCollections;
+    private int _allocatingFrames;
 
     private FrameStats(int window)
     {
@@ -53,6 +55,7 @@ internal sealed class FrameStats
         if (_count == 0)
         {
             _windowBytes = 0;
+            _allocatingFrames = 0;
             _windowCollections = GC.CollectionCount(0);
         }
         _frameBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -63,7 +66,9 @@ internal sealed class FrameStats
     public void EndDrawnFrame()
     {
         _ms[_count++] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
-        _windowBytes += GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - _frameBytes;
+        _windowBytes += bytes;
+        if (bytes > 0) _allocatingFrames++;
         if (_count < _ms.Length) return;
         Report();
         _count = 0;
@@ -78,6 +83,6 @@ internal sealed class FrameStats
         var perFrame = (double)_windowBytes / n;
         var collections = GC.CollectionCount(0) - _windowCollections;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {n} frames, median {median:F2} ms, p99 {p99:F2} ms, max {_ms[n - 1]:F2} ms, {perFrame:F1} B allocated per frame, {collections} gen0 collections"));
+            $"frame stats: {n} frames, median {median:F2} ms, p99 {p99:F2} ms, max {_ms[n - 1]:F2} ms, {perFrame:F1} B allocated per frame, {_allocatingFrames} frames allocated, {collections} gen0 collections"));
     }
 }
