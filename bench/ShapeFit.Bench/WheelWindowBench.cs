@@ -38,7 +38,7 @@ public sealed partial class WheelWindowBench : IBench
         using var display = XDisplay.Open();
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-wheel-window-bench-" + Guid.NewGuid().ToString("N"));
-        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {Renderer(display.Name)}");
+        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {Renderer(display.Name) ?? (display.IsVirtual ? "Mesa software (Xvfb has no GPU; glxinfo names which)" : "unknown")}");
         var previous = Environment.GetEnvironmentVariable("SHAPEFIT_FRAME_STATS");
         Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", FramesPerLine.ToString(CultureInfo.InvariantCulture));
         try
@@ -111,17 +111,17 @@ public sealed partial class WheelWindowBench : IBench
     [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated per frame, (?<frames>\d+) frames allocated")]
     private static partial Regex Figures();
 
-    /// <summary>The GL renderer the display offers, as glxinfo names it (or "unknown").</summary>
-    private static string Renderer(string display)
+    /// <summary>The GL renderer the display offers, as glxinfo names it (null without glxinfo).</summary>
+    private static string? Renderer(string display)
     {
         try
         {
             var line = Tool(display, "glxinfo", "-B").Split('\n').FirstOrDefault(l => l.Contains("OpenGL renderer", StringComparison.Ordinal));
-            return line?.Split(':', 2)[1].Trim() ?? "unknown";
+            return line?.Split(':', 2)[1].Trim();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or TimeoutException)
         {
-            return "unknown";
+            return null;
         }
     }
 
