@@ -78,6 +78,9 @@ public sealed class WindowProgram : IDisposable
         throw new TimeoutException($"no line with '{text}' within {timeout.TotalSeconds} s (exited: {_process.HasExited})");
     }
 
+    /// <summary>The output lines so far.</summary>
+    public IReadOnlyList<string> Lines() => _lines.ToArray();
+
     /// <summary>Milliseconds from the start to the main menu's first showing; throws when it does not come in time.</summary>
     public double WaitForMainMenu(TimeSpan timeout)
     {

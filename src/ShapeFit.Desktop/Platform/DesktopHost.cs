@@ -184,8 +184,10 @@ internal sealed class DesktopHost
         var drawn = 0;
         var pacer = new IdlePacer();
         (int, int) drawnSize = default;
+        var stats = Diagnostics.FrameStats.FromEnvironment(_options.Dev);
         while (!shell.QuitRequested)
         {
+            stats?.BeginFrame();
             // The close button asks the game (an exit dialog); the window library clears the flag each poll.
             if (Raylib.WindowShouldClose()) Guarded("close request", world.App.RequestClose);
             frame++;
@@ -194,13 +196,14 @@ internal sealed class DesktopHost
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
             NoteForeground(world, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
-            Guarded("frame", () => world.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds)));
+            Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var exposed = _exposure.Take();
             if (drawn == 0 || world.NeedsDraw || exposed || size != drawnSize || ScreenshotDue(frame))
             {
                 DrawFrame(world, renderer, viewport, frame);
+                stats?.EndDrawnFrame();
                 drawnSize = size;
                 if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
                 ReportDrawing(resting: false, frame);
@@ -234,7 +237,7 @@ internal sealed class DesktopHost
         if (viewport.X != 0 || viewport.Y != 0 || viewport.Width != Raylib.GetScreenWidth() || viewport.Height != Raylib.GetScreenHeight())
             Raylib.ClearBackground(BarColor);
         renderer.BeginFrame(viewport, ScreenColor);
-        Guarded("drawing", () => world.Draw(renderer));
+        Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
         renderer.EndFrame();
         TakeScreenshots(frame);
         Raylib.EndDrawing();
@@ -296,11 +299,14 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Runs a part of the frame; a failure is logged (the first few times) and the game goes on.</summary>
-    private void Guarded(string what, Action action)
+    private void Guarded(string what, Action action) => Guarded(what, action, static a => a());
+
+    /// <summary>As above for a part that needs state: a static action and its state make no closure each frame.</summary>
+    private void Guarded<TState>(string what, TState state, Action<TState> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e)
         {

@@ -22,7 +22,9 @@ internal sealed unsafe class MouseButtonQueue
     private static MouseButtonQueue? _active;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
 
-    private readonly List<(bool Down, Vector2 Window)> _events = new();
+    // Two lists taken in turn: the frame reads one while the callback fills the other, with no copy per frame.
+    private List<(bool Down, Vector2 Window)> _events = new();
+    private List<(bool Down, Vector2 Window)> _taken = new();
 
     private MouseButtonQueue() { }
 
@@ -50,12 +52,12 @@ internal sealed unsafe class MouseButtonQueue
         }
     }
 
-    /// <summary>The events since the last call, oldest first, in window pixels.</summary>
+    /// <summary>The events since the last call, oldest first, in window pixels; the list is good until the next call.</summary>
     public List<(bool Down, Vector2 Window)> Take()
     {
-        var copy = _events.ToList();
+        (_taken, _events) = (_events, _taken);
         _events.Clear();
-        return copy;
+        return _taken;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

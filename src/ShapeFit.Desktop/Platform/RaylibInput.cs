@@ -15,6 +15,7 @@ internal sealed class RaylibInput
 {
     private static readonly Dictionary<KeyboardKey, Key> KeyMap = BuildKeyMap();
     private readonly HashSet<KeyboardKey> _held = new();
+    private readonly List<KeyboardKey> _released = new(); // reused, so a held key costs no allocation per frame
     private readonly MouseButtonQueue? _buttons;
     private Vector2? _lastPointer;
 
@@ -73,9 +74,11 @@ internal sealed class RaylibInput
             _held.Add(raylibKey);
         }
         if (_held.Count == 0) return;
-        foreach (var raylibKey in _held.ToArray())
+        _released.Clear();
+        foreach (var raylibKey in _held)
+            if (!Raylib.IsKeyDown(raylibKey)) _released.Add(raylibKey);
+        foreach (var raylibKey in _released)
         {
-            if (Raylib.IsKeyDown(raylibKey)) continue;
             input.Feed(new RawInput(RawInputKind.KeyUp, Key: KeyMap[raylibKey]));
             _held.Remove(raylibKey);
         }

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using ShapeFit.Bench.Startup;
+
+namespace ShapeFit.Bench;
+
+/// <summary>
+/// Frame time of the real game window, drawing included, on the level-select panel while the wheel turns: the game
+/// runs with <c>--dev</c> and its frame-time probe on, xdotool opens the panel and keeps pressing the arrow keys.
+/// </summary>
+/// <remarks>
+/// It needs a display (or Xvfb) and xdotool, so the test suite never runs it. Under Xvfb
+/// the GL is Mesa's software rasteriser, so the figures carry the cost of drawing on the CPU as well.
+/// </remarks>
+public sealed partial class WheelWindowBench : IBench
+{
+    private const int Width = 540, Height = 960;
+    private const float Scale = Width / 720f;
+    private const int FramesPerLine = 1000;
+    private const int Windows = 5;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public string Name => "wheel-window";
+
+    public string Goal => "level-select panel, wheel turning, real window under Xvfb: p99 frame (update + draw + swap) < 8 ms, "
+        + "0 managed bytes allocated per frame in steady state";
+
+    public void Run()
+    {
+        var game = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
+        if (!File.Exists(game))
+        {
+            Console.WriteLine($"not built: {game}");
+            return;
+        }
+        using var display = XDisplay.Open();
+        if (display == null) return;
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-wheel-window-bench-" + Guid.NewGuid().ToString("N"));
+        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {Renderer(display.Name) ?? (display.IsVirtual ? "Mesa software (Xvfb has no GPU; glxinfo names which)" : "unknown")}");
+        var previous = Environment.GetEnvironmentVariable("SHAPEFIT_FRAME_STATS");
+        Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", FramesPerLine.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using var run = WindowProgram.Start(display.Name, game, ["--dev", "--data-dir", dataDir, "--window", $"{Width}x{Height}"]);
+            run.WaitForMainMenu(Patience);
+            Thread.Sleep(1200); // the menu's entrance is over
+            var window = Xdo(display.Name, "search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();
+            Xdo(display.Name, "mousemove", "--window", window, Px(Width / 2f), Px(Height / 2f + 110 * Scale), "sleep", "0.05", "click", "1");
+            run.WaitForLine("wheel: level 1 selected", Patience);
+            Thread.Sleep(2500); // the panel's fade-in is over
+            var before = run.Lines().Count(l => l.Contains(StatsLine, StringComparison.Ordinal));
+            using var spinner = Spin(display.Name);
+            var lines = WaitForStats(run, before + Windows);
+            Print(lines.Skip(before + 1).ToList()); // the first window began before the spin
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", previous);
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private const string StatsLine = "frame stats: " + "1000 frames";
+
+    /// <summary>Presses Right and Left in turn, a step every 25 ms, so the wheel never comes to rest.</summary>
+    private static Spinner Spin(string display)
+    {
+        var info = new ProcessStartInfo("sh") { UseShellExecute = false };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("while :; do xdotool key --delay 25 --repeat 40 Right; xdotool key --delay 25 --repeat 40 Left; done");
+        info.Environment["DISPLAY"] = display;
+        return new Spinner(Process.Start(info) ?? throw new InvalidOperationException("xdotool loop did not start"));
+    }
+
+    private static List<string> WaitForStats(WindowProgram run, int count)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(Patience.TotalSeconds * 2 * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            var lines = run.Lines().Where(l => l.Contains(StatsLine, StringComparison.Ordinal)).ToList();
+            if (lines.Count >= count) return lines;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"fewer than {count} frame-stats lines within {Patience.TotalSeconds * 2} s");
+    }
+
+    private static void Print(List<string> lines)
+    {
+        var figures = lines.Select(l => Figures().Match(l)).Where(m => m.Success).Select(m => (
+            Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]), Allocating: D(m.Groups["frames"]))).ToList();
+        foreach (var l in lines) Console.WriteLine("  " + l[l.IndexOf("frame stats", StringComparison.Ordinal)..]);
+        if (figures.Count == 0) return;
+        var p99 = figures.Max(f => f.P99);
+        var bytes = figures.Max(f => f.Bytes);
+        Console.WriteLine($"median of medians {Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
+            + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")}) "
+            + $"in at most {figures.Max(f => f.Allocating):F0} of {FramesPerLine} frames");
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated per frame, (?<frames>\d+) frames allocated")]
+    private static partial Regex Figures();
+
+    /// <summary>The GL renderer the display offers, as glxinfo names it (null without glxinfo).</summary>
+    private static string? Renderer(string display)
+    {
+        try
+        {
+            var line = Tool(display, "glxinfo", "-B").Split('\n').FirstOrDefault(l => l.Contains("OpenGL renderer", StringComparison.Ordinal));
+            return line?.Split(':', 2)[1].Trim();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or TimeoutException)
+        {
+            return null;
+        }
+    }
+
+    private static string Xdo(string display, params string[] args) => Tool(display, "xdotool", args);
+
+    private static string Tool(string display, string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience)) throw new TimeoutException($"{tool} did not finish");
+        return output.Result;
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static string Built(string key) =>
+        typeof(WheelWindowBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
+
+    /// <summary>The key-pressing loop, stopped with the measurement.</summary>
+    private sealed class Spinner(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+        }
+    }
+}
