@@ -142,6 +142,7 @@ public sealed class ProgressEndToEndTests : IDisposable
         // The shatter layer shows the picture's fragments while it breaks, and the panel's card once it has gone.
         var layer = at.Centre(0, -60);
         Assert.True(Differs(breaking, panel, layer, 120), "the shatter layer looks the same during the entrance and on the panel");
+        Assert.True(CountNear(breaking, layer, 120, Palette.Silhouette) > 40, "no level picture on the shatter layer while it breaks");
         var next = at.Centre(0, VictoryPanelScene.ButtonsY);
         AssertColour(panel, next, Palette.Accent, "the next button");
     }
@@ -193,6 +194,20 @@ public sealed class ProgressEndToEndTests : IDisposable
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) differing++;
             }
         return total > 0 && differing > total / 10;
+    }
+
+    // Sampled pixels around a point that are close to a colour.
+    private static int CountNear(Picture picture, Vector2 centre, int half, Color colour)
+    {
+        var count = 0;
+        for (var y = (int)centre.Y - half; y <= centre.Y + half; y += 4)
+            for (var x = (int)centre.X - half; x <= centre.X + half; x += 4)
+            {
+                if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
+                var (r, g, b) = picture.At(x, y);
+                if (Math.Abs(r - colour.R8) + Math.Abs(g - colour.G8) + Math.Abs(b - colour.B8) < 45) count++;
+            }
+        return count;
     }
 
     private static void AssertColour(Picture picture, Vector2 window, Color expected, string what)

@@ -231,9 +231,22 @@ public sealed partial class VectoryCheck
 
     // The board's set-up steps that reach the root UI and the hub.
 
-    private void AttachHintBadge()
+    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge now.</summary>
+    /// <remarks>
+    /// The level clock stays hidden on such a board: a start on a level is for looking at the board, and a
+    /// ticking clock would redraw a resting screen every second.
+    /// </remarks>
+    public void TakeRootUi(UIRoot root)
     {
-        if (CreatePlayMap.IsCommunityLevel || Root is not { } root || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
+        if (_root is { IsAlive: true }) return;
+        AttachHintBadge(root);
+    }
+
+    private void AttachHintBadge() => AttachHintBadge(Root);
+
+    private void AttachHintBadge(UIRoot? root)
+    {
+        if (CreatePlayMap.IsCommunityLevel || root == null || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
         if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
         if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
         // From the button's top right corner, so the badge sits on the button's rim.

@@ -48,6 +48,7 @@ public static class VictoryPanelScene
         };
         root.vectoryObj = victory;
         WireDialogs(root, buttons);
+        Board.VectoryCheck.For(world)?.TakeRootUi(root);
         return victory;
     }
 

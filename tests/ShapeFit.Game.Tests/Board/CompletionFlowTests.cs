@@ -140,6 +140,19 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.Equal(37, Root.SelectWheel!.SelectedLevel); // the wheel rolls to the level just left
     }
 
+    [Theory]
+    [InlineData("started on the level", false)]
+    [InlineData("opened from the menus", true)]
+    public void The_board_has_its_hint_badge_however_it_was_opened_and_the_clock_when_opened_from_the_menus(string how, bool clock)
+    {
+        Boot(37);
+        if (how == "opened from the menus") Open(38);
+
+        Assert.Equal(clock, Shown(Root._levelTime));
+        Assert.Single(Canvas.FindChild("Button_Remind")!.Children, c => c.Name == "RemaindJiaobiao");
+        Assert.True(Hub.timeStart);
+    }
+
     [Fact]
     public void A_community_or_editor_win_records_and_shows_nothing()
     {

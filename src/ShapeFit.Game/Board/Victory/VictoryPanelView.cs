@@ -17,6 +17,8 @@ public sealed class VictoryPanelView : Component
     {
         if (entrance != null) entrance.isMiniGame = GameCallSDK.Instance?.CurrChannel == ChannelType.TTMiniGame;
         var sprite = LevelPicture(World);
+        // The entrance breaks the shatter object's picture; a board made before the root UI never got one.
+        if (SuiLie.Current(World) is { Level.Sprite: null } suiLie) suiLie.ShowLevel(sprite);
         if (picture != null)
         {
             picture.Sprite = sprite;
