@@ -130,7 +130,11 @@ public sealed partial class VectoryCheck : Component
     {
         if (!IsVictory()) return false;
         // Community and editor levels go to the level editor instead of the rewards and the victory panel.
-        if (CreatePlayMap.IsCommunityLevel) return Community.Editor.CommunityBoard.Solved(World);
+        if (CreatePlayMap.IsCommunityLevel)
+        {
+            Won?.Invoke(this);
+            return Community.Editor.CommunityBoard.Solved(World);
+        }
         if (!_rewardsPaid)
         {
             _rewardsPaid = true;
