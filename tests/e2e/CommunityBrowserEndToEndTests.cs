@@ -63,6 +63,11 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 LikeButton => OnPage(192, 350 - 70);
 
         public Vector2 PageBack => OnPage(-360 + 68, 68);
+
+        public Vector2 PlayButton => OnPage(0, 1280 - 24 - 56);
+
+        /// <summary>The close button of the result dialog of a solved community level.</summary>
+        public Vector2 ResultClose => At(135, -140);
     }
 
     private static readonly Screen Portrait = new(Width, Height);
@@ -72,9 +77,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             "--screenshot", shot, "--frames", "40000");
 
     [X11Fact]
-    public async Task A_published_level_is_listed_opened_and_liked_and_the_like_is_there_after_a_restart()
+    public async Task A_published_level_is_listed_opened_liked_played_and_solved_and_all_of_it_is_there_after_a_restart()
     {
-        var level = await PublishAsync();
+        var level = await PublishAsync(1);
         var id = level.ToString(CultureInfo.InvariantCulture);
         var shot = Path.Combine(_dataDir, "browser.png");
         using var display = VirtualDisplay.Start();
@@ -99,8 +104,26 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
             Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
 
+            // Play: the level's pieces come onto the editor's board, and dragging each to its place solves it.
+            driver.Click(Portrait.PlayButton);
+            game.WaitForLog("board piece 1 ", Patience);
+            Thread.Sleep(600);
+            Shot(driver, game, shot, 4);
+            var board = new BoardDriver(display);
+            foreach (var (at, solution) in LoggedMoves(game.ReadLog()))
+            {
+                board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
+                Thread.Sleep(300);
+            }
+            game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
+            Thread.Sleep(600);
+            Shot(driver, game, shot, 5);
+            driver.Click(Portrait.ResultClose);
+            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
+            Thread.Sleep(400);
+            Shot(driver, game, shot, 6);
             driver.Click(Portrait.PageBack);
-            game.WaitForLog($"community: the behavior report of level {id} was taken", Patience);
+            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: 2);
         }
 
         using (var game = Start(display, shot))
@@ -109,9 +132,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
             Thread.Sleep(300);
             driver.Click(Portrait.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 0", Patience);
+            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
             Thread.Sleep(400);
-            Shot(driver, game, shot, 4);
+            Shot(driver, game, shot, 7);
             Assert.DoesNotContain("[error]", game.ReadLog());
         }
     }
@@ -161,8 +184,23 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return picture;
     }
 
-    /// <summary>Publishes the silhouette of built-in level 12 as another player's level; returns its id.</summary>
-    private async Task<int> PublishAsync()
+    /// <summary>The tray pieces of the board just shown, each from where it lies to its solution, in window pixels.</summary>
+    private static List<(Vector2 At, Vector2 Solution)> LoggedMoves(string log) =>
+        log.Split('\n')
+            .Select(l => l.IndexOf("board piece ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..].Trim().Split(' ') : null)
+            .OfType<string[]>()
+            .Select(p => (Window(p[3]), Window(p[5])))
+            .ToList();
+
+    // The game logs screen pixels with y up; the portrait window is all viewport.
+    private static Vector2 Window(string xy)
+    {
+        var parts = xy.Split(',');
+        return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), Height - float.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level; returns its id.</summary>
+    private async Task<int> PublishAsync(int map = 12)
     {
         using var http = new HttpClient();
         async Task<string> Post(string path, string json)
@@ -173,7 +211,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         }
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },
             ProtocolJsonContext.Default.PlayerData)), ProtocolJsonContext.Default.LoginData, out LoginData? login, out _));
-        var records = ShippedLevels.Read(12).LevelObjects.Where(o => o.IsTarget);
+        var records = ShippedLevels.Read(map).LevelObjects.Where(o => o.IsTarget);
         var item = new LevelListItem { levelInfo = Persons.FromRecords(records).ToJson(), producerID = login.data!.playerID };
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Publish, ProtocolJson.Write(item, ProtocolJsonContext.Default.LevelListItem)),
             ProtocolJsonContext.Default.LoadData, out LoadData? published, out _));
