@@ -87,10 +87,8 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         {
             var driver = OpenBrowser(game, display);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-            Thread.Sleep(400);
-            var list = Shot(driver, game, shot, 1);
             // The entry's white card lies under the header.
-            Assert.True(list.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240, "no entry card");
+            Assert.True(ShotUntil(driver, game, shot, 1, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
 
             driver.Click(Portrait.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
@@ -160,9 +158,8 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             using var game = Start(display, shot, screen);
             var driver = OpenBrowser(game, display, screen);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-            Thread.Sleep(400);
-            var list = Shot(driver, game, shot, 1);
-            Assert.True(list.Luminance((int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), (int)screen.FirstEntry.Y) > 240, $"no entry card at {screen}");
+            var probe = (X: (int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), Y: (int)screen.FirstEntry.Y);
+            Assert.True(ShotUntil(driver, game, shot, 1, p => p.Luminance(probe.X, probe.Y) > 240), $"no entry card at {screen}");
             driver.Click(screen.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
             Thread.Sleep(400);
@@ -170,6 +167,17 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             driver.Click(screen.LikeButton);
             game.WaitForLog($"browser: level {id} like mark on", Patience);
         }
+    }
+
+    /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
+    private static bool ShotUntil(MenuDriver driver, GameProcess game, string basis, int number, Func<Picture, bool> seen)
+    {
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            Thread.Sleep(400);
+            if (seen(Shot(driver, game, basis, number * 100 + attempt))) return true;
+        }
+        return false;
     }
 
     private static Picture Shot(MenuDriver driver, GameProcess game, string basis, int number)
