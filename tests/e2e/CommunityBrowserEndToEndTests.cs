@@ -68,6 +68,20 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
         /// <summary>The close button of the result dialog of a solved community level.</summary>
         public Vector2 ResultClose => At(135, -140);
+
+        public Vector2 CreateButton => At(186, HalfHeight - 168);
+
+        // The editor on a portrait screen: the design grid's centre cell, its cell pitch, the palette's first item
+        // (a single cell), the try button, and the publish button of the prompt after a solved test play.
+        public Vector2 DesignCell(int column, int row) => At(column * 60 * DesignScale, 216 + row * 60 * DesignScale);
+
+        private float DesignScale => (HalfHeight * 2 - 130 - 562) / 720f;
+
+        public Vector2 FirstPaletteItem => At(-254 + 90, -HalfHeight + 160);
+
+        public Vector2 TryButton => At(150, -HalfHeight + 354);
+
+        public Vector2 PublishButton => At(135, -120);
     }
 
     private static readonly Screen Portrait = new(Width, Height);
@@ -82,22 +96,23 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         var level = await PublishAsync(1);
         var id = level.ToString(CultureInfo.InvariantCulture);
         var shot = Path.Combine(_dataDir, "browser.png");
+        var shots = new Shots(shot);
         using var display = VirtualDisplay.Start();
         using (var game = Start(display, shot))
         {
             var driver = OpenBrowser(game, display);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
             // The entry's white card lies under the header.
-            Assert.True(ShotUntil(driver, game, shot, 1, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
+            Assert.True(shots.Until(driver, game, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
 
             driver.Click(Portrait.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
             Thread.Sleep(400);
-            var page = Shot(driver, game, shot, 2);
+            var page = shots.Take(driver, game);
             driver.Click(Portrait.LikeButton);
             game.WaitForLog($"browser: level {id} like mark on", Patience);
             Thread.Sleep(300);
-            var liked = Shot(driver, game, shot, 3);
+            var liked = shots.Take(driver, game);
             var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
             Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
             Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
@@ -106,7 +121,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             driver.Click(Portrait.PlayButton);
             game.WaitForLog("board piece 1 ", Patience);
             Thread.Sleep(600);
-            Shot(driver, game, shot, 4);
+            shots.Take(driver, game);
             var board = new BoardDriver(display);
             foreach (var (at, solution) in LoggedMoves(game.ReadLog()))
             {
@@ -115,11 +130,11 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             }
             game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
             Thread.Sleep(600);
-            Shot(driver, game, shot, 5);
+            shots.Take(driver, game);
             driver.Click(Portrait.ResultClose);
             game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
             Thread.Sleep(400);
-            Shot(driver, game, shot, 6);
+            shots.Take(driver, game);
             driver.Click(Portrait.PageBack);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: 2);
         }
@@ -132,7 +147,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             driver.Click(Portrait.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
             Thread.Sleep(400);
-            Shot(driver, game, shot, 7);
+            shots.Take(driver, game);
             Assert.DoesNotContain("[error]", game.ReadLog());
         }
     }
@@ -148,6 +163,43 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     }
 
     [X11Fact]
+    public void A_level_of_four_cells_is_made_tried_published_and_found_at_the_top_of_the_list()
+    {
+        var shot = Path.Combine(_dataDir, "editor.png");
+        var shots = new Shots(shot);
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, shot);
+        var driver = OpenBrowser(game, display);
+        game.WaitForLog("browser: hot list shows 0 levels", Patience);
+        driver.Click(Portrait.CreateButton);
+        Thread.Sleep(800);
+        var board = new BoardDriver(display);
+        foreach (var (column, row) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            board.Drag(Portrait.FirstPaletteItem, Portrait.DesignCell(column, row), steps: 12);
+            Thread.Sleep(400);
+        }
+        shots.Take(driver, game);
+        driver.Click(Portrait.TryButton);
+        game.WaitForLog("board piece 3 ", Patience);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(4))
+        {
+            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
+            Thread.Sleep(300);
+        }
+        Thread.Sleep(800);
+        shots.Take(driver, game);
+        driver.Click(Portrait.PublishButton);
+        game.WaitForLog("editor: level published", Patience);
+        var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
+        Thread.Sleep(500);
+        shots.Take(driver, game);
+        Assert.EndsWith("levels: 1", listed.Trim());
+    }
+
+    [X11Fact]
     public async Task On_square_and_wide_windows_the_list_and_the_level_page_fit_the_screen()
     {
         var id = (await PublishAsync()).ToString(CultureInfo.InvariantCulture);
@@ -155,41 +207,49 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         foreach (var screen in new[] { new Screen(1000, 1000), new Screen(1000, 600) })
         {
             var shot = Path.Combine(_dataDir, $"browser-{screen.Width}x{screen.Height}.png");
+            var shots = new Shots(shot);
             using var game = Start(display, shot, screen);
             var driver = OpenBrowser(game, display, screen);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
             var probe = (X: (int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), Y: (int)screen.FirstEntry.Y);
-            Assert.True(ShotUntil(driver, game, shot, 1, p => p.Luminance(probe.X, probe.Y) > 240), $"no entry card at {screen}");
+            Assert.True(shots.Until(driver, game, p => p.Luminance(probe.X, probe.Y) > 240), $"no entry card at {screen}");
             driver.Click(screen.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
             Thread.Sleep(400);
-            Shot(driver, game, shot, 2);
+            shots.Take(driver, game);
             driver.Click(screen.LikeButton);
             game.WaitForLog($"browser: level {id} like mark on", Patience);
         }
     }
 
-    /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
-    private static bool ShotUntil(MenuDriver driver, GameProcess game, string basis, int number, Func<Picture, bool> seen)
+    /// <summary>F12 screenshots of one test: the game numbers them on from the files beside the first, across restarts too.</summary>
+    private sealed class Shots(string basis)
     {
-        for (var attempt = 0; attempt < 8; attempt++)
-        {
-            Thread.Sleep(400);
-            if (seen(Shot(driver, game, basis, number * 100 + attempt))) return true;
-        }
-        return false;
-    }
+        private int _taken;
 
-    private static Picture Shot(MenuDriver driver, GameProcess game, string basis, int number)
-    {
-        var picture = driver.Screenshot(game, basis, number);
-        if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+        public Picture Take(MenuDriver driver, GameProcess game)
         {
-            Directory.CreateDirectory(keep);
-            File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"),
-                Path.Combine(keep, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"), overwrite: true);
+            _taken++;
+            var picture = driver.Screenshot(game, basis, _taken);
+            if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                var name = $"{Path.GetFileNameWithoutExtension(basis)}-{_taken}.png";
+                File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, name), Path.Combine(keep, name), overwrite: true);
+            }
+            return picture;
         }
-        return picture;
+
+        /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
+        public bool Until(MenuDriver driver, GameProcess game, Func<Picture, bool> seen)
+        {
+            for (var attempt = 0; attempt < 8; attempt++)
+            {
+                Thread.Sleep(400);
+                if (seen(Take(driver, game))) return true;
+            }
+            return false;
+        }
     }
 
     /// <summary>The tray pieces of the board just shown, each from where it lies to its solution, in window pixels.</summary>
