@@ -86,6 +86,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
     private static readonly Screen Portrait = new(Width, Height);
 
+    private const string Ranked = "likes 1, liked yes, best times 1";
+    private const string LikedAnyTable = "likes 1, liked yes, best times ";
+
     private GameProcess Start(VirtualDisplay display, string shot, Screen? screen = null) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{(screen ?? Portrait).Width}x{(screen ?? Portrait).Height}",
             "--screenshot", shot, "--frames", "40000");
@@ -104,52 +107,51 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
             // The entry's white card lies under the header.
             Assert.True(shots.Until(driver, game, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
-
-            driver.Click(Portrait.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
-            Thread.Sleep(400);
-            var page = shots.Take(driver, game);
-            driver.Click(Portrait.LikeButton);
-            game.WaitForLog($"browser: level {id} like mark on", Patience);
-            Thread.Sleep(300);
-            var liked = shots.Take(driver, game);
-            var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
-            Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
-            Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
-
-            // Play: the level's pieces come onto the editor's board, and dragging each to its place solves it.
-            driver.Click(Portrait.PlayButton);
-            game.WaitForLog("board piece 1 ", Patience);
-            Thread.Sleep(600);
-            shots.Take(driver, game);
-            var board = new BoardDriver(display);
-            foreach (var (at, solution) in LoggedMoves(game.ReadLog()))
-            {
-                board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
-                Thread.Sleep(300);
-            }
-            game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
-            Thread.Sleep(600);
-            shots.Take(driver, game);
-            driver.Click(Portrait.ResultClose);
-            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
-            Thread.Sleep(400);
-            shots.Take(driver, game);
-            driver.Click(Portrait.PageBack);
-            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: 2);
+            LikePlayAndSolve(game, driver, display, shots, id, pieces: 2, boardsBefore: 0, listsBefore: 1, Ranked);
         }
+        FindAfterRestart(display, shot, shots, id, Ranked);
+    }
 
-        using (var game = Start(display, shot))
+    /// <summary>From the list: opens the top level, likes it, plays and solves it, sees the result and the best time, and goes back to the list.</summary>
+    /// <remarks>
+    /// <paramref name="afterSolve"/> is what the page's log line says once the result dialog is closed: the like, and
+    /// whether the time entered the best-time table.
+    /// </remarks>
+    private static void LikePlayAndSolve(GameProcess game, MenuDriver driver, VirtualDisplay display, Shots shots, string id, int pieces, int boardsBefore,
+        int listsBefore, string afterSolve)
+    {
+        driver.Click(Portrait.FirstEntry);
+        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
+        Thread.Sleep(400);
+        var page = shots.Take(driver, game);
+        driver.Click(Portrait.LikeButton);
+        game.WaitForLog($"browser: level {id} like mark on", Patience);
+        Thread.Sleep(300);
+        var liked = shots.Take(driver, game);
+        var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
+        Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
+        Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
+
+        // Play: the level's pieces come onto the editor's board, and dragging each to its place solves it.
+        driver.Click(Portrait.PlayButton);
+        game.WaitForLog($"board piece {pieces - 1} ", Patience, count: boardsBefore + 1);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        var board = new BoardDriver(display);
+        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
         {
-            var driver = OpenBrowser(game, display);
-            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
             Thread.Sleep(300);
-            driver.Click(Portrait.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 1", Patience);
-            Thread.Sleep(400);
-            shots.Take(driver, game);
-            Assert.DoesNotContain("[error]", game.ReadLog());
         }
+        game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        driver.Click(Portrait.ResultClose);
+        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
+        Thread.Sleep(400);
+        shots.Take(driver, game);
+        driver.Click(Portrait.PageBack);
+        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
     private static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
@@ -162,8 +164,22 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return driver;
     }
 
+    /// <summary>A new run of the game: the level is still listed, and its page still shows the like and the best time.</summary>
+    private void FindAfterRestart(VirtualDisplay display, string shot, Shots shots, string id, string afterSolve)
+    {
+        using var game = Start(display, shot);
+        var driver = OpenBrowser(game, display);
+        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+        Thread.Sleep(300);
+        driver.Click(Portrait.FirstEntry);
+        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
+        Thread.Sleep(400);
+        shots.Take(driver, game);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
     [X11Fact]
-    public void A_level_of_four_cells_is_made_tried_published_and_found_at_the_top_of_the_list()
+    public void A_level_of_four_cells_is_made_tried_published_found_on_top_liked_played_and_solved_and_kept_after_a_restart()
     {
         var shot = Path.Combine(_dataDir, "editor.png");
         var shots = new Shots(shot);
@@ -194,9 +210,13 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         driver.Click(Portrait.PublishButton);
         game.WaitForLog("editor: level published", Patience);
         var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
+        var id = listed.Trim()[(listed.Trim().LastIndexOf(' ') + 1)..];
         Thread.Sleep(500);
         shots.Take(driver, game);
-        Assert.EndsWith("levels: 1", listed.Trim());
+        // Four equal cells: the solve counts; whether its drops rank the time is the server's replay to say.
+        LikePlayAndSolve(game, driver, display, shots, id, pieces: 4, boardsBefore: 1, listsBefore: 1, LikedAnyTable);
+        game.Dispose();
+        FindAfterRestart(display, shot, shots, id, LikedAnyTable);
     }
 
     [X11Fact]
