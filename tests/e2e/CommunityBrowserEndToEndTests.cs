@@ -263,7 +263,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
         public bool Until(MenuDriver driver, GameProcess game, Func<Picture, bool> seen)
         {
-            for (var attempt = 0; attempt < 8; attempt++)
+            for (var attempt = 0; attempt < 20; attempt++)
             {
                 Thread.Sleep(400);
                 if (seen(Take(driver, game))) return true;
