@@ -64,57 +64,95 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 LikeButton => OnPage(192, 350 - 70);
 
         public Vector2 PageBack => OnPage(-360 + 68, 68);
+
+        public Vector2 PlayButton => OnPage(0, 1280 - 24 - 56);
+
+        /// <summary>The close button of the result dialog of a solved community level.</summary>
+        public Vector2 ResultClose => At(135, -140);
+
+        public Vector2 CreateButton => At(186, HalfHeight - 168);
+
+        // The editor on a portrait screen: the design grid's centre cell, its cell pitch, the palette's first item
+        // (a single cell), the try button, and the publish button of the prompt after a solved test play.
+        public Vector2 DesignCell(int column, int row) => At(column * 60 * DesignScale, 216 + row * 60 * DesignScale);
+
+        private float DesignScale => (HalfHeight * 2 - 130 - 562) / 720f;
+
+        public Vector2 FirstPaletteItem => At(-254 + 90, -HalfHeight + 160);
+
+        public Vector2 TryButton => At(150, -HalfHeight + 354);
+
+        public Vector2 PublishButton => At(135, -120);
     }
 
     private static readonly Screen Portrait = new(Width, Height);
+
+    private const string Ranked = "likes 1, liked yes, best times 1";
+    private const string LikedAnyTable = "likes 1, liked yes, best times ";
 
     private GameProcess Start(VirtualDisplay display, string shot, Screen? screen = null) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{(screen ?? Portrait).Width}x{(screen ?? Portrait).Height}",
             "--screenshot", shot, "--frames", "40000");
 
     [X11Fact]
-    public async Task A_published_level_is_listed_opened_and_liked_and_the_like_is_there_after_a_restart()
+    public async Task A_published_level_is_listed_opened_liked_played_and_solved_and_all_of_it_is_there_after_a_restart()
     {
-        var level = await PublishAsync();
+        var level = await PublishAsync(1);
         var id = level.ToString(CultureInfo.InvariantCulture);
         var shot = Path.Combine(_dataDir, "browser.png");
+        var shots = new Shots(shot);
         using var display = VirtualDisplay.Start();
         using (var game = Start(display, shot))
         {
             var driver = OpenBrowser(game, display);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-            Thread.Sleep(400);
-            var list = Shot(driver, game, shot, 1);
             // The entry's white card lies under the header.
-            Assert.True(list.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240, "no entry card");
-
-            driver.Click(Portrait.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
-            Thread.Sleep(400);
-            var page = Shot(driver, game, shot, 2);
-            driver.Click(Portrait.LikeButton);
-            game.WaitForLog($"browser: level {id} like mark on", Patience);
-            Thread.Sleep(300);
-            var liked = Shot(driver, game, shot, 3);
-            var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
-            Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
-            Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
-
-            driver.Click(Portrait.PageBack);
-            game.WaitForLog($"community: the behavior report of level {id} was taken", Patience);
+            Assert.True(shots.Until(driver, game, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
+            LikePlayAndSolve(game, driver, display, shots, id, pieces: 2, boardsBefore: 0, listsBefore: 1, Ranked);
         }
+        FindAfterRestart(display, shot, shots, id, Ranked);
+    }
 
-        using (var game = Start(display, shot))
+    /// <summary>From the list: opens the top level, likes it, plays and solves it, sees the result and the best time, and goes back to the list.</summary>
+    /// <remarks>
+    /// <paramref name="afterSolve"/> is what the page's log line says once the result dialog is closed: the like, and
+    /// whether the time entered the best-time table.
+    /// </remarks>
+    private static void LikePlayAndSolve(GameProcess game, MenuDriver driver, VirtualDisplay display, Shots shots, string id, int pieces, int boardsBefore,
+        int listsBefore, string afterSolve)
+    {
+        driver.Click(Portrait.FirstEntry);
+        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
+        Thread.Sleep(400);
+        var page = shots.Take(driver, game);
+        driver.Click(Portrait.LikeButton);
+        game.WaitForLog($"browser: level {id} like mark on", Patience);
+        Thread.Sleep(300);
+        var liked = shots.Take(driver, game);
+        var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
+        Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
+        Assert.NotEqual(page.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y), heart);
+
+        // Play: the level's pieces come onto the editor's board, and dragging each to its place solves it.
+        driver.Click(Portrait.PlayButton);
+        game.WaitForLog($"board piece {pieces - 1} ", Patience, count: boardsBefore + 1);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        var board = new BoardDriver(display);
+        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
         {
-            var driver = OpenBrowser(game, display);
-            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
             Thread.Sleep(300);
-            driver.Click(Portrait.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 1, liked yes, best times 0", Patience);
-            Thread.Sleep(400);
-            Shot(driver, game, shot, 4);
-            Assert.DoesNotContain("[error]", game.ReadLog());
         }
+        game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        driver.Click(Portrait.ResultClose);
+        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
+        Thread.Sleep(400);
+        shots.Take(driver, game);
+        driver.Click(Portrait.PageBack);
+        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
     private static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
@@ -127,6 +165,61 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return driver;
     }
 
+    /// <summary>A new run of the game: the level is still listed, and its page still shows the like and the best time.</summary>
+    private void FindAfterRestart(VirtualDisplay display, string shot, Shots shots, string id, string afterSolve)
+    {
+        using var game = Start(display, shot);
+        var driver = OpenBrowser(game, display);
+        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+        Thread.Sleep(300);
+        driver.Click(Portrait.FirstEntry);
+        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
+        Thread.Sleep(400);
+        shots.Take(driver, game);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
+    [X11Fact]
+    public void A_level_of_four_cells_is_made_tried_published_found_on_top_liked_played_and_solved_and_kept_after_a_restart()
+    {
+        var shot = Path.Combine(_dataDir, "editor.png");
+        var shots = new Shots(shot);
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, shot);
+        var driver = OpenBrowser(game, display);
+        game.WaitForLog("browser: hot list shows 0 levels", Patience);
+        driver.Click(Portrait.CreateButton);
+        Thread.Sleep(800);
+        var board = new BoardDriver(display);
+        foreach (var (column, row) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            board.Drag(Portrait.FirstPaletteItem, Portrait.DesignCell(column, row), steps: 12);
+            Thread.Sleep(400);
+        }
+        shots.Take(driver, game);
+        driver.Click(Portrait.TryButton);
+        game.WaitForLog("board piece 3 ", Patience);
+        Thread.Sleep(600);
+        shots.Take(driver, game);
+        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(4))
+        {
+            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
+            Thread.Sleep(300);
+        }
+        Thread.Sleep(800);
+        shots.Take(driver, game);
+        driver.Click(Portrait.PublishButton);
+        game.WaitForLog("editor: level published", Patience);
+        var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
+        var id = listed.Trim()[(listed.Trim().LastIndexOf(' ') + 1)..];
+        Thread.Sleep(500);
+        shots.Take(driver, game);
+        // Four equal cells: the solve counts; whether its drops rank the time is the server's replay to say.
+        LikePlayAndSolve(game, driver, display, shots, id, pieces: 4, boardsBefore: 1, listsBefore: 1, LikedAnyTable);
+        game.Dispose();
+        FindAfterRestart(display, shot, shots, id, LikedAnyTable);
+    }
+
     [X11Fact]
     public async Task On_square_and_wide_windows_the_list_and_the_level_page_fit_the_screen()
     {
@@ -135,35 +228,68 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         foreach (var screen in new[] { new Screen(1000, 1000), new Screen(1000, 600) })
         {
             var shot = Path.Combine(_dataDir, $"browser-{screen.Width}x{screen.Height}.png");
+            var shots = new Shots(shot);
             using var game = Start(display, shot, screen);
             var driver = OpenBrowser(game, display, screen);
             game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-            Thread.Sleep(400);
-            var list = Shot(driver, game, shot, 1);
-            Assert.True(list.Luminance((int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), (int)screen.FirstEntry.Y) > 240, $"no entry card at {screen}");
+            var probe = (X: (int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), Y: (int)screen.FirstEntry.Y);
+            Assert.True(shots.Until(driver, game, p => p.Luminance(probe.X, probe.Y) > 240), $"no entry card at {screen}");
             driver.Click(screen.FirstEntry);
             game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
             Thread.Sleep(400);
-            Shot(driver, game, shot, 2);
+            shots.Take(driver, game);
             driver.Click(screen.LikeButton);
             game.WaitForLog($"browser: level {id} like mark on", Patience);
         }
     }
 
-    private static Picture Shot(MenuDriver driver, GameProcess game, string basis, int number)
+    /// <summary>F12 screenshots of one test: the game numbers them on from the files beside the first, across restarts too.</summary>
+    private sealed class Shots(string basis)
     {
-        var picture = driver.Screenshot(game, basis, number);
-        if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+        private int _taken;
+
+        public Picture Take(MenuDriver driver, GameProcess game)
         {
-            Directory.CreateDirectory(keep);
-            File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"),
-                Path.Combine(keep, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png"), overwrite: true);
+            _taken++;
+            var picture = driver.Screenshot(game, basis, _taken);
+            if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                var name = $"{Path.GetFileNameWithoutExtension(basis)}-{_taken}.png";
+                File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, name), Path.Combine(keep, name), overwrite: true);
+            }
+            return picture;
         }
-        return picture;
+
+        /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
+        public bool Until(MenuDriver driver, GameProcess game, Func<Picture, bool> seen)
+        {
+            for (var attempt = 0; attempt < 20; attempt++)
+            {
+                Thread.Sleep(400);
+                if (seen(Take(driver, game))) return true;
+            }
+            return false;
+        }
     }
 
-    /// <summary>Publishes the silhouette of built-in level 12 as another player's level; returns its id.</summary>
-    private async Task<int> PublishAsync()
+    /// <summary>The tray pieces of the board just shown, each from where it lies to its solution, in window pixels.</summary>
+    private static List<(Vector2 At, Vector2 Solution)> LoggedMoves(string log) =>
+        log.Split('\n')
+            .Select(l => l.IndexOf("board piece ", StringComparison.Ordinal) is var i and >= 0 ? l[(i + 12)..].Trim().Split(' ') : null)
+            .OfType<string[]>()
+            .Select(p => (Window(p[3]), Window(p[5])))
+            .ToList();
+
+    // The game logs screen pixels with y up; the portrait window is all viewport.
+    private static Vector2 Window(string xy)
+    {
+        var parts = xy.Split(',');
+        return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), Height - float.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level; returns its id.</summary>
+    private async Task<int> PublishAsync(int map = 12)
     {
         using var http = new HttpClient();
         async Task<string> Post(string path, string json)
@@ -174,7 +300,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         }
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },
             ProtocolJsonContext.Default.PlayerData)), ProtocolJsonContext.Default.LoginData, out LoginData? login, out _));
-        var records = ShippedLevels.Read(12).LevelObjects.Where(o => o.IsTarget);
+        var records = ShippedLevels.Read(map).LevelObjects.Where(o => o.IsTarget);
         var item = new LevelListItem { levelInfo = Persons.FromRecords(records).ToJson(), producerID = login.data!.playerID };
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Publish, ProtocolJson.Write(item, ProtocolJsonContext.Default.LevelListItem)),
             ProtocolJsonContext.Default.LoadData, out LoadData? published, out _));

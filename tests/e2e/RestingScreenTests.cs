@@ -8,6 +8,7 @@ using Xunit;
 namespace ShapeFit.E2E.Tests;
 
 /// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged, or the window is uncovered or resized.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class RestingScreenTests : IDisposable
 {
     private const string Paused = "shapefit: drawing paused";

@@ -15,7 +15,12 @@ public sealed class SolutionLog : Component
     /// <summary>After the tray pairing (0.2 s) and the pieces' own snap (0.21 s), so the lines show the board at rest.</summary>
     public const float LogSeconds = VectoryCheck.DelayedStartSeconds + 0.05f;
 
-    protected override void OnCreated() => CallLater(nameof(WriteLines), LogSeconds, WriteLines);
+    // Each time the board shows: a board view that is hidden and shown again loads another level each time.
+    protected override void OnEnabled()
+    {
+        CancelCall(nameof(WriteLines));
+        CallLater(nameof(WriteLines), LogSeconds, WriteLines);
+    }
 
     /// <summary>Writes the layout and piece lines of the board as it is now.</summary>
     public void WriteLines()

@@ -6,8 +6,10 @@ namespace ShapeFit.Game.Community;
 
 /// <summary>The community login of a desktop build without a platform: one stable device id and a friendly name, kept in the settings store.</summary>
 /// <remarks>
-/// With a platform (a package code, or a simulated one) the platform's login answer logs in instead. The login is
-/// sent after the first frame, and the manager's requests themselves wait for the game's own server to come up.
+/// With a platform (a package code, or a simulated one) the platform's login answer logs in instead. The login goes
+/// out once the menus show after start-up (or as soon as a report waits for it), not while a board opened straight
+/// from the command line rests: the answer arrives from another thread, and a resting screen is not to be drawn
+/// again for it. The manager's requests themselves wait for the game's own server to come up.
 /// </remarks>
 public sealed class DesktopIdentity : Component
 {
@@ -32,16 +34,28 @@ public sealed class DesktopIdentity : Component
         return (DesktopIdentity)manager.Owner.AddComponent(new DesktopIdentity { _platformLogin = options.Platform != null });
     }
 
-    protected override void OnFirstFrame() => StartRoutine(LoginAfterFirstFrame());
+    /// <summary>Seconds between looks at whether the login is due.</summary>
+    public const float CheckSeconds = 0.5f;
 
-    private IEnumerator<Wait> LoginAfterFirstFrame()
+    protected override void OnFirstFrame() => StartRoutine(LoginWhenDue());
+
+    private IEnumerator<Wait> LoginWhenDue()
     {
         yield return Wait.NextFrame;
         if (_platformLogin || GameCallSDK.Instance is { Package: not 0 }) yield break;
+        while (!IsDue()) yield return Wait.ForRealSeconds(CheckSeconds);
         if (GetComponent<NewLevelDataManger>() is not { } manager || manager.playerID.Length > 0) yield break;
         var (device, name) = Identity(World.Settings);
         Log.Info("community: desktop login as " + name);
         manager.LoginUp("", name, "", Cp, device);
+    }
+
+    /// <summary>The menus are shown, or a report waits for a player id.</summary>
+    private bool IsDue()
+    {
+        if (GetComponent<NewLevelDataManger>() is { Outbox.Reports.Count: > 0 }) return true;
+        return World.FindComponent<Menus.UIRoot>(includeInactive: true) is { } root
+            && (root.mainPanel?.Owner.ActiveInHierarchy == true || root.selectPanel?.ActiveInHierarchy == true);
     }
 
     /// <summary>This device's id and player name, made and stored on first use.</summary>

@@ -54,6 +54,29 @@ public sealed class BrowserListTests : BrowserFixture
     }
 
     [Fact]
+    public async Task The_mouse_wheel_and_a_drag_scroll_the_list_and_the_next_page_comes_as_its_end_nears()
+    {
+        await PublishAsync(15);
+        Boot();
+        var browser = OpenBrowser();
+        var view = browser.scrollView!.Owner;
+        var centre = ShapeFit.Runtime.HeadlessHost.CenterOf(view);
+
+        // The wheel turned towards the player shows what lies below.
+        World.Input.Feed(new ShapeFit.Runtime.RawInput(ShapeFit.Runtime.RawInputKind.Wheel, centre, Wheel: -3));
+        Host.Frames(2);
+        Assert.Equal(3 * browser.scrollView.WheelStep, browser.Content!.AnchoredPosition.Y, 1);
+
+        // A drag up by most of the view brings the list's end near: the second page is asked for.
+        Host.Drag(centre + new Vector2(0, -400), centre + new Vector2(0, 500), steps: 12);
+        Host.Frames(10);
+        Assert.True(browser.Content.AnchoredPosition.Y > 2170 - 1060 + 3 * browser.scrollView.WheelStep - 1);
+        Assert.True(RunUntil(() => ListRequests(2) == 1));
+        SettleList();
+        Assert.Equal(15, browser.itemMax);
+    }
+
+    [Fact]
     public void Entries_whose_layout_is_no_level_are_left_out_and_take_no_rank()
     {
         Boot();

@@ -54,12 +54,16 @@ public sealed class BrowserTextsTests : HubFixture
     [InlineData(0, null, true)]
     [InlineData(1, null, false)]
     [InlineData(0, "android-sim", false)]
-    public void Only_a_desktop_without_a_platform_logs_in_with_the_device(int package, string? platform, bool logsIn)
+    public void Only_a_desktop_without_a_platform_logs_in_with_the_device_once_it_is_needed(int package, string? platform, bool logsIn)
     {
         CreateHub(new HubConfig { Package = package });
-        var manager = NewLevelDataManger.CreateObject(World, new CommunityConfig(CommunityFixture.FakeBase), null);
+        var manager = NewLevelDataManger.CreateObject(World, new CommunityConfig(CommunityFixture.FakeBase), null)!;
         DesktopIdentity.Attach(manager, new GameOptions(Package: package, Platform: platform));
-        Host.Frames(3);
+        Host.RunFor(1f);
+        Assert.False(Host.Http.Requests.Any(), "a login before the menus show or a report waits");
+        // A report made before any login waits for one.
+        manager.Reported("", "7", ShapeFit.Protocol.Behavior.join, null);
+        Host.RunFor(1f);
         Assert.Equal(logsIn, Host.Http.Requests.Any(r => r.Url.EndsWith(ShapeFit.Protocol.CommunityPaths.Login, StringComparison.Ordinal)));
     }
 }
