@@ -7,9 +7,9 @@ namespace ShapeFit.Game.Community;
 /// <summary>The community login of a desktop build without a platform: one stable device id and a friendly name, kept in the settings store.</summary>
 /// <remarks>
 /// With a platform (a package code, or a simulated one) the platform's login answer logs in instead. The login goes
-/// out once the menus show after start-up (or as soon as a report waits for it), not while a board opened straight
-/// from the command line rests: the answer arrives from another thread, and a resting screen is not to be drawn
-/// again for it. The manager's requests themselves wait for the game's own server to come up.
+/// out once the player opens the community section (or as soon as a report waits for it): never at start-up, where
+/// it would start the game's own server, and never while a board opened straight from the command line rests. The
+/// manager's requests themselves wait for the game's own server to come up.
 /// </remarks>
 public sealed class DesktopIdentity : Component
 {
@@ -50,13 +50,13 @@ public sealed class DesktopIdentity : Component
         manager.LoginUp("", name, "", Cp, device);
     }
 
-    /// <summary>The menus are shown, or a report waits for a player id.</summary>
-    private bool IsDue()
-    {
-        if (GetComponent<NewLevelDataManger>() is { Outbox.Reports.Count: > 0 }) return true;
-        return World.FindComponent<Menus.UIRoot>(includeInactive: true) is { } root
-            && (root.mainPanel?.Owner.ActiveInHierarchy == true || root.selectPanel?.ActiveInHierarchy == true);
-    }
+    /// <summary>The community section is open, or a report waits for a player id.</summary>
+    /// <remarks>
+    /// Logging in starts the game's own server, whose web stack costs tens of MiB: a player who never opens the
+    /// community section never pays for it.
+    /// </remarks>
+    private bool IsDue() =>
+        GetComponent<NewLevelDataManger>() is { } manager && (manager.isGame || manager.Outbox is { Reports.Count: > 0 });
 
     /// <summary>This device's id and player name, made and stored on first use.</summary>
     public static (string Device, string Name) Identity(ISettingsStore settings)

@@ -60,10 +60,23 @@ public sealed class BrowserTextsTests : HubFixture
         var manager = NewLevelDataManger.CreateObject(World, new CommunityConfig(CommunityFixture.FakeBase), null)!;
         DesktopIdentity.Attach(manager, new GameOptions(Package: package, Platform: platform));
         Host.RunFor(1f);
-        Assert.False(Host.Http.Requests.Any(), "a login before the menus show or a report waits");
+        Assert.False(Host.Http.Requests.Any(), "a login before the community section opens or a report waits");
         // A report made before any login waits for one.
         manager.Reported("", "7", ShapeFit.Protocol.Behavior.join, null);
         Host.RunFor(1f);
         Assert.Equal(logsIn, Host.Http.Requests.Any(r => r.Url.EndsWith(ShapeFit.Protocol.CommunityPaths.Login, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_desktop_logs_in_when_the_community_section_opens()
+    {
+        CreateHub(new HubConfig { Package = 0 });
+        var manager = NewLevelDataManger.CreateObject(World, new CommunityConfig(CommunityFixture.FakeBase), null)!;
+        DesktopIdentity.Attach(manager, new GameOptions());
+        Host.RunFor(1f);
+        Assert.False(Host.Http.Requests.Any(), "a login while the community section is closed");
+        manager.isGame = true;
+        Host.RunFor(1f);
+        Assert.Contains(Host.Http.Requests, r => r.Url.EndsWith(ShapeFit.Protocol.CommunityPaths.Login, StringComparison.Ordinal));
     }
 }
