@@ -158,10 +158,12 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     private static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
     {
         game.WaitForLog("shapefit: main menu shown", Patience);
-        game.WaitForLog("===id ====", Patience);
         Thread.Sleep(1200); // the first fade-in
         var driver = new MenuDriver(display);
+        var logins = game.ReadLog().Split('\n').Count(l => l.Contains("===id ====", StringComparison.Ordinal));
         driver.Click((screen ?? Portrait).CommunityButton);
+        // The desktop logs in when the community section opens (once per run).
+        game.WaitForLog("===id ====", Patience, count: logins + 1);
         return driver;
     }
 

@@ -63,10 +63,11 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
             "--screenshot", shot, "--frames", "40000");
         game.WaitForLog("shapefit: main menu shown", Patience);
-        game.WaitForLog("===id ====", Patience);
         Thread.Sleep(1200);
         var menu = new MenuDriver(display);
         menu.Click(FromCentre(0, -250));
+        // The desktop logs in when the community section opens.
+        game.WaitForLog("===id ====", Patience);
         game.WaitForLog("browser: hot list shows 0 levels", Patience);
         Thread.Sleep(400);
         menu.Click(CreateButton);

@@ -34,7 +34,10 @@ public abstract class BrowserFixture : CommunityFixture, IAsyncLifetime
     {
         GameBoot.Install(World, new GameOptions(Server: Server.BaseAddress, Package: 0, Dev: true));
         Host.RunFor(1f);
+        // The desktop logs in when the community section opens; these tests want the player known before that.
+        Manager.isGame = true;
         Assert.True(RunUntil(() => Manager.playerID.Length > 0), "no login");
+        Manager.isGame = false;
     }
 
     /// <summary>Opens the browser from the main menu and waits until its first page shows.</summary>
