@@ -34,16 +34,14 @@ public sealed class DesktopIdentity : Component
         return (DesktopIdentity)manager.Owner.AddComponent(new DesktopIdentity { _platformLogin = options.Platform != null });
     }
 
-    /// <summary>Seconds between looks at whether the login is due.</summary>
-    public const float CheckSeconds = 0.5f;
-
     protected override void OnFirstFrame() => StartRoutine(LoginWhenDue());
 
     private IEnumerator<Wait> LoginWhenDue()
     {
         yield return Wait.NextFrame;
         if (_platformLogin || GameCallSDK.Instance is { Package: not 0 }) yield break;
-        while (!IsDue()) yield return Wait.ForRealSeconds(CheckSeconds);
+        // A condition wait resumes only once it holds, so a resting screen is not drawn again while it waits.
+        yield return Wait.Until(IsDue);
         if (GetComponent<NewLevelDataManger>() is not { } manager || manager.playerID.Length > 0) yield break;
         var (device, name) = Identity(World.Settings);
         Log.Info("community: desktop login as " + name);
