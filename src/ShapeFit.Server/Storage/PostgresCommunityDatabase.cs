@@ -86,20 +86,17 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             n BIGINT NOT NULL,
             PRIMARY KEY (liked, passed, block, shard));
         """ + HotOrder.Backfill,
-        // Reads of a level's page and of deep list pages answer from indexes alone: a maker's likes, and the sums
-        // of the hot counts. The counts change all day, so vacuum visits them often to keep their pages all-visible.
+        // A maker's likes are summed from the index alone. The column is in the hot order's index already, so a
+        // like or unlike updates no more indexes than before.
         """
         DROP INDEX levels_producer;
         CREATE INDEX levels_producer ON levels(producer_id, id) INCLUDE (liked);
-        CREATE INDEX hot_counts_sums ON hot_counts(liked, passed) INCLUDE (n);
-        CREATE INDEX hot_blocks_sums ON hot_blocks(liked, passed, block) INCLUDE (n);
-        ALTER TABLE hot_counts SET (autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
-        ALTER TABLE hot_blocks SET (autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         """,
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,
-    // unless the connection string says otherwise.
+    // unless the connection string says otherwise. It never changes a session's settings, so a connection going
+    // back to the pool needs no reset, which would otherwise run on the server before each next request.
     private static string WithPreparedStatements(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -107,6 +104,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         {
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
+            builder.NoResetOnClose = true;
         }
         return builder.ConnectionString;
     }
