@@ -242,37 +242,27 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        // In process, skipping index entries costs less than summing the counts; over a network the sums win.
-        DbCommand? page = order == ListOrder.Hot && offset >= ListPages.SeekFrom && !database.InProcess
-            ? await SeekAsync(c, offset, cancel)
-            : Page(c, order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds, order).With("offset", offset);
-        if (page is null)
+        if (database.InProcess)
         {
-            return [];
+            DbCommand ids = c.Command(order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds).With("offset", offset).With("size", size);
+            return await ReadByIdsAsync(c, ids, size, cancel);
         }
-        page.With("size", size);
-        return database.InProcess ? await ReadByIdsAsync(c, page, size, cancel) : await ReadLevelsAsync(page, size, cancel);
-    }
-
-    // The page command after the key the counts give for this offset, or null when the order is shorter.
-    private async Task<DbCommand?> SeekAsync(ReadConnection c, long offset, CancellationToken cancel)
-    {
-        DbCommand seek = c.Command(ListPages.Seek).With("offset", offset).With("blockSize", HotOrder.BlockSize);
-        await using DbDataReader r = await seek.ExecuteReaderAsync(cancel);
-        if (!await r.ReadAsync(cancel))
-        {
-            return null;
-        }
-        return Page(c, ListPages.HotIdsAfter, ListOrder.Hot)
-            .With("liked", r.GetInt64(0)).With("passed", r.GetInt64(1)).With("blockEnd", r.GetInt64(2)).With("rest", r.GetInt64(3));
+        // Over a network the sums of the counts beat stepping over every level before a deep hot page.
+        DbCommand page = order != ListOrder.Hot ? c.Command(RemoteNewPageSql)
+            : offset >= ListPages.SeekFrom ? c.Command(RemoteSeekedHotPageSql).With("blockSize", HotOrder.BlockSize)
+            : c.Command(RemoteHotPageSql);
+        return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, cancel);
     }
 
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
     // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
-    private DbCommand Page(ReadConnection c, string ids, ListOrder order) => c.Command(database.InProcess
-        ? ids
-        : $"SELECT {LevelColumns} FROM ({ListPages.Keyed(ids)}) page JOIN levels l ON l.id = page.id JOIN players p ON p.id = l.producer_id "
-          + ListPages.OrderOf(order, "page"));
+    private static readonly string RemoteNewPageSql = RemotePage(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
+    private static readonly string RemoteHotPageSql = RemotePage(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
+    private static readonly string RemoteSeekedHotPageSql = RemotePage(ListPages.SeekedHotKeys, ListOrder.Hot);
+
+    private static string RemotePage(string keyedIds, ListOrder order) =>
+        $"SELECT {LevelColumns} FROM ({keyedIds}) page JOIN levels l ON l.id = page.id JOIN players p ON p.id = l.producer_id "
+        + ListPages.OrderOf(order, "page");
 
     private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel)
     {

@@ -35,9 +35,15 @@ internal static class ListPages
     /// <summary>Ids of a hot page from its offset (@size, @offset).</summary>
     public const string HotIds = "SELECT id FROM levels " + HotOrderBy + " LIMIT @size OFFSET @offset";
 
-    /// <summary>Ids of a hot page that starts @rest levels after the key (@liked, @passed, @blockEnd) (see <see cref="Seek"/>).</summary>
-    public const string HotIdsAfter =
-        "SELECT id FROM levels WHERE (liked, passed, id) < (@liked, @passed, @blockEnd) " + HotOrderBy + " LIMIT @size OFFSET @rest";
+    /// <summary>
+    /// Ids and hot key of the hot page at @offset (@size, @blockSize) in one statement: <see cref="Seek"/> names the
+    /// key and the page is read right after it, which saves a round trip over a network.
+    /// </summary>
+    public const string SeekedHotKeys = "SELECT h.id, h.liked, h.passed FROM (" + Seek + """
+        ) seek CROSS JOIN LATERAL (
+            SELECT id, liked, passed FROM levels WHERE (liked, passed, id) < (seek.liked, seek.passed, seek.block_end)
+            ORDER BY liked DESC, passed DESC, id DESC LIMIT @size OFFSET seek.rest) h
+        """;
 
     /// <summary>Ids of a page of the newest levels (@size, @offset).</summary>
     public const string NewIds = "SELECT id FROM levels ORDER BY id DESC LIMIT @size OFFSET @offset";

@@ -86,10 +86,17 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             n BIGINT NOT NULL,
             PRIMARY KEY (liked, passed, block, shard));
         """ + HotOrder.Backfill,
+        // A maker's likes are summed from the index alone. The column is in the hot order's index already, so a
+        // like or unlike updates no more indexes than before.
+        """
+        DROP INDEX levels_producer;
+        CREATE INDEX levels_producer ON levels(producer_id, id) INCLUDE (liked);
+        """,
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,
-    // unless the connection string says otherwise.
+    // unless the connection string says otherwise. It never changes a session's settings, so a connection going
+    // back to the pool needs no reset, which would otherwise run on the server before each next request.
     private static string WithPreparedStatements(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -97,6 +104,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         {
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
+            builder.NoResetOnClose = true;
         }
         return builder.ConnectionString;
     }
