@@ -16,27 +16,15 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-browser-e2e-" + Guid.NewGuid().ToString("N"));
-    private RunningCommunityServer _server = null!;
-    private string _base = "";
+    private ServerFolder _folder = null!;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(_dataDir);
-        _server = await CommunityServer.StartAsync(new ServerOptions
-        {
-            Url = "http://127.0.0.1:0", SqlitePath = Path.Combine(_dataDir, "server.db"), RequestLog = false,
-        });
-        _base = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
-    }
+    private string _dataDir => _folder.DataDir;
 
-    public async Task DisposeAsync()
-    {
-        await _server.StopAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _base => _folder.Base;
+
+    public async Task InitializeAsync() => _folder = await ServerFolder.StartAsync("browser");
+
+    public async Task DisposeAsync() => await _folder.DisposeAsync();
 
     /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size.</summary>
     private sealed record Screen(int Width, int Height)

@@ -15,27 +15,15 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-editor-e2e-" + Guid.NewGuid().ToString("N"));
-    private RunningCommunityServer _server = null!;
-    private string _base = "";
+    private ServerFolder _folder = null!;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(_dataDir);
-        _server = await CommunityServer.StartAsync(new ServerOptions
-        {
-            Url = "http://127.0.0.1:0", SqlitePath = Path.Combine(_dataDir, "server.db"), RequestLog = false,
-        });
-        _base = _server.BaseAddress.GetLeftPart(UriPartial.Authority);
-    }
+    private string _dataDir => _folder.DataDir;
 
-    public async Task DisposeAsync()
-    {
-        await _server.StopAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _base => _folder.Base;
+
+    public async Task InitializeAsync() => _folder = await ServerFolder.StartAsync("editor");
+
+    public async Task DisposeAsync() => await _folder.DisposeAsync();
 
     /// <summary>A point given in canvas units from the bottom-left corner (the editor's own layout), in window pixels.</summary>
     private static Vector2 FromBottom(float x, float y) => new(x * Scale, Height - y * Scale);

@@ -5,8 +5,7 @@ namespace ShapeFit.Desktop.Platform;
 /// <summary>Makes a one-channel texture sample as white with that channel as alpha: one byte a pixel for one-colour pictures.</summary>
 /// <remarks>
 /// The window library loads a one-channel picture as grey and opaque; a swizzle of the GPU texture reads it as
-/// (1, 1, 1, red) instead. The two GL entry points come from the window's context through GLFW's loader, as in
-/// <see cref="GlTextureLevels"/>; without them a caller keeps two bytes a pixel (white and alpha).
+/// (1, 1, 1, red) instead. The two GL entry points come from the window's context through <see cref="GlLoader"/>; without them a caller keeps two bytes a pixel (white and alpha).
 /// </remarks>
 internal static unsafe class GlAlphaTexture
 {
@@ -20,23 +19,8 @@ internal static unsafe class GlAlphaTexture
 
     static GlAlphaTexture()
     {
-        nint loader;
-        try
-        {
-            loader = GlfwFunctions.Find(GlfwFunctions.GetProcAddress);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        if (loader == 0) return;
-        var load = (delegate* unmanaged[Cdecl]<byte*, nint>)loader;
-        nint Load(ReadOnlySpan<byte> name)
-        {
-            fixed (byte* n = name) return load(n);
-        }
-        var bind = Load("glBindTexture\0"u8);
-        var parameter = Load("glTexParameteriv\0"u8);
+        var bind = GlLoader.Load("glBindTexture\0"u8);
+        var parameter = GlLoader.Load("glTexParameteriv\0"u8);
         if (bind == 0 || parameter == 0) return;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         TexParameteriv = (delegate* unmanaged<uint, uint, int*, void>)parameter;

@@ -18,24 +18,9 @@ internal static unsafe class GlTextureLevels
 
     static GlTextureLevels()
     {
-        nint loader;
-        try
-        {
-            loader = GlfwFunctions.Find(GlfwFunctions.GetProcAddress);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        if (loader == 0) return;
-        var load = (delegate* unmanaged[Cdecl]<byte*, nint>)loader;
-        nint Load(ReadOnlySpan<byte> name)
-        {
-            fixed (byte* n = name) return load(n);
-        }
-        var bind = Load("glBindTexture\0"u8);
-        var store = Load("glPixelStorei\0"u8);
-        var sub = Load("glTexSubImage2D\0"u8);
+        var bind = GlLoader.Load("glBindTexture\0"u8);
+        var store = GlLoader.Load("glPixelStorei\0"u8);
+        var sub = GlLoader.Load("glTexSubImage2D\0"u8);
         if (bind == 0 || store == 0 || sub == 0) return;
         BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
         PixelStore = (delegate* unmanaged<uint, int, void>)store;
