@@ -29,7 +29,7 @@ public sealed partial class WheelWindowBench : IBench
 
     public void Run()
     {
-        var game = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
+        var game = BenchPrograms.Game;
         if (!File.Exists(game))
         {
             Console.WriteLine($"not built: {game}");
@@ -95,15 +95,9 @@ public sealed partial class WheelWindowBench : IBench
         if (figures.Count == 0) return;
         var p99 = figures.Max(f => f.P99);
         var bytes = figures.Max(f => f.Bytes);
-        Console.WriteLine($"median of medians {Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
+        Console.WriteLine($"median of medians {BenchPrograms.Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
             + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")}) "
             + $"in at most {figures.Max(f => f.Allocating):F0} of {FramesPerLine} frames");
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
@@ -140,9 +134,6 @@ public sealed partial class WheelWindowBench : IBench
     }
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static string Built(string key) =>
-        typeof(WheelWindowBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
 
     /// <summary>The key-pressing loop, stopped with the measurement.</summary>
     private sealed class Spinner(Process process) : IDisposable

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace ShapeFit.Bench.Startup;
 
@@ -30,18 +29,7 @@ public sealed class StartupBench : IBench
 
     public void Run()
     {
-        var game = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
-        var minimal = Built("MinimalProgram");
-        if (!File.Exists(game) || !File.Exists(minimal))
-        {
-            Console.WriteLine($"not built: {(File.Exists(game) ? minimal : game)}");
-            return;
-        }
-        if (Fontconfig.Match("sans-serif") is not { } font)
-        {
-            Console.WriteLine("fontconfig names no sans-serif font; the minimal program needs one");
-            return;
-        }
+        if (BenchPrograms.GameAndMinimal() is not var (game, minimal, font)) return;
         using var display = XDisplay.Open();
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-startup-bench-" + Guid.NewGuid().ToString("N"));
@@ -114,21 +102,12 @@ public sealed class StartupBench : IBench
     private static void Report(string what, string unit, IEnumerable<(double Game, double Minimal)> pairs, double goal)
     {
         var list = pairs.ToList();
-        var game = Median(list.Select(p => p.Game));
-        var minimal = Median(list.Select(p => p.Minimal));
+        var game = BenchPrograms.Median(list.Select(p => p.Game));
+        var minimal = BenchPrograms.Median(list.Select(p => p.Minimal));
         var ratio = minimal > 0 ? game / minimal : double.PositiveInfinity;
         var runs = string.Join(" ", list.Select(p => F(p.Game) + "/" + F(p.Minimal)));
         Console.WriteLine($"{what}: game {F(game)} {unit}, minimal {F(minimal)} {unit}, ratio {ratio:F2}× (goal ≤ {goal:F1}×{(ratio <= goal ? ", met" : "")})  [runs game/minimal: {runs}]");
     }
 
     private static string F(double v) => v.ToString(v >= 100 ? "F0" : "F2", CultureInfo.InvariantCulture);
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private static string Built(string key) =>
-        typeof(StartupBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 
 namespace ShapeFit.Bench.Startup;
 
@@ -25,18 +24,7 @@ public sealed class ThumbnailMemoryBench : IBench
 
     public void Run()
     {
-        var game = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
-        var minimal = Built("MinimalProgram");
-        if (!File.Exists(game) || !File.Exists(minimal))
-        {
-            Console.WriteLine($"not built: {(File.Exists(game) ? minimal : game)}");
-            return;
-        }
-        if (Fontconfig.Match("sans-serif") is not { } font)
-        {
-            Console.WriteLine("fontconfig names no sans-serif font; the minimal program needs one");
-            return;
-        }
+        if (BenchPrograms.GameAndMinimal() is not var (game, minimal, font)) return;
         using var display = XDisplay.Open();
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-thumbnail-bench-" + Guid.NewGuid().ToString("N"));
@@ -50,13 +38,13 @@ public sealed class ThumbnailMemoryBench : IBench
                 var (peak, paint) = Scene(display, game, sceneArgs, Path.Combine(dataDir, "shapefit.log"));
                 runs.Add((peak, Minimal(display, minimal, minimalArgs), paint));
             }
-            var scene = Median(runs.Select(r => r.Scene));
-            var small = Median(runs.Select(r => r.Minimal));
+            var scene = BenchPrograms.Median(runs.Select(r => r.Scene));
+            var small = BenchPrograms.Median(runs.Select(r => r.Minimal));
             var ratio = scene / small;
             var list = string.Join(" ", runs.Select(r => F(r.Scene) + "/" + F(r.Minimal)));
             Console.WriteLine($"peak memory, all 450 thumbnails drawn: game {F(scene)} MiB, minimal {F(small)} MiB, ratio {ratio:F2}× "
                 + $"(goal ≤ 1.3×{(ratio <= 1.3 ? ", met" : "")})  [runs game/minimal: {list}]");
-            Console.WriteLine($"painting all pages in the window (first time, code compiled meanwhile): median {F(Median(runs.Select(r => r.PaintMs)))} ms");
+            Console.WriteLine($"painting all pages in the window (first time, code compiled meanwhile): median {F(BenchPrograms.Median(runs.Select(r => r.PaintMs)))} ms");
         }
         finally
         {
@@ -105,13 +93,4 @@ public sealed class ThumbnailMemoryBench : IBench
     }
 
     private static string F(double v) => v.ToString(v >= 100 ? "F0" : "F1", CultureInfo.InvariantCulture);
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private static string Built(string key) =>
-        typeof(ThumbnailMemoryBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value ?? "";
 }
