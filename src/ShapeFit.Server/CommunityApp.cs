@@ -70,6 +70,7 @@ internal static class CommunityApp
             ? new SqliteCommunityDatabase(options.SqlitePath)
             : new PostgresCommunityDatabase(options.PostgresConnection));
         builder.Services.AddSingleton<CommunityStore>();
+        builder.Services.AddSingleton(new KeptAnswers(options.KeptListPages, options.KeptLevelPages));
         builder.Services.AddCommunityRateLimits(limits);
 
         WebApplication app = builder.Build();

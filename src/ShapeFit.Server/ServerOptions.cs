@@ -21,6 +21,12 @@ public sealed class ServerOptions
     /// <summary>The program's Base64 alphabet, shared with the game.</summary>
     public string Alphabet { get; set; } = ProtocolSettings.DefaultAlphabet;
 
+    /// <summary>List-page answers kept for sending again while the data is unchanged; 0 keeps none.</summary>
+    public int KeptListPages { get; set; } = 1024;
+
+    /// <summary>Level-page answers kept for sending again while the data is unchanged; 0 keeps none.</summary>
+    public int KeptLevelPages { get; set; } = 16384;
+
     /// <summary>Validation, anti-abuse and rate limits.</summary>
     public CommunityLimits Limits { get; set; } = new();
 

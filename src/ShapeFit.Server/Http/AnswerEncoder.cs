@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Text;
-using System.IO.Pipelines;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Http;
@@ -46,24 +45,56 @@ internal sealed class AnswerEncoder
     /// <summary>A successful list-page answer carrying <paramref name="value"/>, as <see cref="Answers.List"/> would write it.</summary>
     public IResult List<T>(T value, JsonTypeInfo<T> type) => new Encoded<T>(this, value, type, ListHead, ListTail);
 
+    /// <summary>The whole body of <see cref="Ok{T}"/>, for answers that are kept and sent again.</summary>
+    public byte[] OkBody<T>(T value, JsonTypeInfo<T> type) => Body(value, type, OkHead, OkTail);
+
+    /// <summary>The whole body of <see cref="List{T}"/>, for answers that are kept and sent again.</summary>
+    public byte[] ListBody<T>(T value, JsonTypeInfo<T> type) => Body(value, type, ListHead, ListTail);
+
+    /// <summary>An answer whose body was made earlier by <see cref="OkBody{T}"/> or <see cref="ListBody{T}"/>.</summary>
+    public static IResult Kept(byte[] body) => new KeptBody(body);
+
+    private byte[] Body<T>(T value, JsonTypeInfo<T> type, byte[] head, byte[] tail)
+    {
+        using PooledBytes json = Serialize(value, type);
+        byte[] body = new byte[BodyLength(json, head, tail)];
+        var target = new FixedBytes(body);
+        WriteBody(json, head, tail, target);
+        return body;
+    }
+
     private async Task WriteAsync<T>(HttpContext context, T value, JsonTypeInfo<T> type, byte[] head, byte[] tail)
     {
-        using var json = new PooledBytes(16 * 1024);
-        using (var writer = new Utf8JsonWriter(json, Writer))
-        {
-            JsonSerializer.Serialize(writer, value, type);
-        }
+        using PooledBytes json = Serialize(value, type);
         HttpResponse response = context.Response;
-        response.ContentType = "application/json; charset=utf-8";
-        response.ContentLength = head.Length + Base64.GetMaxEncodedToUtf8Length(json.Written.Length) + tail.Length;
-        PipeWriter body = response.BodyWriter;
+        response.ContentType = ContentType;
+        response.ContentLength = BodyLength(json, head, tail);
+        WriteBody(json, head, tail, response.BodyWriter);
+        await response.BodyWriter.FlushAsync(context.RequestAborted);
+    }
+
+    private const string ContentType = "application/json; charset=utf-8";
+
+    private static PooledBytes Serialize<T>(T value, JsonTypeInfo<T> type)
+    {
+        var json = new PooledBytes(16 * 1024);
+        using var writer = new Utf8JsonWriter(json, Writer);
+        JsonSerializer.Serialize(writer, value, type);
+        return json;
+    }
+
+    // Padded Base64 has exactly the maximum length.
+    private static int BodyLength(PooledBytes json, byte[] head, byte[] tail) =>
+        head.Length + Base64.GetMaxEncodedToUtf8Length(json.Written.Length) + tail.Length;
+
+    private void WriteBody(PooledBytes json, byte[] head, byte[] tail, IBufferWriter<byte> body)
+    {
         body.Write(head);
         Encode(json.Written, body);
         body.Write(tail);
-        await body.FlushAsync(context.RequestAborted);
     }
 
-    private void Encode(ReadOnlySpan<byte> data, PipeWriter body)
+    private void Encode(ReadOnlySpan<byte> data, IBufferWriter<byte> body)
     {
         while (data.Length > 0)
         {
@@ -78,6 +109,29 @@ internal sealed class AnswerEncoder
             body.Advance(written);
             data = data[chunk.Length..];
         }
+    }
+
+    private sealed class KeptBody(byte[] body) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext httpContext)
+        {
+            HttpResponse response = httpContext.Response;
+            response.ContentType = ContentType;
+            response.ContentLength = body.Length;
+            await response.Body.WriteAsync(body, httpContext.RequestAborted);
+        }
+    }
+
+    // Writes into an array made to the exact length of what is written.
+    private sealed class FixedBytes(byte[] target) : IBufferWriter<byte>
+    {
+        private int _written;
+
+        public void Advance(int count) => _written += count;
+
+        public Memory<byte> GetMemory(int sizeHint = 0) => target.AsMemory(_written);
+
+        public Span<byte> GetSpan(int sizeHint = 0) => target.AsSpan(_written);
     }
 
     private sealed class Encoded<T>(AnswerEncoder encoder, T value, JsonTypeInfo<T> type, byte[] head, byte[] tail) : IResult

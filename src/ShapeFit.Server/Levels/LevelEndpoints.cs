@@ -32,7 +32,7 @@ internal static class LevelEndpoints
         }
         if (await RequestRecords.ResolveAsync(store, item.producerID, cancel) is not PlayerRef producer)
         {
-            return Answers.Fail("unknown player: log in first");
+            return Answers.Fail(UnknownAsker);
         }
         if (PublishedLevel.Check(item.levelInfo, limits, out string? invalid) is not PublishedLevel level)
         {
@@ -50,7 +50,7 @@ internal static class LevelEndpoints
     }
 
     private static async Task<IResult> ListAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
-        CancellationToken cancel)
+        KeptAnswers kept, CancellationToken cancel)
     {
         if (!TryPage(context, limits, out long offset, out int size, out string problem))
         {
@@ -62,8 +62,15 @@ internal static class LevelEndpoints
             return Answers.List(new LevelList { result = 0, message = "order is \"hot\" or \"new\"" });
         }
         ListOrder order = orderText == "new" ? ListOrder.New : ListOrder.Hot;
-        List<LevelRow> rows = await store.ListAsync(order, offset, size, cancel);
-        return answers.List(rows.ConvertAll(ToListItem), Json.ListLevelListItem);
+        var key = new ListPageKey(order, offset, size);
+        string version = await store.DataVersionAsync(cancel);
+        if (kept.Lists.Find(key, version) is not byte[] body)
+        {
+            List<LevelRow> rows = await store.ListAsync(order, offset, size, cancel);
+            body = answers.ListBody(rows.ConvertAll(ToListItem), Json.ListLevelListItem);
+            kept.Lists.Keep(key, version, body);
+        }
+        return AnswerEncoder.Kept(body);
     }
 
     private static async Task<IResult> PlayerLevelsAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
@@ -118,7 +125,8 @@ internal static class LevelEndpoints
         return answers.Ok(page, Json.LevelDetailsData);
     }
 
-    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, AnswerEncoder answers, CancellationToken cancel)
+    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, AnswerEncoder answers, KeptAnswers kept,
+        CancellationToken cancel)
     {
         if (!RequestRecords.TryNumber(RequestRecords.Query(context, "levelID"), 1, int.MaxValue, out long levelId))
         {
@@ -126,39 +134,49 @@ internal static class LevelEndpoints
         }
         // Before login the client asks with an empty id and sees no like of its own; any other id must be a token.
         string token = RequestRecords.Query(context, "playerID") ?? "";
-        long? asker = null;
-        if (token.Length > 0)
+        byte[]? tokenHash = null;
+        if (token.Length > 0 && (tokenHash = PlayerTokens.Hash(token)) is null)
         {
-            if (await RequestRecords.ResolveAsync(store, token, cancel) is not PlayerRef player)
-            {
-                return Answers.Fail("unknown player: log in first");
-            }
-            asker = player.Id;
+            return Answers.Fail(UnknownAsker);
         }
-        if (await store.LevelPageAsync(levelId, asker, cancel) is not var (level, standing, totals))
+        (string version, PlayerRef? asker, bool liked) = await store.AskAsync(tokenHash, levelId, cancel);
+        if (tokenHash is not null && asker is null)
+        {
+            return Answers.Fail(UnknownAsker);
+        }
+        if (kept.Levels.Find(new LevelPageKey(levelId, liked), version) is byte[] body)
+        {
+            return AnswerEncoder.Kept(body);
+        }
+        if (await store.LevelPageAsync(levelId, asker?.Id, cancel) is not var (level, standing, totals))
         {
             return Answers.Fail("no such level");
         }
-        var details = new DetailsLevel
-        {
-            joinedPlayer = RequestRecords.Int(level.joined),
-            passedPlayer = RequestRecords.Int(level.passed),
-            top5PlayerInfo = standing.Top5.ConvertAll(ToTop5),
-            producerName = level.name,
-            producerPhoto = level.photo,
-            isPlayerLiked = standing.Liked ? 1 : 0,
-            ranking = RequestRecords.Int(standing.Ranking),
-            producerID = level.public_id,
-            gameLevelID = RequestRecords.Int(level.id),
-            likedNumber = RequestRecords.Int(level.liked),
-            passedDuration = RequestRecords.Int(level.best_time),
-            passedLevelNumber = Decimal(totals.solved),
-            createdGameLevelNumber = Decimal(totals.created),
-            levelInfo = level.level_info,
-            likedNumberOfPlayer = Decimal(totals.likes),
-        };
-        return answers.Ok(details, Json.DetailsLevel);
+        body = answers.OkBody(DetailsOf(level, standing, totals), Json.DetailsLevel);
+        kept.Levels.Keep(new LevelPageKey(levelId, standing.Liked), version, body);
+        return AnswerEncoder.Kept(body);
     }
+
+    private const string UnknownAsker = "unknown player: log in first";
+
+    private static DetailsLevel DetailsOf(LevelRow level, (long Ranking, List<BestTimeRow> Top5, bool Liked) standing, ProducerTotals totals) => new()
+    {
+        joinedPlayer = RequestRecords.Int(level.joined),
+        passedPlayer = RequestRecords.Int(level.passed),
+        top5PlayerInfo = standing.Top5.ConvertAll(ToTop5),
+        producerName = level.name,
+        producerPhoto = level.photo,
+        isPlayerLiked = standing.Liked ? 1 : 0,
+        ranking = RequestRecords.Int(standing.Ranking),
+        producerID = level.public_id,
+        gameLevelID = RequestRecords.Int(level.id),
+        likedNumber = RequestRecords.Int(level.liked),
+        passedDuration = RequestRecords.Int(level.best_time),
+        passedLevelNumber = Decimal(totals.solved),
+        createdGameLevelNumber = Decimal(totals.created),
+        levelInfo = level.level_info,
+        likedNumberOfPlayer = Decimal(totals.likes),
+    };
 
     private static string Decimal(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

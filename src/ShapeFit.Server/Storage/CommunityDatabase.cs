@@ -20,6 +20,13 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>The condition "<paramref name="column"/> is one of the ids in the array parameter @ids".</summary>
     public abstract string IsAnyOfIds(string column);
 
+    /// <summary>
+    /// A query of one text value that changes whenever a write that an answer could show has been committed, by any
+    /// connection; equal values mean equal data. Answers kept with it (see the server's answer cache) stay valid
+    /// while it stays the same.
+    /// </summary>
+    public abstract string DataVersionSql { get; }
+
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 

@@ -8,7 +8,7 @@ namespace ShapeFit.Server.Storage;
 /// in the same transaction as the row that justifies them (a like, a join, a solve), guarded by primary keys, so
 /// parallel reports never count twice or get lost; a maker's totals are always computed from the rows.
 /// </summary>
-internal sealed class CommunityStore(CommunityDatabase database, TimeProvider clock)
+internal sealed partial class CommunityStore(CommunityDatabase database, TimeProvider clock)
 {
     private const int TokensKeptPerPlayer = 8;
 

@@ -18,6 +18,10 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
 
     public override bool InProcess => false;
 
+    // The snapshot names every transaction still running and the next one to start, so it changes with each commit
+    // anywhere in the cluster and costs no write to keep.
+    public override string DataVersionSql => "SELECT CAST(pg_current_snapshot() AS TEXT)";
+
     // Npgsql sends the list as one array parameter.
     public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
 

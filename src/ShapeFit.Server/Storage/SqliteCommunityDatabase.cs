@@ -37,6 +37,8 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override bool InProcess => true;
 
+    public override string DataVersionSql => "SELECT CAST(n AS TEXT) FROM data_version";
+
     // Dapper writes the list out as one parameter per id.
     public override string IsAnyOfIds(string column) => column + " IN @ids";
 
@@ -105,7 +107,18 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             n INTEGER NOT NULL,
             PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
         """ + HotOrder.Backfill,
+        // A counter that every committed change of what answers show moves on, in the writing transaction itself,
+        // so that it and the data are always seen together, whichever process wrote.
+        """
+        CREATE TABLE data_version (n INTEGER NOT NULL);
+        INSERT INTO data_version (n) VALUES (0);
+        """ + DataVersionTriggers("levels", "players", "solves"),
     ];
+
+    private static string DataVersionTriggers(params string[] tables) => string.Concat(
+        from table in tables
+        from change in new[] { "INSERT", "UPDATE", "DELETE" }
+        select $"CREATE TRIGGER {table}_{change.ToLowerInvariant()}_version AFTER {change} ON {table} BEGIN UPDATE data_version SET n = n + 1; END;\n");
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {

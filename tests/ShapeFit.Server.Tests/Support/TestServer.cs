@@ -48,6 +48,10 @@ internal sealed class TestServer : IAsyncDisposable
         return new TestServer(await CommunityServer.StartAsync(options), options, cleanup);
     }
 
+    /// <summary>A second server over the same storage, as another instance behind a load balancer would be; dispose it first.</summary>
+    public async Task<TestServer> StartTwinAsync() =>
+        new(await CommunityServer.StartAsync(Options), Options, () => Task.CompletedTask);
+
     /// <summary>Stops the server and starts it again over the same storage.</summary>
     public async Task RestartAsync()
     {

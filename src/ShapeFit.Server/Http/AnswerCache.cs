@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+
+namespace ShapeFit.Server.Http;
+
+/// <summary>
+/// Encoded answers kept with the data version they were read at. An answer is sent again only while the database
+/// still reports that version, so it is never older than the data: any committed write, by this instance or another
+/// one over the same database, changes the version and the next request reads afresh. Nothing here has to survive a
+/// restart or agree between instances.
+/// </summary>
+internal sealed class AnswerCache<TKey>(int capacity) where TKey : notnull
+{
+    private readonly ConcurrentDictionary<TKey, Entry> _entries = new();
+
+    /// <summary>The body kept for <paramref name="key"/> at <paramref name="version"/>, or null.</summary>
+    public byte[]? Find(TKey key, string version) =>
+        _entries.TryGetValue(key, out Entry? entry) && entry.Version == version ? entry.Body : null;
+
+    /// <summary>Keeps <paramref name="body"/>, read at <paramref name="version"/> or later, for <paramref name="key"/>.</summary>
+    public void Keep(TKey key, string version, byte[] body)
+    {
+        if (capacity <= 0)
+        {
+            return;
+        }
+        // Entries of older versions are dead weight; when full, starting over is cheaper than tracking their age.
+        if (_entries.Count >= capacity && !_entries.ContainsKey(key))
+        {
+            _entries.Clear();
+        }
+        _entries[key] = new Entry(version, body);
+    }
+
+    private sealed record Entry(string Version, byte[] Body);
+}
