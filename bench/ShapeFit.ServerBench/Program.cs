@@ -8,10 +8,12 @@ using ShapeFit.ServerBench;
 // Seeds a community database (100,000 levels, 10,000 players by default), starts the server on 127.0.0.1 and
 // measures it with wrk over 64 connections: list page 1, list page 1,000, random level details, publishes.
 //   dotnet run -c Release --project bench/ShapeFit.ServerBench [-- --postgres "Host=…;Username=…;Database=…"]
-//       [--levels N] [--players N] [--seconds N] [--hold SECONDS]
+//       [--levels N] [--players N] [--seconds N] [--hold SECONDS] [--fresh]
+// --fresh keeps no answers between requests, so every read goes to the database (as while writes keep coming).
 string? postgres = Option("--postgres") ?? Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PG");
 int levelCount = int.Parse(Option("--levels") ?? "100000", CultureInfo.InvariantCulture);
 int playerCount = int.Parse(Option("--players") ?? "10000", CultureInfo.InvariantCulture);
+bool fresh = args.Contains("--fresh");
 var duration = TimeSpan.FromSeconds(int.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture));
 const int Rounds = 3;
 
@@ -20,6 +22,8 @@ string? schema = null;
 var options = new ServerOptions
 {
     RequestLog = false,
+    KeptListPages = fresh ? 0 : new ServerOptions().KeptListPages,
+    KeptLevelPages = fresh ? 0 : new ServerOptions().KeptLevelPages,
     SqlitePath = Path.Combine(folder, "community.db"),
     Limits = new CommunityLimits
     {
@@ -105,7 +109,7 @@ try
     }
     var runs = cases.Select((c, i) => (Run: rounds[i].OrderBy(r => r.RequestsPerSecond).ElementAt(Rounds / 2), c.Goal)).ToList();
     Console.WriteLine();
-    Console.WriteLine($"{kind}, {levelCount:N0} levels, {playerCount:N0} players, wrk {WrkRun.Threads} threads / {WrkRun.Connections} connections, "
+    Console.WriteLine($"{kind}{(fresh ? ", answers never kept" : "")}, {levelCount:N0} levels, {playerCount:N0} players, wrk {WrkRun.Threads} threads / {WrkRun.Connections} connections, "
         + $"median of {Rounds} rounds of {duration.TotalSeconds:0} s");
     Console.WriteLine($"{"",-18}{"req/s",10}{"p50 ms",9}{"p90 ms",9}{"p99 ms",9}{"errors",9}   goal");
     foreach ((WrkRun run, string goal) in runs)

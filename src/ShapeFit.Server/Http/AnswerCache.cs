@@ -16,6 +16,9 @@ internal sealed class AnswerCache<TKey>(int capacity) where TKey : notnull
     public byte[]? Find(TKey key, string version) =>
         _entries.TryGetValue(key, out Entry? entry) && entry.Version == version ? entry.Body : null;
 
+    /// <summary>Whether a body for <paramref name="key"/> is kept at any version.</summary>
+    public bool Holds(TKey key) => _entries.ContainsKey(key);
+
     /// <summary>Keeps <paramref name="body"/>, read at <paramref name="version"/> or later, for <paramref name="key"/>.</summary>
     public void Keep(TKey key, string version, byte[] body)
     {

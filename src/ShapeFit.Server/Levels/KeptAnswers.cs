@@ -17,4 +17,7 @@ internal sealed class KeptAnswers(int listPages, int levelPages)
 
     /// <summary>Encoded level pages.</summary>
     public AnswerCache<LevelPageKey> Levels { get; } = new(levelPages);
+
+    /// <summary>Whether some answer of level <paramref name="levelId"/> is kept, for either asker.</summary>
+    public bool HoldsLevel(long levelId) => Levels.Holds(new LevelPageKey(levelId, false)) || Levels.Holds(new LevelPageKey(levelId, true));
 }

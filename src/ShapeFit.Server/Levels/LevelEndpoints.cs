@@ -139,22 +139,37 @@ internal static class LevelEndpoints
         {
             return Answers.Fail(UnknownAsker);
         }
-        (string version, PlayerRef? asker, bool liked) = await store.AskAsync(tokenHash, levelId, cancel);
-        if (tokenHash is not null && asker is null)
+        // A page kept at some version is checked with a small question first; any other is read with the question.
+        string version;
+        LevelPage? page;
+        if (kept.HoldsLevel(levelId))
         {
-            return Answers.Fail(UnknownAsker);
+            (version, PlayerRef? asker, bool liked) = await store.AskAsync(tokenHash, levelId, cancel);
+            if (tokenHash is not null && asker is null)
+            {
+                return Answers.Fail(UnknownAsker);
+            }
+            if (kept.Levels.Find(new LevelPageKey(levelId, liked), version) is byte[] body)
+            {
+                return AnswerEncoder.Kept(body);
+            }
+            page = await store.LevelPageAsync(levelId, asker?.Id, cancel);
         }
-        if (kept.Levels.Find(new LevelPageKey(levelId, liked), version) is byte[] body)
+        else
         {
-            return AnswerEncoder.Kept(body);
+            (version, PlayerRef? asker, page) = await store.AskWithPageAsync(tokenHash, levelId, cancel);
+            if (tokenHash is not null && asker is null)
+            {
+                return Answers.Fail(UnknownAsker);
+            }
         }
-        if (await store.LevelPageAsync(levelId, asker?.Id, cancel) is not var (level, standing, totals))
+        if (page is null)
         {
             return Answers.Fail("no such level");
         }
-        body = answers.OkBody(DetailsOf(level, standing, totals), Json.DetailsLevel);
-        kept.Levels.Keep(new LevelPageKey(levelId, standing.Liked), version, body);
-        return AnswerEncoder.Kept(body);
+        byte[] answer = answers.OkBody(DetailsOf(page.Level, page.Standing, page.Totals), Json.DetailsLevel);
+        kept.Levels.Keep(new LevelPageKey(levelId, page.Standing.Liked), version, answer);
+        return AnswerEncoder.Kept(answer);
     }
 
     private const string UnknownAsker = "unknown player: log in first";

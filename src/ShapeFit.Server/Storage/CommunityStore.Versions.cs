@@ -41,6 +41,39 @@ internal sealed partial class CommunityStore
         return (version, new PlayerRef(r.GetInt64(0), r.GetString(1)), r.GetInt64(2) > 0);
     }
 
+    /// <summary>
+    /// <see cref="AskAsync"/> and <see cref="LevelPageAsync"/> together, for a page that is not kept: over a network
+    /// in one round trip. The page is null when there is no such level, or when the token named no player.
+    /// </summary>
+    public async Task<(string Version, PlayerRef? Asker, LevelPage? Page)> AskWithPageAsync(byte[]? tokenHash, long levelId,
+        CancellationToken cancel)
+    {
+        if (database.InProcess)
+        {
+            (string version, PlayerRef? asker, _) = await AskAsync(tokenHash, levelId, cancel);
+            return tokenHash is not null && asker is null ? (version, null, null) : (version, asker, await LevelPageAsync(levelId, asker?.Id, cancel));
+        }
+        await using ReadConnection c = await database.OpenReadAsync(cancel);
+        (long block, long blockEnd) = HotOrder.PlaceArguments(levelId);
+        DbCommand all = c.Command(_remoteAskedPageSql ??= database.DataVersionSql + ";\n" + AskerSql + ";\n"
+                + RemotePageSql.Replace("@asker", "COALESCE((SELECT player_id FROM tokens WHERE hash = @tokenHash), -1)", StringComparison.Ordinal))
+            .With("tokenHash", tokenHash ?? []).With("levelId", levelId).With("block", block).With("blockEnd", blockEnd);
+        await using DbDataReader r = await all.ExecuteReaderAsync(cancel);
+        string found = await ReadVersionAsync(r, cancel);
+        await r.NextResultAsync(cancel);
+        PlayerRef? player = await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
+        await r.NextResultAsync(cancel);
+        if ((tokenHash is not null && player is null) || !await r.ReadAsync(cancel))
+        {
+            return (found, player, null);
+        }
+        LevelRow level = ReadLevel(r);
+        await r.NextResultAsync(cancel);
+        return (found, player, await ReadPageAsync(level, r, cancel));
+    }
+
+    private string? _remoteAskedPageSql;
+
     private static async Task<string> ReadVersionAsync(DbDataReader r, CancellationToken cancel) =>
         await r.ReadAsync(cancel) ? r.GetString(0) : throw new InvalidOperationException("the database named no data version");
 }

@@ -337,7 +337,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     }
 
     /// <summary>A level with its standing and its maker's totals, read on one connection; null when there is no such level.</summary>
-    public async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)?> LevelPageAsync(
+    public async Task<LevelPage?> LevelPageAsync(
         long levelId, long? askingPlayer, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
@@ -379,7 +379,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         .Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
 
     // Reads the results of StandingSql + TotalsSql.
-    private static async Task<(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals)> ReadPageAsync(
+    private static async Task<LevelPage> ReadPageAsync(
         LevelRow level, DbDataReader grid, CancellationToken cancel)
     {
         long place = await ReadCountAsync(grid, cancel);
@@ -394,7 +394,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         await grid.NextResultAsync(cancel);
         await grid.ReadAsync(cancel);
         var totals = new ProducerTotals { solved = grid.GetInt64(0), created = grid.GetInt64(1), likes = grid.GetInt64(2) };
-        return (level, (place, top5, liked), totals);
+        return new LevelPage(level, (place, top5, liked), totals);
     }
 
     private static async Task<long> ReadCountAsync(DbDataReader r, CancellationToken cancel) =>

@@ -44,3 +44,6 @@ internal sealed class ProducerRow
     public string name { get; set; } = "";
     public string photo { get; set; } = "";
 }
+
+/// <summary>A level with its standing and its maker's totals: everything its details answer shows.</summary>
+internal sealed record LevelPage(LevelRow Level, (long Ranking, List<BestTimeRow> Top5, bool Liked) Standing, ProducerTotals Totals);
