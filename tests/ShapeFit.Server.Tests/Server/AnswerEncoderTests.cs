@@ -37,6 +37,10 @@ public sealed class AnswerEncoderTests
         string one = codec.Encode(ProtocolJson.Write(item, json.LevelListItem));
         Assert.Equal(JsonSerializer.Serialize(new LoadData { result = LoadData.Success, data = one }, json.LoadData),
             await RunAsync(encoder.Ok(item, json.LevelListItem)));
+        // Kept bodies are the same bytes, sent again with their length.
+        Assert.Equal(await RunAsync(encoder.List(items, json.ListLevelListItem)),
+            await RunAsync(AnswerEncoder.Kept(encoder.ListBody(items, json.ListLevelListItem))));
+        Assert.Equal(await RunAsync(encoder.Ok(item, json.LevelListItem)), await RunAsync(AnswerEncoder.Kept(encoder.OkBody(item, json.LevelListItem))));
     }
 
     private static async Task<string> RunAsync(IResult result)
