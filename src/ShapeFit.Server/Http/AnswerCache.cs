@@ -11,6 +11,7 @@ namespace ShapeFit.Server.Http;
 internal sealed class AnswerCache<TKey>(int capacity) where TKey : notnull
 {
     private readonly ConcurrentDictionary<TKey, Entry> _entries = new();
+    private int _count;
 
     /// <summary>The body kept for <paramref name="key"/> at <paramref name="version"/>, or null.</summary>
     public byte[]? Find(TKey key, string version) =>
@@ -26,12 +27,19 @@ internal sealed class AnswerCache<TKey>(int capacity) where TKey : notnull
         {
             return;
         }
-        // Entries of older versions are dead weight; when full, starting over is cheaper than tracking their age.
-        if (_entries.Count >= capacity && !_entries.ContainsKey(key))
+        var entry = new Entry(version, body);
+        if (!_entries.TryAdd(key, entry))
         {
+            _entries[key] = entry;
+            return;
+        }
+        // Entries of older versions are dead weight; when full, starting over is cheaper than tracking their age.
+        // The count is kept here because the dictionary's own takes every one of its locks.
+        if (Interlocked.Increment(ref _count) > capacity)
+        {
+            Interlocked.Exchange(ref _count, 0);
             _entries.Clear();
         }
-        _entries[key] = new Entry(version, body);
     }
 
     private sealed record Entry(string Version, byte[] Body);
