@@ -148,12 +148,21 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200); // the first fade-in
         var driver = new MenuDriver(display);
-        var logins = game.ReadLog().Split('\n').Count(l => l.Contains("===id ====", StringComparison.Ordinal));
-        driver.Click((screen ?? Portrait).CommunityButton);
+        var logins = Count(game, "===id ====");
+        var entered = Count(game, "ClickWordLevelEntrance");
+        // A busy machine may still be fading the menu in, which swallows the tap: tap again until the section opens.
+        for (var attempt = 0; attempt < 5 && Count(game, "ClickWordLevelEntrance") == entered; attempt++)
+        {
+            driver.Click((screen ?? Portrait).CommunityButton);
+            for (var wait = 0; wait < 30 && Count(game, "ClickWordLevelEntrance") == entered; wait++) Thread.Sleep(100);
+        }
         // The desktop logs in when the community section opens (once per run).
         game.WaitForLog("===id ====", Patience, count: logins + 1);
         return driver;
     }
+
+    private static int Count(GameProcess game, string text) =>
+        game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>A new run of the game: the level is still listed, and its page still shows the like and the best time.</summary>
     private void FindAfterRestart(VirtualDisplay display, string shot, Shots shots, string id, string afterSolve)
