@@ -167,12 +167,14 @@ internal static class LevelEndpoints
         {
             return Answers.Fail("no such level");
         }
-        byte[] answer = answers.OkBody(DetailsOf(page.Level, page.Standing, page.Totals), Json.DetailsLevel);
+        byte[] answer = answers.OkBody(DetailsOf(page), Json.DetailsLevel);
         kept.Levels.Keep(new LevelPageKey(levelId, page.Standing.Liked), version, answer);
         return AnswerEncoder.Kept(answer);
     }
 
     private const string UnknownAsker = "unknown player: log in first";
+
+    private static DetailsLevel DetailsOf(LevelPage page) => DetailsOf(page.Level, page.Standing, page.Totals);
 
     private static DetailsLevel DetailsOf(LevelRow level, (long Ranking, List<BestTimeRow> Top5, bool Liked) standing, ProducerTotals totals) => new()
     {
