@@ -4,52 +4,137 @@ using Dapper;
 namespace ShapeFit.Server.Storage;
 
 /// <summary>
-/// A level's place in the hot order (likes, then solves, then newest) without counting every level before it.
-/// Levels are grouped by their (likes, solves) pair, and each group into blocks of <see cref="BlockSize"/>
-/// consecutive ids; "hot_counts" and "hot_blocks" hold how many levels each group and each block has. The place
-/// is then the sizes of the groups before, plus the blocks of the own group after the level's block, plus a
-/// count inside its own block of at most <see cref="BlockSize"/> index entries. Both tables change in the same
-/// transaction as the level's counters, so they always agree with the levels themselves. Each count is split over
-/// <see cref="Shards"/> rows by level id, so that parallel writers (new levels all land in group (0, 0) and in the
-/// newest block) mostly lock different rows.
+/// A level's place in the hot order (likes, then solves, then newest) from a tree of counts, so that each sum
+/// touches few rows: "hot_total" counts all levels, "hot_liked" the levels per like count, "hot_groups" per
+/// (likes, solves) pair, and "hot_parts" the levels of a group per id range, in tiers of ranges 16 times smaller
+/// each (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids whose levels are counted in the
+/// index. A level's place is then: the groups before its own (from above, or for the crowded low groups as the
+/// total minus the groups after it), the sibling ranges after its own at each tier (at most 15), and at most
+/// <see cref="BlockSize"/> index entries. Every table changes in the same transaction as the level's counters, so
+/// they always agree with the levels themselves.
 /// </summary>
 internal static class HotOrder
 {
-    /// <summary>Ids per block.</summary>
-    public const long BlockSize = 512;
+    /// <summary>Bit shifts of the id tiers, coarsest first: a part of tier s holds the ids with the same id &gt;&gt; s.</summary>
+    public static readonly IReadOnlyList<int> PartShifts = [18, 14, 10, 6];
 
-    /// <summary>Rows each count is split over.</summary>
+    /// <summary>Ids per block, the finest id tier.</summary>
+    public const long BlockSize = 1 << BlockShift;
+
+    /// <summary>Rows each count of the group (0, 0) and the total are split over.</summary>
     public const long Shards = 4;
 
-    /// <summary>Fills both tables from the levels (the schema step that introduces them).</summary>
-    public static readonly string Backfill = $"""
+    private const int BlockShift = 6;
 
-        INSERT INTO hot_counts (liked, passed, shard, n)
-            SELECT liked, passed, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id % {Shards};
-        INSERT INTO hot_blocks (liked, passed, block, shard, n)
-            SELECT liked, passed, id / {BlockSize}, id % {Shards}, COUNT(*) FROM levels GROUP BY liked, passed, id / {BlockSize}, id % {Shards};
-        """;
+    // Each tier's parts split into 1 << FanoutBits parts of the next.
+    private const int FanoutBits = 4;
 
-    private const string Increment = """
-        INSERT INTO hot_counts (liked, passed, shard, n) VALUES (@liked, @passed, @shard, @delta)
-        ON CONFLICT (liked, passed, shard) DO UPDATE SET n = hot_counts.n + excluded.n;
-        INSERT INTO hot_blocks (liked, passed, block, shard, n) VALUES (@liked, @passed, @block, @shard, @delta)
-        ON CONFLICT (liked, passed, block, shard) DO UPDATE SET n = hot_blocks.n + excluded.n;
-        """;
+    // Below this many likes plus solves the groups after a level are few (one per smaller value at most), while
+    // the groups before it are nearly all of them: such a level's groups are counted as the total minus those.
+    private const int CountFromBelowUnder = 16;
 
-    private const string Prune = """
-
-        DELETE FROM hot_counts WHERE liked = @liked AND passed = @passed AND shard = @shard AND n = 0;
-        DELETE FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block = @block AND shard = @shard AND n = 0;
-        """;
-
-    /// <summary>Counts a new level in the group (0, 0).</summary>
-    public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
-        ChangeAsync(c, t, levelId, (0, 0), +1);
+    // New levels all land in group (0, 0) and in the newest parts, so only its rows (and the total) are split by
+    // level id, for parallel publishes to lock different rows; every other row has the one shard 0 and stays a
+    // single row to sum. A level's shard depends only on its group and id, so an increment and the decrement
+    // that later undoes it always meet the same row.
+    private static readonly string ShardOf = $"CASE WHEN liked = 0 AND passed = 0 THEN id % {Shards} ELSE 0 END";
 
     /// <summary>
-    /// Moves a level from one (likes, solves) group to another. Rows are changed in key order, so two transactions
-    /// moving levels between the same groups never wait for each other in a cycle.
+    /// Fills the per-group and per-block counts of the first layout; kept as it was because databases have run it.
+    /// </summary>
+    public const string FirstLayoutBackfill = """
+
+        INSERT INTO hot_counts (liked, passed, shard, n)
+            SELECT liked, passed, id % 4, COUNT(*) FROM levels GROUP BY liked, passed, id % 4;
+        INSERT INTO hot_blocks (liked, passed, block, shard, n)
+            SELECT liked, passed, id / 512, id % 4, COUNT(*) FROM levels GROUP BY liked, passed, id / 512, id % 4;
+        """;
+
+    /// <summary>Fills the tree from the levels and drops the counts of the first layout (the step that introduces the tree).</summary>
+    public static readonly string Backfill = $"""
+
+        DROP TABLE hot_counts;
+        DROP TABLE hot_blocks;
+        INSERT INTO hot_total (shard, n) SELECT id % {Shards}, COUNT(*) FROM levels GROUP BY id % {Shards};
+        INSERT INTO hot_liked (liked, shard, n)
+            SELECT liked, s, COUNT(*) FROM (SELECT liked, {ShardOf} AS s FROM levels) t GROUP BY liked, s;
+        INSERT INTO hot_groups (liked, passed, shard, n)
+            SELECT liked, passed, s, COUNT(*) FROM (SELECT liked, passed, {ShardOf} AS s FROM levels) t GROUP BY liked, passed, s;
+        """ + string.Concat(PartShifts.Select(shift => $"""
+
+        INSERT INTO hot_parts (liked, passed, shift, part, shard, n)
+            SELECT liked, passed, {shift}, part, s, COUNT(*) FROM (SELECT liked, passed, id >> {shift} AS part, {ShardOf} AS s FROM levels) t
+            GROUP BY liked, passed, part, s;
+        """));
+
+    /// <summary>
+    /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level.
+    /// </summary>
+    public static readonly string PlaceSql = $"""
+        SELECT CAST(1
+            + CASE WHEN l.liked + l.passed < {CountFromBelowUnder} THEN
+                (SELECT COALESCE(SUM(n), 0) FROM hot_total)
+                - (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked < l.liked)
+                - (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed <= l.passed)
+              ELSE
+                (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked > l.liked)
+                + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
+              END
+        """ + string.Concat(PartShifts.Select((shift, i) => $"""
+
+            + (SELECT COALESCE(SUM(n), 0) FROM hot_parts WHERE liked = l.liked AND passed = l.passed AND shift = {shift}
+               AND part > (@levelId >> {shift}){(i == 0 ? "" : $" AND part < (((@levelId >> {PartShifts[i - 1]}) + 1) << {FanoutBits})")})
+        """)) + $"""
+
+            + (SELECT COUNT(*) FROM levels WHERE liked = l.liked AND passed = l.passed
+               AND id > @levelId AND id < (((@levelId >> {BlockShift}) + 1) << {BlockShift})) AS BIGINT)
+        FROM levels l WHERE l.id = @levelId
+        """;
+
+    /// <summary>
+    /// The group and block of the level at @offset in the hot order and how many of that block's levels come
+    /// before it (columns liked, passed, block_end, rest); no row when the order is shorter. Each tier picks the
+    /// row its running sum passes the offset in, among the children of the row picked above it.
+    /// </summary>
+    public static readonly string SeekSql = string.Join(",\n", new[]
+    {
+        "WITH " + Step("s0", null, "SELECT liked, SUM(n) AS n FROM hot_liked GROUP BY liked", "liked", "liked"),
+        Step("s1", "s0", "SELECT g.liked, g.passed, SUM(g.n) AS n FROM hot_groups g JOIN s0 ON g.liked = s0.liked GROUP BY g.liked, g.passed",
+            "passed", "liked, passed"),
+    }.Concat(PartShifts.Select((shift, i) => Step($"s{i + 2}", $"s{i + 1}",
+        $"SELECT p.liked, p.passed, p.part, SUM(p.n) AS n FROM hot_parts p JOIN s{i + 1} ON p.liked = s{i + 1}.liked AND p.passed = s{i + 1}.passed"
+        + $" AND p.shift = {shift}"
+        + (i == 0 ? "" : $" AND p.part >= (s{i + 1}.part << {FanoutBits}) AND p.part < ((s{i + 1}.part + 1) << {FanoutBits})")
+        + " GROUP BY p.liked, p.passed, p.part",
+        "part", "liked, passed, part")))) + $"""
+
+        SELECT liked, passed, (part + 1) << {BlockShift} AS block_end, rest FROM s{PartShifts.Count + 1}
+        """;
+
+    // A tier of the seek: the rows of "rows" (with columns "keep" and n) in descending "order", and the one whose
+    // running sum first exceeds what is left of the offset after the tier "above"; rest is then what is left
+    // inside it.
+    private static string Step(string name, string? above, string rows, string order, string keep)
+    {
+        string rest = above is null ? "@offset" : $"{above}.rest";
+        string from = above is null ? "" : $" CROSS JOIN {above}";
+        return $"""
+            {name}_rows AS ({rows}),
+            {name}_run AS (SELECT {keep}, n, SUM(n) OVER (ORDER BY {order} DESC ROWS UNBOUNDED PRECEDING) AS upto FROM {name}_rows),
+            {name} AS (
+                SELECT {string.Join(", ", keep.Split(", ").Select(k => $"r.{k}"))}, {rest} - (r.upto - r.n) AS rest
+                FROM {name}_run r{from} WHERE r.upto > {rest} ORDER BY r.{order} DESC LIMIT 1)
+            """;
+    }
+
+    /// <summary>Counts a new level in the total and the group (0, 0).</summary>
+    public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
+        c.ExecuteAsync(TotalSql + ChangeSql(liked: true, prune: false), Arguments(levelId, (0, 0), +1), t);
+
+    /// <summary>
+    /// Moves a level from one (likes, solves) group to another. The group that comes first in key order is changed
+    /// first, and within it the rows in table order (like count, group, parts): every transaction then locks its
+    /// rows in one global order, so two of them never wait for each other in a cycle.
     /// </summary>
     public static async Task MoveAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
     {
@@ -58,29 +143,57 @@ internal static class HotOrder
             return;
         }
         bool fromFirst = from.CompareTo(to) < 0;
-        await ChangeAsync(c, t, levelId, fromFirst ? from : to, fromFirst ? -1 : +1);
-        await ChangeAsync(c, t, levelId, fromFirst ? to : from, fromFirst ? +1 : -1);
+        // A solve keeps the like count, whose row would get -1 and +1.
+        bool liked = from.Liked != to.Liked;
+        (long, long) first = fromFirst ? from : to, second = fromFirst ? to : from;
+        await c.ExecuteAsync(ChangeSql(liked, prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
+        await c.ExecuteAsync(ChangeSql(liked, prune: !fromFirst), Arguments(levelId, second, fromFirst ? +1 : -1), t);
     }
 
-    /// <summary>
-    /// The query of a level's place, from 1, with the parameters @liked, @passed, @levelId, @block and @blockEnd
-    /// (see <see cref="PlaceArguments"/>).
-    /// </summary>
-    public const string PlaceSql = """
-        SELECT 1
-            + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_counts WHERE (liked, passed) > (@liked, @passed))
-            + (SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM hot_blocks WHERE liked = @liked AND passed = @passed AND block > @block)
-            + (SELECT COUNT(*) FROM levels WHERE liked = @liked AND passed = @passed AND id > @levelId AND id < @blockEnd)
+    private static object Arguments(long levelId, (long Liked, long Passed) group, int delta) => new
+    {
+        levelId,
+        liked = group.Liked,
+        passed = group.Passed,
+        shard = group == (0, 0) ? levelId % Shards : 0,
+        totalShard = levelId % Shards,
+        delta,
+    };
+
+    private const string TotalSql = """
+        INSERT INTO hot_total (shard, n) VALUES (@totalShard, @delta) ON CONFLICT (shard) DO UPDATE SET n = hot_total.n + excluded.n;
+
         """;
 
-    /// <summary>The block of <paramref name="levelId"/> and the first id after it.</summary>
-    public static (long Block, long BlockEnd) PlaceArguments(long levelId) =>
-        (levelId / BlockSize, (levelId / BlockSize + 1) * BlockSize);
+    private static readonly string[] ChangeSqls =
+        [BuildChangeSql(false, false), BuildChangeSql(false, true), BuildChangeSql(true, false), BuildChangeSql(true, true)];
 
-    private static async Task ChangeAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) group, int delta)
+    private static string ChangeSql(bool liked, bool prune) => ChangeSqls[(liked ? 2 : 0) + (prune ? 1 : 0)];
+
+    // One round trip per group; a decrement also drops the rows it empties, which would only lengthen the sums.
+    private static string BuildChangeSql(bool liked, bool prune)
     {
-        var args = new { liked = group.Liked, passed = group.Passed, block = levelId / BlockSize, shard = levelId % Shards, delta };
-        // One round trip; a decrement also drops the rows it empties, which would only lengthen the sums.
-        await c.ExecuteAsync(delta > 0 ? Increment : Increment + Prune, args, t);
+        // Ascending shifts are the primary key's order.
+        IEnumerable<int> shifts = PartShifts.Reverse();
+        string sql = (liked ? """
+            INSERT INTO hot_liked (liked, shard, n) VALUES (@liked, @shard, @delta)
+            ON CONFLICT (liked, shard) DO UPDATE SET n = hot_liked.n + excluded.n;
+
+            """ : "") + """
+            INSERT INTO hot_groups (liked, passed, shard, n) VALUES (@liked, @passed, @shard, @delta)
+            ON CONFLICT (liked, passed, shard) DO UPDATE SET n = hot_groups.n + excluded.n;
+            INSERT INTO hot_parts (liked, passed, shift, part, shard, n) VALUES
+            """ + string.Join(",", shifts.Select(s => $"\n    (@liked, @passed, {s}, @levelId >> {s}, @shard, @delta)")) + """
+
+            ON CONFLICT (liked, passed, shift, part, shard) DO UPDATE SET n = hot_parts.n + excluded.n;
+            """;
+        if (!prune)
+        {
+            return sql;
+        }
+        return sql + (liked ? "\nDELETE FROM hot_liked WHERE liked = @liked AND shard = @shard AND n = 0;" : "")
+            + "\nDELETE FROM hot_groups WHERE liked = @liked AND passed = @passed AND shard = @shard AND n = 0;"
+            + string.Concat(shifts.Select(s =>
+                $"\nDELETE FROM hot_parts WHERE liked = @liked AND passed = @passed AND shift = {s} AND part = (@levelId >> {s}) AND shard = @shard AND n = 0;"));
     }
 }

@@ -104,6 +104,30 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
             PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
+        """ + HotOrder.FirstLayoutBackfill,
+        """
+        CREATE TABLE hot_total (
+            shard INTEGER PRIMARY KEY,
+            n INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE TABLE hot_liked (
+            liked INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, shard)) WITHOUT ROWID;
+        CREATE TABLE hot_groups (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed, shard)) WITHOUT ROWID;
+        CREATE TABLE hot_parts (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            shift INTEGER NOT NULL,
+            part INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed, shift, part, shard)) WITHOUT ROWID;
         """ + HotOrder.Backfill,
     ];
 

@@ -24,7 +24,7 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 players[i] = (await store.LoginAsync("c:" + i, "p", "", [(byte)i, 1, 2], "u" + i, default)).Id;
             }
-            int levelCount = (int)HotOrder.BlockSize * 2 + 90;
+            int levelCount = (int)HotOrder.BlockSize * 17 + 26;
             for (int i = 0; i < levelCount; i++)
             {
                 await store.PublishAsync(players[i % players.Length], "{}", "h" + i, 2, int.MaxValue, default);
