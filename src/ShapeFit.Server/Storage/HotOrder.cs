@@ -5,13 +5,12 @@ namespace ShapeFit.Server.Storage;
 
 /// <summary>
 /// A level's place in the hot order (likes, then solves, then newest) from a tree of counts, so that each sum
-/// touches few rows: "hot_total" counts all levels, "hot_liked" the levels per like count, "hot_groups" per
-/// (likes, solves) pair, and "hot_parts" the levels of a group per id range, in tiers of ranges 16 times smaller
-/// each (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids whose levels are counted in the
-/// index. A level's place is then: the groups before its own (from above, or for the crowded low groups as the
-/// total minus the groups after it), the sibling ranges after its own at each tier (at most 15), and at most
-/// <see cref="BlockSize"/> index entries. Every table changes in the same transaction as the level's counters, so
-/// they always agree with the levels themselves.
+/// touches few rows: "hot_liked" counts the levels per like count, "hot_groups" per (likes, solves) pair, and
+/// "hot_parts" the levels of a group per id range, in tiers of ranges 16 times smaller each
+/// (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids whose levels are counted in the index.
+/// A level's place is then the like counts above its own, the groups of its like count above its own, the sibling
+/// ranges after its own at each tier (at most 15), and at most <see cref="BlockSize"/> index entries. Every table
+/// changes in the same transaction as the level's counters, so they always agree with the levels themselves.
 /// </summary>
 internal static class HotOrder
 {
@@ -21,7 +20,7 @@ internal static class HotOrder
     /// <summary>Ids per block, the finest id tier.</summary>
     public const long BlockSize = 1 << BlockShift;
 
-    /// <summary>Rows each count of the group (0, 0) and the total are split over.</summary>
+    /// <summary>Rows each id-tier count of the group (0, 0) is split over.</summary>
     public const long Shards = 4;
 
     private const int BlockShift = 6;
@@ -29,15 +28,16 @@ internal static class HotOrder
     // Each tier's parts split into 1 << FanoutBits parts of the next.
     private const int FanoutBits = 4;
 
-    // Below this many likes plus solves the groups after a level are few (one per smaller value at most), while
-    // the groups before it are nearly all of them: such a level's groups are counted as the total minus those.
-    private const int CountFromBelowUnder = 16;
-
-    // New levels all land in group (0, 0) and in the newest parts, so only its rows (and the total) are split by
-    // level id, for parallel publishes to lock different rows; every other row has the one shard 0 and stays a
-    // single row to sum. A level's shard depends only on its group and id, so an increment and the decrement
-    // that later undoes it always meet the same row.
+    // No sum ever asks for the like count 0 or the group (0, 0), which lie below every other: they have no rows,
+    // so a publish, which puts a level there, changes only the id tiers, and the seek takes what is left over
+    // for them. Those tiers' rows of the group (0, 0) get every new level, so only they are split by level id
+    // over Shards rows, for parallel publishes to lock different rows; every other row is a single row to sum.
+    // A level's shard depends only on its group and id, so an increment and the decrement that later undoes it
+    // always meet the same row.
     private static readonly string ShardOf = $"CASE WHEN liked = 0 AND passed = 0 THEN id % {Shards} ELSE 0 END";
+
+    // The seek's stand-in size for the like count 0 and the group (0, 0): more than any count.
+    private const long Unbounded = 1_000_000_000_000_000;
 
     /// <summary>
     /// Fills the per-group and per-block counts of the first layout; kept as it was because databases have run it.
@@ -55,11 +55,9 @@ internal static class HotOrder
 
         DROP TABLE hot_counts;
         DROP TABLE hot_blocks;
-        INSERT INTO hot_total (shard, n) SELECT id % {Shards}, COUNT(*) FROM levels GROUP BY id % {Shards};
-        INSERT INTO hot_liked (liked, shard, n)
-            SELECT liked, s, COUNT(*) FROM (SELECT liked, {ShardOf} AS s FROM levels) t GROUP BY liked, s;
-        INSERT INTO hot_groups (liked, passed, shard, n)
-            SELECT liked, passed, s, COUNT(*) FROM (SELECT liked, passed, {ShardOf} AS s FROM levels) t GROUP BY liked, passed, s;
+        INSERT INTO hot_liked (liked, n) SELECT liked, COUNT(*) FROM levels WHERE liked > 0 GROUP BY liked;
+        INSERT INTO hot_groups (liked, passed, n)
+            SELECT liked, passed, COUNT(*) FROM levels WHERE liked > 0 OR passed > 0 GROUP BY liked, passed;
         """ + string.Concat(PartShifts.Select(shift => $"""
 
         INSERT INTO hot_parts (liked, passed, shift, part, shard, n)
@@ -72,14 +70,8 @@ internal static class HotOrder
     /// </summary>
     public static readonly string PlaceSql = $"""
         SELECT CAST(1
-            + CASE WHEN l.liked + l.passed < {CountFromBelowUnder} THEN
-                (SELECT COALESCE(SUM(n), 0) FROM hot_total)
-                - (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked < l.liked)
-                - (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed <= l.passed)
-              ELSE
-                (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked > l.liked)
-                + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
-              END
+            + (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked > l.liked)
+            + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
         """ + string.Concat(PartShifts.Select((shift, i) => $"""
 
             + (SELECT COALESCE(SUM(n), 0) FROM hot_parts WHERE liked = l.liked AND passed = l.passed AND shift = {shift}
@@ -98,8 +90,8 @@ internal static class HotOrder
     /// </summary>
     public static readonly string SeekSql = string.Join(",\n", new[]
     {
-        "WITH " + Step("s0", null, "SELECT liked, SUM(n) AS n FROM hot_liked GROUP BY liked", "liked", "liked"),
-        Step("s1", "s0", "SELECT g.liked, g.passed, SUM(g.n) AS n FROM hot_groups g JOIN s0 ON g.liked = s0.liked GROUP BY g.liked, g.passed",
+        "WITH " + Step("s0", null, $"SELECT liked, n FROM hot_liked UNION ALL SELECT 0, {Unbounded}", "liked", "liked"),
+        Step("s1", "s0", $"SELECT g.liked, g.passed, g.n FROM hot_groups g JOIN s0 ON g.liked = s0.liked UNION ALL SELECT 0, 0, {Unbounded} FROM s0 WHERE s0.liked = 0",
             "passed", "liked, passed"),
     }.Concat(PartShifts.Select((shift, i) => Step($"s{i + 2}", $"s{i + 1}",
         $"SELECT p.liked, p.passed, p.part, SUM(p.n) AS n FROM hot_parts p JOIN s{i + 1} ON p.liked = s{i + 1}.liked AND p.passed = s{i + 1}.passed"
@@ -127,9 +119,9 @@ internal static class HotOrder
             """;
     }
 
-    /// <summary>Counts a new level in the total and the group (0, 0).</summary>
+    /// <summary>Counts a new level in the group (0, 0).</summary>
     public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
-        c.ExecuteAsync(TotalSql + ChangeSql(liked: true, prune: false), Arguments(levelId, (0, 0), +1), t);
+        c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), likedChanges: true), prune: false), Arguments(levelId, (0, 0), +1), t);
 
     /// <summary>
     /// Moves a level from one (likes, solves) group to another. The group that comes first in key order is changed
@@ -144,11 +136,15 @@ internal static class HotOrder
         }
         bool fromFirst = from.CompareTo(to) < 0;
         // A solve keeps the like count, whose row would get -1 and +1.
-        bool liked = from.Liked != to.Liked;
+        bool likedChanges = from.Liked != to.Liked;
         (long, long) first = fromFirst ? from : to, second = fromFirst ? to : from;
-        await c.ExecuteAsync(ChangeSql(liked, prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
-        await c.ExecuteAsync(ChangeSql(liked, prune: !fromFirst), Arguments(levelId, second, fromFirst ? +1 : -1), t);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(first, likedChanges), prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(second, likedChanges), prune: !fromFirst), Arguments(levelId, second, fromFirst ? +1 : -1), t);
     }
+
+    // Which of the upper rows a change of the group touches: 0 only parts, 1 the group's too, 2 the like count's too.
+    private static int ChangeOf((long Liked, long Passed) group, bool likedChanges) =>
+        group.Liked > 0 && likedChanges ? 2 : group != (0, 0) ? 1 : 0;
 
     private static object Arguments(long levelId, (long Liked, long Passed) group, int delta) => new
     {
@@ -156,32 +152,26 @@ internal static class HotOrder
         liked = group.Liked,
         passed = group.Passed,
         shard = group == (0, 0) ? levelId % Shards : 0,
-        totalShard = levelId % Shards,
         delta,
     };
 
-    private const string TotalSql = """
-        INSERT INTO hot_total (shard, n) VALUES (@totalShard, @delta) ON CONFLICT (shard) DO UPDATE SET n = hot_total.n + excluded.n;
+    private static readonly string[] ChangeSqls = [.. Enumerable.Range(0, 6).Select(i => BuildChangeSql(i / 2, i % 2 == 1))];
 
-        """;
-
-    private static readonly string[] ChangeSqls =
-        [BuildChangeSql(false, false), BuildChangeSql(false, true), BuildChangeSql(true, false), BuildChangeSql(true, true)];
-
-    private static string ChangeSql(bool liked, bool prune) => ChangeSqls[(liked ? 2 : 0) + (prune ? 1 : 0)];
+    private static string ChangeSql(int upper, bool prune) => ChangeSqls[upper * 2 + (prune ? 1 : 0)];
 
     // One round trip per group; a decrement also drops the rows it empties, which would only lengthen the sums.
-    private static string BuildChangeSql(bool liked, bool prune)
+    private static string BuildChangeSql(int upper, bool prune)
     {
         // Ascending shifts are the primary key's order.
         IEnumerable<int> shifts = PartShifts.Reverse();
-        string sql = (liked ? """
-            INSERT INTO hot_liked (liked, shard, n) VALUES (@liked, @shard, @delta)
-            ON CONFLICT (liked, shard) DO UPDATE SET n = hot_liked.n + excluded.n;
+        string sql = (upper >= 2 ? """
+            INSERT INTO hot_liked (liked, n) VALUES (@liked, @delta) ON CONFLICT (liked) DO UPDATE SET n = hot_liked.n + excluded.n;
+
+            """ : "") + (upper >= 1 ? """
+            INSERT INTO hot_groups (liked, passed, n) VALUES (@liked, @passed, @delta)
+            ON CONFLICT (liked, passed) DO UPDATE SET n = hot_groups.n + excluded.n;
 
             """ : "") + """
-            INSERT INTO hot_groups (liked, passed, shard, n) VALUES (@liked, @passed, @shard, @delta)
-            ON CONFLICT (liked, passed, shard) DO UPDATE SET n = hot_groups.n + excluded.n;
             INSERT INTO hot_parts (liked, passed, shift, part, shard, n) VALUES
             """ + string.Join(",", shifts.Select(s => $"\n    (@liked, @passed, {s}, @levelId >> {s}, @shard, @delta)")) + """
 
@@ -191,8 +181,8 @@ internal static class HotOrder
         {
             return sql;
         }
-        return sql + (liked ? "\nDELETE FROM hot_liked WHERE liked = @liked AND shard = @shard AND n = 0;" : "")
-            + "\nDELETE FROM hot_groups WHERE liked = @liked AND passed = @passed AND shard = @shard AND n = 0;"
+        return sql + (upper >= 2 ? "\nDELETE FROM hot_liked WHERE liked = @liked AND n = 0;" : "")
+            + (upper >= 1 ? "\nDELETE FROM hot_groups WHERE liked = @liked AND passed = @passed AND n = 0;" : "")
             + string.Concat(shifts.Select(s =>
                 $"\nDELETE FROM hot_parts WHERE liked = @liked AND passed = @passed AND shift = {s} AND part = (@levelId >> {s}) AND shard = @shard AND n = 0;"));
     }

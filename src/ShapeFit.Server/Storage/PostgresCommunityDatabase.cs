@@ -96,22 +96,15 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         // updates stay on their page (HOT) and a page is pruned as soon as it fills past that, instead of the
         // table spreading over pages of dead versions; vacuum comes after a fixed number of changes, not a share.
         """
-        CREATE TABLE hot_total (
-            shard BIGINT PRIMARY KEY,
-            n BIGINT NOT NULL)
-            WITH (fillfactor = 10, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         CREATE TABLE hot_liked (
-            liked BIGINT NOT NULL,
-            shard BIGINT NOT NULL,
-            n BIGINT NOT NULL,
-            PRIMARY KEY (liked, shard))
+            liked BIGINT PRIMARY KEY,
+            n BIGINT NOT NULL)
             WITH (fillfactor = 10, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         CREATE TABLE hot_groups (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
-            shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
-            PRIMARY KEY (liked, passed, shard))
+            PRIMARY KEY (liked, passed))
             WITH (fillfactor = 10, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         CREATE TABLE hot_parts (
             liked BIGINT NOT NULL,

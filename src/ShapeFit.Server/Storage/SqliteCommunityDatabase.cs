@@ -106,20 +106,14 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
         """ + HotOrder.FirstLayoutBackfill,
         """
-        CREATE TABLE hot_total (
-            shard INTEGER PRIMARY KEY,
-            n INTEGER NOT NULL) WITHOUT ROWID;
         CREATE TABLE hot_liked (
-            liked INTEGER NOT NULL,
-            shard INTEGER NOT NULL,
-            n INTEGER NOT NULL,
-            PRIMARY KEY (liked, shard)) WITHOUT ROWID;
+            liked INTEGER PRIMARY KEY,
+            n INTEGER NOT NULL) WITHOUT ROWID;
         CREATE TABLE hot_groups (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
-            shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
-            PRIMARY KEY (liked, passed, shard)) WITHOUT ROWID;
+            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
         CREATE TABLE hot_parts (
             liked INTEGER NOT NULL,
             passed INTEGER NOT NULL,
