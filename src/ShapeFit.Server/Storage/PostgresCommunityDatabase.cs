@@ -92,20 +92,20 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         DROP INDEX levels_producer;
         CREATE INDEX levels_producer ON levels(producer_id, id) INCLUDE (liked);
         """,
-        // The tree of counts. Its few busy rows are updated all the time: with most of each page left free the
-        // updates stay on their page (HOT) and a page is pruned as soon as it fills past that, instead of the
-        // table spreading over pages of dead versions; vacuum comes after a fixed number of changes, not a share.
+        // The tree of counts. Its few busy rows are updated all the time: half of each page is left free so that
+        // an update finds room for the new version on the row's own page (an in-place, HOT update that adds no
+        // index entry), and vacuum comes after a fixed number of changes rather than a share of a small table.
         """
         CREATE TABLE hot_liked (
             liked BIGINT PRIMARY KEY,
             n BIGINT NOT NULL)
-            WITH (fillfactor = 10, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
+            WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         CREATE TABLE hot_groups (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
             n BIGINT NOT NULL,
             PRIMARY KEY (liked, passed))
-            WITH (fillfactor = 10, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
+            WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
         CREATE TABLE hot_parts (
             liked BIGINT NOT NULL,
             passed BIGINT NOT NULL,
