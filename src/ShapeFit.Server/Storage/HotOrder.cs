@@ -5,11 +5,13 @@ namespace ShapeFit.Server.Storage;
 
 /// <summary>
 /// A level's place in the hot order (likes, then solves, then newest) from a tree of counts, so that each sum
-/// touches few rows: "hot_liked" counts the levels per like count, "hot_groups" per (likes, solves) pair, and
-/// "hot_parts" the levels of a group per id range, in tiers of ranges 16 times smaller each
-/// (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids whose levels are counted in the index.
-/// A level's place is then the like counts above its own, the groups of its like count above its own, the sibling
-/// ranges after its own at each tier (at most 15), and at most <see cref="BlockSize"/> index entries. Every table
+/// touches few rows: "hot_liked" holds for each like count how many levels have at least that many likes (a like
+/// or unlike changes one such row, and the levels with more likes than a given one are then a single row),
+/// "hot_groups" counts the levels per (likes, solves) pair, and "hot_parts" the levels of a group per id range, in
+/// tiers of ranges 16 times smaller each (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids
+/// whose levels are counted in the index. A level's place is then the levels with more likes, the groups of its
+/// like count above its own, the sibling ranges after its own at each tier (at most 15), and at most
+/// <see cref="BlockSize"/> index entries. Every table
 /// changes in the same transaction as the level's counters, so they always agree with the levels themselves.
 /// </summary>
 internal static class HotOrder
@@ -28,7 +30,7 @@ internal static class HotOrder
     // Each tier's parts split into 1 << FanoutBits parts of the next.
     private const int FanoutBits = 4;
 
-    // No sum ever asks for the like count 0 or the group (0, 0), which lie below every other: they have no rows,
+    // No sum ever asks for "at least 0 likes" or the group (0, 0), which lie below every other: they have no rows,
     // so a publish, which puts a level there, changes only the id tiers, and the seek takes what is left over
     // for them. Those tiers' rows of the group (0, 0) get every new level, so only they are split by level id
     // over Shards rows, for parallel publishes to lock different rows; every other row is a single row to sum.
@@ -36,7 +38,7 @@ internal static class HotOrder
     // always meet the same row.
     private static readonly string ShardOf = $"CASE WHEN liked = 0 AND passed = 0 THEN id % {Shards} ELSE 0 END";
 
-    // The seek's stand-in size for the like count 0 and the group (0, 0): more than any count.
+    // The seek's stand-in size for the group (0, 0): more than any count.
     private const long Unbounded = 1_000_000_000_000_000;
 
     /// <summary>
@@ -55,7 +57,11 @@ internal static class HotOrder
 
         DROP TABLE hot_counts;
         DROP TABLE hot_blocks;
-        INSERT INTO hot_liked (liked, n) SELECT liked, COUNT(*) FROM levels WHERE liked > 0 GROUP BY liked;
+        INSERT INTO hot_liked (liked, n)
+            WITH RECURSIVE counts(liked, n) AS (SELECT liked, COUNT(*) FROM levels WHERE liked > 0 GROUP BY liked),
+            steps(liked) AS (SELECT 1 WHERE EXISTS (SELECT 1 FROM counts)
+                UNION ALL SELECT liked + 1 FROM steps WHERE liked < (SELECT MAX(liked) FROM counts))
+            SELECT s.liked, (SELECT SUM(c.n) FROM counts c WHERE c.liked >= s.liked) FROM steps s;
         INSERT INTO hot_groups (liked, passed, n)
             SELECT liked, passed, COUNT(*) FROM levels WHERE liked > 0 OR passed > 0 GROUP BY liked, passed;
         """ + string.Concat(PartShifts.Select(shift => $"""
@@ -70,7 +76,7 @@ internal static class HotOrder
     /// </summary>
     public static readonly string PlaceSql = $"""
         SELECT CAST(1
-            + (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked > l.liked)
+            + (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked = l.liked + 1)
             + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
         """ + string.Concat(PartShifts.Select((shift, i) => $"""
 
@@ -90,7 +96,13 @@ internal static class HotOrder
     /// </summary>
     public static readonly string SeekSql = string.Join(",\n", new[]
     {
-        "WITH " + Step("s0", null, $"SELECT liked, n FROM hot_liked UNION ALL SELECT 0, {Unbounded}", "liked", "liked"),
+        // The like count at the offset is the one below the first that fewer levels than the offset reach.
+        """
+        WITH s0 AS (
+            SELECT COALESCE(f.liked, m.top + 1) - 1 AS liked, @offset - COALESCE(f.n, 0) AS rest
+            FROM (SELECT COALESCE(MAX(liked), 0) AS top FROM hot_liked) m
+            LEFT JOIN (SELECT liked, n FROM hot_liked WHERE n <= @offset ORDER BY liked LIMIT 1) f ON 1 = 1)
+        """,
         Step("s1", "s0", $"SELECT g.liked, g.passed, g.n FROM hot_groups g JOIN s0 ON g.liked = s0.liked UNION ALL SELECT 0, 0, {Unbounded} FROM s0 WHERE s0.liked = 0",
             "passed", "liked, passed"),
     }.Concat(PartShifts.Select((shift, i) => Step($"s{i + 2}", $"s{i + 1}",
@@ -121,12 +133,13 @@ internal static class HotOrder
 
     /// <summary>Counts a new level in the group (0, 0).</summary>
     public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
-        c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), likedChanges: true), prune: false), Arguments(levelId, (0, 0), +1), t);
+        c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false), Arguments(levelId, (0, 0), +1), t);
 
     /// <summary>
     /// Moves a level from one (likes, solves) group to another. The group that comes first in key order is changed
     /// first, and within it the rows in table order (like count, group, parts): every transaction then locks its
-    /// rows in one global order, so two of them never wait for each other in a cycle.
+    /// rows in one global order, so two of them never wait for each other in a cycle. A like or unlike changes
+    /// the one "at least" row of the larger like count, which is the second group's.
     /// </summary>
     public static async Task MoveAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
     {
@@ -135,16 +148,15 @@ internal static class HotOrder
             return;
         }
         bool fromFirst = from.CompareTo(to) < 0;
-        // A solve keeps the like count, whose row would get -1 and +1.
-        bool likedChanges = from.Liked != to.Liked;
         (long, long) first = fromFirst ? from : to, second = fromFirst ? to : from;
-        await c.ExecuteAsync(ChangeSql(ChangeOf(first, likedChanges), prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
-        await c.ExecuteAsync(ChangeSql(ChangeOf(second, likedChanges), prune: !fromFirst), Arguments(levelId, second, fromFirst ? +1 : -1), t);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(first, withLiked: false), prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(second, withLiked: from.Liked != to.Liked), prune: !fromFirst),
+            Arguments(levelId, second, fromFirst ? +1 : -1), t);
     }
 
     // Which of the upper rows a change of the group touches: 0 only parts, 1 the group's too, 2 the like count's too.
-    private static int ChangeOf((long Liked, long Passed) group, bool likedChanges) =>
-        group.Liked > 0 && likedChanges ? 2 : group != (0, 0) ? 1 : 0;
+    private static int ChangeOf((long Liked, long Passed) group, bool withLiked) =>
+        withLiked ? 2 : group != (0, 0) ? 1 : 0;
 
     private static object Arguments(long levelId, (long Liked, long Passed) group, int delta) => new
     {

@@ -73,6 +73,14 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 Assert.Equal(sorted.Skip(offset).Take(size), (await store.ListAsync(ListOrder.Hot, offset, size, default)).Select(r => r.id));
             }
+            // Deep pages that start right at, just before or just after the first level of a like count or a group.
+            var keys = sorted.Select(id => rows.First(r => r.id == id)).Select(r => (r.liked, r.passed)).ToList();
+            IEnumerable<int> edges = Enumerable.Range(1, keys.Count - 1).Where(i => keys[i] != keys[i - 1])
+                .SelectMany(i => new[] { i - 1, i, i + 1 }).Where(i => i >= ListPages.SeekFrom).Distinct();
+            foreach (int offset in edges)
+            {
+                Assert.Equal(sorted.Skip(offset).Take(3), (await store.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
+            }
         }
         finally
         {
