@@ -72,20 +72,18 @@ internal static class HotOrder
         """));
 
     /// <summary>
-    /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level.
+    /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level. The
+    /// sums take the id from the level's row, not from the parameter: a plan made for one id would fold the
+    /// choices between counting from before and after, and PostgreSQL would then plan each call anew.
     /// </summary>
     public static readonly string PlaceSql = $"""
         SELECT CAST(1
             + (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked = l.liked + 1)
             + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
-        """ + string.Concat(PartShifts.Select((shift, i) => $"""
-
-            + (SELECT COALESCE(SUM(n), 0) FROM hot_parts WHERE liked = l.liked AND passed = l.passed AND shift = {shift}
-               AND part > (@levelId >> {shift}){(i == 0 ? "" : $" AND part < (((@levelId >> {PartShifts[i - 1]}) + 1) << {FanoutBits})")})
-        """)) + $"""
+        """ + string.Concat(PartShifts.Select((shift, i) => "\n    + " + PartsAfter(shift, i == 0 ? null : PartShifts[i - 1]))) + $"""
 
             + (SELECT COUNT(*) FROM levels WHERE liked = l.liked AND passed = l.passed
-               AND id > @levelId AND id < (((@levelId >> {BlockShift}) + 1) << {BlockShift})) AS BIGINT)
+               AND id > l.id AND id < (((l.id >> {BlockShift}) + 1) << {BlockShift})) AS BIGINT)
         FROM levels l WHERE l.id = @levelId
         """;
 
@@ -114,6 +112,30 @@ internal static class HotOrder
 
         SELECT liked, passed, (part + 1) << {BlockShift} AS block_end, rest FROM s{PartShifts.Count + 1}
         """;
+
+    // The levels of the level's group in the parts of tier "shift" after the level's own, within the part of the
+    // tier above ("parent"). Early in that part there are more parts after than before, and they are counted as
+    // the part above minus the parts up to the level's own.
+    private static string PartsAfter(int shift, int? parent)
+    {
+        const string Group = "FROM hot_parts WHERE liked = l.liked AND passed = l.passed";
+        string after = $"(SELECT COALESCE(SUM(n), 0) {Group} AND shift = {shift} AND part > (l.id >> {shift})";
+        if (parent is not int above)
+        {
+            return after + ")";
+        }
+        after += $" AND part < (((l.id >> {above}) + 1) << {FanoutBits}))";
+        int fanout = 1 << FanoutBits;
+        // Counting from before costs the parts up to the own one and the part above; from after, the parts after.
+        int before = (fanout - 2) / 2;
+        return $"""
+            CASE WHEN ((l.id >> {shift}) & {fanout - 1}) < {before} THEN
+                  (SELECT COALESCE(SUM(n), 0) {Group} AND shift = {above} AND part = (l.id >> {above}))
+                - (SELECT COALESCE(SUM(n), 0) {Group} AND shift = {shift}
+                   AND part >= ((l.id >> {above}) << {FanoutBits}) AND part <= (l.id >> {shift}))
+              ELSE {after} END
+            """;
+    }
 
     // A tier of the seek: the rows of "rows" (with columns "keep" and n) in descending "order", and the one whose
     // running sum first exceeds what is left of the offset after the tier "above"; rest is then what is left
