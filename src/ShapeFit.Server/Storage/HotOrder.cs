@@ -10,9 +10,9 @@ namespace ShapeFit.Server.Storage;
 /// "hot_groups" counts the levels per (likes, solves) pair, and "hot_parts" the levels of a group per id range, in
 /// tiers of ranges 16 times smaller each (<see cref="PartShifts"/>), down to blocks of <see cref="BlockSize"/> ids
 /// whose levels are counted in the index. A level's place is then the levels with more likes, the groups of its
-/// like count above its own, the sibling ranges after its own at each tier (at most 15), and at most
-/// <see cref="BlockSize"/> index entries. Every table
-/// changes in the same transaction as the level's counters, so they always agree with the levels themselves.
+/// like count above its own, the ranges after its own at each tier (below the top at most 8 rows per shard, see
+/// <see cref="PartsAfter"/>), and at most <see cref="BlockSize"/> index entries. Every table changes in the same
+/// transaction as the level's counters, so they always agree with the levels themselves.
 /// </summary>
 internal static class HotOrder
 {
@@ -52,11 +52,9 @@ internal static class HotOrder
             SELECT liked, passed, id / 512, id % 4, COUNT(*) FROM levels GROUP BY liked, passed, id / 512, id % 4;
         """;
 
-    /// <summary>Fills the tree from the levels and drops the counts of the first layout (the step that introduces the tree).</summary>
-    public static readonly string Backfill = $"""
+    /// <summary>Fills the empty tree from the levels.</summary>
+    public static readonly string Fill = $"""
 
-        DROP TABLE hot_counts;
-        DROP TABLE hot_blocks;
         INSERT INTO hot_liked (liked, n)
             WITH RECURSIVE counts(liked, n) AS (SELECT liked, COUNT(*) FROM levels WHERE liked > 0 GROUP BY liked),
             steps(liked) AS (SELECT 1 WHERE EXISTS (SELECT 1 FROM counts)
@@ -70,6 +68,13 @@ internal static class HotOrder
             SELECT liked, passed, {shift}, part, s, COUNT(*) FROM (SELECT liked, passed, id >> {shift} AS part, {ShardOf} AS s FROM levels) t
             GROUP BY liked, passed, part, s;
         """));
+
+    /// <summary>Drops the counts of the first layout and fills the tree from the levels (the step that introduces the tree).</summary>
+    public static readonly string Backfill = """
+
+        DROP TABLE hot_counts;
+        DROP TABLE hot_blocks;
+        """ + Fill;
 
     /// <summary>
     /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level. The
@@ -97,9 +102,9 @@ internal static class HotOrder
         // The like count at the offset is the one below the first that fewer levels than the offset reach.
         """
         WITH s0 AS (
-            SELECT COALESCE(f.liked, m.top + 1) - 1 AS liked, @offset - COALESCE(f.n, 0) AS rest
+            SELECT COALESCE(f.liked, m.top + 1) - 1 AS liked, (SELECT CAST(@offset AS BIGINT)) - COALESCE(f.n, 0) AS rest
             FROM (SELECT COALESCE(MAX(liked), 0) AS top FROM hot_liked) m
-            LEFT JOIN (SELECT liked, n FROM hot_liked WHERE n <= @offset ORDER BY liked LIMIT 1) f ON 1 = 1)
+            LEFT JOIN (SELECT liked, n FROM hot_liked WHERE n <= (SELECT CAST(@offset AS BIGINT)) ORDER BY liked LIMIT 1) f ON 1 = 1)
         """,
         Step("s1", "s0", $"SELECT g.liked, g.passed, g.n FROM hot_groups g JOIN s0 ON g.liked = s0.liked UNION ALL SELECT 0, 0, {Unbounded} FROM s0 WHERE s0.liked = 0",
             "passed", "liked, passed"),
@@ -140,16 +145,15 @@ internal static class HotOrder
     // A tier of the seek: the rows of "rows" (with columns "keep" and n) in descending "order", and the one whose
     // running sum first exceeds what is left of the offset after the tier "above"; rest is then what is left
     // inside it.
-    private static string Step(string name, string? above, string rows, string order, string keep)
+    private static string Step(string name, string above, string rows, string order, string keep)
     {
-        string rest = above is null ? "@offset" : $"{above}.rest";
-        string from = above is null ? "" : $" CROSS JOIN {above}";
+        string rest = $"{above}.rest";
         return $"""
             {name}_rows AS ({rows}),
             {name}_run AS (SELECT {keep}, n, SUM(n) OVER (ORDER BY {order} DESC ROWS UNBOUNDED PRECEDING) AS upto FROM {name}_rows),
             {name} AS (
                 SELECT {string.Join(", ", keep.Split(", ").Select(k => $"r.{k}"))}, {rest} - (r.upto - r.n) AS rest
-                FROM {name}_run r{from} WHERE r.upto > {rest} ORDER BY r.{order} DESC LIMIT 1)
+                FROM {name}_run r CROSS JOIN {above} WHERE r.upto > {rest} ORDER BY r.{order} DESC LIMIT 1)
             """;
     }
 
@@ -171,8 +175,11 @@ internal static class HotOrder
         }
         bool fromFirst = from.CompareTo(to) < 0;
         (long, long) first = fromFirst ? from : to, second = fromFirst ? to : from;
-        await c.ExecuteAsync(ChangeSql(ChangeOf(first, withLiked: false), prune: fromFirst), Arguments(levelId, first, fromFirst ? -1 : +1), t);
-        await c.ExecuteAsync(ChangeSql(ChangeOf(second, withLiked: from.Liked != to.Liked), prune: !fromFirst),
+        // A level's first like or solve leaves (0, 0), whose ranges hardly ever empty and have a row per shard
+        // anyway: only the other groups drop the rows they empty, which saves the most common move four deletes.
+        bool prune = from != (0, 0);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(first, withLiked: false), prune: fromFirst && prune), Arguments(levelId, first, fromFirst ? -1 : +1), t);
+        await c.ExecuteAsync(ChangeSql(ChangeOf(second, withLiked: from.Liked != to.Liked), prune: !fromFirst && prune),
             Arguments(levelId, second, fromFirst ? +1 : -1), t);
     }
 

@@ -81,11 +81,30 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 Assert.Equal(sorted.Skip(offset).Take(3), (await store.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
             }
+            // The counts kept along are the ones the schema step fills from the levels, row for row (the group
+            // (0, 0) may keep emptied rows).
+            List<string> kept = await CountRowsAsync(database);
+            await using (var c = await database.OpenAsync(default))
+            {
+                await Dapper.SqlMapper.ExecuteAsync(c, "DELETE FROM hot_liked; DELETE FROM hot_groups; DELETE FROM hot_parts;" + HotOrder.Fill);
+            }
+            Assert.Equal(kept, await CountRowsAsync(database));
         }
         finally
         {
             await cleanup();
         }
+    }
+
+    private static async Task<List<string>> CountRowsAsync(CommunityDatabase database)
+    {
+        await using var c = await database.OpenAsync(default);
+        return (await Dapper.SqlMapper.QueryAsync<string>(c, """
+            SELECT 'l ' || CAST(liked AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_liked
+            UNION ALL SELECT 'g ' || CAST(liked AS TEXT) || ' ' || CAST(passed AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_groups
+            UNION ALL SELECT 'p ' || CAST(liked AS TEXT) || ' ' || CAST(passed AS TEXT) || ' ' || CAST(shift AS TEXT) || ' '
+                || CAST(part AS TEXT) || ' ' || CAST(shard AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_parts WHERE n > 0
+            """)).Order(StringComparer.Ordinal).ToList();
     }
 
     // A level with a chosen id, counted as a publish counts it.
