@@ -256,8 +256,8 @@ internal sealed class CommunityStore(CommunityDatabase database, TimeProvider cl
 
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
     // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
-    private static readonly string RemoteNewPageSql = RemotePage(ListPages.PlannedOnce(ListPages.Keyed(ListPages.NewIds)), ListOrder.New);
-    private static readonly string RemoteHotPageSql = RemotePage(ListPages.PlannedOnce(ListPages.Keyed(ListPages.HotIds)), ListOrder.Hot);
+    private static readonly string RemoteNewPageSql = RemotePage(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
+    private static readonly string RemoteHotPageSql = RemotePage(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
     private static readonly string RemoteSeekedHotPageSql = RemotePage(ListPages.SeekedHotKeys, ListOrder.Hot);
 
     private static string RemotePage(string keyedIds, ListOrder order) =>

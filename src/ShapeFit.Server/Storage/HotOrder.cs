@@ -102,9 +102,9 @@ internal static class HotOrder
         // The like count at the offset is the one below the first that fewer levels than the offset reach.
         """
         WITH s0 AS (
-            SELECT COALESCE(f.liked, m.top + 1) - 1 AS liked, (SELECT CAST(@offset AS BIGINT)) - COALESCE(f.n, 0) AS rest
+            SELECT COALESCE(f.liked, m.top + 1) - 1 AS liked, @offset - COALESCE(f.n, 0) AS rest
             FROM (SELECT COALESCE(MAX(liked), 0) AS top FROM hot_liked) m
-            LEFT JOIN (SELECT liked, n FROM hot_liked WHERE n <= (SELECT CAST(@offset AS BIGINT)) ORDER BY liked LIMIT 1) f ON 1 = 1)
+            LEFT JOIN (SELECT liked, n FROM hot_liked WHERE n <= @offset ORDER BY liked LIMIT 1) f ON 1 = 1)
         """,
         Step("s1", "s0", $"SELECT g.liked, g.passed, g.n FROM hot_groups g JOIN s0 ON g.liked = s0.liked UNION ALL SELECT 0, 0, {Unbounded} FROM s0 WHERE s0.liked = 0",
             "passed", "liked, passed"),

@@ -22,20 +22,11 @@ internal static class ListPages
     public static readonly string SeekedHotKeys = "SELECT h.id, h.liked, h.passed FROM (" + HotOrder.SeekSql + """
         ) seek CROSS JOIN LATERAL (
             SELECT id, liked, passed FROM levels WHERE (liked, passed, id) < (seek.liked, seek.passed, seek.block_end)
-            ORDER BY liked DESC, passed DESC, id DESC LIMIT (SELECT CAST(@size AS BIGINT)) OFFSET seek.rest) h
+            ORDER BY liked DESC, passed DESC, id DESC LIMIT @size OFFSET seek.rest) h
         """;
 
     /// <summary>Ids of a page of the newest levels (@size, @offset).</summary>
     public const string NewIds = "SELECT id FROM levels ORDER BY id DESC LIMIT @size OFFSET @offset";
-
-    /// <summary>
-    /// <paramref name="sql"/> with its page size and offset read through subqueries. PostgreSQL plans a statement
-    /// whose LIMIT is a parameter anew for each call, as the value makes that plan look cheaper than one for any
-    /// value; behind a subquery the value is not known when planning, and the statement keeps one plan.
-    /// </summary>
-    public static string PlannedOnce(string sql) => sql
-        .Replace("LIMIT @size", "LIMIT (SELECT CAST(@size AS BIGINT))", StringComparison.Ordinal)
-        .Replace("OFFSET @offset", "OFFSET (SELECT CAST(@offset AS BIGINT))", StringComparison.Ordinal);
 
     /// <summary>Ids and the hot key of a page, for joining in page order.</summary>
     public static string Keyed(string ids) => ids.Replace("SELECT id FROM", "SELECT id, liked, passed FROM", StringComparison.Ordinal);
