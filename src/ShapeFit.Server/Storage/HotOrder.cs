@@ -115,7 +115,23 @@ internal static class HotOrder
         + " GROUP BY p.liked, p.passed, p.part",
         "part", "liked, passed, part")))) + $"""
 
-        SELECT liked, passed, (part + 1) << {BlockShift} AS block_end, rest FROM s{PartShifts.Count + 1}
+        SELECT liked, passed, (part + 1) << {BlockShift} AS block_end, CAST(rest AS BIGINT) AS rest FROM s{PartShifts.Count + 1}
+        """;
+
+    /// <summary>
+    /// PostgreSQL's function hot_seek(offset) of <see cref="SeekSql"/>. Inside a function its plan is made once
+    /// per connection; as part of a page statement, whose LIMIT is a parameter, it was planned anew for each page,
+    /// which cost several times as much as running it.
+    /// </summary>
+    public static readonly string SeekFunction = $"""
+
+        CREATE FUNCTION hot_seek(start_at BIGINT) RETURNS TABLE (liked BIGINT, passed BIGINT, block_end BIGINT, rest BIGINT)
+        LANGUAGE plpgsql STABLE ROWS 1 AS $body$
+        #variable_conflict use_column
+        BEGIN
+            RETURN QUERY {SeekSql.Replace("@offset", "start_at", StringComparison.Ordinal)};
+        END
+        $body$;
         """;
 
     // The levels of the level's group in the parts of tier "shift" after the level's own, within the part of the

@@ -16,11 +16,11 @@ internal static class ListPages
     public const string HotIds = "SELECT id FROM levels " + HotOrderBy + " LIMIT @size OFFSET @offset";
 
     /// <summary>
-    /// Ids and hot key of the hot page at @offset (@size) in one statement: <see cref="HotOrder.SeekSql"/> names the
+    /// Ids and hot key of the hot page at @offset (@size) in one statement on PostgreSQL: <see cref="HotOrder.SeekFunction"/> names the
     /// key and the page is read right after it, which saves a round trip over a network.
     /// </summary>
-    public static readonly string SeekedHotKeys = "SELECT h.id, h.liked, h.passed FROM (" + HotOrder.SeekSql + """
-        ) seek CROSS JOIN LATERAL (
+    public static readonly string SeekedHotKeys = """
+        SELECT h.id, h.liked, h.passed FROM hot_seek(@offset) seek CROSS JOIN LATERAL (
             SELECT id, liked, passed FROM levels WHERE (liked, passed, id) < (seek.liked, seek.passed, seek.block_end)
             ORDER BY liked DESC, passed DESC, id DESC LIMIT @size OFFSET seek.rest) h
         """;

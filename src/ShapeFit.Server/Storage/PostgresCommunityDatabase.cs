@@ -115,7 +115,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             n BIGINT NOT NULL,
             PRIMARY KEY (liked, passed, shift, part, shard))
             WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0.05, autovacuum_vacuum_threshold = 1000);
-        """ + HotOrder.Backfill,
+        """ + HotOrder.Backfill + HotOrder.SeekFunction,
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,
