@@ -249,7 +249,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         }
         // Over a network the sums of the counts beat stepping over every level before a deep hot page.
         DbCommand page = order != ListOrder.Hot ? c.Command(RemoteNewPageSql)
-            : offset >= ListPages.SeekFrom ? c.Command(RemoteSeekedHotPageSql).With("blockSize", HotOrder.BlockSize)
+            : offset >= ListPages.SeekFrom ? c.Command(RemoteSeekedHotPageSql)
             : c.Command(RemoteHotPageSql);
         return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, cancel);
     }
@@ -341,12 +341,11 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         long levelId, long? askingPlayer, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        (long block, long blockEnd) = HotOrder.PlaceArguments(levelId);
         if (!database.InProcess)
         {
             // One round trip: the standing takes the level's counters and maker from the level row itself.
             DbCommand all = c.Command(RemotePageSql)
-                .With("levelId", levelId).With("block", block).With("blockEnd", blockEnd).With("asker", askingPlayer ?? -1);
+                .With("levelId", levelId).With("asker", askingPlayer ?? -1);
             await using DbDataReader batch = await all.ExecuteReaderAsync(cancel);
             if (!await batch.ReadAsync(cancel))
             {
@@ -366,16 +365,20 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             level = ReadLevel(r);
         }
         DbCommand page = c.Command(StandingSql + TotalsSql)
-            .With("liked", level.liked).With("passed", level.passed).With("levelId", level.id).With("block", block).With("blockEnd", blockEnd)
-            .With("asker", askingPlayer ?? -1).With("producerId", level.producer_id);
+            .With("levelId", level.id).With("asker", askingPlayer ?? -1).With("producerId", level.producer_id);
         await using DbDataReader grid = await page.ExecuteReaderAsync(cancel);
         return await ReadPageAsync(level, grid, cancel);
     }
 
+    // Place, best times and the asker's like; parameters from StandingArguments.
+    private static readonly string StandingSql = HotOrder.PlaceSql + ";\n" + """
+        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
+        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
+        SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
+        """;
+
     // The level row, then the statements of StandingSql and TotalsSql with the level's values read in place.
     private static readonly string RemotePageSql = LevelByIdSql + ";\n" + (StandingSql + TotalsSql)
-        .Replace("@liked", "(SELECT liked FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
-        .Replace("@passed", "(SELECT passed FROM levels WHERE id = @levelId)", StringComparison.Ordinal)
         .Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
 
     // Reads the results of StandingSql + TotalsSql.
@@ -420,13 +423,6 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         return result;
     }
 
-    // Place, best times and the asker's like; parameters from StandingArguments.
-    private const string StandingSql = HotOrder.PlaceSql + ";\n" + """
-        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
-        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
-        SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
-        """;
-
     // A maker's totals, always counted from the rows; parameter @producerId.
     private const string TotalsSql = """
         SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
@@ -436,8 +432,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
 
     private static object StandingArguments(LevelRow level, long? askingPlayer)
     {
-        (long block, long blockEnd) = HotOrder.PlaceArguments(level.id);
-        return new { level.liked, level.passed, levelId = level.id, block, blockEnd, asker = askingPlayer ?? -1, producerId = level.producer_id };
+        return new { levelId = level.id, asker = askingPlayer ?? -1, producerId = level.producer_id };
     }
 
     private static async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> ReadStandingAsync(SqlMapper.GridReader grid)

@@ -1,34 +1,14 @@
 namespace ShapeFit.Server.Storage;
 
 /// <summary>
-/// The SQL of list pages. A deep page of the hot order does not step over every level before it: the per-group
-/// and per-block counts of <see cref="HotOrder"/> name the block the page starts in, and the index is entered
-/// right at that block's end, so only the rest of one block is skipped row by row.
+/// The SQL of list pages. A deep page of the hot order does not step over every level before it: the tree of
+/// counts of <see cref="HotOrder"/> names the block the page starts in, and the index is entered right at that
+/// block's end, so only the rest of one block is skipped row by row.
 /// </summary>
 internal static class ListPages
 {
     /// <summary>Offsets from which a hot page is found through the counts; below, skipping rows costs less.</summary>
-    public const long SeekFrom = HotOrder.BlockSize;
-
-    /// <summary>
-    /// The group and block of the level at @offset in the hot order and how many of that block's levels come
-    /// before it (columns liked, passed, block_end, rest); no row when the order is shorter.
-    /// </summary>
-    public const string Seek = """
-        WITH groups AS (
-            SELECT liked, passed, SUM(n) AS n FROM hot_counts GROUP BY liked, passed),
-        running AS (
-            SELECT liked, passed, n, SUM(n) OVER (ORDER BY liked DESC, passed DESC ROWS UNBOUNDED PRECEDING) AS upto FROM groups),
-        hit AS (
-            SELECT liked, passed, @offset - (upto - n) AS rest FROM running WHERE upto > @offset ORDER BY liked DESC, passed DESC LIMIT 1),
-        blocks AS (
-            SELECT b.block, SUM(b.n) AS n FROM hot_blocks b JOIN hit ON b.liked = hit.liked AND b.passed = hit.passed GROUP BY b.block),
-        block_running AS (
-            SELECT block, n, SUM(n) OVER (ORDER BY block DESC ROWS UNBOUNDED PRECEDING) AS upto FROM blocks)
-        SELECT hit.liked, hit.passed, (r.block + 1) * @blockSize AS block_end, hit.rest - (r.upto - r.n) AS rest
-        FROM hit JOIN block_running r ON r.upto > hit.rest
-        ORDER BY r.block DESC LIMIT 1
-        """;
+    public const long SeekFrom = 256;
 
     private const string HotOrderBy = "ORDER BY liked DESC, passed DESC, id DESC";
 
@@ -36,11 +16,11 @@ internal static class ListPages
     public const string HotIds = "SELECT id FROM levels " + HotOrderBy + " LIMIT @size OFFSET @offset";
 
     /// <summary>
-    /// Ids and hot key of the hot page at @offset (@size, @blockSize) in one statement: <see cref="Seek"/> names the
+    /// Ids and hot key of the hot page at @offset (@size) in one statement on PostgreSQL: <see cref="HotOrder.SeekFunction"/> names the
     /// key and the page is read right after it, which saves a round trip over a network.
     /// </summary>
-    public const string SeekedHotKeys = "SELECT h.id, h.liked, h.passed FROM (" + Seek + """
-        ) seek CROSS JOIN LATERAL (
+    public static readonly string SeekedHotKeys = """
+        SELECT h.id, h.liked, h.passed FROM hot_seek(@offset) seek CROSS JOIN LATERAL (
             SELECT id, liked, passed FROM levels WHERE (liked, passed, id) < (seek.liked, seek.passed, seek.block_end)
             ORDER BY liked DESC, passed DESC, id DESC LIMIT @size OFFSET seek.rest) h
         """;

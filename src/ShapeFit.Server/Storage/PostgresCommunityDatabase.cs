@@ -89,13 +89,37 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             shard BIGINT NOT NULL,
             n BIGINT NOT NULL,
             PRIMARY KEY (liked, passed, block, shard));
-        """ + HotOrder.Backfill,
+        """ + HotOrder.FirstLayoutBackfill,
         // A maker's likes are summed from the index alone. The column is in the hot order's index already, so a
         // like or unlike updates no more indexes than before.
         """
         DROP INDEX levels_producer;
         CREATE INDEX levels_producer ON levels(producer_id, id) INCLUDE (liked);
         """,
+        // The tree of counts. Its few busy rows are updated all the time: half of each page is left free so that
+        // an update finds room for the new version on the row's own page (an in-place, HOT update that adds no
+        // index entry), and vacuum comes after a fixed number of changes rather than a share of a small table.
+        """
+        CREATE TABLE hot_liked (
+            liked BIGINT PRIMARY KEY,
+            n BIGINT NOT NULL)
+            WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
+        CREATE TABLE hot_groups (
+            liked BIGINT NOT NULL,
+            passed BIGINT NOT NULL,
+            n BIGINT NOT NULL,
+            PRIMARY KEY (liked, passed))
+            WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0, autovacuum_vacuum_threshold = 1000);
+        CREATE TABLE hot_parts (
+            liked BIGINT NOT NULL,
+            passed BIGINT NOT NULL,
+            shift BIGINT NOT NULL,
+            part BIGINT NOT NULL,
+            shard BIGINT NOT NULL,
+            n BIGINT NOT NULL,
+            PRIMARY KEY (liked, passed, shift, part, shard))
+            WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0.05, autovacuum_vacuum_threshold = 1000);
+        """ + HotOrder.Backfill + HotOrder.SeekFunction,
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,

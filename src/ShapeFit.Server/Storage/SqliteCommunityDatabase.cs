@@ -106,6 +106,24 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
             shard INTEGER NOT NULL,
             n INTEGER NOT NULL,
             PRIMARY KEY (liked, passed, block, shard)) WITHOUT ROWID;
+        """ + HotOrder.FirstLayoutBackfill,
+        """
+        CREATE TABLE hot_liked (
+            liked INTEGER PRIMARY KEY,
+            n INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE TABLE hot_groups (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed)) WITHOUT ROWID;
+        CREATE TABLE hot_parts (
+            liked INTEGER NOT NULL,
+            passed INTEGER NOT NULL,
+            shift INTEGER NOT NULL,
+            part INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
+            n INTEGER NOT NULL,
+            PRIMARY KEY (liked, passed, shift, part, shard)) WITHOUT ROWID;
         """ + HotOrder.Backfill,
         // A counter that every committed change of what answers show moves on, in the writing transaction itself,
         // so that it and the data are always seen together, whichever process wrote.

@@ -24,17 +24,25 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 players[i] = (await store.LoginAsync("c:" + i, "p", "", [(byte)i, 1, 2], "u" + i, default)).Id;
             }
-            int levelCount = (int)HotOrder.BlockSize * 2 + 90;
-            for (int i = 0; i < levelCount; i++)
+            var ids = new List<long>();
+            for (int i = 0; i < 1114; i++)
             {
-                await store.PublishAsync(players[i % players.Length], "{}", "h" + i, 2, int.MaxValue, default);
+                ids.Add((await store.PublishAsync(players[i % players.Length], "{}", "h" + i, 2, int.MaxValue, default)).LevelId);
             }
+            // A few far ids on both sides of the coarser tiers' bounds, which the published ones do not reach.
+            foreach (long far in new long[] { (1 << 14) - 1, 1 << 14, (1 << 14) + 1, (1 << 18) - 1, 1 << 18, 3 << 18, 1 << 22 })
+            {
+                await AddLevelAsync(database, far, players[0]);
+                ids.Add(far);
+            }
+            int levelCount = ids.Count;
             var random = new Random(5);
             for (int i = 0; i < 2500; i++)
             {
                 long player = players[random.Next(players.Length)];
-                // Activity bunches on a few levels so that groups of every size occur.
-                long level = 1 + (long)(levelCount * Math.Pow(random.NextDouble(), 4));
+                // Activity bunches on a few levels so that groups of every size occur; the far ids come last, so
+                // they get some of it too.
+                long level = ids[(int)(levelCount * Math.Pow(random.NextDouble(), i % 3 == 0 ? 0.2 : 4))];
                 switch (random.Next(4))
                 {
                     case 0:
@@ -50,7 +58,7 @@ public abstract class HotOrderSuite(TestBackend backend)
             }
 
             var rows = new List<LevelRow>();
-            for (int id = 1; id <= levelCount; id++)
+            foreach (long id in ids)
             {
                 rows.Add((await store.FindLevelAsync(id, default))!);
             }
@@ -65,11 +73,50 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 Assert.Equal(sorted.Skip(offset).Take(size), (await store.ListAsync(ListOrder.Hot, offset, size, default)).Select(r => r.id));
             }
+            // Deep pages that start right at, just before or just after the first level of a like count or a group.
+            var keys = sorted.Select(id => rows.First(r => r.id == id)).Select(r => (r.liked, r.passed)).ToList();
+            IEnumerable<int> edges = Enumerable.Range(1, keys.Count - 1).Where(i => keys[i] != keys[i - 1])
+                .SelectMany(i => new[] { i - 1, i, i + 1 }).Where(i => i >= ListPages.SeekFrom).Distinct();
+            foreach (int offset in edges)
+            {
+                Assert.Equal(sorted.Skip(offset).Take(3), (await store.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
+            }
+            // The counts kept along are the ones the schema step fills from the levels, row for row (the group
+            // (0, 0) may keep emptied rows).
+            List<string> kept = await CountRowsAsync(database);
+            await using (var c = await database.OpenAsync(default))
+            {
+                await Dapper.SqlMapper.ExecuteAsync(c, "DELETE FROM hot_liked; DELETE FROM hot_groups; DELETE FROM hot_parts;" + HotOrder.Fill);
+            }
+            Assert.Equal(kept, await CountRowsAsync(database));
         }
         finally
         {
             await cleanup();
         }
+    }
+
+    private static async Task<List<string>> CountRowsAsync(CommunityDatabase database)
+    {
+        await using var c = await database.OpenAsync(default);
+        return (await Dapper.SqlMapper.QueryAsync<string>(c, """
+            SELECT 'l ' || CAST(liked AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_liked
+            UNION ALL SELECT 'g ' || CAST(liked AS TEXT) || ' ' || CAST(passed AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_groups
+            UNION ALL SELECT 'p ' || CAST(liked AS TEXT) || ' ' || CAST(passed AS TEXT) || ' ' || CAST(shift AS TEXT) || ' '
+                || CAST(part AS TEXT) || ' ' || CAST(shard AS TEXT) || ' ' || CAST(n AS TEXT) FROM hot_parts WHERE n > 0
+            """)).Order(StringComparer.Ordinal).ToList();
+    }
+
+    // A level with a chosen id, counted as a publish counts it.
+    private static async Task AddLevelAsync(CommunityDatabase database, long id, long producer)
+    {
+        await using var c = await database.OpenAsync(default);
+        await using var t = await c.BeginTransactionAsync();
+        await Dapper.SqlMapper.ExecuteAsync(c,
+            "INSERT INTO levels (id, producer_id, level_info, outline_hash, piece_count, created_at) VALUES (@id, @producer, '{}', @hash, 2, 0)",
+            new { id, producer, hash = "far" + id }, t);
+        await HotOrder.AddAsync(c, t, id);
+        await t.CommitAsync();
     }
 }
 
