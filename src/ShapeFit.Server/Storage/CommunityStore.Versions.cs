@@ -5,11 +5,14 @@ namespace ShapeFit.Server.Storage;
 /// <summary>The data version that kept answers are checked against, read alone or with what a request asks besides it.</summary>
 internal sealed partial class CommunityStore
 {
-    // The asking player of a token and whether they like @levelId.
-    private const string AskerSql = """
-        SELECT p.id, p.public_id, (SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = p.id)
-        FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash
+    // The data version, with the asking player of a token and whether they like @levelId, or nulls: always one row.
+    private string AskSql => _askSql ??= $"""
+        SELECT ({database.DataVersionSql}), a.id, a.public_id, a.liked FROM (SELECT 1) one LEFT JOIN (
+            SELECT p.id, p.public_id, (SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = p.id) AS liked
+            FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash) a ON 1 = 1
         """;
+
+    private string? _askSql;
 
     /// <summary>The current data version (see <see cref="CommunityDatabase.DataVersionSql"/>).</summary>
     public async Task<string> DataVersionAsync(CancellationToken cancel)
@@ -30,15 +33,8 @@ internal sealed partial class CommunityStore
             return (await DataVersionAsync(cancel), null, false);
         }
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        DbCommand ask = c.Command(database.DataVersionSql + ";\n" + AskerSql).With("tokenHash", tokenHash).With("levelId", levelId);
-        await using DbDataReader r = await ask.ExecuteReaderAsync(cancel);
-        string version = await ReadVersionAsync(r, cancel);
-        await r.NextResultAsync(cancel);
-        if (!await r.ReadAsync(cancel))
-        {
-            return (version, null, false);
-        }
-        return (version, new PlayerRef(r.GetInt64(0), r.GetString(1)), r.GetInt64(2) > 0);
+        await using DbDataReader r = await c.Command(AskSql).With("tokenHash", tokenHash).With("levelId", levelId).ExecuteReaderAsync(cancel);
+        return await ReadAskAsync(r, cancel);
     }
 
     /// <summary>
@@ -54,14 +50,11 @@ internal sealed partial class CommunityStore
             return tokenHash is not null && asker is null ? (version, null, null) : (version, asker, await LevelPageAsync(levelId, asker?.Id, cancel));
         }
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        (long block, long blockEnd) = HotOrder.PlaceArguments(levelId);
-        DbCommand all = c.Command(_remoteAskedPageSql ??= database.DataVersionSql + ";\n" + AskerSql + ";\n"
+        DbCommand all = c.Command(_remoteAskedPageSql ??= AskSql + ";\n"
                 + RemotePageSql.Replace("@asker", "COALESCE((SELECT player_id FROM tokens WHERE hash = @tokenHash), -1)", StringComparison.Ordinal))
-            .With("tokenHash", tokenHash ?? []).With("levelId", levelId).With("block", block).With("blockEnd", blockEnd);
+            .With("tokenHash", tokenHash ?? []).With("levelId", levelId);
         await using DbDataReader r = await all.ExecuteReaderAsync(cancel);
-        string found = await ReadVersionAsync(r, cancel);
-        await r.NextResultAsync(cancel);
-        PlayerRef? player = await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
+        (string found, PlayerRef? player, _) = await ReadAskAsync(r, cancel);
         await r.NextResultAsync(cancel);
         if ((tokenHash is not null && player is null) || !await r.ReadAsync(cancel))
         {
@@ -76,4 +69,10 @@ internal sealed partial class CommunityStore
 
     private static async Task<string> ReadVersionAsync(DbDataReader r, CancellationToken cancel) =>
         await r.ReadAsync(cancel) ? r.GetString(0) : throw new InvalidOperationException("the database named no data version");
+
+    private static async Task<(string Version, PlayerRef? Asker, bool Liked)> ReadAskAsync(DbDataReader r, CancellationToken cancel)
+    {
+        string version = await ReadVersionAsync(r, cancel);
+        return r.IsDBNull(1) ? (version, null, false) : (version, new PlayerRef(r.GetInt64(1), r.GetString(2)), r.GetInt64(3) > 0);
+    }
 }

@@ -364,39 +364,52 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             }
             level = ReadLevel(r);
         }
-        DbCommand page = c.Command(StandingSql + TotalsSql)
+        DbCommand page = c.Command(PageSql)
             .With("levelId", level.id).With("asker", askingPlayer ?? -1).With("producerId", level.producer_id);
         await using DbDataReader grid = await page.ExecuteReaderAsync(cancel);
         return await ReadPageAsync(level, grid, cancel);
     }
 
     // Place, best times and the asker's like; parameters from StandingArguments.
-    private static readonly string StandingSql = HotOrder.PlaceSql + ";\n" + """
-        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
-        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5;
+    private static readonly string StandingSql = $"""
+        {HotOrder.PlaceSql};
+        {BestTimesSql};
         SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker;
         """;
 
-    // The level row, then the statements of StandingSql and TotalsSql with the level's values read in place.
-    private static readonly string RemotePageSql = LevelByIdSql + ";\n" + (StandingSql + TotalsSql)
-        .Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
+    // What a level's page shows besides the level row, in two statements: one row of figures (place, the asker's
+    // like, the maker's totals), then the best times. Parameters @levelId, @asker and @producerId.
+    private static readonly string PageSql = $"""
+        SELECT ({HotOrder.PlaceSql}) AS place,
+               (SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker) AS liked,
+               (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
+               (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
+               (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes;
+        {BestTimesSql};
+        """;
 
-    // Reads the results of StandingSql + TotalsSql.
-    private static async Task<LevelPage> ReadPageAsync(
-        LevelRow level, DbDataReader grid, CancellationToken cancel)
+    private const string BestTimesSql = """
+        SELECT p.public_id, p.name, p.photo, s.best_time FROM solves s JOIN players p ON p.id = s.player_id
+        WHERE s.level_id = @levelId AND s.best_time IS NOT NULL ORDER BY s.best_time, s.best_at, s.player_id LIMIT 5
+        """;
+
+    // The level row, then PageSql with the maker read in place.
+    private static readonly string RemotePageSql = LevelByIdSql + ";\n"
+        + PageSql.Replace("@producerId", "(SELECT producer_id FROM levels WHERE id = @levelId)", StringComparison.Ordinal);
+
+    // Reads the results of PageSql.
+    private static async Task<LevelPage> ReadPageAsync(LevelRow level, DbDataReader grid, CancellationToken cancel)
     {
-        long place = await ReadCountAsync(grid, cancel);
+        await grid.ReadAsync(cancel);
+        long place = grid.GetInt64(0);
+        bool liked = grid.GetInt64(1) > 0;
+        var totals = new ProducerTotals { solved = grid.GetInt64(2), created = grid.GetInt64(3), likes = grid.GetInt64(4) };
         await grid.NextResultAsync(cancel);
         var top5 = new List<BestTimeRow>(5);
         while (await grid.ReadAsync(cancel))
         {
             top5.Add(new BestTimeRow { public_id = grid.GetString(0), name = grid.GetString(1), photo = grid.GetString(2), best_time = grid.GetInt64(3) });
         }
-        await grid.NextResultAsync(cancel);
-        bool liked = await ReadCountAsync(grid, cancel) > 0;
-        await grid.NextResultAsync(cancel);
-        await grid.ReadAsync(cancel);
-        var totals = new ProducerTotals { solved = grid.GetInt64(0), created = grid.GetInt64(1), likes = grid.GetInt64(2) };
         return new LevelPage(level, (place, top5, liked), totals);
     }
 
