@@ -27,6 +27,12 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// </summary>
     public abstract string DataVersionSql { get; }
 
+    /// <summary>
+    /// A statement that, sent just before another in one batch, has that one run on the plan made once for all its
+    /// parameter values; null where statements are not planned per call.
+    /// </summary>
+    public virtual string? PlanOnceSql => null;
+
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 

@@ -248,21 +248,23 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             return await ReadByIdsAsync(c, ids, size, cancel);
         }
         // Over a network the sums of the counts beat stepping over every level before a deep hot page.
-        DbCommand page = order != ListOrder.Hot ? c.Command(RemoteNewPageSql)
-            : offset >= ListPages.SeekFrom ? c.Command(RemoteSeekedHotPageSql)
-            : c.Command(RemoteHotPageSql);
-        return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, cancel);
+        string sql = order != ListOrder.Hot ? RemoteNewPageSql : offset >= ListPages.SeekFrom ? RemoteSeekedHotPageSql : RemoteHotPageSql;
+        string? planOnce = database.PlanOnceSql;
+        DbCommand page = c.Command(planOnce is null ? sql : planOnce + ";\n" + sql);
+        return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, planned: planOnce is not null, cancel);
     }
 
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
     // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
-    private static readonly string RemoteNewPageSql = RemotePage(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
-    private static readonly string RemoteHotPageSql = RemotePage(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
-    private static readonly string RemoteSeekedHotPageSql = RemotePage(ListPages.SeekedHotKeys, ListOrder.Hot);
+    private static readonly string RemoteNewPageSql = RemotePageOf(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
+    private static readonly string RemoteHotPageSql = RemotePageOf(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
+    private static readonly string RemoteSeekedHotPageSql = RemotePageOf(ListPages.SeekedHotKeys, ListOrder.Hot);
 
-    private static string RemotePage(string keyedIds, ListOrder order) =>
-        $"SELECT {LevelColumns} FROM ({keyedIds}) page JOIN levels l ON l.id = page.id JOIN players p ON p.id = l.producer_id "
-        + ListPages.OrderOf(order, "page");
+    // Each row is fetched by its key beside the page's ids, so that a plan made without knowing the page's size
+    // still walks the index and never joins the whole table.
+    private static string RemotePageOf(string keyedIds, ListOrder order) =>
+        $"SELECT x.* FROM ({keyedIds}) page CROSS JOIN LATERAL (SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id "
+        + "WHERE l.id = page.id LIMIT 1) x " + ListPages.OrderOf(order, "page");
 
     private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel)
     {
@@ -287,10 +289,15 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         return rows;
     }
 
-    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, CancellationToken cancel)
+    // A planned command begins with the database's plan-once statement, whose row is skipped.
+    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, bool planned, CancellationToken cancel)
     {
         var rows = new List<LevelRow>(size);
         await using DbDataReader r = await command.ExecuteReaderAsync(cancel);
+        if (planned)
+        {
+            await r.NextResultAsync(cancel);
+        }
         while (await r.ReadAsync(cancel))
         {
             rows.Add(ReadLevel(r));

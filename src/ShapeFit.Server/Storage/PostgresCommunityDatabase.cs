@@ -22,6 +22,12 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     // anywhere in the cluster and costs no write to keep.
     public override string DataVersionSql => "SELECT CAST(pg_current_snapshot() AS TEXT)";
 
+    // A LIMIT that is a parameter makes the server estimate a tenth of the table, judge the shared plan too dear and
+    // plan every call anew, at several times the cost of running it. Both settings end with the batch's implicit
+    // transaction; without the second, the shared plan's large estimate would also start the JIT compiler.
+    public override string PlanOnceSql =>
+        "SELECT set_config('plan_cache_mode', 'force_generic_plan', true), set_config('jit', 'off', true)";
+
     // Npgsql sends the list as one array parameter.
     public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
 
