@@ -389,9 +389,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     private static readonly string PageSql = $"""
         SELECT ({HotOrder.PlaceSql}) AS place,
                (SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = @asker) AS liked,
-               (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
-               (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
-               (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes;
+               {TotalsColumns};
         {BestTimesSql};
         """;
 
@@ -420,9 +418,6 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         return new LevelPage(level, (place, top5, liked), totals);
     }
 
-    private static async Task<long> ReadCountAsync(DbDataReader r, CancellationToken cancel) =>
-        await r.ReadAsync(cancel) ? r.GetInt64(0) : 0;
-
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>
     public async Task<(long Ranking, List<BestTimeRow> Top5, bool Liked)> LevelStandingAsync(LevelRow level, long? askingPlayer, CancellationToken cancel)
     {
@@ -444,8 +439,10 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     }
 
     // A maker's totals, always counted from the rows; parameter @producerId.
-    private const string TotalsSql = """
-        SELECT (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
+    private const string TotalsSql = "SELECT " + TotalsColumns;
+
+    private const string TotalsColumns = """
+        (SELECT COUNT(*) FROM solves WHERE player_id = @producerId) AS solved,
                (SELECT COUNT(*) FROM levels WHERE producer_id = @producerId) AS created,
                (SELECT CAST(COALESCE(SUM(liked), 0) AS BIGINT) FROM levels WHERE producer_id = @producerId) AS likes
         """;
