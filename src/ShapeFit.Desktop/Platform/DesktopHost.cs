@@ -160,7 +160,7 @@ internal sealed class DesktopHost
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
-            else Game.GameBoot.Install(world, new Game.GameOptions(
+            else Game.GameBoot.Install(world, new Game.Core.GameOptions(
                 _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform)
                 { CommunityServer = _community });
             return true;

@@ -1,6 +1,7 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Art;
 
@@ -41,7 +42,7 @@ public static class ArtPreload
         yield return () => WarmUpReaders(contentRoot);
         // The root UI is built on every start, a direct start on a level included.
         foreach (var job in RootCanvas.PictureJobs()) yield return job;
-        if (level is not { } number || number < 1 || number > GameBoot.LevelCount) yield break;
+        if (level is not { } number || number < 1 || number > LevelPath.Count) yield break;
         yield return () => _ = BoardArt.Background;
         yield return () => _ = BoardArt.Plate;
         yield return () => _ = BoardArt.PlateShadow;
@@ -72,7 +73,7 @@ public static class ArtPreload
     /// <summary>The distinct piece templates of a level file; none when it cannot be read (the board reports that).</summary>
     private static IEnumerable<(SideType, int, int)> PiecesOf(int level, string contentRoot)
     {
-        var path = Path.Combine(contentRoot, CreatePlayMap.LevelPath(level) + ".json");
+        var path = Path.Combine(contentRoot, LevelPath.Of(level) + ".json");
         string text;
         try
         {

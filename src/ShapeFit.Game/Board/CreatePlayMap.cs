@@ -1,5 +1,6 @@
 using System.Globalization;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Board;
 
@@ -38,9 +39,6 @@ public sealed class CreatePlayMap : Component
     /// community data manager owns this flag once it exists; until then nothing sets it and every level is a built-in one.
     /// </summary>
     public static bool IsCommunityLevel { get; set; }
-
-    /// <summary>Path of a built-in level's asset.</summary>
-    public static string LevelPath(int level) => "Maps/" + level.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreated()
     {
@@ -151,7 +149,7 @@ public sealed class CreatePlayMap : Component
 
     private AssetLevelData? LoadAsset(int level)
     {
-        var path = LevelPath(level);
+        var path = Core.LevelPath.Of(level);
         var text = World.Resources.LoadText(path);
         if (text == null) return null;
         var parsed = LevelFile.Parse(text);

@@ -5,6 +5,7 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Board;
 

@@ -1,6 +1,7 @@
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Menus;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Menus;
 
@@ -29,7 +30,7 @@ public sealed class UIMainPanel : Component, IRootPanel
 
     protected override void OnEnabled()
     {
-        if (!_shownOnce && GameBoot.Options(World).Dev) Log.Info("shapefit: main menu shown");
+        if (!_shownOnce && GameOptions.Of(World).Dev) Log.Info("shapefit: main menu shown");
         _shownOnce = true;
         if (!HubLink.IsChanged())
         {
@@ -168,7 +169,7 @@ public sealed class UIMainPanel : Component, IRootPanel
 
     private void ShowSound(bool on)
     {
-        if (GameBoot.Options(World).Dev) Log.Info("shapefit: sound " + (on ? "on" : "off"));
+        if (GameOptions.Of(World).Dev) Log.Info("shapefit: sound " + (on ? "on" : "off"));
         _voiceOpen?.SetActive(on);
         _voiceClose?.SetActive(!on);
         if (on) Sound()?.VoiceOpen();

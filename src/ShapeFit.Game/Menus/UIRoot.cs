@@ -78,7 +78,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
             ClearFade();
             return;
         }
-        var controller = Board.GameController.Instance;
+        var controller = GameController.Instance;
         if (controller is { isLogin: true })
         {
             mainPanel?.Owner.SetActive(true);

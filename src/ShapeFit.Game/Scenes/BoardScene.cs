@@ -1,12 +1,13 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Scenes;
 
 /// <summary>Scene 1, the board: the board loader and the root its boards are placed under, with every template a board needs.</summary>
 public static class BoardScene
 {
-    public const int Number = 1;
+    public const int Number = SceneNumbers.Board;
 
     /// <summary>Registers scene 1, "Canvas_model", the piece templates ("pieces/" + name) and "SuiLie".</summary>
     public static void Register(World world)

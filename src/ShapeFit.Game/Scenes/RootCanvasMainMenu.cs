@@ -97,7 +97,7 @@ public static partial class RootCanvas
         TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
             fontSize: 34);
         var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
-        version.Owner.AddComponent<Core.Tables.Version>();
+        version.Owner.AddComponent<Platform.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);
         card.AddComponent(about);

@@ -4,6 +4,7 @@ using ShapeFit.Game.Board.Victory;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Scenes.MenuBuilder;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Scenes;
 
@@ -43,7 +44,7 @@ public static class VictoryPanelScene
         victory.AddComponent(ani);
         ani.PanelShown += shown =>
         {
-            if (GameBoot.Options(shown.World).Dev) Log.Info("victory: panel shown");
+            if (GameOptions.Of(shown.World).Dev) Log.Info("victory: panel shown");
             Platform.GameCallSDK.Instance?.VectoryInterstitial();
         };
         root.vectoryObj = victory;

@@ -1,5 +1,6 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tutorial;
 

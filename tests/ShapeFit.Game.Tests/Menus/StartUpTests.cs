@@ -4,6 +4,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Tests.Menus;
 
@@ -180,5 +181,5 @@ public sealed class StartUpTests : CoreFixture
         Assert.True(loading.ActiveSelf);
     }
 
-    private static ShapeFit.Game.Board.GameController GameController() => ShapeFit.Game.Board.GameController.Instance!;
+    private static ShapeFit.Game.Core.GameController GameController() => ShapeFit.Game.Core.GameController.Instance!;
 }

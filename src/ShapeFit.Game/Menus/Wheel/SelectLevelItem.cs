@@ -5,6 +5,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Menus.Wheel;
 

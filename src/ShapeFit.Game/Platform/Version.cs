@@ -1,7 +1,6 @@
-using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Core.Tables;
+namespace ShapeFit.Game.Platform;
 
 /// <summary>Shows the hub's version string on its text element when enabled.</summary>
 public sealed class Version : Component

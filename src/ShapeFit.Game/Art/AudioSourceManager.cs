@@ -1,8 +1,8 @@
 using System.Globalization;
-using ShapeFit.Game.Art;
+using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Core;
+namespace ShapeFit.Game.Art;
 
 /// <summary>The sound manager: plays the game's six sound effects from its child sources and mutes or unmutes all of them.</summary>
 /// <remarks>

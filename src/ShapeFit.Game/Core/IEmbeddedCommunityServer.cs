@@ -1,4 +1,4 @@
-namespace ShapeFit.Game.Community;
+namespace ShapeFit.Game.Core;
 
 /// <summary>The community server that runs inside the game when no remote one is configured; the host supplies it.</summary>
 /// <remarks>

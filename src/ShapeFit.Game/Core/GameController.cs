@@ -1,7 +1,4 @@
-using ShapeFit.Game.Core;
-using ShapeFit.Game.Scenes;
-
-namespace ShapeFit.Game.Board;
+namespace ShapeFit.Game.Core;
 
 /// <summary>The level controller: remembers the level being played and opens the board for it; lives for the whole run.</summary>
 public sealed class GameController : SingletonMono<GameController>
@@ -22,6 +19,6 @@ public sealed class GameController : SingletonMono<GameController>
     public void LoadLevelScene(int _level)
     {
         currentLevel = _level;
-        World.LoadScene(BoardScene.Number);
+        World.LoadScene(SceneNumbers.Board);
     }
 }

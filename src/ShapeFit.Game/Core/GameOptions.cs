@@ -1,6 +1,6 @@
-using ShapeFit.Game.Community;
+using ShapeFit.Runtime;
 
-namespace ShapeFit.Game;
+namespace ShapeFit.Game.Core;
 
 /// <summary>How the game was asked to start (from the command line).</summary>
 /// <param name="Level">A built-in level (1..450) to open directly on the board, or null for the start screen.</param>
@@ -23,4 +23,10 @@ public sealed record GameOptions(
 {
     /// <summary>The host's community server inside the game, used when <see cref="Server"/> is null; none on hosts without one.</summary>
     public IEmbeddedCommunityServer? CommunityServer { get; init; }
+
+    /// <summary>Resource path under which the game keeps the options it was installed with.</summary>
+    public const string Resource = "game/options";
+
+    /// <summary>The options the game was started with (defaults in a world the game was not installed in).</summary>
+    public static GameOptions Of(World world) => world.Resources.Load<GameOptions>(Resource) ?? new GameOptions();
 }

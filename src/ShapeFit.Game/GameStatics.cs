@@ -1,7 +1,8 @@
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Core;
 using ShapeFit.Game.Platform;
 
-namespace ShapeFit.Game.Core;
+namespace ShapeFit.Game;
 
 /// <summary>The one place that forgets every piece of game state kept in statics: singletons, event buses, board handles.</summary>
 /// <remarks>
