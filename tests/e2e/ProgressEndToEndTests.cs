@@ -7,6 +7,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.E2E.Tests;
 

@@ -3,6 +3,7 @@ using ShapeFit.Desktop.Fonts;
 using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 using RtColor = ShapeFit.Runtime.Color;
+using ShapeFit.Game.Scenes;
 
 namespace ShapeFit.Desktop.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Platform;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
 
@@ -13,7 +14,7 @@ namespace ShapeFit.Game.Community;
 /// to the caller's callback on the main thread. Solved, like and join reports also go through a durable outbox,
 /// so a report the server cannot take now is sent once it answers again, in this run or a later one.
 /// </remarks>
-public sealed partial class NewLevelDataManger : Component
+public sealed partial class NewLevelDataManger : Component, IHubCommunity
 {
     /// <summary>Name of the manager's scene object.</summary>
     public const string ObjectName = "NewLevelDataManger";
@@ -129,6 +130,13 @@ public sealed partial class NewLevelDataManger : Component
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    public bool PollServerAddress(out string address)
+    {
+        var ready = Endpoint.Poll();
+        address = Endpoint.Address;
+        return ready;
     }
 
     /// <summary>Unix time now in whole seconds (not milliseconds).</summary>

@@ -1,5 +1,6 @@
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Menus;
 

@@ -179,6 +179,21 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
 
     public IHubLevelWheel? SelectWheel => selectPanel?.GetComponentInChildren<IHubLevelWheel>(includeInactive: true);
 
+    public SceneObject? AdLoading => loading_new;
+
+    public SceneObject? AdBreak => _ADBreak;
+
+    public SceneObject? HintOffer => UI_Remaind;
+
+    public SceneObject? RatePrompt => _rateUs;
+
+    public bool ShowToast(string message)
+    {
+        if (_showMessage is not { } toast) return false;
+        toast.ShowText(message);
+        return true;
+    }
+
     /// <summary>Quits the application (the exit dialog's confirming button).</summary>
     public void ExitFunc() => World.App.Quit();
 }

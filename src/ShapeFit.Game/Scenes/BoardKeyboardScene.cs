@@ -4,7 +4,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus.Widgets;
 using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -6,7 +6,8 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Widgets;
 using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

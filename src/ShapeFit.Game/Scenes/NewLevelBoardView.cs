@@ -3,6 +3,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Community.Editor;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

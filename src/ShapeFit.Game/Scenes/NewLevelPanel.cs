@@ -3,6 +3,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Community.Editor;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 
@@ -179,7 +180,7 @@ public static class NewLevelPanel
         var button = face.AddComponent<Button>();
         button.PressedColor = new Color(0.86f, 0.86f, 0.86f);
         button.OnClick.AddListener(() => Page(scroll, direction));
-        face.AddComponent<Menus.ButtonPress>();
+        face.AddComponent<ButtonPress>();
     }
 
     private static void Page(ScrollView scroll, int direction)

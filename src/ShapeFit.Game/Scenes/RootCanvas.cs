@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -3,7 +3,8 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

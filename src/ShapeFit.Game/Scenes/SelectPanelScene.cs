@@ -6,6 +6,7 @@ using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -3,7 +3,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
 
 namespace ShapeFit.Game.Scenes;
 

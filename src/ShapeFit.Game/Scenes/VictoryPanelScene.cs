@@ -3,8 +3,9 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board.Victory;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -4,7 +4,8 @@ using ShapeFit.Game.Community;
 using ShapeFit.Game.Community.Browser;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -58,7 +58,7 @@ public sealed class HubSelectContext(World world) : ISelectContext
 
     public SelectLevelItem? MyItem
     {
-        get => Hub?._myItem;
+        get => Hub?._myItem as SelectLevelItem;
         set { if (Hub is { } hub) hub._myItem = value; }
     }
 

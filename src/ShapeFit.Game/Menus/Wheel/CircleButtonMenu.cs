@@ -4,6 +4,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Menus.Wheel;
 

@@ -4,6 +4,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Scenes;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
 
@@ -14,7 +15,7 @@ namespace ShapeFit.Game.Menus.Wheel;
 /// The button works in its anchored position relative to the wheel's centre on a circle of radius 720. Its face
 /// is redrawn when its level changes and at least every 31 frames, so a level won elsewhere shows up by itself.
 /// </remarks>
-public sealed class SelectLevelItem : Component, IPointerClickHandler
+public sealed class SelectLevelItem : Component, IPointerClickHandler, IHubWheelButton
 {
     /// <summary>The ring radius the placement rules are written for, squared.</summary>
     private const float CircleSquared = 518400f;

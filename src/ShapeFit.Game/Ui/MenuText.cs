@@ -1,7 +1,7 @@
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Menus;
+namespace ShapeFit.Game.Ui;
 
 /// <summary>Binds a text element to a row of the language table, so it follows the language flag.</summary>
 public static class MenuText

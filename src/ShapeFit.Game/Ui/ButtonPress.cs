@@ -1,7 +1,7 @@
 using System.Numerics;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Menus;
+namespace ShapeFit.Game.Ui;
 
 /// <summary>Press feedback of a menu button: it shrinks a little while held and springs back when let go.</summary>
 public sealed class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler

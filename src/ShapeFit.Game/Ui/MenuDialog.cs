@@ -1,6 +1,6 @@
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Menus;
+namespace ShapeFit.Game.Ui;
 
 /// <summary>Marks a dialog of the root UI for the keyboard: Escape closes the one opened last, Enter presses its confirming button.</summary>
 public sealed class MenuDialog : Component

@@ -2,8 +2,9 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Scenes;
 
 /// <summary>Makes, on worker threads, the sounds and menu pictures every start needs and the pictures a direct start on a level is about to show.</summary>
 /// <remarks>

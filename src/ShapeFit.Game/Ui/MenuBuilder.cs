@@ -1,9 +1,8 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
-using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Ui;
 
 /// <summary>Small builders the menus are written with: boxes, labels, buttons and dialogs in the menus' look.</summary>
 public static class MenuBuilder

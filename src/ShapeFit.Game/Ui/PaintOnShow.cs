@@ -1,6 +1,7 @@
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Menus;
+namespace ShapeFit.Game.Ui;
 
 /// <summary>Gives its image a picture painted the first time it is shown, so dialogs never opened cost no memory.</summary>
 public sealed class PaintOnShow : Component
