@@ -8,6 +8,7 @@ using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using Xunit;
 using ShapeFit.Game.Ui;
+using ShapeFit.Game.Board.Victory;
 
 namespace ShapeFit.E2E.Tests;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Platform;
 
 namespace ShapeFit.Desktop.Platform;
 

@@ -128,7 +128,7 @@ public sealed partial class VectoryCheck
 
     private static void NewLoadBack(World world)
     {
-        world.LoadScene(StartScene.Number);
+        world.LoadScene(SceneNumbers.Start);
         var root = world.FindComponent<UIRoot>(includeInactive: true);
         root?.mainPanel?.Owner.SetActive(false);
         root?.selectPanel?.SetActive(true);
@@ -154,7 +154,7 @@ public sealed partial class VectoryCheck
 
     private static void BackHome(World world)
     {
-        world.LoadScene(StartScene.Number);
+        world.LoadScene(SceneNumbers.Start);
         var root = world.FindComponent<UIRoot>(includeInactive: true);
         root?.selectPanel?.SetActive(false);
         root?.vectoryObj?.SetActive(false);

@@ -70,7 +70,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     {
         mainPanel?.Init();
         selectPanel?.GetComponent<IRootPanel>()?.Init();
-        if (World.CurrentScene == Scenes.BoardScene.Number)
+        if (World.CurrentScene == SceneNumbers.Board)
         {
             // Started straight on a level: the board shows at once, and the menus wait for the way back.
             mainPanel?.Owner.SetActive(false);

@@ -3,6 +3,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
+using ShapeFit.Game.Board.Victory;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -49,7 +49,7 @@ public sealed class StartUpTests : CoreFixture
     {
         GameBoot.Install(World, new GameOptions(Level: 3, Package: 0));
         Host.RunFor(1f);
-        Assert.Equal(Scenes.BoardScene.Number, World.CurrentScene);
+        Assert.Equal(SceneNumbers.Board, World.CurrentScene);
         Assert.True(GameCallSDK.Instance!.isInitSDK);
         Assert.False(Root.mainPanel!.Owner.ActiveInHierarchy);
         Assert.False(Root.selectPanel!.ActiveInHierarchy);
@@ -57,7 +57,7 @@ public sealed class StartUpTests : CoreFixture
 
         Host.Click(World.Find("MapObjects/Canvas/Button_Back2Main")!);
         Host.RunFor(1.2f);
-        Assert.Equal(Scenes.StartScene.Number, World.CurrentScene);
+        Assert.Equal(SceneNumbers.Start, World.CurrentScene);
         Assert.True(Root.selectPanel.ActiveInHierarchy);
         Assert.Single(World.FindComponents<UIRoot>(includeInactive: true));
     }

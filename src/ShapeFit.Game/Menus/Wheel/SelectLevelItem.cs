@@ -224,7 +224,7 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler, IHubWheel
         var controller = GameController.Instance;
         if (controller != null) controller.currentLevel = global;
         Log.Info(global.ToString(CultureInfo.InvariantCulture) + "  当前关卡是");
-        World.LoadScene(BoardScene.Number);
+        World.LoadScene(SceneNumbers.Board);
         Context.Guanqian = _currentLevel;
         // The panel lives on the root UI, which the board scene keeps: it must not cover the board.
         _myMenu?.Panel?.Owner.SetActive(false);

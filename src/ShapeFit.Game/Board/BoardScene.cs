@@ -1,8 +1,9 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Board.Victory;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>Scene 1, the board: the board loader and the root its boards are placed under, with every template a board needs.</summary>
 public static class BoardScene

@@ -1,7 +1,7 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>Gives the board the layout of the screen's shape again when a resize takes the screen across the wide-screen line.</summary>
 /// <remarks>

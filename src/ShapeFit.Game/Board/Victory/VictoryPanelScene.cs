@@ -7,7 +7,7 @@ using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board.Victory;
 
 /// <summary>
 /// The root UI's victory object "vectoryObj": the entrance (a burst that zooms in while the level picture shatters)

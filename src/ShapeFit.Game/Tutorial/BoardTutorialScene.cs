@@ -4,7 +4,7 @@ using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Tutorial;
 
 /// <summary>The first level's tutorial on the board canvas: three steps, each a hand and a card in the band above the plate.</summary>
 /// <remarks>

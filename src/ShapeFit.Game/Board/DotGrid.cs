@@ -1,7 +1,8 @@
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Board;
 
 /// <summary>The plate's grid: one small dot sprite drawn on every grid corner inside the play circle.</summary>
 /// <remarks>

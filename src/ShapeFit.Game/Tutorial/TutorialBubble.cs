@@ -3,7 +3,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Tutorial;
 
 /// <summary>Builders of the tutorials' pieces: speech cards, their captions and buttons, and the pointing hand.</summary>
 /// <remarks>

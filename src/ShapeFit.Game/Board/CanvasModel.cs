@@ -4,7 +4,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>
 /// The board canvas template "Canvas_model": background (child 0), "TargetArea" (child 1), "OperationArea"

@@ -1,7 +1,8 @@
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Board.Victory;
 
 /// <summary>The victory pictures: a burst of piece-coloured rays around a golden star, and the frame the level picture sits in.</summary>
 /// <remarks>Painted once per process and shared, like the menus' pictures.</remarks>

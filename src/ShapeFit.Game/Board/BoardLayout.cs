@@ -2,7 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>Where the board canvas puts its buttons, its tray and its silhouette, for normal and wide screens.</summary>
 /// <remarks>

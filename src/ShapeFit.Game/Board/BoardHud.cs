@@ -8,7 +8,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>The board's heads-up line: the level number in the top left corner and the coin counter in the top right.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Tutorial;
+namespace ShapeFit.Game.Board;
 
 /// <summary>Marks a triangle piece; it only remembers the piece it belongs to.</summary>
 public sealed class TriangleScript : Component

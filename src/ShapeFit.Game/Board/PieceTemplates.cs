@@ -2,7 +2,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>The piece templates "pieces/&lt;shape&gt;_&lt;w&gt;x&lt;h&gt;": a picture of the shape, a drag component and its landing ghost.</summary>
 public static class PieceTemplates

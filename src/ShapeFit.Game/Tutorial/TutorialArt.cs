@@ -1,8 +1,9 @@
 using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Tutorial;
 
 /// <summary>Pictures of the tutorials: the three pages of the picture tutorial, the pointing hand, the swipe arrows, a white shape.</summary>
 /// <remarks>The pages are diagrams; their captions are texts beside them, so each language gets its own sprite of the same picture.</remarks>

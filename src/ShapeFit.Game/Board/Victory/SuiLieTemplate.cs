@@ -1,7 +1,7 @@
 using ShapeFit.Game.Board.Victory;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board.Victory;
 
 /// <summary>The shatter object template "SuiLie": the level picture ("Level") and the force emitter ("ForceEmitter").</summary>
 public static class SuiLieTemplate

@@ -6,7 +6,7 @@ using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Board;
 
 /// <summary>What the board canvas gets besides its own parts: keyboard play with its short help line, and the first level's tutorial.</summary>
 public static class BoardKeyboardScene
