@@ -2,6 +2,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Community.Editor;
 
 namespace ShapeFit.Game;
 

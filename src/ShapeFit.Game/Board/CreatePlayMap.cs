@@ -82,7 +82,7 @@ public sealed class CreatePlayMap : Component
         mapRoot = root;
 
         // 2. The level's records: a community or editor level brings its own, held by the community data manager.
-        var data = IsCommunityLevel ? Community.NewLevelDataManger.Inst?.levelData : LoadAsset(CurrentLevel);
+        var data = IsCommunityLevel ? World.FindComponent<ICommunityPlay>(includeInactive: true)?.PlayedLevel : LoadAsset(CurrentLevel);
         Log.Info(data?.ToString() ?? "level data: none");
 
         // 3. A fresh map root.

@@ -133,7 +133,7 @@ public sealed partial class VectoryCheck : Component
         if (CreatePlayMap.IsCommunityLevel)
         {
             Won?.Invoke(this);
-            return Community.Editor.CommunityBoard.Solved(World);
+            return World.FindComponent<ICommunityPlay>(includeInactive: true)?.Solved(World) ?? false;
         }
         if (!_rewardsPaid)
         {

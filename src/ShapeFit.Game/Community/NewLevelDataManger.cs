@@ -4,6 +4,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Platform;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Menus;
 
 namespace ShapeFit.Game.Community;
 
@@ -14,7 +15,7 @@ namespace ShapeFit.Game.Community;
 /// to the caller's callback on the main thread. Solved, like and join reports also go through a durable outbox,
 /// so a report the server cannot take now is sent once it answers again, in this run or a later one.
 /// </remarks>
-public sealed partial class NewLevelDataManger : Component, IHubCommunity
+public sealed partial class NewLevelDataManger : Component, IHubCommunity, ICommunitySection, ICommunityPlay
 {
     /// <summary>Name of the manager's scene object.</summary>
     public const string ObjectName = "NewLevelDataManger";
@@ -131,6 +132,10 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
     }
+
+    AssetLevelData? ICommunityPlay.PlayedLevel => levelData;
+
+    bool ICommunityPlay.Solved(World world) => Editor.CommunityBoard.Solved(world);
 
     public bool PollServerAddress(out string address)
     {

@@ -54,7 +54,7 @@ public sealed class UIMainPanel : Component, IRootPanel
     /// <summary>Play the normal levels: fades out to the level-select panel.</summary>
     public void StartGame()
     {
-        HubLink.SetCommunityGame(false);
+        HubLink.SetCommunityGame(World, false);
         Log.Info("点击了一次 游戏开始");
         HubLink.Progress("ClickNorLevelEntrance");
         Sound()?.PlayButtonVoice();
@@ -154,7 +154,7 @@ public sealed class UIMainPanel : Component, IRootPanel
     public void newLevelClick()
     {
         HubLink.Progress("ClickWordLevelEntrance");
-        HubLink.SetCommunityGame(true);
+        HubLink.SetCommunityGame(World, true);
         Sound()?.PlayButtonVoice();
         if (wrold_Level_view == null || !wrold_Level_view.IsAlive)
         {

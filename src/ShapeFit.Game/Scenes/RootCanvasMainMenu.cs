@@ -5,13 +5,14 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Ui;
+using ShapeFit.Game.Community.Browser;
 
 namespace ShapeFit.Game.Scenes;
 
 public static partial class RootCanvas
 {
     /// <summary>Template of the community level browser.</summary>
-    public const string WorldLevelTemplate = "Menus/WorldLevel";
+    public const string WorldLevelTemplate = WorldRankingScene.BrowserTemplate;
     public const string TermsUrl = "https://shapefit.example.org/terms";
     public const string PrivacyUrl = "https://shapefit.example.org/privacy";
 

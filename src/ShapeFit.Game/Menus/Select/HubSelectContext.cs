@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core.Tables;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
 

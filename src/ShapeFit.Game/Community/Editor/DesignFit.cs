@@ -1,7 +1,7 @@
 using System.Numerics;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>Scales and centres the editor's cells so the design grid fits its frame at any window size.</summary>
 /// <remarks>Only the drawing scale changes: the cells keep their coordinates, so a level looks the same wherever it was made.</remarks>

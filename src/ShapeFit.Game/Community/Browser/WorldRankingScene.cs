@@ -7,7 +7,7 @@ using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>The community browser's templates: the browser panel, a list entry, the level page with its best-time rows, the player page and its entries.</summary>
 /// <remarks>
@@ -16,7 +16,7 @@ namespace ShapeFit.Game.Scenes;
 /// </remarks>
 public static class WorldRankingScene
 {
-    public const string BrowserTemplate = RootCanvas.WorldLevelTemplate;
+    public const string BrowserTemplate = "Menus/WorldLevel";
     public const string ItemTemplate = "Community/WorldItem";
     public const string LevelPageTemplate = "Community/WorldLevelPage";
     public const string PlayerPageTemplate = "Community/PlayerWorld";

@@ -5,7 +5,7 @@ using ShapeFit.Game.Community.Editor;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>
 /// The level editor's panel template: the design area on top, the palette strip and the editor's buttons under

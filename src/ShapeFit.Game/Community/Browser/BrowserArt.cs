@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>The community screens' pictures: hearts for likes, rank medals, the preview frame, the plus and the finger hint.</summary>
 public static class BrowserArt

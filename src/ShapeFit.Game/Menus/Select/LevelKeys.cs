@@ -1,6 +1,6 @@
 using ShapeFit.Game.Core;
 
-namespace ShapeFit.Game.Menus.Wheel;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The per-level settings keys of the 450 built-in levels, made once: the wheel reads them while it turns.</summary>
 public static class LevelKeys

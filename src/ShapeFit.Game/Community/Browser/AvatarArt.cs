@@ -1,7 +1,8 @@
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>The default player picture: a friendly round figure on a soft disc, shown for players without a photo.</summary>
 public static class AvatarArt

@@ -3,12 +3,11 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select panel written as code: page backgrounds, chapter strip, selected level card, level wheel, dialogs.</summary>
 /// <remarks>

@@ -3,7 +3,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Menus.Wheel;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The painted pictures of the level-select panel: button faces, lock, arrows, cards, badges and page backgrounds.</summary>
 /// <remarks>Each picture is painted once per process and shared; all are white or flat palette colours with soft shadows.</remarks>

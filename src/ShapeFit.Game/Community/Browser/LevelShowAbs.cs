@@ -3,7 +3,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Menus.Select;
+namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>Base of the entries that draw a small preview of a level layout (the community lists derive from it).</summary>
 public abstract class LevelShowAbs : Component

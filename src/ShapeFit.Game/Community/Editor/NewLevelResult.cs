@@ -4,7 +4,7 @@ using ShapeFit.Game.Community.Editor;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>The result dialog of a solved community level: whether the time enters the best-time table, close and play again.</summary>
 public static class NewLevelResult

@@ -2,8 +2,9 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Tutorial;
 
-namespace ShapeFit.Game.Tutorial;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select tutorial: two stamina pages, then the difficulty bubbles with the badge; the end is saved for good.</summary>
 public sealed class xinshouTest : Component

@@ -5,7 +5,7 @@ using ShapeFit.Game.Community.Editor;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>The editor's board view: a board canvas reused for every test play and community level, with the clock in the level pill.</summary>
 /// <remarks>

@@ -6,7 +6,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Menus.Wheel;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level wheel: a ring of level buttons whose top one is the selected level, turned by drags, taps and rolls.</summary>
 /// <remarks>

@@ -5,7 +5,7 @@ using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Ui;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select tutorial inside the root UI's "xinshouSelect": stamina pages, then the swipe and difficulty bubbles.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ShapeFit.Game.Menus.Wheel;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level wheel's arithmetic: steps, wrap of level numbers, drags, flings and rolls, free of any scene.</summary>
 public static class WheelMath

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Art;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>Pictures of the level editor: the design grid and the palette's paging arrows.</summary>
 public static class EditorArt

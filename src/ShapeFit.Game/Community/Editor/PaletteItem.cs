@@ -4,7 +4,7 @@ using ShapeFit.Game.Community.Editor;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>A palette item template "newLevel_item/" + piece name: a rounded slot with the piece's picture, pressed to place a cell.</summary>
 public static class PaletteItem

@@ -2,7 +2,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Game.Scenes;
+namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>The community piece templates "diagrams/&lt;shape&gt;_&lt;w&gt;x&lt;h&gt;": the built-in piece with snap offsets that match its size.</summary>
 /// <remarks>

@@ -8,7 +8,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
 
-namespace ShapeFit.Game.Menus.Wheel;
+namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>One button of the level wheel: its face, its placement near the top of the arc, and the start of its level.</summary>
 /// <remarks>
