@@ -3,7 +3,7 @@ using Raylib_cs;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Platform;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>GPU copies of the runtime's textures: uploaded on first use, updated when a texture's version changes.</summary>
 /// <remarks>

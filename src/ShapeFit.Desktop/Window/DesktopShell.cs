@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>The desktop's operating-system services: ending the frame loop, opening links, the frame rate.</summary>
 internal sealed class DesktopShell : IPlatformShell

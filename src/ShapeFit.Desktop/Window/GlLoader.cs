@@ -1,4 +1,4 @@
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Finds GL entry points of the window's context through GLFW's loader, as the window library's own are found.</summary>
 /// <remarks>Call only once the window is open; a machine without the loader answers 0 for every name.</remarks>

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Plays sound clips on the audio device; with no device it runs silent and says so once.</summary>
 /// <remarks>

@@ -5,7 +5,7 @@ using ShapeFit.Runtime;
 using RtColor = ShapeFit.Runtime.Color;
 using ShapeFit.Game.Scenes;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Runs a world in a native window: input, the world's frame, drawing, sound and screenshots.</summary>
 internal sealed class DesktopHost

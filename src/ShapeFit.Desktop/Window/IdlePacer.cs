@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Keeps the frame rate of frames that are not drawn, which the window library's end of a drawn frame would otherwise pace.</summary>
 /// <remarks>It sleeps out the rest of the frame instead of spinning, so a resting window costs next to no CPU.</remarks>

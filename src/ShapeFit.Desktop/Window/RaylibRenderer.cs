@@ -4,7 +4,7 @@ using ShapeFit.Desktop.Fonts;
 using ShapeFit.Runtime;
 using RtColor = ShapeFit.Runtime.Color;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Draws what the scene trees hand over: textured and plain quads (any rotation), triangle lists, texts and nested clips.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Looks up functions in the full symbol table of a 64-bit little-endian ELF shared library.</summary>
 internal static class ElfSymbols

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Tells the frame loop when the window system lost the window's picture (uncovered, mapped) and wants it drawn again.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Makes a one-channel texture sample as white with that channel as alpha: one byte a pixel for one-colour pictures.</summary>
 /// <remarks>

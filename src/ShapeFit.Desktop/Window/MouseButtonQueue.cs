@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Every press and release of the left mouse button, in order, even when both fall within one frame.</summary>
 /// <remarks>

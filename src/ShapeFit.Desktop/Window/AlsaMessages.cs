@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Keeps the Linux sound library's own error printing off the console.</summary>
 /// <remarks>

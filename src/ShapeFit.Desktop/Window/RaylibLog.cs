@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Sends the native library's messages to our log (warnings and worse) instead of its own console printing.</summary>
 /// <remarks>With a callback installed the library also no longer ends the process on a fatal message, so a failed

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Writes a box of one mipmap level of a texture, which the window library's own calls cannot (they write level 0 only).</summary>
 /// <remarks>

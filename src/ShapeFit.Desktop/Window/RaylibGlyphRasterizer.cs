@@ -2,7 +2,7 @@ using Raylib_cs;
 using ShapeFit.Desktop.Fonts;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Renders glyphs with the native library's TrueType rasterizer (CPU only: no window or GPU needed).</summary>
 public sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer

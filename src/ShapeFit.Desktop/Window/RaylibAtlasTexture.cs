@@ -1,7 +1,7 @@
 using Raylib_cs;
 using ShapeFit.Desktop.Fonts;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>The GPU copy of the glyph atlas: patched where glyphs were added, rebuilt when the atlas grew.</summary>
 /// <remarks>

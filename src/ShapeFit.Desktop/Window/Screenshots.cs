@@ -1,7 +1,7 @@
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Saves the window's picture as a PNG file.</summary>
 internal static class Screenshots

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Finds functions of the GLFW copy linked into the window library, which does not export them.</summary>
 /// <remarks>The library file's full symbol table still names them; an address is the library's load address plus the symbol's offset.</remarks>

@@ -3,7 +3,7 @@ using System.Text;
 using Raylib_cs;
 using ShapeFit.Runtime;
 
-namespace ShapeFit.Desktop.Platform;
+namespace ShapeFit.Desktop.Window;
 
 /// <summary>Turns this frame's mouse, wheel, key and typed-character state into the runtime's raw input.</summary>
 /// <remarks>
