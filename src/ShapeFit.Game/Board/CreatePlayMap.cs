@@ -210,16 +210,7 @@ public sealed class CreatePlayMap : Component
     private static void Place(SceneObject piece, LevelObject record)
     {
         piece.SetSiblingIndex(record.index + FirstPieceChild);
-        piece.Rect.AnchoredPosition = record.position2D;
-        piece.Rect.Size = record.sizeData;
-        piece.Rect.LocalScale = record.scale;
-        if (piece.GetComponent<UIDragCommon>() is { } drag)
-        {
-            drag.xOffset = record.x_offset;
-            drag.yOffset = record.y_offset;
-            drag.width = record.width;
-            drag.height = record.height;
-        }
+        RecordPlacement.Apply(piece, record);
     }
 
     // Records listed out of index order would end up out of order when each is moved as it comes; setting the

@@ -83,8 +83,8 @@ public static class BrowserArt
         var paint = new Paint(IconSize, IconSize);
         var c = new Vector2(IconSize / 2f);
         paint.FillDisc(c, 40, Color.White);
-        Bar(paint, c - new Vector2(20, 0), c + new Vector2(20, 0), 6, Palette.Accent);
-        Bar(paint, c - new Vector2(0, 20), c + new Vector2(0, 20), 6, Palette.Accent);
+        paint.FillBar(c - new Vector2(20, 0), c + new Vector2(20, 0), 6, Palette.Accent);
+        paint.FillBar(c - new Vector2(0, 20), c + new Vector2(0, 20), 6, Palette.Accent);
         return paint.ToTexture("browser-plus").Finish();
     }
 
@@ -114,16 +114,5 @@ public static class BrowserArt
         paint.FillDistance(p => BoardArt.RoundedBox(p, c, half, 28), Palette.BackgroundTop);
         paint.FillDistance(p => 1.5f - MathF.Abs(BoardArt.RoundedBox(p, c, half, 28) - 1.5f), Palette.Ink.WithAlpha(0.08f));
         return paint.ToTexture("browser-frame").Finish();
-    }
-
-    private static void Bar(Paint paint, Vector2 a, Vector2 b, float half, Color color)
-    {
-        var ab = b - a;
-        var len2 = ab.LengthSquared();
-        paint.FillDistance(p =>
-        {
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-            return half - Vector2.Distance(p, a + ab * t);
-        }, color);
     }
 }

@@ -21,16 +21,7 @@ public abstract class LevelShowAbs : Component
                 Log.Error("没有这个预览块 " + record.prefab);
                 continue;
             }
-            piece.Rect.AnchoredPosition = record.position2D;
-            piece.Rect.SizeDelta = record.sizeData;
-            piece.Rect.LocalScale = record.scale;
-            if (piece.GetComponent<UIDragCommon>() is { } drag)
-            {
-                drag.xOffset = record.x_offset;
-                drag.yOffset = record.y_offset;
-                drag.width = record.width;
-                drag.height = record.height;
-            }
+            RecordPlacement.Apply(piece, record);
         }
     }
 
