@@ -1,5 +1,4 @@
 using System.Globalization;
-using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
-using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;

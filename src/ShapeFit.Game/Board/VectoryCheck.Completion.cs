@@ -3,7 +3,6 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using ShapeFit.Game.Core;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;

@@ -1,4 +1,3 @@
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
-using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Widgets;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Art;
 using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;

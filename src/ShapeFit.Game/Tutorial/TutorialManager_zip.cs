@@ -1,4 +1,3 @@
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
 

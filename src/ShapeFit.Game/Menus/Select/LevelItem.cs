@@ -1,5 +1,4 @@
 using System.Globalization;
-using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
