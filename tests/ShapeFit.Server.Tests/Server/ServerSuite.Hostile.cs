@@ -177,3 +177,107 @@ public abstract partial class ServerSuite
         }
     }
 }
+
+public abstract partial class ServerSuite
+{
+    public static TheoryData<string, bool> FormCharsets => new()
+    {
+        // Names the server has no decoder for are read as UTF-8, which the escaped form is.
+        { "utf-8", true },
+        { "\"UTF-8\"", true },
+        { "x-no-such-charset", true },
+        { "", true },
+        { "shift_jis", true },
+        // Decoders that are switched off, or that turn the escaped form into other characters.
+        { "utf-7", false },
+        { "unicode-1-1-utf-7", false },
+        { "utf-16", false },
+        { "utf-32", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(FormCharsets))]
+    public async Task A_form_in_an_unreadable_charset_is_refused_on_every_write_path(string charset, bool readable)
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+        string[] records =
+        [
+            ProtocolJson.Write(new PlayerData { code = "charset-" + charset }, ProtocolJsonContext.Default.PlayerData),
+            ProtocolJson.Write(new LevelListItem { producerID = maker, levelInfo = TestLevels.Distinct(1) }, ProtocolJsonContext.Default.LevelListItem),
+            ProtocolJson.Write(new PlayerReportedData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.liked },
+                ProtocolJsonContext.Default.PlayerReportedData),
+            ProtocolJson.Write(new PlayerSuccessLevelData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), passedDuration = "30" },
+                ProtocolJsonContext.Default.PlayerSuccessLevelData),
+        ];
+        foreach ((string path, string json) in WritePaths.Zip(records))
+        {
+            var body = new StringContent("data=" + Uri.EscapeDataString(MyBase64Utils.encode(json)));
+            body.Headers.Remove("Content-Type");
+            body.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded; charset=" + charset);
+            using HttpResponseMessage response = await server.Http.PostAsync(path, body);
+            string text = await response.Content.ReadAsStringAsync();
+            if (readable)
+            {
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+                Assert.Contains("\"result\":\"1\"", text, StringComparison.Ordinal);
+            }
+            else if (response.StatusCode == HttpStatusCode.OK)
+            {
+                Assert.Contains("\"result\":\"0\"", text, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.InRange((int)response.StatusCode, 400, 499);
+            }
+        }
+        DetailsLevel details = await server.DetailsAsync(level);
+        Assert.Equal(readable ? (1, 1) : (0, 0), (details.likedNumber, details.passedPlayer));
+        Assert.Equal(readable ? 2 : 1, (await server.ListAsync(1, 10)).Count);
+    }
+}
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task An_address_gets_its_burst_and_no_more_when_many_players_write_after_a_pause()
+    {
+        const int burst = 60;
+        const int perSecond = 10;
+        await using TestServer server = await StartAsync(limits =>
+        {
+            limits.AddressWriteBurst = burst;
+            limits.AddressWritesPerSecond = perSecond;
+            limits.PlayerWriteBurst = 30;
+            limits.PlayerWritesPerSecond = 5;
+        });
+        string[] players = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => server.NewPlayerAsync()));
+        int level = await server.PublishLevelAsync(players[0], TestLevels.Distinct(0));
+        // Long enough for the bucket to fill again and then sit full for seconds, as a client's does between bursts.
+        await Task.Delay(TimeSpan.FromSeconds(5));
+
+        // Waves of likes, ten per player in all (a third of each player's own burst), spread over several of the
+        // limiter's internal ticks.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var statuses = new List<HttpStatusCode>();
+        for (int wave = 0; wave < 4; wave++)
+        {
+            statuses.AddRange(await Task.WhenAll(players.SelectMany(p => new[] { p, p }).Concat(players).Select(async player =>
+            {
+                using HttpResponseMessage response = await server.PostRawAsync(CommunityPaths.Behaviour, ProtocolJson.Write(
+                    new PlayerReportedData { playerID = player, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.join },
+                    ProtocolJsonContext.Default.PlayerReportedData));
+                return response.StatusCode;
+            })));
+            await Task.Delay(TimeSpan.FromMilliseconds(60));
+        }
+        clock.Stop();
+
+        // The bucket refills once a second: whatever the time taken, at most one refill per second begun.
+        int allowed = burst + perSecond * ((int)clock.Elapsed.TotalSeconds + 1);
+        int passed = statuses.Count(s => s == HttpStatusCode.OK);
+        Assert.True(statuses.All(s => s is HttpStatusCode.OK or HttpStatusCode.TooManyRequests), string.Join(",", statuses));
+        Assert.InRange(passed, burst, allowed);
+    }
+}
