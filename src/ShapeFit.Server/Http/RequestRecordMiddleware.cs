@@ -64,6 +64,11 @@ internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Util
         {
             return new CommunityRequest { Problem = "data: " + error };
         }
-        return new CommunityRequest { Json = json, ActingId = CommunityRequest.TopLevelString(json, actingMember) };
+        string? acting = CommunityRequest.ActingMember(json, actingMember, out string? refused);
+        if (refused is not null)
+        {
+            return new CommunityRequest { Problem = refused };
+        }
+        return new CommunityRequest { Json = json, ActingId = acting };
     }
 }

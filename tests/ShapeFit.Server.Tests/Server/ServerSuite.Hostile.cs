@@ -281,3 +281,36 @@ public abstract partial class ServerSuite
         Assert.InRange(passed, burst, allowed);
     }
 }
+
+public abstract partial class ServerSuite
+{
+    public static TheoryData<string, string> RepeatedMembers => new()
+    {
+        // {0}: the real player's token, {1}: the level, {2}: a level layout.
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"playerID\":\"{0}\"}}" },
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"player\\u0049D\":\"{0}\"}}" },
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"{0}\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"behavior\":\"liked\"}}" },
+        { CommunityPaths.Solved, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"passedDuration\":\"30\",\"playerID\":\"{0}\"}}" },
+        { CommunityPaths.Publish, "{{\"producerID\":\"made-up\",\"levelInfo\":{2},\"producerID\":\"{0}\"}}" },
+        { CommunityPaths.Login, "{{\"code\":\"a\",\"code\":\"b\"}}" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(RepeatedMembers))]
+    public async Task A_record_that_gives_a_member_twice_is_refused(string path, string template)
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+        string json = string.Format(System.Globalization.CultureInfo.InvariantCulture, template,
+            maker, level, System.Text.Json.JsonSerializer.Serialize(TestLevels.Distinct(1)));
+
+        using HttpResponseMessage response = await server.PostRawAsync(path, json);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains("\"result\":\"0\"", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        DetailsLevel details = await server.DetailsAsync(level);
+        Assert.Equal((0, 0), (details.likedNumber, details.passedPlayer));
+        Assert.Single(await server.ListAsync(1, 10));
+    }
+}
