@@ -63,6 +63,7 @@ internal static class CommunityApp
         ConfigureLogging(builder.Logging, options, embedded is not null);
 
         builder.Services.AddSingleton(limits);
+        builder.Services.AddSingleton<NewPlayerLimit>();
         builder.Services.AddSingleton(new ProtocolSettings { Alphabet = options.Alphabet }.CreateCodec());
         builder.Services.AddSingleton(new AnswerEncoder(options.Alphabet));
         builder.Services.AddSingleton(TimeProvider.System);

@@ -30,6 +30,12 @@ public sealed class CommunityLimits
     /// <summary>Writes per second one player regains.</summary>
     public int PlayerWritesPerSecond { get; set; } = 5;
 
+    /// <summary>
+    /// Logins without a platform identity or code that one address may make within an hour: each creates a new
+    /// player. Regained evenly over the hour.
+    /// </summary>
+    public int NewPlayersPerAddressHour { get; set; } = 30;
+
     /// <summary>Largest page size of a list.</summary>
     public int MaxPageSize { get; set; } = 100;
 }
