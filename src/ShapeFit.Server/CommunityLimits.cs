@@ -18,6 +18,12 @@ public sealed class CommunityLimits
     /// <summary>A solve faster than this many seconds per piece counts as solved but enters no best-time table.</summary>
     public double MinSecondsPerPiece { get; set; } = 1.0;
 
+    /// <summary>
+    /// A solve's time enters the best-time table only when each of its drops comes at least this many
+    /// milliseconds after the one before it, the first after the level's start: about a person's fastest drag.
+    /// </summary>
+    public int MinMillisecondsBetweenDrops { get; set; } = 250;
+
     /// <summary>Writes (login, publish, reports) one address may burst; refilled at <see cref="AddressWritesPerSecond"/>.</summary>
     public int AddressWriteBurst { get; set; } = 120;
 
