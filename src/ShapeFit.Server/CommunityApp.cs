@@ -79,6 +79,7 @@ internal static class CommunityApp
         {
             app.UseMiddleware<RequestLogMiddleware>();
         }
+        app.UseMiddleware<DatabaseDownMiddleware>();
         app.UseMiddleware<RequestRecordMiddleware>();
         app.UseRateLimiter();
         app.MapHealth();

@@ -314,3 +314,56 @@ public abstract partial class ServerSuite
         Assert.Single(await server.ListAsync(1, 10));
     }
 }
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task With_the_database_down_login_and_lists_answer_503_with_result_0()
+    {
+        await using TestServer server = await StartAsync();
+        Skip.If(server.Options.PostgresConnection is null, "a SQLite file inside the process does not go down on its own");
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+
+        // A second instance that reaches the same database through a relay, which then goes away.
+        var direct = new Npgsql.NpgsqlConnectionStringBuilder(server.Options.PostgresConnection);
+        var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new Npgsql.NpgsqlConnectionStringBuilder(direct.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 3 };
+        RunningCommunityServer instance = await CommunityServer.StartAsync(new ServerOptions { RequestLog = false, PostgresConnection = relayed.ConnectionString });
+        try
+        {
+            using var http = new HttpClient { BaseAddress = instance.BaseAddress };
+            Assert.Equal(HttpStatusCode.OK, (await http.GetAsync($"{CommunityPaths.List}?page=1&size=10")).StatusCode);
+            await relay.DisposeAsync();
+
+            (string Path, Func<Task<HttpResponseMessage>> Send)[] requests =
+            [
+                (CommunityPaths.Login, () => http.PostAsync(CommunityPaths.Login, Form(ProtocolJson.Write(new PlayerData { code = "x" }, ProtocolJsonContext.Default.PlayerData)))),
+                (CommunityPaths.List, () => http.GetAsync($"{CommunityPaths.List}?page=1&size=10")),
+                (CommunityPaths.Details, () => http.GetAsync($"{CommunityPaths.Details}?levelID={level}&playerID=")),
+                (CommunityPaths.Behaviour, () => http.PostAsync(CommunityPaths.Behaviour, Form(ProtocolJson.Write(
+                    new PlayerReportedData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.liked },
+                    ProtocolJsonContext.Default.PlayerReportedData)))),
+                ("/health", () => http.GetAsync("/health")),
+            ];
+            foreach ((string path, var send) in requests)
+            {
+                using HttpResponseMessage response = await send();
+                Assert.True(response.StatusCode == HttpStatusCode.ServiceUnavailable, $"{path}: {(int)response.StatusCode}");
+                if (path != "/health")
+                {
+                    string body = await response.Content.ReadAsStringAsync();
+                    Assert.Matches(path == CommunityPaths.List ? "\"result\":0[,}]" : "\"result\":\"0\"", body);
+                }
+            }
+        }
+        finally
+        {
+            await relay.DisposeAsync();
+            await instance.StopAsync();
+        }
+        Assert.Equal(0, (await server.DetailsAsync(level)).likedNumber);
+    }
+
+    private static FormUrlEncodedContent Form(string json) => new([new(CommunityPaths.FormField, MyBase64Utils.encode(json))]);
+}
