@@ -63,6 +63,7 @@ internal static class CommunityApp
         ConfigureLogging(builder.Logging, options, embedded is not null);
 
         builder.Services.AddSingleton(limits);
+        builder.Services.AddSingleton<NewPlayerLimit>();
         builder.Services.AddSingleton(new ProtocolSettings { Alphabet = options.Alphabet }.CreateCodec());
         builder.Services.AddSingleton(new AnswerEncoder(options.Alphabet));
         builder.Services.AddSingleton(TimeProvider.System);
@@ -78,6 +79,7 @@ internal static class CommunityApp
         {
             app.UseMiddleware<RequestLogMiddleware>();
         }
+        app.UseMiddleware<DatabaseDownMiddleware>();
         app.UseMiddleware<RequestRecordMiddleware>();
         app.UseRateLimiter();
         app.MapHealth();

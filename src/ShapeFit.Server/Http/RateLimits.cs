@@ -23,13 +23,16 @@ internal static class RateLimits
                         : RateLimitPartition.GetNoLimiter("")));
         });
 
+    // Each bucket refills on its own timer. The partitioned limiter's shared refill (what GetTokenBucketLimiter
+    // sets up) credits a bucket, once drained, with all the time it sat full: a client that waited a few seconds
+    // got twice its burst through.
     private static RateLimitPartition<string> Bucket(string key, int burst, int perSecond) =>
-        RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        RateLimitPartition.Get(key, _ => new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
         {
             TokenLimit = Math.Max(1, burst),
             TokensPerPeriod = Math.Max(1, perSecond),
             ReplenishmentPeriod = TimeSpan.FromSeconds(1),
             QueueLimit = 0,
             AutoReplenishment = true,
-        });
+        }));
 }

@@ -50,6 +50,11 @@ internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Util
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return null;
         }
+        catch (NotSupportedException)
+        {
+            // A charset whose decoder the runtime keeps switched off (UTF-7); names it does not know are read as UTF-8.
+            return new CommunityRequest { Problem = "the form's charset cannot be read: send it as UTF-8" };
+        }
         var values = form[CommunityPaths.FormField];
         if (values.Count != 1 || string.IsNullOrEmpty(values[0]))
         {
@@ -59,6 +64,11 @@ internal sealed class RequestRecordMiddleware(RequestDelegate next, MyBase64Util
         {
             return new CommunityRequest { Problem = "data: " + error };
         }
-        return new CommunityRequest { Json = json, ActingId = CommunityRequest.TopLevelString(json, actingMember) };
+        string? acting = CommunityRequest.ActingMember(json, actingMember, out string? refused);
+        if (refused is not null)
+        {
+            return new CommunityRequest { Problem = refused };
+        }
+        return new CommunityRequest { Json = json, ActingId = acting };
     }
 }

@@ -16,7 +16,7 @@ internal static class LoginEndpoints
         return app;
     }
 
-    private static async Task<IResult> LoginAsync(HttpContext context, CommunityStore store, CancellationToken cancel)
+    private static async Task<IResult> LoginAsync(HttpContext context, CommunityStore store, NewPlayerLimit newPlayers, CancellationToken cancel)
     {
         if (!RequestRecords.TryRead(context, ProtocolJsonContext.Protocol.PlayerData, out PlayerData? data, out string problem))
         {
@@ -25,6 +25,11 @@ internal static class LoginEndpoints
         if (!PlayerProfile.TryIdentity(data.cp, data.playerID, data.code, out string? identity))
         {
             return Fail("the platform identity is too long");
+        }
+        if (identity is null && !newPlayers.TryAdmit(context.Connection.RemoteIpAddress))
+        {
+            return Results.Json(new LoginData { result = LoadData.Failure, message = "too many new players from this address: try again later" },
+                ProtocolJsonContext.Protocol.LoginData, statusCode: StatusCodes.Status429TooManyRequests);
         }
         string token = PlayerTokens.NewToken();
         await store.LoginAsync(identity, PlayerProfile.CleanName(data.playerName), PlayerProfile.CleanPhoto(data.profilePhoto),

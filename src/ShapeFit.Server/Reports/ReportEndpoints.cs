@@ -65,12 +65,13 @@ internal static class ReportEndpoints
         }
         // Faster than any hand can place the pieces, or drops that do not replay to the win: it counts as solved,
         // but it takes nobody's place in the table.
-        bool ranked = seconds >= level.piece_count * limits.MinSecondsPerPiece && ReplayRanks(level.level_info, report.drops, seconds);
+        bool ranked = seconds >= level.piece_count * limits.MinSecondsPerPiece
+            && ReplayRanks(level.level_info, report.drops, seconds, limits.MinMillisecondsBetweenDrops);
         return Answer(await store.ReportSolvedAsync(player.Id, levelId, seconds, ranked, reportId, cancel));
     }
 
-    private static bool ReplayRanks(string levelInfo, List<LevelDrop>? drops, long seconds) =>
-        Persons.ReadRecords(levelInfo, out _) is { } published && SolveReplay.Ranks(published, drops, seconds, out _);
+    private static bool ReplayRanks(string levelInfo, List<LevelDrop>? drops, long seconds, long minGapMs) =>
+        Persons.ReadRecords(levelInfo, out _) is { } published && SolveReplay.Ranks(published, drops, seconds, minGapMs, out _);
 
     private static bool TryCommon(string levelText, string? reportText, out long levelId, out string? reportId, out string problem)
     {

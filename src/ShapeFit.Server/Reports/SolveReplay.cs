@@ -5,7 +5,8 @@ namespace ShapeFit.Server.Reports;
 
 /// <summary>
 /// Plays a solved report's drops again on the level's own board: a time is ranked only when the drops are ones
-/// the board allows, end in the win, and that win comes no later than the reported time.
+/// the board allows, come no faster than a hand can make them, end in the win, and that win comes no later than
+/// the reported time.
 /// </summary>
 internal static class SolveReplay
 {
@@ -19,8 +20,11 @@ internal static class SolveReplay
     public const float TraySpacing = 220f;
     public const float TrayFirstY = -610f;
 
-    /// <summary>True when the drops replay to the win within <paramref name="seconds"/>; <paramref name="problem"/> says why not.</summary>
-    public static bool Ranks(IReadOnlyList<LevelString> published, IReadOnlyList<LevelDrop>? drops, long seconds, out string problem)
+    /// <summary>
+    /// True when the drops replay to the win within <paramref name="seconds"/>, each at least
+    /// <paramref name="minGapMs"/> after the one before (the first after the start); <paramref name="problem"/> says why not.
+    /// </summary>
+    public static bool Ranks(IReadOnlyList<LevelString> published, IReadOnlyList<LevelDrop>? drops, long seconds, long minGapMs, out string problem)
     {
         if (drops is null || drops.Count == 0)
         {
@@ -37,18 +41,23 @@ internal static class SolveReplay
             problem = "the level's pieces are not all known";
             return false;
         }
-        return Replay(board, drops, seconds, out problem);
+        return Replay(board, drops, seconds, minGapMs, out problem);
     }
 
-    private static bool Replay(BoardState board, IReadOnlyList<LevelDrop> drops, long seconds, out string problem)
+    private static bool Replay(BoardState board, IReadOnlyList<LevelDrop> drops, long seconds, long minGapMs, out string problem)
     {
-        long previous = 0;
+        long previous = 0; // the level's start
         for (int i = 0; i < drops.Count; i++)
         {
             LevelDrop d = drops[i];
             if (d.ms < previous)
             {
                 problem = $"drop {i} is earlier than the one before it";
+                return false;
+            }
+            if (d.ms - previous < minGapMs)
+            {
+                problem = $"drop {i} comes less than {minGapMs} ms after the one before it";
                 return false;
             }
             previous = d.ms;

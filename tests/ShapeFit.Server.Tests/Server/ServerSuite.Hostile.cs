@@ -177,3 +177,193 @@ public abstract partial class ServerSuite
         }
     }
 }
+
+public abstract partial class ServerSuite
+{
+    public static TheoryData<string, bool> FormCharsets => new()
+    {
+        // Names the server has no decoder for are read as UTF-8, which the escaped form is.
+        { "utf-8", true },
+        { "\"UTF-8\"", true },
+        { "x-no-such-charset", true },
+        { "", true },
+        { "shift_jis", true },
+        // Decoders that are switched off, or that turn the escaped form into other characters.
+        { "utf-7", false },
+        { "unicode-1-1-utf-7", false },
+        { "utf-16", false },
+        { "utf-32", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(FormCharsets))]
+    public async Task A_form_in_an_unreadable_charset_is_refused_on_every_write_path(string charset, bool readable)
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+        string[] records =
+        [
+            ProtocolJson.Write(new PlayerData { code = "charset-" + charset }, ProtocolJsonContext.Default.PlayerData),
+            ProtocolJson.Write(new LevelListItem { producerID = maker, levelInfo = TestLevels.Distinct(1) }, ProtocolJsonContext.Default.LevelListItem),
+            ProtocolJson.Write(new PlayerReportedData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.liked },
+                ProtocolJsonContext.Default.PlayerReportedData),
+            ProtocolJson.Write(new PlayerSuccessLevelData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), passedDuration = "30" },
+                ProtocolJsonContext.Default.PlayerSuccessLevelData),
+        ];
+        foreach ((string path, string json) in WritePaths.Zip(records))
+        {
+            var body = new StringContent("data=" + Uri.EscapeDataString(MyBase64Utils.encode(json)));
+            body.Headers.Remove("Content-Type");
+            body.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded; charset=" + charset);
+            using HttpResponseMessage response = await server.Http.PostAsync(path, body);
+            string text = await response.Content.ReadAsStringAsync();
+            if (readable)
+            {
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+                Assert.Contains("\"result\":\"1\"", text, StringComparison.Ordinal);
+            }
+            else if (response.StatusCode == HttpStatusCode.OK)
+            {
+                Assert.Contains("\"result\":\"0\"", text, StringComparison.Ordinal);
+            }
+            else
+            {
+                Assert.InRange((int)response.StatusCode, 400, 499);
+            }
+        }
+        DetailsLevel details = await server.DetailsAsync(level);
+        Assert.Equal(readable ? (1, 1) : (0, 0), (details.likedNumber, details.passedPlayer));
+        Assert.Equal(readable ? 2 : 1, (await server.ListAsync(1, 10)).Count);
+    }
+}
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task An_address_gets_its_burst_and_no_more_when_many_players_write_after_a_pause()
+    {
+        const int burst = 60;
+        const int perSecond = 10;
+        await using TestServer server = await StartAsync(limits =>
+        {
+            limits.AddressWriteBurst = burst;
+            limits.AddressWritesPerSecond = perSecond;
+            limits.PlayerWriteBurst = 30;
+            limits.PlayerWritesPerSecond = 5;
+        });
+        string[] players = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => server.NewPlayerAsync()));
+        int level = await server.PublishLevelAsync(players[0], TestLevels.Distinct(0));
+        // Long enough for the bucket to fill again and then sit full for seconds, as a client's does between bursts.
+        await Task.Delay(TimeSpan.FromSeconds(5));
+
+        // Waves of likes, ten per player in all (a third of each player's own burst), spread over several of the
+        // limiter's internal ticks.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var statuses = new List<HttpStatusCode>();
+        for (int wave = 0; wave < 4; wave++)
+        {
+            statuses.AddRange(await Task.WhenAll(players.SelectMany(p => new[] { p, p }).Concat(players).Select(async player =>
+            {
+                using HttpResponseMessage response = await server.PostRawAsync(CommunityPaths.Behaviour, ProtocolJson.Write(
+                    new PlayerReportedData { playerID = player, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.join },
+                    ProtocolJsonContext.Default.PlayerReportedData));
+                return response.StatusCode;
+            })));
+            await Task.Delay(TimeSpan.FromMilliseconds(60));
+        }
+        clock.Stop();
+
+        // The bucket refills once a second: whatever the time taken, at most one refill per second begun.
+        int allowed = burst + perSecond * ((int)clock.Elapsed.TotalSeconds + 1);
+        int passed = statuses.Count(s => s == HttpStatusCode.OK);
+        Assert.True(statuses.All(s => s is HttpStatusCode.OK or HttpStatusCode.TooManyRequests), string.Join(",", statuses));
+        Assert.InRange(passed, burst, allowed);
+    }
+}
+
+public abstract partial class ServerSuite
+{
+    public static TheoryData<string, string> RepeatedMembers => new()
+    {
+        // {0}: the real player's token, {1}: the level, {2}: a level layout.
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"playerID\":\"{0}\"}}" },
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"player\\u0049D\":\"{0}\"}}" },
+        { CommunityPaths.Behaviour, "{{\"playerID\":\"{0}\",\"gameLevelID\":\"{1}\",\"behavior\":\"liked\",\"behavior\":\"liked\"}}" },
+        { CommunityPaths.Solved, "{{\"playerID\":\"made-up\",\"gameLevelID\":\"{1}\",\"passedDuration\":\"30\",\"playerID\":\"{0}\"}}" },
+        { CommunityPaths.Publish, "{{\"producerID\":\"made-up\",\"levelInfo\":{2},\"producerID\":\"{0}\"}}" },
+        { CommunityPaths.Login, "{{\"code\":\"a\",\"code\":\"b\"}}" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(RepeatedMembers))]
+    public async Task A_record_that_gives_a_member_twice_is_refused(string path, string template)
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+        string json = string.Format(System.Globalization.CultureInfo.InvariantCulture, template,
+            maker, level, System.Text.Json.JsonSerializer.Serialize(TestLevels.Distinct(1)));
+
+        using HttpResponseMessage response = await server.PostRawAsync(path, json);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Contains("\"result\":\"0\"", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        DetailsLevel details = await server.DetailsAsync(level);
+        Assert.Equal((0, 0), (details.likedNumber, details.passedPlayer));
+        Assert.Single(await server.ListAsync(1, 10));
+    }
+}
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task With_the_database_down_login_and_lists_answer_503_with_result_0()
+    {
+        await using TestServer server = await StartAsync();
+        Skip.If(server.Options.PostgresConnection is null, "a SQLite file inside the process does not go down on its own");
+        string maker = await server.NewPlayerAsync();
+        int level = await server.PublishLevelAsync(maker, TestLevels.Distinct(0));
+
+        // A second instance that reaches the same database through a relay, which then goes away.
+        var direct = new Npgsql.NpgsqlConnectionStringBuilder(server.Options.PostgresConnection);
+        var relay = new TcpRelay(direct.Host!, direct.Port);
+        var relayed = new Npgsql.NpgsqlConnectionStringBuilder(direct.ConnectionString) { Host = "127.0.0.1", Port = relay.Port, Timeout = 3 };
+        RunningCommunityServer instance = await CommunityServer.StartAsync(new ServerOptions { RequestLog = false, PostgresConnection = relayed.ConnectionString });
+        try
+        {
+            using var http = new HttpClient { BaseAddress = instance.BaseAddress };
+            Assert.Equal(HttpStatusCode.OK, (await http.GetAsync($"{CommunityPaths.List}?page=1&size=10")).StatusCode);
+            await relay.DisposeAsync();
+
+            (string Path, Func<Task<HttpResponseMessage>> Send)[] requests =
+            [
+                (CommunityPaths.Login, () => http.PostAsync(CommunityPaths.Login, Form(ProtocolJson.Write(new PlayerData { code = "x" }, ProtocolJsonContext.Default.PlayerData)))),
+                (CommunityPaths.List, () => http.GetAsync($"{CommunityPaths.List}?page=1&size=10")),
+                (CommunityPaths.Details, () => http.GetAsync($"{CommunityPaths.Details}?levelID={level}&playerID=")),
+                (CommunityPaths.Behaviour, () => http.PostAsync(CommunityPaths.Behaviour, Form(ProtocolJson.Write(
+                    new PlayerReportedData { playerID = maker, gameLevelID = level.ToString(System.Globalization.CultureInfo.InvariantCulture), behavior = Behavior.liked },
+                    ProtocolJsonContext.Default.PlayerReportedData)))),
+                ("/health", () => http.GetAsync("/health")),
+            ];
+            foreach ((string path, var send) in requests)
+            {
+                using HttpResponseMessage response = await send();
+                Assert.True(response.StatusCode == HttpStatusCode.ServiceUnavailable, $"{path}: {(int)response.StatusCode}");
+                if (path != "/health")
+                {
+                    string body = await response.Content.ReadAsStringAsync();
+                    Assert.Matches(path == CommunityPaths.List ? "\"result\":0[,}]" : "\"result\":\"0\"", body);
+                }
+            }
+        }
+        finally
+        {
+            await relay.DisposeAsync();
+            await instance.StopAsync();
+        }
+        Assert.Equal(0, (await server.DetailsAsync(level)).likedNumber);
+    }
+
+    private static FormUrlEncodedContent Form(string json) => new([new(CommunityPaths.FormField, MyBase64Utils.encode(json))]);
+}

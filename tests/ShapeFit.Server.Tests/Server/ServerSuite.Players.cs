@@ -149,3 +149,26 @@ public abstract partial class ServerSuite
         Assert.Equal("ok", await response.Content.ReadAsStringAsync());
     }
 }
+
+public abstract partial class ServerSuite
+{
+    [SkippableFact]
+    public async Task Logins_without_an_identity_are_limited_per_address_and_logins_with_one_are_not()
+    {
+        await using TestServer server = await StartAsync(limits => limits.NewPlayersPerAddressHour = 3);
+        string[] anonymous = [await server.LoginAsync(), await server.LoginAsync(name: "b"), await server.LoginAsync()];
+        Assert.Equal(3, anonymous.Distinct().Count());
+
+        using HttpResponseMessage refused = await server.PostRawAsync(CommunityPaths.Login,
+            ProtocolJson.Write(new PlayerData { playerName = "fourth" }, ProtocolJsonContext.Default.PlayerData));
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(ProtocolJson.TryRead(await refused.Content.ReadAsStringAsync(), ProtocolJsonContext.Default.LoginData, out LoginData? answer, out _));
+        Assert.Equal((LoadData.Failure, ""), (answer.result, answer.data?.playerID ?? ""));
+
+        // Players who bring an identity are found or created as before, and every earlier token still works.
+        Assert.NotEmpty(await server.LoginAsync(code: "host-code"));
+        Assert.NotEmpty(await server.LoginAsync(cp: "oppo", platformId: "7"));
+        int level = await server.PublishLevelAsync(anonymous[2], TestLevels.Distinct(0));
+        Assert.True((await server.ReportAsync(anonymous[0], level, Behavior.liked)).IsSuccess);
+    }
+}

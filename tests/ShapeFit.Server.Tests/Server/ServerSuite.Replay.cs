@@ -20,6 +20,10 @@ public abstract partial class ServerSuite
         { "drops that stop short of the win", drops => [drops[0]], false },
         { "drops that go on after the win", drops => [.. drops, drops[0]], false },
         { "the same win assembled elsewhere", drops => [Moved(drops[0], 120, 60), Moved(drops[1], 120, 60)], true },
+        { "every drop at the level's start", drops => [With(drops[0], ms: 0), With(drops[1], ms: 0)], false },
+        { "the first drop sooner after the start than a drag takes", drops => [With(drops[0], ms: 249), drops[1]], false },
+        { "two drops sooner apart than a drag takes", drops => [With(drops[0], ms: 10_000), With(drops[1], ms: 10_249)], false },
+        { "drops a fast drag apart", drops => [With(drops[0], ms: 250), With(drops[1], ms: 500)], true },
     };
 
     [SkippableTheory]

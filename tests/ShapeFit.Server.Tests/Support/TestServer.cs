@@ -40,6 +40,7 @@ internal sealed class TestServer : IAsyncDisposable
                 PlayerWriteBurst = 1_000_000,
                 PlayerWritesPerSecond = 1_000_000,
                 PublishesPerHour = 1_000_000,
+                NewPlayersPerAddressHour = 1_000_000,
             },
         };
         configure?.Invoke(options.Limits);

@@ -69,7 +69,7 @@ public sealed class EditorLiveTests : EditorFixture, IAsyncLifetime
         Editor.Owner.SetActive(true);
         Editor.setData(records);
         Host.RunFor(0.5f);
-        // As if the level had started that long ago; the drags themselves take a third of a second.
+        // As if the level had started that long ago; the two drags and the pauses before them take under a second.
         NewLevelDataManger.StartTime = (float)World.Clock.RunTime - seconds + 0.05f;
         SolveBoard();
 
