@@ -6,7 +6,7 @@ namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>Texts of the "language" table by id, in the language the game hub shows.</summary>
 /// <remarks>
-/// Each id's row is parsed once per table set. A missing or faulty row is logged once and reads as the empty string,
+/// Each id's row is parsed once per table set, and kept on the world. A missing or faulty row is logged once and reads as the empty string,
 /// so a data error costs one text and nothing else.
 /// </remarks>
 public static class Texts
@@ -14,8 +14,12 @@ public static class Texts
     /// <summary>What text 3010 and its like carry in place of the number they report.</summary>
     public const string Placeholder = "{0}";
 
-    private static AllXmlData? _cacheOwner;
-    private static readonly Dictionary<int, LanguageData?> Cache = new(); // null: the row could not be read
+    /// <summary>One world's parsed rows, and the table set they were parsed from.</summary>
+    private sealed class ParsedRows
+    {
+        public AllXmlData? Owner;
+        public readonly Dictionary<int, LanguageData?> Rows = new(); // null: the row could not be read
+    }
 
     /// <summary>True when the game shows English; the hub's flag, English when there is no hub yet.</summary>
     public static bool IsEnglish => GameCallSDK.Instance?.isEnglish ?? true;
@@ -52,25 +56,19 @@ public static class Texts
         }
     }
 
-    /// <summary>Forgets the parsed rows (a new world, a new table set).</summary>
-    internal static void Reset()
-    {
-        _cacheOwner = null;
-        Cache.Clear();
-    }
-
     private static LanguageData? Record(int id)
     {
         var tables = GameCallSDK.Instance?.allXmlData;
-        if (!ReferenceEquals(tables, _cacheOwner))
-        {
-            Cache.Clear();
-            _cacheOwner = tables;
-        }
-        if (Cache.TryGetValue(id, out var cached)) return cached;
         var record = new LanguageData();
+        if (RunState.Find<ParsedRows>() is not { } parsed) return Load(tables, id, record) ? record : null; // no world: nothing to keep it on
+        if (!ReferenceEquals(tables, parsed.Owner))
+        {
+            parsed.Rows.Clear();
+            parsed.Owner = tables;
+        }
+        if (parsed.Rows.TryGetValue(id, out var cached)) return cached;
         var loaded = Load(tables, id, record) ? record : null;
-        Cache[id] = loaded;
+        parsed.Rows[id] = loaded;
         return loaded;
     }
 }
