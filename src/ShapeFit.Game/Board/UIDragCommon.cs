@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Board;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -138,7 +137,7 @@ public sealed partial class VectoryCheck : Component
         if (CreatePlayMap.IsCommunityLevel)
         {
             Won?.Invoke(this);
-            return Community.Editor.CommunityBoard.Solved(World);
+            return World.FindComponent<ICommunityPlay>(includeInactive: true)?.Solved(World) ?? false;
         }
         if (!_rewardsPaid)
         {

@@ -1,8 +1,10 @@
 using System.Globalization;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Platform;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Menus;
 
 namespace ShapeFit.Game.Community;
 
@@ -13,7 +15,7 @@ namespace ShapeFit.Game.Community;
 /// to the caller's callback on the main thread. Solved, like and join reports also go through a durable outbox,
 /// so a report the server cannot take now is sent once it answers again, in this run or a later one.
 /// </remarks>
-public sealed partial class NewLevelDataManger : Component
+public sealed partial class NewLevelDataManger : Component, IHubCommunity, ICommunitySection, ICommunityPlay
 {
     /// <summary>Name of the manager's scene object.</summary>
     public const string ObjectName = "NewLevelDataManger";
@@ -134,6 +136,17 @@ public sealed partial class NewLevelDataManger : Component
     {
         var handle = World.GetOrAdd<Handle<NewLevelDataManger>>();
         if (ReferenceEquals(handle.Value, this)) handle.Value = null;
+    }
+
+    AssetLevelData? ICommunityPlay.PlayedLevel => levelData;
+
+    bool ICommunityPlay.Solved(World world) => Editor.CommunityBoard.Solved(world);
+
+    public bool PollServerAddress(out string address)
+    {
+        var ready = Endpoint.Poll();
+        address = Endpoint.Address;
+        return ready;
     }
 
     /// <summary>Unix time now in whole seconds (not milliseconds).</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
