@@ -16,7 +16,6 @@ public sealed class MenuBench : IBench
         Log.SetSinks(); // the start-up's log lines would time the console
         try
         {
-            GameStatics.Reset();
             var host = new HeadlessHost(540, 960);
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             GameBoot.Install(host.World, new GameOptions(Package: 0));
@@ -34,7 +33,6 @@ public sealed class MenuBench : IBench
         }
         finally
         {
-            GameStatics.Reset();
             Log.SetSinks(new ConsoleLogSink());
         }
     }

@@ -105,7 +105,6 @@ public sealed class WheelBench : IBench
             settings.SetInt(SaveKeys.BestTime(level), 20 + level);
         }
         settings.SetInt(SaveKeys.Max(1), 60);
-        GameStatics.Reset();
         GameBoot.Install(world, new GameOptions(Package: 0));
         host.RunFor(1f);
         var root = world.FindComponent<UIRoot>(includeInactive: true) ?? throw new InvalidOperationException("no root UI");

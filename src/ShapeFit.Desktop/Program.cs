@@ -8,6 +8,9 @@ public static class Program
 {
     public const string LogFileName = "shapefit.log";
 
+    /// <summary>The product as the runtime names it: the data folder, its environment variable and the HTTP user agent.</summary>
+    public static readonly ProductInfo Product = new("ShapeFit", "1.0");
+
     public static int Main(string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);
@@ -25,7 +28,7 @@ public static class Program
 
         // The game's ordinary lines are for the log file; a developer also sees them on the console.
         if (!options.Dev) Log.SetSinks(new ErrorsOnlyLogSink(new ConsoleLogSink()));
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        var dataDir = DataFolder.Resolve(Product, options.DataDir);
         using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         Log.AddSink(fileLog);
         try

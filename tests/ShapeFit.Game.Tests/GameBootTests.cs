@@ -11,19 +11,16 @@ namespace ShapeFit.Game.Tests;
 public sealed class GameBootTests : IDisposable
 {
     private readonly MemoryLogSink _logs = new();
-    private readonly HeadlessHost _host = new();
+    private readonly IDisposable _logCapture;
+    private readonly HeadlessHost _host;
 
     public GameBootTests()
     {
-        GameStatics.Reset();
-        Log.SetSinks(_logs);
+        _logCapture = Log.Capture(_logs);
+        _host = new HeadlessHost();
     }
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        Log.SetSinks(new ConsoleLogSink());
-    }
+    public void Dispose() => _logCapture.Dispose();
 
     private World World => _host.World;
 

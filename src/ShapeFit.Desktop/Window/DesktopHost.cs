@@ -68,7 +68,7 @@ internal sealed class DesktopHost
         World? world = null;
         try
         {
-            world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
+            world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell, Http = new HttpClientTransport(Program.Product) }) { Settings = settings };
             World.Current = world;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.ScreenSize = viewport.Size;

@@ -38,7 +38,16 @@ public sealed class CreatePlayMap : Component
     /// True while a community or editor level is played: the board then reuses <see cref="Canvas_obj"/>. The
     /// community data manager owns this flag once it exists; until then nothing sets it and every level is a built-in one.
     /// </summary>
-    public static bool IsCommunityLevel { get; set; }
+    public static bool IsCommunityLevel
+    {
+        get => RunState.Find<CommunityFlag>()?.IsSet ?? false;
+        set => RunState.Of<CommunityFlag>().IsSet = value;
+    }
+
+    private sealed class CommunityFlag
+    {
+        public bool IsSet;
+    }
 
     protected override void OnCreated()
     {

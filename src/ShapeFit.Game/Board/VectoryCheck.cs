@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -16,8 +17,12 @@ public sealed partial class VectoryCheck : Component
     /// <summary>Coins a won level adds.</summary>
     public const int WinCoins = 10;
 
-    /// <summary>The victory check of the current board.</summary>
-    public static VectoryCheck? instance;
+    /// <summary>The victory check of the current world's board.</summary>
+    public static VectoryCheck? instance
+    {
+        get => RunState.Find<Handle<VectoryCheck>>()?.Value;
+        set => RunState.Of<Handle<VectoryCheck>>().Value = value;
+    }
 
     /// <summary>Target pieces, handed over and filled by the board loader (<see cref="SetPieces"/>).</summary>
     public SceneObject?[] arrTarget = [];
@@ -61,7 +66,7 @@ public sealed partial class VectoryCheck : Component
     public void NoteDrop(UIDragCommon piece) => PieceDropped?.Invoke(this, piece);
 
     /// <summary>The victory check of <paramref name="world"/>'s current board, if it still exists.</summary>
-    public static VectoryCheck? For(World world) => instance is { IsAlive: true } v && v.World == world ? v : null;
+    public static VectoryCheck? For(World world) => world.GetOrAdd<Handle<VectoryCheck>>().Value is { IsAlive: true } v ? v : null;
 
     protected override void OnCreated()
     {
@@ -71,7 +76,7 @@ public sealed partial class VectoryCheck : Component
         if (!CreatePlayMap.IsCommunityLevel) AttachHintBadge();
         ApplyWideScreenLayout();
         Root?.selectPanel?.SetActive(false);
-        instance = this;
+        World.GetOrAdd<Handle<VectoryCheck>>().Value = this;
         CallLater("DelayedStart", DelayedStartSeconds, DelayedStart);
     }
 
@@ -89,7 +94,8 @@ public sealed partial class VectoryCheck : Component
     protected override void OnDestroyed()
     {
         if (_root is { IsAlive: true } root) root._levelTime?.SetActive(false);
-        if (instance == this) instance = null;
+        var handle = World.GetOrAdd<Handle<VectoryCheck>>();
+        if (handle.Value == this) handle.Value = null;
     }
 
     /// <summary>Builds the target outline from the target pieces and starts the level.</summary>

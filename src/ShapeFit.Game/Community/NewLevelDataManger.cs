@@ -26,8 +26,6 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
     /// <summary>Seconds after creation before reports left by an earlier run are sent (start-up stays quiet).</summary>
     public const float LeftoverDelaySeconds = 3f;
 
-    private static NewLevelDataManger? _inst;
-
     /// <summary>The board plays <see cref="levelData"/> instead of a built-in level (the community section is open).</summary>
     public bool isGame
     {
@@ -56,8 +54,17 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
     /// <summary>Whole seconds to beat to enter the level's top-5 list; −1 while that list has fewer than five entries.</summary>
     public float setLevelTime = -1;
 
-    /// <summary>The run clock, in seconds, when the current community level was started.</summary>
-    public static float StartTime;
+    /// <summary>The run clock, in seconds, when the current world's community level was started.</summary>
+    public static float StartTime
+    {
+        get => RunState.Find<LevelStart>()?.RunTime ?? 0;
+        set => RunState.Of<LevelStart>().RunTime = value;
+    }
+
+    private sealed class LevelStart
+    {
+        public float RunTime;
+    }
 
     /// <summary>The avatar shown for a player without a photo address.</summary>
     public Sprite? icon_skin;
@@ -69,11 +76,7 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
     private IEmbeddedCommunityServer? _embedded;
 
     /// <summary>The running manager of the current world, or null.</summary>
-    public static NewLevelDataManger? Inst
-    {
-        get => _inst is { IsAlive: true } inst && ReferenceEquals(inst.World, World.Current) ? inst : null;
-        private set => _inst = value;
-    }
+    public static NewLevelDataManger? Inst => RunState.Find<Handle<NewLevelDataManger>>()?.Value is { IsAlive: true } inst ? inst : null;
 
     /// <summary>Where requests go; settled once the address is known.</summary>
     public CommunityEndpoint Endpoint { get; private set; } = null!;
@@ -108,18 +111,19 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
 
     protected override void OnCreated()
     {
-        if (Inst != null)
+        var handle = World.GetOrAdd<Handle<NewLevelDataManger>>();
+        if (handle.Value is { IsAlive: true })
         {
             World.Destroy(Owner);
             return;
         }
-        // A new run starts with the built-in levels; the flag is a static the board reads.
+        // A new run starts with the built-in levels; the flag is one the board reads.
         isGame = false;
         Endpoint = new CommunityEndpoint(_config.ServerUri, _embedded);
         servers_uri = Endpoint.Address;
         Outbox = new ReportOutbox(World.Settings);
         Outbox.Changed += () => PendingReportsChanged?.Invoke();
-        Inst = this;
+        handle.Value = this;
         World.KeepAcrossScenes(Owner);
         if (Outbox.WaitingCount > 0)
         {
@@ -130,7 +134,8 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_inst, this)) _inst = null;
+        var handle = World.GetOrAdd<Handle<NewLevelDataManger>>();
+        if (ReferenceEquals(handle.Value, this)) handle.Value = null;
     }
 
     AssetLevelData? ICommunityPlay.PlayedLevel => levelData;

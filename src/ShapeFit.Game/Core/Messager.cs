@@ -6,11 +6,14 @@ namespace ShapeFit.Game.Core;
 /// <remarks>
 /// Each key's list holds handlers of one callback type, the type of the first handler added under it.
 /// A handler is identified by delegate equality (target and method), so a lambda must be kept to be removed.
-/// Main thread only; there is no lock.
+/// Main thread only; there is no lock. Each world has its own table.
 /// </remarks>
 public static class Messager
 {
-    internal static readonly Dictionary<GameEvent, List<Delegate>> mEventTable = new();
+    private sealed class Table : Dictionary<GameEvent, List<Delegate>>;
+
+    /// <summary>The current world's handlers by key.</summary>
+    internal static Dictionary<GameEvent, List<Delegate>> mEventTable => RunState.Of<Table>();
 
     public static void AddListener(GameEvent eventType, CallBack handler) => Add(eventType, handler);
 
@@ -48,10 +51,11 @@ public static class Messager
     /// <summary>Makes sure the key has a list and that the handler's callback type matches it.</summary>
     internal static bool OnAddListener(GameEvent eventType, Delegate handler)
     {
-        if (!mEventTable.TryGetValue(eventType, out var list))
+        var table = mEventTable;
+        if (!table.TryGetValue(eventType, out var list))
         {
             list = new List<Delegate>();
-            mEventTable[eventType] = list;
+            table[eventType] = list;
         }
         if (list.Count > 0 && list[0].GetType() != handler.GetType())
         {
@@ -79,10 +83,11 @@ public static class Messager
     private static void Remove(GameEvent eventType, Delegate? handler)
     {
         if (handler is null || !OnRemoveListener(eventType, handler)) return;
-        var list = mEventTable[eventType];
+        var table = mEventTable;
+        var list = table[eventType];
         var last = list.LastIndexOf(handler);
         if (last >= 0) list.RemoveAt(last);
-        if (list.Count == 0) mEventTable.Remove(eventType);
+        if (list.Count == 0) table.Remove(eventType);
     }
 
     /// <summary>A snapshot of the key's handlers when they are of the wanted type; null (and, for a wrong type, a log line) otherwise.</summary>

@@ -1,3 +1,4 @@
+using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Runtime;
 
@@ -28,7 +29,16 @@ public sealed class AboutUI : Component
     public const string ServerRawPath = "/apk/raw/";
 
     /// <summary>Replaces the community server as the source of the download base: "" while not known yet, null for none.</summary>
-    public static Func<string?>? ServerDownloadBase;
+    public static Func<string?>? ServerDownloadBase
+    {
+        get => RunState.Find<Source>()?.DownloadBase;
+        set => RunState.Of<Source>().DownloadBase = value;
+    }
+
+    private sealed class Source
+    {
+        public Func<string?>? DownloadBase;
+    }
 
     protected override void OnFirstFrame()
     {

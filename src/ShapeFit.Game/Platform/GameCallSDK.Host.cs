@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -16,13 +17,25 @@ public sealed partial class GameCallSDK
     public const string ShareTitle = "快来创作关卡，挑战玩家自制的关卡吧";
 
     /// <summary>The host's services when the game runs inside a host; none on the desktop.</summary>
-    public static IHostSdk? HostSdk { get; set; }
+    public static IHostSdk? HostSdk
+    {
+        get => RunState.Find<Links>()?.HostSdk;
+        set => RunState.Of<Links>().HostSdk = value;
+    }
 
     /// <summary>Login code of the current player, kept for the community login.</summary>
-    public static string code_t = "";
+    public static string code_t
+    {
+        get => RunState.Find<Links>()?.LoginCode ?? "";
+        set => RunState.Of<Links>().LoginCode = value;
+    }
 
     /// <summary>The host's recorder, taken at creation in the package that has one.</summary>
-    public static IHostRecorder? TTGameRecorder;
+    public static IHostRecorder? TTGameRecorder
+    {
+        get => RunState.Find<Links>()?.Recorder;
+        set => RunState.Of<Links>().Recorder = value;
+    }
 
     /// <summary>Path of the last saved recording.</summary>
     public string TTVideoPath = "";
@@ -30,7 +43,11 @@ public sealed partial class GameCallSDK
     /// <summary>The host's ad manager, only in the package that has one.</summary>
     public IHostAds? TTSDK => Package == HostPackage ? HostSdk?.Ads : null;
 
-    private void TakeRecorder() => TTGameRecorder = Package == HostPackage ? HostSdk?.Recorder : null;
+    private void TakeRecorder()
+    {
+        var links = World.GetOrAdd<Links>();
+        links.Recorder = Package == HostPackage ? links.HostSdk?.Recorder : null;
+    }
 
     private void StartHostLogin()
     {

@@ -17,17 +17,25 @@ public sealed partial class GameCallSDK
     public const string StartCode = "800", StartedCode = "801", StartedLocallyCode = "802", LoginCode = "500",
         SplashCode = "103", AgeCode = "904", AgeCloseCode = "905";
 
-    /// <summary>The plugin, when the build runs beside one; none on the desktop.</summary>
-    public static IAppPlugin? AppPlugin { get; set; }
+    /// <summary>The plugin, when the build runs beside one; none on the desktop. Set by the host, per world.</summary>
+    public static IAppPlugin? AppPlugin
+    {
+        get => RunState.Find<Links>()?.AppPlugin;
+        set => RunState.Of<Links>().AppPlugin = value;
+    }
 
     /// <summary>Pending switch queries by code: one handler each, replaced by a later query for the same code.</summary>
-    public static readonly Dictionary<string, GetStateFunc> listEvent = new();
+    public static Dictionary<string, GetStateFunc> listEvent => RunState.Of<Links>().PendingQueries;
 
     /// <summary>The last switch reply received.</summary>
     public AndroidMessage? messageJson;
 
     /// <summary>Replaces the community manager as the place the player's account goes (code, name, picture, channel, account id).</summary>
-    public static Action<string, string, string, string?, string?>? LoginUp;
+    public static Action<string, string, string, string?, string?>? LoginUp
+    {
+        get => RunState.Find<Links>()?.LoginUp;
+        set => RunState.Of<Links>().LoginUp = value;
+    }
 
     /// <summary>Starts the platform; <paramref name="init"/> runs once it reports that it has started.</summary>
     /// <remarks>Without a platform (package 0) and in the mini-game channel that report comes before this returns.</remarks>

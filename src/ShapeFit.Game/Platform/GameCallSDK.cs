@@ -25,8 +25,24 @@ public sealed partial class GameCallSDK : Component, ITextSource
     /// <summary>Seconds between two regenerated stamina points.</summary>
     public const float TiliPeriod = 300f;
 
-    /// <summary>The one live hub, or null before the first is created.</summary>
-    public static GameCallSDK? Instance { get; private set; }
+    /// <summary>The current world's hub, or null before the first is created.</summary>
+    public static GameCallSDK? Instance
+    {
+        get => RunState.Find<Links>()?.Hub;
+        private set => RunState.Of<Links>().Hub = value;
+    }
+
+    /// <summary>What the hub's static members stand for in one world: the hub itself, and what the host plugged in.</summary>
+    private sealed class Links
+    {
+        public GameCallSDK? Hub;
+        public IAppPlugin? AppPlugin;
+        public IHostSdk? HostSdk;
+        public IHostRecorder? Recorder;
+        public string LoginCode = "";
+        public Action<string, string, string, string?, string?>? LoginUp;
+        public readonly Dictionary<string, GetStateFunc> PendingQueries = new();
+    }
 
     // Scene configuration: set from HubConfig before creation, never written by the game.
     public int Package;
@@ -98,28 +114,15 @@ public sealed partial class GameCallSDK : Component, ITextSource
         return position >= 1 && position <= list.Count ? list[position - 1] : null;
     }
 
-    /// <summary>Forgets the live hub and the plugin handle (a new world).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        AppPlugin = null;
-        HostSdk = null;
-        TTGameRecorder = null;
-        code_t = "";
-        listEvent.Clear();
-        LoginUp = null;
-        AboutUI.ServerDownloadBase = null;
-        Texts.Reset();
-    }
-
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive && ReferenceEquals(Instance.World, World))
+        var links = World.GetOrAdd<Links>();
+        if (links.Hub is { IsAlive: true } first && first != this)
         {
             World.DestroyNow(Owner); // the hub of the first start scene keeps the run's state
             return;
         }
-        Instance = this;
+        links.Hub = this;
         Texts.Source = this;
         World.App.TargetFrameRate = 60;
         PlatformConfig.Load(World.Resources);
@@ -144,7 +147,7 @@ public sealed partial class GameCallSDK : Component, ITextSource
 
     protected override void OnDestroyed()
     {
-        if (Instance != this) return;
+        if (World.GetOrAdd<Links>().Hub != this) return;
         World.Settings.SetInt(SaveKeys.Tili, _tili);
         World.Settings.SetString(SaveKeys.LastCloseTime, DateTime.Now.ToString(CultureInfo.InvariantCulture));
     }

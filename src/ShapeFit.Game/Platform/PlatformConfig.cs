@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -24,8 +25,19 @@ public sealed record PlatformConfig
     /// <summary>Where the About texts are downloaded from (ends in "/apk/raw/"); empty: the community server's, when there is one.</summary>
     [JsonPropertyName("downloadBase")] public string DownloadBase { get; init; } = "";
 
-    /// <summary>The settings in force for this run.</summary>
-    public static PlatformConfig Current { get; private set; } = new();
+    /// <summary>The settings in force for the current world's run; the built-in defaults until loaded.</summary>
+    public static PlatformConfig Current
+    {
+        get => RunState.Find<InForce>()?.Config ?? Defaults;
+        private set => RunState.Of<InForce>().Config = value;
+    }
+
+    private static readonly PlatformConfig Defaults = new();
+
+    private sealed class InForce
+    {
+        public PlatformConfig Config = Defaults;
+    }
 
     /// <summary>One configured publisher.</summary>
     public sealed record PublisherEntry([property: JsonPropertyName("member")] string Member, [property: JsonPropertyName("name")] string Name);

@@ -1,28 +1,36 @@
+using ShapeFit.Game.Core;
+
 namespace ShapeFit.Game.Platform;
 
-/// <summary>Ad units of the mini-game host, from the platform settings.</summary>
+/// <summary>Ad units of the mini-game host, from the platform settings; each world has its own.</summary>
 public static class TTADsID
 {
-    public static string BannerID_GameBottom { get; private set; } = "";
-    public static string InterstitialAD_SwitchLevel { get; private set; } = "";
-    public static string InterstitialAD_JieSuan { get; private set; } = "";
-    public static string InterstitialAD_LevelPanel { get; private set; } = "";
-    public static string InterstitialAD_Again { get; private set; } = "";
-    public static string VideoID_TiShi { get; private set; } = "";
-    public static string VideoID_ZhangJie { get; private set; } = "";
-    public static string VideoID_Level { get; private set; } = "";
+    public static string BannerID_GameBottom => Unit(nameof(BannerID_GameBottom));
+    public static string InterstitialAD_SwitchLevel => Unit(nameof(InterstitialAD_SwitchLevel));
+    public static string InterstitialAD_JieSuan => Unit(nameof(InterstitialAD_JieSuan));
+    public static string InterstitialAD_LevelPanel => Unit(nameof(InterstitialAD_LevelPanel));
+    public static string InterstitialAD_Again => Unit(nameof(InterstitialAD_Again));
+    public static string VideoID_TiShi => Unit(nameof(VideoID_TiShi));
+    public static string VideoID_ZhangJie => Unit(nameof(VideoID_ZhangJie));
+    public static string VideoID_Level => Unit(nameof(VideoID_Level));
+
+    /// <summary>The units taken so far in one world, by property name.</summary>
+    private sealed class Units : Dictionary<string, string>;
 
     /// <summary>Takes the units of the settings; a unit they lack keeps its value.</summary>
     public static void Use(IReadOnlyDictionary<string, string> units)
     {
-        string Pick(string name, string current) => units.TryGetValue(name, out var v) ? v : current;
-        BannerID_GameBottom = Pick(nameof(BannerID_GameBottom), BannerID_GameBottom);
-        InterstitialAD_SwitchLevel = Pick(nameof(InterstitialAD_SwitchLevel), InterstitialAD_SwitchLevel);
-        InterstitialAD_JieSuan = Pick(nameof(InterstitialAD_JieSuan), InterstitialAD_JieSuan);
-        InterstitialAD_LevelPanel = Pick(nameof(InterstitialAD_LevelPanel), InterstitialAD_LevelPanel);
-        InterstitialAD_Again = Pick(nameof(InterstitialAD_Again), InterstitialAD_Again);
-        VideoID_TiShi = Pick(nameof(VideoID_TiShi), VideoID_TiShi);
-        VideoID_ZhangJie = Pick(nameof(VideoID_ZhangJie), VideoID_ZhangJie);
-        VideoID_Level = Pick(nameof(VideoID_Level), VideoID_Level);
+        var taken = RunState.Of<Units>();
+        foreach (var name in Names)
+            if (units.TryGetValue(name, out var id)) taken[name] = id;
     }
+
+    private static readonly string[] Names =
+    [
+        nameof(BannerID_GameBottom), nameof(InterstitialAD_SwitchLevel), nameof(InterstitialAD_JieSuan),
+        nameof(InterstitialAD_LevelPanel), nameof(InterstitialAD_Again), nameof(VideoID_TiShi),
+        nameof(VideoID_ZhangJie), nameof(VideoID_Level),
+    ];
+
+    private static string Unit(string name) => RunState.Find<Units>()?.GetValueOrDefault(name) ?? "";
 }

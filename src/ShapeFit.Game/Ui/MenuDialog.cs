@@ -5,8 +5,6 @@ namespace ShapeFit.Game.Ui;
 /// <summary>Marks a dialog of the root UI for the keyboard: Escape closes the one opened last, Enter presses its confirming button.</summary>
 public sealed class MenuDialog : Component
 {
-    private static long _openings;
-
     /// <summary>The button Enter presses; none: Enter does nothing here.</summary>
     public Button? Confirm;
 
@@ -19,7 +17,7 @@ public sealed class MenuDialog : Component
     // A dialog also holds the keyboard focus while it shows.
     protected override void OnCreated() => Owner.GetOrAddComponent<FocusScope>();
 
-    protected override void OnEnabled() => OpenedAt = ++_openings;
+    protected override void OnEnabled() => OpenedAt = World.Focus.NextOpening();
 
     public void Close()
     {

@@ -10,7 +10,8 @@ public sealed class HostServices
     public IPlatformShell Shell { get; init; } = new RecordingShell();
 
     /// <summary>How HTTP requests travel; headless hosts script answers with <see cref="FakeHttpTransport"/>.</summary>
-    public IHttpTransport Http { get; init; } = HttpClientTransport.Shared;
+    /// <remarks>A host with a product name hands in its own <see cref="HttpClientTransport"/>; this default sends no user agent.</remarks>
+    public IHttpTransport Http { get; init; } = new HttpClientTransport();
 }
 
 /// <summary>Measures text as the host's fonts will draw it, so layout matches drawing.</summary>

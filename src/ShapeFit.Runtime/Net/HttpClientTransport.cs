@@ -2,11 +2,17 @@ using System.Net.Http.Headers;
 
 namespace ShapeFit.Runtime;
 
-/// <summary>The real transport: one shared connection pool, bodies read as a stream and cut off at the size bound.</summary>
+/// <summary>The real transport: one connection pool, bodies read as a stream and cut off at the size bound.</summary>
+/// <remarks>
+/// A host makes one and hands it to every world it runs, so they share the pool. The pool is made on the first
+/// request, so a run that never goes online never loads the HTTP stack.
+/// </remarks>
 public sealed class HttpClientTransport : IHttpTransport
 {
-    /// <summary>One transport for the process, so every world shares the connection pool.</summary>
-    public static HttpClientTransport Shared { get; } = new();
+    private readonly Lazy<Pool> _pool;
+
+    /// <param name="product">Named in the user agent of every request; none: no user agent is sent.</param>
+    public HttpClientTransport(ProductInfo? product = null) => _pool = new Lazy<Pool>(() => new Pool(product));
 
     public async Task<HttpAnswer> SendAsync(HttpRequest request, CancellationToken cancel)
     {
@@ -16,7 +22,7 @@ public sealed class HttpClientTransport : IHttpTransport
         {
             using var message = new HttpRequestMessage(request.IsPost ? HttpMethod.Post : HttpMethod.Get, request.Url);
             if (request.Form != null) message.Content = new FormUrlEncodedContent(request.Form);
-            using var response = await Pool.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
+            using var response = await _pool.Value.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
             if (response.Content.Headers.ContentLength > request.MaxBytes) return HttpAnswer.Failed(HttpAnswer.TooLarge);
             await using var body = await response.Content.ReadAsStreamAsync(bounded.Token).ConfigureAwait(false);
             var bytes = await ReadBounded(body, request.MaxBytes, bounded.Token).ConfigureAwait(false);
@@ -46,17 +52,17 @@ public sealed class HttpClientTransport : IHttpTransport
         return kept.ToArray();
     }
 
-    // Made on the first request, so a run that never goes online never loads the HTTP stack.
-    private static class Pool
+    // Kept apart from the transport's own fields, so that making a transport loads none of the HTTP stack.
+    private sealed class Pool(ProductInfo? product)
     {
-        public static readonly HttpClient Client = Create();
+        public HttpClient Client { get; } = Create(product);
 
-        private static HttpClient Create()
+        private static HttpClient Create(ProductInfo? product)
         {
             var handler = new SocketsHttpHandler { MaxAutomaticRedirections = 3, ConnectTimeout = TimeSpan.FromSeconds(10) };
             // The request's own timeout bounds each transfer; the client's would only cut the longest ones shorter.
             var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-            client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("ShapeFit", "1.0"));
+            if (product != null) client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(product.Name, product.Version));
             return client;
         }
     }

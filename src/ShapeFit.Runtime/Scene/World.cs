@@ -13,9 +13,10 @@ namespace ShapeFit.Runtime;
 /// 5. tweens advance, then routines waiting for the end of the frame resume;
 /// 6. objects destroyed this frame are removed, and a requested scene load happens;
 /// 7. the host draws (<see cref="Draw"/>), when <see cref="NeedsDraw"/> says the last picture is out of date.
-/// Only hosts make a world <see cref="Current"/>, and hosts end every run with <see cref="Shutdown"/>.
+/// Only hosts make a world <see cref="Current"/>, and hosts end every run with <see cref="Shutdown"/>. The game's own
+/// per-run state lives in the world's registry (<see cref="Get{T}"/>, <see cref="Set{T}"/>), never in process statics.
 /// </remarks>
-public sealed class World
+public sealed partial class World
 {
     /// <summary>Scene number of the objects that survive scene loads.</summary>
     public const int SurvivorScene = -1;
@@ -43,9 +44,20 @@ public sealed class World
         Http = new HttpService(this);
     }
 
-    /// <summary>The world the host is running; static lookups of the game (singletons) go through it.</summary>
-    /// <remarks>Set by hosts only (the desktop host and <see cref="HeadlessHost"/>), never by worlds or game code.</remarks>
-    public static World Current { get; set; } = null!;
+    // Per logical flow, not per process: worlds side by side (tests in parallel) each see their own. The value
+    // flows on into the tasks, threads and timers a flow starts, so work begun from a frame finds its world.
+    private static readonly AsyncLocal<World?> CurrentInFlow = new();
+
+    /// <summary>The world the host is running in this flow; static lookups of the game (singletons, its registry) go through it.</summary>
+    /// <remarks>
+    /// Set by hosts only (the desktop host and <see cref="HeadlessHost"/>), never by worlds or game code; null before a
+    /// host made one current. Main-thread inbox messages run inside the host's frame, so they see the host's world.
+    /// </remarks>
+    public static World? Current
+    {
+        get => CurrentInFlow.Value;
+        set => CurrentInFlow.Value = value;
+    }
 
     public HostServices Services { get; }
     public Clock Clock { get; } = new();

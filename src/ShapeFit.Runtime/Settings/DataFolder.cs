@@ -3,16 +3,14 @@ namespace ShapeFit.Runtime;
 /// <summary>Finds and creates the folder that holds the player's saved state and logs.</summary>
 public static class DataFolder
 {
-    /// <summary>The environment variable that moves the data folder (below a command-line choice).</summary>
-    public const string EnvironmentVariable = "SHAPEFIT_DATA_DIR";
-
     /// <summary>
-    /// The data folder: <paramref name="overrideDir"/> when given, else $SHAPEFIT_DATA_DIR, else $XDG_DATA_HOME/shapefit,
-    /// else ~/.local/share/shapefit. The folder is created; a failure to create it is logged, and the path is still returned.
+    /// The data folder of <paramref name="product"/>: <paramref name="overrideDir"/> when given, else the product's
+    /// variable (<see cref="ProductInfo.DataFolderVariable"/>), else $XDG_DATA_HOME/NAME, else ~/.local/share/NAME with
+    /// the product's folder name. The folder is created; a failure to create it is logged, and the path is still returned.
     /// </summary>
-    public static string Resolve(string? overrideDir = null)
+    public static string Resolve(ProductInfo product, string? overrideDir = null)
     {
-        var folder = Choose(overrideDir, Environment.GetEnvironmentVariable,
+        var folder = Choose(product, overrideDir, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         try
         {
@@ -26,11 +24,11 @@ public static class DataFolder
     }
 
     /// <summary>The folder chosen from the given sources, as an absolute path; creates nothing.</summary>
-    internal static string Choose(string? overrideDir, Func<string, string?> environment, string home) =>
+    internal static string Choose(ProductInfo product, string? overrideDir, Func<string, string?> environment, string home) =>
         Absolute(overrideDir)
-        ?? Absolute(environment(EnvironmentVariable))
-        ?? UnderXdgDataHome(environment("XDG_DATA_HOME"))
-        ?? Path.Combine(home, ".local", "share", "shapefit");
+        ?? Absolute(environment(product.DataFolderVariable))
+        ?? UnderXdgDataHome(environment("XDG_DATA_HOME"), product.FolderName)
+        ?? Path.Combine(home, ".local", "share", product.FolderName);
 
     private static string? Absolute(string? dir)
     {
@@ -47,6 +45,6 @@ public static class DataFolder
     }
 
     // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
-    private static string? UnderXdgDataHome(string? dataHome) =>
-        dataHome != null && Path.IsPathRooted(dataHome) ? Path.Combine(dataHome, "shapefit") : null;
+    private static string? UnderXdgDataHome(string? dataHome, string folderName) =>
+        dataHome != null && Path.IsPathRooted(dataHome) ? Path.Combine(dataHome, folderName) : null;
 }

@@ -11,11 +11,12 @@ namespace ShapeFit.Game.Tests.Board;
 /// <summary>A headless world with the board scene registered, the log read from memory, and the sound object if asked for.</summary>
 public abstract class BoardFixture : IDisposable
 {
+    private readonly IDisposable _logCapture;
+
     /// <param name="withSound">Create the start scene's sound object (its clips are synthesized, which takes a moment).</param>
     protected BoardFixture(int width = 540, int height = 960, bool withSound = false)
     {
-        GameStatics.Reset();
-        Log.SetSinks(Logs);
+        _logCapture = Log.Capture(Logs);
         Host = new HeadlessHost(width, height);
         BoardScene.Register(World);
         World.RegisterScene(StartScene.Number, w => StartScene.Build(w, new GameOptions()));
@@ -66,8 +67,7 @@ public abstract class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        Log.SetSinks(new ConsoleLogSink());
+        _logCapture.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -9,19 +9,16 @@ namespace ShapeFit.Game.Tests.Board;
 public sealed class SolutionLogTests : IDisposable
 {
     private readonly MemoryLogSink _logs = new();
-    private readonly HeadlessHost _host = new();
+    private readonly IDisposable _logCapture;
+    private readonly HeadlessHost _host;
 
     public SolutionLogTests()
     {
-        Singletons.ResetAll();
-        Log.SetSinks(_logs);
+        _logCapture = Log.Capture(_logs);
+        _host = new HeadlessHost();
     }
 
-    public void Dispose()
-    {
-        Singletons.ResetAll();
-        Log.SetSinks(new ConsoleLogSink());
-    }
+    public void Dispose() => _logCapture.Dispose();
 
     [Theory]
     [InlineData(false)]

@@ -13,12 +13,16 @@ public abstract class CommunityFixture : IDisposable
     /// <summary>A server address nothing listens on; the fake transport answers for it.</summary>
     public const string FakeBase = "http://127.0.0.1:9";
 
+    private readonly IDisposable _logCapture;
+
     protected CommunityFixture(HostServices? services = null)
     {
-        GameStatics.Reset();
-        Log.SetSinks(Logs);
+        _logCapture = Log.Capture(Logs);
         Host = new HeadlessHost(720, 1280, services);
     }
+
+    /// <summary>The real transport, shared by the tests that talk to a live server on 127.0.0.1.</summary>
+    protected static HttpClientTransport LiveTransport { get; } = new();
 
     protected HeadlessHost Host { get; }
 
@@ -56,11 +60,5 @@ public abstract class CommunityFixture : IDisposable
         return true;
     }
 
-    public virtual void Dispose()
-    {
-        // The board's community flag is a static the manager writes through.
-        ShapeFit.Game.Board.CreatePlayMap.IsCommunityLevel = false;
-        GameStatics.Reset();
-        Log.SetSinks(new ConsoleLogSink());
-    }
+    public virtual void Dispose() => _logCapture.Dispose();
 }

@@ -13,7 +13,7 @@ public sealed class LiveCommunityTests : CommunityFixture, IAsyncLifetime
     private LiveServer _server = null!;
     private NewLevelDataManger _manager = null!;
 
-    public LiveCommunityTests() : base(new HostServices { Http = HttpClientTransport.Shared })
+    public LiveCommunityTests() : base(new HostServices { Http = LiveTransport })
     {
     }
 

@@ -3,13 +3,14 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Tests.Core;
 
-/// <summary>A fresh headless world, empty buses and singletons, and a log read from memory, for each test.</summary>
+/// <summary>A fresh headless world (its own buses and singletons) and a log read from memory, for each test.</summary>
 public abstract class CoreFixture : IDisposable
 {
+    private readonly IDisposable _logCapture;
+
     protected CoreFixture()
     {
-        GameStatics.Reset();
-        Log.SetSinks(Logs);
+        _logCapture = Log.Capture(Logs);
         Host = new HeadlessHost(720, 1280);
     }
 
@@ -19,9 +20,5 @@ public abstract class CoreFixture : IDisposable
 
     protected MemoryLogSink Logs { get; } = new();
 
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        Log.SetSinks(new ConsoleLogSink());
-    }
+    public void Dispose() => _logCapture.Dispose();
 }

@@ -36,7 +36,6 @@ public sealed class DevShortcutTests : HubFixture
     {
         foreach (var dev in new[] { false, true })
         {
-            GameStatics.Reset();
             Logs.Clear();
             CreateHub(new HubConfig { Package = 3, Dev = dev });
             Press(key, holdM);

@@ -11,13 +11,14 @@ public sealed class ShatterEffectTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly MemoryLogSink _logs = new();
+    private readonly IDisposable _logCapture;
     private readonly SceneObject _area;
     private readonly SuiLie _suiLie;
     private int _done;
 
     public ShatterEffectTests()
     {
-        Log.SetSinks(_logs);
+        _logCapture = Log.Capture(_logs);
         World.Random.Reseed(17);
         var canvas = World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>().ReferenceWidth = 720;
@@ -187,21 +188,15 @@ public sealed class ShatterEffectTests : IDisposable
     {
         var thumbnail = NewPicture(30, 20);
         SuiLie.LevelThumbnail = w => w == World ? thumbnail : null;
-        try
-        {
-            _suiLie.Owner.SetActive(false);
-            _suiLie.Owner.SetActive(true);
 
-            Assert.Same(thumbnail, _suiLie.Level!.Sprite);
-            Assert.Equal(Color.White, _suiLie.Level.Color);
-        }
-        finally
-        {
-            SuiLie.LevelThumbnail = null;
-        }
+        _suiLie.Owner.SetActive(false);
+        _suiLie.Owner.SetActive(true);
+
+        Assert.Same(thumbnail, _suiLie.Level!.Sprite);
+        Assert.Equal(Color.White, _suiLie.Level.Color);
     }
 
     private static Vector2 Position(SceneObject o) => ExplodeOnClick.WorldCentre(o.Rect);
 
-    public void Dispose() => Log.SetSinks(new ConsoleLogSink());
+    public void Dispose() => _logCapture.Dispose();
 }

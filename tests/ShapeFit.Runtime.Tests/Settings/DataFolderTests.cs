@@ -7,6 +7,8 @@ public sealed class DataFolderTests
 {
     private const string Home = "/home/player";
 
+    private static readonly ProductInfo Product = new("ShapeFit", "1.0");
+
     [Theory]
     [InlineData("/cli", "/env", "/xdg", "/cli")]
     [InlineData(null, "/env", "/xdg", "/env")]
@@ -21,11 +23,11 @@ public sealed class DataFolderTests
     {
         var environment = new Dictionary<string, string?>
         {
-            [DataFolder.EnvironmentVariable] = environmentDir,
+            ["SHAPEFIT_DATA_DIR"] = environmentDir,
             ["XDG_DATA_HOME"] = xdgDataHome,
         };
 
-        Assert.Equal(expected, DataFolder.Choose(commandLine, name => environment.GetValueOrDefault(name), Home));
+        Assert.Equal(expected, DataFolder.Choose(Product, commandLine, name => environment.GetValueOrDefault(name), Home));
     }
 
     [Fact]
@@ -34,7 +36,7 @@ public sealed class DataFolderTests
         using var temp = new TempFolder();
         var wanted = Path.Combine(temp.FullPath, "a", "b");
 
-        Assert.Equal(wanted, DataFolder.Resolve(wanted));
+        Assert.Equal(wanted, DataFolder.Resolve(Product, wanted));
         Assert.True(Directory.Exists(wanted));
     }
 }

@@ -35,7 +35,7 @@ internal static class RestingCheck
         world.Draw(new NullRenderer());
         world.Step(1 / 60f);
         var resting = !world.NeedsDraw;
-        World.Current = null!;
+        World.Current = null;
         return resting ? null : "World.NeedsDraw does not tell a resting world yet, so the window never stops drawing";
     }
 }

@@ -16,7 +16,9 @@ public sealed class ShatterPreview : Component
     /// <summary>Side of the shattered picture, in canvas units.</summary>
     public const float Side = 480f;
 
-    private static Texture? _card;
+    // Painted once, never changed: every world may show the same one.
+    private static readonly Lazy<Texture> Card = new(TestCard);
+
     private SceneObject? _area;
 
     protected override void OnFrame()
@@ -28,7 +30,7 @@ public sealed class ShatterPreview : Component
         var area = _area = World.CreateObject("ShatterPreview", Owner);
         area.Rect.SetSize(Side, Side);
         area.Rect.AnchoredPosition = new Vector2(0, 60);
-        suiLie.Play(new Sprite(_card ??= TestCard()), area.Rect, () =>
+        suiLie.Play(new Sprite(Card.Value), area.Rect, () =>
         {
             World.Destroy(area);
             _area = null;

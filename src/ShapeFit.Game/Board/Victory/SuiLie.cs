@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Board.Victory;
 
@@ -15,8 +16,6 @@ public sealed class SuiLie : Component
     /// <summary>Name of the picture object a shatter plays on.</summary>
     public const string PictureName = "SuiLiePicture";
 
-    private static SuiLie? _current;
-
     /// <summary>Shows the level's thumbnail.</summary>
     public Image? Level;
 
@@ -24,7 +23,7 @@ public sealed class SuiLie : Component
     public ForceEmitter? ef;
 
     /// <summary>The shatter object of <paramref name="world"/>'s board, if it still exists.</summary>
-    public static SuiLie? Current(World world) => _current is { IsAlive: true } s && s.World == world ? s : null;
+    public static SuiLie? Current(World world) => world.GetOrAdd<Handle<SuiLie>>().Value is { IsAlive: true } s ? s : null;
 
     /// <summary>Makes a fresh shatter object beside the board canvas (same parent); the previous one goes.</summary>
     public static SuiLie? CreateBeside(SceneObject canvas)
@@ -37,22 +36,32 @@ public sealed class SuiLie : Component
         return suiLie;
     }
 
-    protected override void OnCreated() => _current = this;
+    protected override void OnCreated() => World.GetOrAdd<Handle<SuiLie>>().Value = this;
 
     protected override void OnDestroyed()
     {
-        if (_current == this) _current = null;
+        var handle = World.GetOrAdd<Handle<SuiLie>>();
+        if (handle.Value == this) handle.Value = null;
     }
 
     /// <summary>
     /// The current level's thumbnail (entry position − 1 of the current chapter's list); the game hub, which owns the
     /// thumbnail lists, sets it. Without it the shatter object shows the picture it was last given.
     /// </summary>
-    public static Func<World, Sprite?>? LevelThumbnail { get; set; }
+    public static Func<World, Sprite?>? LevelThumbnail
+    {
+        get => RunState.Find<ThumbnailSource>()?.Picture;
+        set => RunState.Of<ThumbnailSource>().Picture = value;
+    }
+
+    private sealed class ThumbnailSource
+    {
+        public Func<World, Sprite?>? Picture;
+    }
 
     protected override void OnEnabled()
     {
-        if (LevelThumbnail is { } thumbnail) ShowLevel(thumbnail(World));
+        if (World.GetOrAdd<ThumbnailSource>().Picture is { } thumbnail) ShowLevel(thumbnail(World));
     }
 
     /// <summary>Shows <paramref name="thumbnail"/> as the level picture, or nothing.</summary>

@@ -14,8 +14,12 @@ public sealed class PlayerWorldRanking : Component
     /// <summary>Distance between the centres of the two levels of a row.</summary>
     public const float ColumnStep = 340f;
 
-    /// <summary>The player page made last.</summary>
-    public static PlayerWorldRanking? Inst;
+    /// <summary>The player page made last in the current world.</summary>
+    public static PlayerWorldRanking? Inst
+    {
+        get => RunState.Find<Handle<PlayerWorldRanking>>()?.Value;
+        set => RunState.Of<Handle<PlayerWorldRanking>>().Value = value;
+    }
 
     public Text? ID;
     public Text? success_Level;
@@ -53,13 +57,14 @@ public sealed class PlayerWorldRanking : Component
 
     protected override void OnCreated()
     {
-        Inst = this;
+        World.GetOrAdd<Handle<PlayerWorldRanking>>().Value = this;
         scrollView?.OnValueChanged.AddListener(_scrolled);
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Inst, this)) Inst = null;
+        var handle = World.GetOrAdd<Handle<PlayerWorldRanking>>();
+        if (ReferenceEquals(handle.Value, this)) handle.Value = null;
         scrollView?.OnValueChanged.RemoveListener(_scrolled);
     }
 

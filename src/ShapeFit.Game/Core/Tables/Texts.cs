@@ -5,7 +5,7 @@ namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>Texts of the "language" table by id, in the language the game hub shows.</summary>
 /// <remarks>
-/// Each id's row is parsed once per table set. A missing or faulty row is logged once and reads as the empty string,
+/// Each id's row is parsed once per table set. The source and the parsed rows are kept on the world. A missing or faulty row is logged once and reads as the empty string,
 /// so a data error costs one text and nothing else.
 /// </remarks>
 public static class Texts
@@ -13,11 +13,20 @@ public static class Texts
     /// <summary>What text 3010 and its like carry in place of the number they report.</summary>
     public const string Placeholder = "{0}";
 
-    private static AllXmlData? _cacheOwner;
-    private static readonly Dictionary<int, LanguageData?> Cache = new(); // null: the row could not be read
+    /// <summary>One world's text source, its parsed rows, and the table set they were parsed from.</summary>
+    private sealed class WorldTexts
+    {
+        public ITextSource? Source;
+        public AllXmlData? Owner;
+        public readonly Dictionary<int, LanguageData?> Rows = new(); // null: the row could not be read
+    }
 
-    /// <summary>Where the language flag and the tables come from: the game hub once it is created, else none.</summary>
-    public static ITextSource? Source { get; internal set; }
+    /// <summary>Where the current world's language flag and tables come from: its game hub once it is created, else none.</summary>
+    public static ITextSource? Source
+    {
+        get => RunState.Find<WorldTexts>()?.Source;
+        internal set => RunState.Of<WorldTexts>().Source = value;
+    }
 
     /// <summary>True when the game shows English; the hub's flag, English when there is no hub yet.</summary>
     public static bool IsEnglish => Source?.ShowsEnglish ?? true;
@@ -54,26 +63,20 @@ public static class Texts
         }
     }
 
-    /// <summary>Forgets the parsed rows (a new world, a new table set).</summary>
-    internal static void Reset()
-    {
-        Source = null;
-        _cacheOwner = null;
-        Cache.Clear();
-    }
-
     private static LanguageData? Record(int id)
     {
-        var tables = Source?.Tables;
-        if (!ReferenceEquals(tables, _cacheOwner))
-        {
-            Cache.Clear();
-            _cacheOwner = tables;
-        }
-        if (Cache.TryGetValue(id, out var cached)) return cached;
+        var state = RunState.Find<WorldTexts>();
+        var tables = state?.Source?.Tables;
         var record = new LanguageData();
+        if (state == null) return Load(tables, id, record) ? record : null; // no world: nothing to keep it on
+        if (!ReferenceEquals(tables, state.Owner))
+        {
+            state.Rows.Clear();
+            state.Owner = tables;
+        }
+        if (state.Rows.TryGetValue(id, out var cached)) return cached;
         var loaded = Load(tables, id, record) ? record : null;
-        Cache[id] = loaded;
+        state.Rows[id] = loaded;
         return loaded;
     }
 }

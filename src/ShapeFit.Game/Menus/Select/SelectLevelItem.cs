@@ -53,8 +53,13 @@ public sealed class SelectLevelItem : Component, IPointerClickHandler, IHubWheel
     private bool _upPosStored;
     private static readonly string[] Numbers = Enumerable.Range(0, SaveKeys.LevelsPerChapter + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    private ISelectContext Context => _myMenu?.Context ?? FallbackContext;
-    private static readonly LocalSelectContext FallbackContext = new();
+    private ISelectContext Context => _myMenu?.Context ?? World.GetOrAdd<FallbackContext>().Context;
+
+    /// <summary>What the items of a world that stand outside any wheel share in its place.</summary>
+    private sealed class FallbackContext
+    {
+        public readonly LocalSelectContext Context = new();
+    }
 
     /// <summary>The global level (1..450) this button shows in the current chapter.</summary>
     public int GlobalLevel => SaveKeys.GlobalLevel(Context.Chapter, _currentLevel);

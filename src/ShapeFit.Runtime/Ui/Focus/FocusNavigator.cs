@@ -22,8 +22,12 @@ public sealed class FocusNavigator
     private readonly List<FocusScope> _openScopes = new();
     private SceneObject? _ring;
     private bool _keyboardMode;
+    private long _openings;
 
     internal FocusNavigator(World world) => _world = world;
+
+    /// <summary>A number larger than every one given before in this world: scopes and dialogs stamp their showing with it.</summary>
+    public long NextOpening() => ++_openings;
 
     /// <summary>The element that Enter presses, or null.</summary>
     public Pressable? Focused { get; private set; }

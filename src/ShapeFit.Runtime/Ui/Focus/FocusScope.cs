@@ -4,14 +4,12 @@ namespace ShapeFit.Runtime;
 /// <remarks>Dialogs carry one. When several are shown, the one shown last holds the focus.</remarks>
 public sealed class FocusScope : Component
 {
-    private static long _openings;
-
     /// <summary>Grows each time a scope is shown, so the latest one is on top.</summary>
     public long OpenedAt { get; private set; }
 
     protected internal override void OnEnabled()
     {
-        OpenedAt = ++_openings;
+        OpenedAt = World.Focus.NextOpening();
         World.Focus.ScopeOpened(this);
     }
 

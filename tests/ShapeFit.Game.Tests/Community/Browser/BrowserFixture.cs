@@ -10,7 +10,7 @@ namespace ShapeFit.Game.Tests.Community.Browser;
 /// <summary>The whole game on the headless host against the community server in this process over a SQLite file, with other players beside it.</summary>
 public abstract class BrowserFixture : CommunityFixture, IAsyncLifetime
 {
-    protected BrowserFixture() : base(new HostServices { Http = HttpClientTransport.Shared })
+    protected BrowserFixture() : base(new HostServices { Http = LiveTransport })
     {
     }
 

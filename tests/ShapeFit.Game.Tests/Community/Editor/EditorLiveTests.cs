@@ -13,7 +13,7 @@ public sealed class EditorLiveTests : EditorFixture, IAsyncLifetime
 {
     private LiveServer _server = null!;
 
-    public EditorLiveTests() : base(new HostServices { Http = HttpClientTransport.Shared })
+    public EditorLiveTests() : base(new HostServices { Http = LiveTransport })
     {
     }
 
