@@ -26,12 +26,8 @@ public sealed partial class NewLevelDataManger : Component
 
     private static NewLevelDataManger? _inst;
 
-    /// <summary>The board plays <see cref="levelData"/> instead of a built-in level (the community section is open).</summary>
-    public bool isGame
-    {
-        get => CreatePlayMap.IsCommunityLevel;
-        set => CreatePlayMap.IsCommunityLevel = value;
-    }
+    /// <summary>The community section is open: boards play <see cref="levelData"/> there, not the built-in levels.</summary>
+    public bool isGame;
 
     /// <summary>The board is a test play of the level being edited.</summary>
     public bool isTest;
@@ -111,8 +107,6 @@ public sealed partial class NewLevelDataManger : Component
             World.Destroy(Owner);
             return;
         }
-        // A new run starts with the built-in levels; the flag is a static the board reads.
-        isGame = false;
         Endpoint = new CommunityEndpoint(_config.ServerUri, _embedded);
         servers_uri = Endpoint.Address;
         Outbox = new ReportOutbox(World.Settings);

@@ -17,7 +17,6 @@ public static class GameStatics
         Messager.ClearAllMessage();
         EventUtil.Clear();
         VectoryCheck.instance = null;
-        CreatePlayMap.IsCommunityLevel = false;
         Community.NewLevelDataManger.StartTime = 0;
         GameCallSDK.ResetStatics();
     }

@@ -158,15 +158,12 @@ public sealed class CompletionFlowTests : PlayFixture
     {
         Boot(37);
         Coins = 100;
-        CreatePlayMap.IsCommunityLevel = true;
-        try
-        {
-            var wins = 0;
-            Check.Won += _ => wins++;
-            SolveAfter(2);
-            Assert.Equal(1, wins);
-        }
-        finally { CreatePlayMap.IsCommunityLevel = false; }
+        // The same pieces handed over as a community board.
+        Check.SetPieces(Check.arrTarget, Check.arrOpreate, CreatePlayMap.BoardOf(Check.arrTarget, Check.arrOpreate, community: true));
+        var wins = 0;
+        Check.Won += _ => wins++;
+        SolveAfter(2);
+        Assert.Equal(1, wins);
 
         Assert.False(Shown(Panel));
         Assert.Equal(100, Coins);

@@ -58,8 +58,6 @@ public abstract class CommunityFixture : IDisposable
 
     public virtual void Dispose()
     {
-        // The board's community flag is a static the manager writes through.
-        ShapeFit.Game.Board.CreatePlayMap.IsCommunityLevel = false;
         GameStatics.Reset();
         Log.SetSinks(new ConsoleLogSink());
     }
