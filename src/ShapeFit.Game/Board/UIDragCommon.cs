@@ -203,7 +203,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     public DropResult PreviewDrop()
     {
         var p = Rt.LocalPosition;
-        return TrayIndex is { } index && Board!.Board.Preview(index, p.X, p.Y) is { } preview ? preview : PieceAt(p).Drop(CommunityLevel);
+        return TrayIndex is { } index && BoardCheck!.Board.Preview(index, p.X, p.Y) is { } preview ? preview : PieceAt(p).Drop(CommunityLevel);
     }
 
     /// <summary>True when the piece at its current position lies inside the play area.</summary>
@@ -222,13 +222,13 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// The square play area of community and editor levels applies: the board's kind, or, for a piece off any board
     /// (a cell of the level editor), whether the community section is open.
     /// </summary>
-    public bool CommunityLevel => Board?.Board.Community ?? Community.NewLevelDataManger.Inst?.isGame ?? false;
+    public bool CommunityLevel => BoardCheck?.Board.Community ?? Community.NewLevelDataManger.Inst?.isGame ?? false;
 
     /// <summary>The board this piece plays on, while its state is the one the piece was dealt to; null off any board.</summary>
-    public VectoryCheck? Board => _check is { IsAlive: true } check && _board != null && check.Board == _board ? check : null;
+    public VectoryCheck? BoardCheck => _check is { IsAlive: true } check && _board != null && check.Board == _board ? check : null;
 
     /// <summary>The piece's index in its board's tray, or null for a target piece and a piece off any board.</summary>
-    public int? TrayIndex => Board != null && !_isTarget ? _seat : null;
+    public int? TrayIndex => BoardCheck != null && !_isTarget ? _seat : null;
 
     /// <summary>The piece's outline vertices at its current local position (the same list object each time).</summary>
     public List<Vector3> GetPlaneVertexList()
@@ -282,13 +282,13 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     {
         get
         {
-            if (Board is not { } check) return null;
+            if (BoardCheck is not { } check) return null;
             var pieces = _isTarget ? check.Board.Target : check.Board.Tray;
             return (uint)_seat < (uint)pieces.Count ? pieces[_seat] : null;
         }
     }
 
-    private VectoryCheck? LimitOwner => Board ?? VectoryCheck.For(World);
+    private VectoryCheck? LimitOwner => BoardCheck ?? VectoryCheck.For(World);
 
     // Snaps the piece where it stands. A tray piece drops on its board's state, which also tests the win with the piece
     // at its snapped place and keeps a refused piece where it rested; a target piece, fixed on the board, and a piece
@@ -296,7 +296,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     private BoardDrop Land(UiRect rt)
     {
         var p = rt.LocalPosition;
-        var drop = TrayIndex is { } index && Board!.Board.Drop(index, p.X, p.Y) is { } played
+        var drop = TrayIndex is { } index && BoardCheck!.Board.Drop(index, p.X, p.Y) is { } played
             ? played
             : Snap(PieceAt(p).Drop(CommunityLevel));
         rt.LocalPosition = new Vector3(drop.Snapped.Placement.X, drop.Snapped.Placement.Y, p.Z);
@@ -316,7 +316,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     public void PutAt(Vector3 place)
     {
         Rt.LocalPosition = place;
-        if (TrayIndex is { } index) Board!.Board.Place(index, place.X, place.Y);
+        if (TrayIndex is { } index) BoardCheck!.Board.Place(index, place.X, place.Y);
     }
 
     // The fade runs on its own: a short return ends within a few frames, long before a 0.1 fade reaches 0.
@@ -342,7 +342,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         var drop = Land(Rt);
         var inside = drop.Inside;
         // Every drop is judged, also a rejected one: the state tested the win with the piece at its snapped place.
-        var check = Board ?? VectoryCheck.For(World);
+        var check = BoardCheck ?? VectoryCheck.For(World);
         check?.NoteDrop(this);
         var won = check?.CheckDrop(this, drop) ?? false;
         var sound = AudioSourceManager.Find(World);

@@ -150,7 +150,7 @@ public sealed partial class VectoryCheck : Component
     public bool Check() => Judge(Board.IsWon());
 
     /// <summary>Judges a drop: a piece of this board brings the state's answer with it; any other piece leaves the board as it stands.</summary>
-    public bool CheckDrop(UIDragCommon piece, BoardDrop drop) => piece.Board == this && piece.TrayIndex != null ? Judge(drop.Won) : Check();
+    public bool CheckDrop(UIDragCommon piece, BoardDrop drop) => piece.BoardCheck == this && piece.TrayIndex != null ? Judge(drop.Won) : Check();
 
     /// <summary>The victory test alone: the state's tray outline against the target's.</summary>
     public bool IsVictory() => Board.IsWon();
