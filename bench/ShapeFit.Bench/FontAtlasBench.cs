@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Xml.Linq;
 using ShapeFit.Desktop.Fonts;
-using ShapeFit.Desktop.Platform;
+using ShapeFit.Desktop.Window;
 
 namespace ShapeFit.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Bench;
 
@@ -22,7 +23,7 @@ public sealed class LoadLevelBench : IBench
         {
             var host = new HeadlessHost(540, 960);
             BoardScene.Register(host.World);
-            var missing = Levels.Where(l => host.World.Resources.ResolveFile(CreatePlayMap.LevelPath(l)) == null).ToList();
+            var missing = Levels.Where(l => host.World.Resources.ResolveFile(LevelPath.Of(l)) == null).ToList();
             if (missing.Count > 0)
             {
                 Console.WriteLine($"level files missing under {host.World.Resources.ContentRoot}: {string.Join(", ", missing)}");

@@ -3,8 +3,8 @@ using System.Numerics;
 using ShapeFit.Game;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Menus.Select;
 
 namespace ShapeFit.Bench;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ShapeFit.Game;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Desktop;
 
@@ -112,8 +113,8 @@ public sealed record DesktopOptions
                     else error = $"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)";
                     break;
                 case "--level":
-                    if (ParseNumber(Value()) is { } level and >= 1 and <= GameBoot.LevelCount) options = options with { Level = level };
-                    else error = $"--level needs a built-in level number, 1 to {GameBoot.LevelCount}";
+                    if (ParseNumber(Value()) is { } level and >= 1 and <= LevelPath.Count) options = options with { Level = level };
+                    else error = $"--level needs a built-in level number, 1 to {LevelPath.Count}";
                     break;
                 case "--frames":
                     if (ParsePositive(Value()) is { } frames) options = options with { FrameLimit = frames };

@@ -1,4 +1,4 @@
-using ShapeFit.Desktop.Platform;
+using ShapeFit.Desktop.Window;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Desktop;

@@ -1,21 +1,18 @@
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Community.Editor;
 
 namespace ShapeFit.Game;
 
 /// <summary>Installs the game into a world: scenes, templates, and the first scene to show.</summary>
 public static class GameBoot
 {
-    /// <summary>Number of built-in levels (five chapters of 90).</summary>
-    public const int LevelCount = 450;
-
-    private const string OptionsResource = "game/options";
-
     public static void Install(World world, GameOptions options)
     {
         world.App.TargetFrameRate = 60;
-        world.Resources.Register(OptionsResource, options);
+        world.Resources.Register(GameOptions.Resource, options);
         BoardScene.Register(world);
         NewLevelPanel.Register(world);
         RootCanvas.Register(world);
@@ -29,14 +26,11 @@ public static class GameBoot
         if (options.Level is { } level) OpenLevel(level);
     }
 
-    /// <summary>The options the game was started with (defaults in a world the game was not installed in).</summary>
-    public static GameOptions Options(World world) => world.Resources.Load<GameOptions>(OptionsResource) ?? new GameOptions();
-
     private static void OpenLevel(int level)
     {
-        if (level < 1 || level > LevelCount)
+        if (level < 1 || level > LevelPath.Count)
         {
-            Log.Error($"level {level} does not exist (1 to {LevelCount}); showing the start screen");
+            Log.Error($"level {level} does not exist (1 to {LevelPath.Count}); showing the start screen");
             return;
         }
         GameController.Instance?.LoadLevelScene(level);

@@ -3,6 +3,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Tests;
 

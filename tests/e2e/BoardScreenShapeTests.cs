@@ -5,6 +5,7 @@ using ShapeFit.Desktop;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Scenes;
 using Xunit;
+using ShapeFit.Game.Board;
 
 namespace ShapeFit.E2E.Tests;
 

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Server;
 using Xunit;
+using ShapeFit.Game.Community.Editor;
 
 namespace ShapeFit.E2E.Tests;
 

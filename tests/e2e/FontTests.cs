@@ -1,5 +1,5 @@
 using ShapeFit.Desktop.Fonts;
-using ShapeFit.Desktop.Platform;
+using ShapeFit.Desktop.Window;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Runtime;
 using Xunit;

@@ -7,6 +7,8 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Ui;
+using ShapeFit.Game.Board.Victory;
 
 namespace ShapeFit.E2E.Tests;
 

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using ShapeFit.Game.Community;
 using ShapeFit.Runtime;
 using ShapeFit.Server;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Desktop.Community;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ShapeFit.Game.Art;
 
@@ -110,6 +111,45 @@ public static class Coverages
         for (var sy = 0; sy < Grid; sy++)
             for (var sx = 0; sx < Grid; sx++)
                 if (inside(new Vector2(x + (sx + 0.5f) / Grid, y + (sy + 0.5f) / Grid))) hits++;
+        return hits / (float)(Grid * Grid);
+    }
+
+    /// <summary>Coverage of pixel (x, y) by the union of <paramref name="shapes"/>.</summary>
+    /// <remarks>
+    /// Inside any shape it is full, far from all it is empty. The rest are sampled against the whole union, so that
+    /// an edge two shapes share counts once and leaves no seam. With <paramref name="oneEdgeByDistance"/>, a pixel
+    /// near one shape's edge only takes its coverage from the distance to that edge instead (exact for straight
+    /// edges, and cheaper where many small pictures are painted).
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float OfUnion(ConvexShape[] shapes, int x, int y, bool oneEdgeByDistance)
+    {
+        var centre = new Vector2(x + 0.5f, y + 0.5f);
+        var nearCount = 0;
+        var nearDistance = 0f;
+        foreach (var s in shapes)
+        {
+            if (centre.X < s.Min.X - 1 || centre.X > s.Max.X + 1 || centre.Y < s.Min.Y - 1 || centre.Y > s.Max.Y + 1) continue;
+            var d = s.EdgeDistance(centre);
+            if (d >= HalfDiagonal) return 1f;
+            if (d <= -HalfDiagonal) continue;
+            nearCount++;
+            nearDistance = d;
+        }
+        if (nearCount == 0) return 0f;
+        if (nearCount == 1 && oneEdgeByDistance) return FromDistance(nearDistance);
+        var hits = 0;
+        for (var sy = 0; sy < Grid; sy++)
+            for (var sx = 0; sx < Grid; sx++)
+            {
+                var p = new Vector2(x + (sx + 0.5f) / Grid, y + (sy + 0.5f) / Grid);
+                foreach (var s in shapes)
+                    if (s.Contains(p))
+                    {
+                        hits++;
+                        break;
+                    }
+            }
         return hits / (float)(Grid * Grid);
     }
 

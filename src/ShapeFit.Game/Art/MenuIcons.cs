@@ -62,8 +62,8 @@ public static class MenuIcons
         paint.FillConvex(new ConvexShape([o + new Vector2(-6, -10), o + new Vector2(14, -26), o + new Vector2(14, 26), o + new Vector2(-6, 10)]), color);
         if (muted)
         {
-            Bar(paint, c + new Vector2(14, -12), c + new Vector2(34, 12), 4.5f, Palette.Limit);
-            Bar(paint, c + new Vector2(14, 12), c + new Vector2(34, -12), 4.5f, Palette.Limit);
+            paint.FillBar(c + new Vector2(14, -12), c + new Vector2(34, 12), 4.5f, Palette.Limit);
+            paint.FillBar(c + new Vector2(14, 12), c + new Vector2(34, -12), 4.5f, Palette.Limit);
             return;
         }
         foreach (var radius in new[] { 16f, 30f })
@@ -89,22 +89,22 @@ public static class MenuIcons
             var d = (p - c) / new Vector2(0.45f, 1f);
             return Vector2.Distance(p, c) > 30 ? -3 : (3.5f - MathF.Abs(d.Length() - 30)) * 0.7f;
         }, color);
-        Bar(paint, c - new Vector2(30, 0), c + new Vector2(30, 0), 3.2f, color);
-        Bar(paint, c + new Vector2(-25, 15), c + new Vector2(25, 15), 2.6f, color);
-        Bar(paint, c + new Vector2(-25, -15), c + new Vector2(25, -15), 2.6f, color);
+        paint.FillBar(c - new Vector2(30, 0), c + new Vector2(30, 0), 3.2f, color);
+        paint.FillBar(c + new Vector2(-25, 15), c + new Vector2(25, 15), 2.6f, color);
+        paint.FillBar(c + new Vector2(-25, -15), c + new Vector2(25, -15), 2.6f, color);
     }
 
     private static void Cross(Paint paint, Vector2 c, Color color)
     {
-        Bar(paint, c + new Vector2(-20, -20), c + new Vector2(20, 20), 6f, color);
-        Bar(paint, c + new Vector2(-20, 20), c + new Vector2(20, -20), 6f, color);
+        paint.FillBar(c + new Vector2(-20, -20), c + new Vector2(20, 20), 6f, color);
+        paint.FillBar(c + new Vector2(-20, 20), c + new Vector2(20, -20), 6f, color);
     }
 
     private static void Arrow(Paint paint, Vector2 c, Color color)
     {
-        Bar(paint, c + new Vector2(-22, 0), c + new Vector2(24, 0), 6f, color);
-        Bar(paint, c + new Vector2(-24, 0), c + new Vector2(-4, 20), 6f, color);
-        Bar(paint, c + new Vector2(-24, 0), c + new Vector2(-4, -20), 6f, color);
+        paint.FillBar(c + new Vector2(-22, 0), c + new Vector2(24, 0), 6f, color);
+        paint.FillBar(c + new Vector2(-24, 0), c + new Vector2(-4, 20), 6f, color);
+        paint.FillBar(c + new Vector2(-24, 0), c + new Vector2(-4, -20), 6f, color);
     }
 
     private static void Coin(Paint paint, Vector2 c)
@@ -144,16 +144,5 @@ public static class MenuIcons
         paint.FillConvex(new ConvexShape([inside[0], inside[1], inside[2], inside[3], inside[4]]), color);
         for (var i = 0; i < 5; i++)
             paint.FillConvex(new ConvexShape([outer[i], inside[(i + 4) % 5], inside[i]]), color);
-    }
-
-    private static void Bar(Paint paint, Vector2 a, Vector2 b, float half, Color color)
-    {
-        var ab = b - a;
-        var len2 = ab.LengthSquared();
-        paint.FillDistance(p =>
-        {
-            var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
-            return half - Vector2.Distance(p, a + ab * t);
-        }, color);
     }
 }

@@ -81,6 +81,18 @@ public sealed class Paint
         FillDistance(p => (radius - Vector2.Distance(p, centre)) / s, color);
     }
 
+    /// <summary>Paints a bar with round ends (a capsule) from <paramref name="a"/> to <paramref name="b"/>, <paramref name="half"/> pixels either side of that line.</summary>
+    public void FillBar(Vector2 a, Vector2 b, float half, Color color)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        FillDistance(p =>
+        {
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+            return half - Vector2.Distance(p, a + ab * t);
+        }, color);
+    }
+
     /// <summary>The texture painted into, named and marked for upload; painting on afterwards changes it (call again to upload that).</summary>
     public Texture ToTexture(string name)
     {

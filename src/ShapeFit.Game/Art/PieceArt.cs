@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;

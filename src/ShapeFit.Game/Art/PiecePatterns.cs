@@ -1,4 +1,3 @@
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;

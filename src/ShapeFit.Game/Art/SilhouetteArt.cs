@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;
@@ -103,7 +102,7 @@ public static class SilhouetteArt
             var row = (height - 1 - y) * width * 4;
             for (var x = 0; x < width; x++)
             {
-                var coverage = UnionCoverage(shapes, x, y) * color.A;
+                var coverage = Coverages.OfUnion(shapes, x, y, oneEdgeByDistance: false) * color.A;
                 if (coverage <= 0) continue;
                 var i = row + x * 4;
                 pixels[i] = r;
@@ -115,34 +114,5 @@ public static class SilhouetteArt
         texture.Apply();
         texture.Finish();
         return new SilhouettePicture(texture, min + size / 2, size);
-    }
-
-    // A pixel deep inside any piece is full; one far from all is empty; the rest are sampled against the
-    // whole union, so a sample on an edge shared by two pieces counts once and no seam appears.
-    private static float UnionCoverage(ConvexShape[] shapes, int x, int y)
-    {
-        var centre = new Vector2(x + 0.5f, y + 0.5f);
-        var near = false;
-        foreach (var s in shapes)
-        {
-            if (centre.X < s.Min.X - 1 || centre.X > s.Max.X + 1 || centre.Y < s.Min.Y - 1 || centre.Y > s.Max.Y + 1) continue;
-            var d = s.EdgeDistance(centre);
-            if (d >= Coverages.HalfDiagonal) return 1f;
-            if (d > -Coverages.HalfDiagonal) near = true;
-        }
-        if (!near) return 0f;
-        var hits = 0;
-        for (var sy = 0; sy < Coverages.Grid; sy++)
-            for (var sx = 0; sx < Coverages.Grid; sx++)
-            {
-                var p = new Vector2(x + (sx + 0.5f) / Coverages.Grid, y + (sy + 0.5f) / Coverages.Grid);
-                foreach (var s in shapes)
-                    if (s.Contains(p))
-                    {
-                        hits++;
-                        break;
-                    }
-            }
-        return hits / (float)(Coverages.Grid * Coverages.Grid);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Art;
 
@@ -92,7 +92,7 @@ public sealed class ThumbnailAtlas
             }
         atlas.MissingLevels = missing;
         if (missing.Count > 0)
-            Log.Error($"thumbnails: {missing.Count} level files are missing (first: {CreatePlayMap.LevelPath(missing[0])}); those levels show no picture");
+            Log.Error($"thumbnails: {missing.Count} level files are missing (first: {LevelPath.Of(missing[0])}); those levels show no picture");
         resources.Register(ResourcePath, atlas);
         return atlas;
     }
@@ -106,7 +106,7 @@ public sealed class ThumbnailAtlas
 
     private static bool LevelExists(ResourceStore resources, int level)
     {
-        var path = CreatePlayMap.LevelPath(level);
+        var path = LevelPath.Of(level);
         return resources.Load<string>(path) != null || resources.ResolveFile(path) != null;
     }
 
@@ -156,7 +156,7 @@ public sealed class ThumbnailAtlas
     /// <summary>The target pieces of a level file; null (and a log line) when it cannot be read.</summary>
     private IReadOnlyList<PiecePlacement>? TargetOf(int level)
     {
-        var path = CreatePlayMap.LevelPath(level);
+        var path = LevelPath.Of(level);
         if (_resources.LoadText(path) is not { } text)
         {
             Log.Error($"thumbnails: {path} cannot be read; its picture is empty");

@@ -62,7 +62,7 @@ public static class ThumbnailPainter
         int x1 = Math.Min(cell - 1, (int)max.X + 1), y1 = Math.Min(cell - 1, (int)max.Y + 1);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                silhouette[y * cell + x] = Coverage(shapes, x, y);
+                silhouette[y * cell + x] = Coverages.OfUnion(shapes, x, y, oneEdgeByDistance: true);
         var shadow = Shadow(silhouette, cell);
 
         for (var y = 0; y < cell; y++)
@@ -76,44 +76,6 @@ public static class ThumbnailPainter
             }
         }
         return true;
-    }
-
-    /// <summary>Coverage of pixel (x, y) by the union of the shapes.</summary>
-    /// <remarks>
-    /// Inside any shape it is full, far from all it is empty. Near one shape's edge only, the distance to that edge
-    /// gives it (exact for the grid's straight edges); where several shapes meet, samples are taken against the
-    /// whole union so that an edge two pieces share leaves no seam.
-    /// </remarks>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float Coverage(ConvexShape[] shapes, int x, int y)
-    {
-        var centre = new Vector2(x + 0.5f, y + 0.5f);
-        var nearCount = 0;
-        var nearDistance = 0f;
-        foreach (var s in shapes)
-        {
-            if (centre.X < s.Min.X - 1 || centre.X > s.Max.X + 1 || centre.Y < s.Min.Y - 1 || centre.Y > s.Max.Y + 1) continue;
-            var d = s.EdgeDistance(centre);
-            if (d >= Coverages.HalfDiagonal) return 1f;
-            if (d <= -Coverages.HalfDiagonal) continue;
-            nearCount++;
-            nearDistance = d;
-        }
-        if (nearCount == 0) return 0f;
-        if (nearCount == 1) return Coverages.FromDistance(nearDistance);
-        var hits = 0;
-        for (var sy = 0; sy < Coverages.Grid; sy++)
-            for (var sx = 0; sx < Coverages.Grid; sx++)
-            {
-                var p = new Vector2(x + (sx + 0.5f) / Coverages.Grid, y + (sy + 0.5f) / Coverages.Grid);
-                foreach (var s in shapes)
-                    if (s.Contains(p))
-                    {
-                        hits++;
-                        break;
-                    }
-            }
-        return hits / (float)(Coverages.Grid * Coverages.Grid);
     }
 
     /// <summary>The pieces' filled polygons in cell pixels (y up), centred and scaled to fit inside the margin; null when none.</summary>

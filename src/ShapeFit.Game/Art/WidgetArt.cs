@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Art;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Board;
 
@@ -40,9 +41,6 @@ public sealed class CreatePlayMap : Component
     /// area. Read at each load; every other loader plays the built-in levels.
     /// </summary>
     public bool CommunityLevel;
-
-    /// <summary>Path of a built-in level's asset.</summary>
-    public static string LevelPath(int level) => "Maps/" + level.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnCreated()
     {
@@ -87,7 +85,7 @@ public sealed class CreatePlayMap : Component
 
         // 2. The level's records: a community or editor level brings its own, held by the community data manager.
         var community = CommunityLevel;
-        var data = community ? Community.NewLevelDataManger.Inst?.levelData : LoadAsset(CurrentLevel);
+        var data = community ? World.FindComponent<ICommunityPlay>(includeInactive: true)?.PlayedLevel : LoadAsset(CurrentLevel);
         Log.Info(data?.ToString() ?? "level data: none");
 
         // 3. A fresh map root.
@@ -157,7 +155,7 @@ public sealed class CreatePlayMap : Component
 
     private AssetLevelData? LoadAsset(int level)
     {
-        var path = LevelPath(level);
+        var path = Core.LevelPath.Of(level);
         var text = World.Resources.LoadText(path);
         if (text == null) return null;
         var parsed = LevelFile.Parse(text);
@@ -237,16 +235,7 @@ public sealed class CreatePlayMap : Component
     private static void Place(SceneObject piece, LevelObject record)
     {
         piece.SetSiblingIndex(record.index + FirstPieceChild);
-        piece.Rect.AnchoredPosition = record.position2D;
-        piece.Rect.Size = record.sizeData;
-        piece.Rect.LocalScale = record.scale;
-        if (piece.GetComponent<UIDragCommon>() is { } drag)
-        {
-            drag.xOffset = record.x_offset;
-            drag.yOffset = record.y_offset;
-            drag.width = record.width;
-            drag.height = record.height;
-        }
+        RecordPlacement.Apply(piece, record);
     }
 
     // Records listed out of index order would end up out of order when each is moved as it comes; setting the

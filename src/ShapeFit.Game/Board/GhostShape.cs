@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -60,12 +61,7 @@ public sealed class GhostShape : Graphic
         // Corners run counter-clockwise, so the inside is to the left.
         var inward = new Vector2(-along.Y, along.X) * Thickness;
         Vertex p = V(a), q = V(b), r = V(b + inward), s = V(a + inward);
-        _vertices.Add(p);
-        _vertices.Add(q);
-        _vertices.Add(r);
-        _vertices.Add(p);
-        _vertices.Add(r);
-        _vertices.Add(s);
+        _vertices.AddQuad(p, q, r, s);
     }
 
     private static Vertex V(Vector2 p) => new(p, default, Color.White);

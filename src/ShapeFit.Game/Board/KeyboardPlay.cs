@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Board;
 
@@ -222,7 +222,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// The square play area of community and editor levels applies: the board's kind, or, for a piece off any board
     /// (a cell of the level editor), whether the community section is open.
     /// </summary>
-    public bool CommunityLevel => BoardCheck?.Board.Community ?? Community.NewLevelDataManger.Inst?.isGame ?? false;
+    public bool CommunityLevel => BoardCheck?.Board.Community ?? World.FindComponent<ICommunityPlay>(includeInactive: true)?.IsOpen ?? false;
 
     /// <summary>The board this piece plays on, while its state is the one the piece was dealt to; null off any board.</summary>
     public VectoryCheck? BoardCheck => _check is { IsAlive: true } check && _board != null && check.Board == _board ? check : null;

@@ -3,8 +3,8 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Board;
 
@@ -137,7 +137,7 @@ public sealed partial class VectoryCheck
 
     private static void NewLoadBack(World world)
     {
-        world.LoadScene(StartScene.Number);
+        world.LoadScene(SceneNumbers.Start);
         var root = world.FindComponent<UIRoot>(includeInactive: true);
         root?.mainPanel?.Owner.SetActive(false);
         root?.selectPanel?.SetActive(true);
@@ -163,7 +163,7 @@ public sealed partial class VectoryCheck
 
     private static void BackHome(World world)
     {
-        world.LoadScene(StartScene.Number);
+        world.LoadScene(SceneNumbers.Start);
         var root = world.FindComponent<UIRoot>(includeInactive: true);
         root?.selectPanel?.SetActive(false);
         root?.vectoryObj?.SetActive(false);

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
-using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Core;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -193,9 +191,10 @@ public sealed partial class VectoryCheck : Component
         if (!won) return false;
         if (CommunityLevel)
         {
-            LastWin = Community.Editor.CommunityBoard.WinOf(World);
+            var community = World.FindComponent<ICommunityPlay>(includeInactive: true);
+            LastWin = community?.WinNow(World);
             Won?.Invoke(this);
-            return Community.Editor.CommunityBoard.Solved(World, LastWin);
+            return community != null && community.Solved(World, LastWin!);
         }
         if (!_rewardsPaid)
         {

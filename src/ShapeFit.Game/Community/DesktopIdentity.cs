@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Community;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Platform;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Menus;
 
 namespace ShapeFit.Game.Community;
 
@@ -13,7 +15,7 @@ namespace ShapeFit.Game.Community;
 /// to the caller's callback on the main thread. Solved, like and join reports also go through a durable outbox,
 /// so a report the server cannot take now is sent once it answers again, in this run or a later one.
 /// </remarks>
-public sealed partial class NewLevelDataManger : Component
+public sealed partial class NewLevelDataManger : Component, IHubCommunity, ICommunitySection, ICommunityPlay
 {
     /// <summary>Name of the manager's scene object.</summary>
     public const string ObjectName = "NewLevelDataManger";
@@ -27,7 +29,7 @@ public sealed partial class NewLevelDataManger : Component
     private static NewLevelDataManger? _inst;
 
     /// <summary>The community section is open: boards play <see cref="levelData"/> there, not the built-in levels.</summary>
-    public bool isGame;
+    public bool isGame { get; set; }
 
     /// <summary>The board is a test play of the level being edited.</summary>
     public bool isTest;
@@ -123,6 +125,21 @@ public sealed partial class NewLevelDataManger : Component
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
+    AssetLevelData? ICommunityPlay.PlayedLevel => levelData;
+
+    bool ICommunityPlay.IsOpen => isGame;
+
+    LevelWin ICommunityPlay.WinNow(World world) => Editor.CommunityBoard.WinOf(world);
+
+    bool ICommunityPlay.Solved(World world, LevelWin win) => Editor.CommunityBoard.Solved(world, win);
+
+    public bool PollServerAddress(out string address)
+    {
+        var ready = Endpoint.Poll();
+        address = Endpoint.Address;
+        return ready;
     }
 
     /// <summary>Unix time now in whole seconds (not milliseconds).</summary>

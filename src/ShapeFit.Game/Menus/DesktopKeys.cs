@@ -1,4 +1,6 @@
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Menus;
 
@@ -23,7 +25,7 @@ public sealed class DesktopKeys : Component
         var input = World.Input;
         if (input.WasKeyPressed(Key.Escape)) Escape();
         if (input.WasKeyPressed(Key.Enter)) MenuDialog.Topmost(World)?.Confirm?.Click();
-        if (input.WasKeyPressed(Key.F3) && GameBoot.Options(World).Dev) ShowNextOverlay();
+        if (input.WasKeyPressed(Key.F3) && GameOptions.Of(World).Dev) ShowNextOverlay();
     }
 
     private int _shownOverlay = -1;

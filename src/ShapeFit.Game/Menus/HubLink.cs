@@ -1,6 +1,7 @@
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Menus;
 
@@ -56,10 +57,10 @@ internal static class HubLink
     /// <summary>The publisher's name for the About panel, or null.</summary>
     public static string? CompanyName() => Hub?.companyName;
 
-    /// <summary>Tells the community data manager whether the board will play a community level.</summary>
-    public static void SetCommunityGame(bool isGame)
+    /// <summary>Tells the community section, when there is one, whether the board will play a community level.</summary>
+    public static void SetCommunityGame(World world, bool isGame)
     {
-        if (Community.NewLevelDataManger.Inst is { } manager) manager.isGame = isGame;
+        if (world.FindComponent<ICommunitySection>(includeInactive: true) is { } community) community.isGame = isGame;
     }
 
     /// <summary>The hub's object, which owns routines that must outlive panel changes.</summary>

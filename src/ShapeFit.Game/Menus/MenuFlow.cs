@@ -1,5 +1,5 @@
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Menus;
 
@@ -11,12 +11,12 @@ public static class MenuFlow
     {
         if (world.FindComponent<UIRoot>(includeInactive: true) is not { } root)
         {
-            world.LoadScene(StartScene.Number);
+            world.LoadScene(SceneNumbers.Start);
             return;
         }
         root.SoloClose(() =>
         {
-            world.LoadScene(StartScene.Number);
+            world.LoadScene(SceneNumbers.Start);
             root.mainPanel?.Owner.SetActive(false);
             root.selectPanel?.SetActive(true);
             root.SoloOpen(null, 0.5f);

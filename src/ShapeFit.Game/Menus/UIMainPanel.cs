@@ -1,6 +1,7 @@
 using System.Globalization;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Menus;
 
@@ -29,7 +30,7 @@ public sealed class UIMainPanel : Component, IRootPanel
 
     protected override void OnEnabled()
     {
-        if (!_shownOnce && GameBoot.Options(World).Dev) Log.Info("shapefit: main menu shown");
+        if (!_shownOnce && GameOptions.Of(World).Dev) Log.Info("shapefit: main menu shown");
         _shownOnce = true;
         if (!HubLink.IsChanged())
         {
@@ -53,7 +54,7 @@ public sealed class UIMainPanel : Component, IRootPanel
     /// <summary>Play the normal levels: fades out to the level-select panel.</summary>
     public void StartGame()
     {
-        HubLink.SetCommunityGame(false);
+        HubLink.SetCommunityGame(World, false);
         Log.Info("点击了一次 游戏开始");
         HubLink.Progress("ClickNorLevelEntrance");
         Sound()?.PlayButtonVoice();
@@ -153,7 +154,7 @@ public sealed class UIMainPanel : Component, IRootPanel
     public void newLevelClick()
     {
         HubLink.Progress("ClickWordLevelEntrance");
-        HubLink.SetCommunityGame(true);
+        HubLink.SetCommunityGame(World, true);
         Sound()?.PlayButtonVoice();
         if (wrold_Level_view == null || !wrold_Level_view.IsAlive)
         {
@@ -168,7 +169,7 @@ public sealed class UIMainPanel : Component, IRootPanel
 
     private void ShowSound(bool on)
     {
-        if (GameBoot.Options(World).Dev) Log.Info("shapefit: sound " + (on ? "on" : "off"));
+        if (GameOptions.Of(World).Dev) Log.Info("shapefit: sound " + (on ? "on" : "off"));
         _voiceOpen?.SetActive(on);
         _voiceClose?.SetActive(!on);
         if (on) Sound()?.VoiceOpen();

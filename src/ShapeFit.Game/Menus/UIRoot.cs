@@ -70,7 +70,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     {
         mainPanel?.Init();
         selectPanel?.GetComponent<IRootPanel>()?.Init();
-        if (World.CurrentScene == Scenes.BoardScene.Number)
+        if (World.CurrentScene == SceneNumbers.Board)
         {
             // Started straight on a level: the board shows at once, and the menus wait for the way back.
             mainPanel?.Owner.SetActive(false);
@@ -78,7 +78,7 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
             ClearFade();
             return;
         }
-        var controller = Board.GameController.Instance;
+        var controller = GameController.Instance;
         if (controller is { isLogin: true })
         {
             mainPanel?.Owner.SetActive(true);
@@ -178,6 +178,21 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
     public SceneObject? CreateRemaindEffect() => World.Resources.Instantiate(_remaindEffect);
 
     public IHubLevelWheel? SelectWheel => selectPanel?.GetComponentInChildren<IHubLevelWheel>(includeInactive: true);
+
+    public SceneObject? AdLoading => loading_new;
+
+    public SceneObject? AdBreak => _ADBreak;
+
+    public SceneObject? HintOffer => UI_Remaind;
+
+    public SceneObject? RatePrompt => _rateUs;
+
+    public bool ShowToast(string message)
+    {
+        if (_showMessage is not { } toast) return false;
+        toast.ShowText(message);
+        return true;
+    }
 
     /// <summary>Quits the application (the exit dialog's confirming button).</summary>
     public void ExitFunc() => World.App.Quit();

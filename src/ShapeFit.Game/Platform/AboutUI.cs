@@ -98,13 +98,13 @@ public sealed class AboutUI : Component
     }
 
     // The configured base, else the community server's once its address is known (the game's own may be starting).
-    private static string? DownloadBase()
+    private string? DownloadBase()
     {
         var configured = PlatformConfig.Current.DownloadBase;
         if (configured.Length > 0) return configured.EndsWith('/') ? configured : configured + "/";
         if (ServerDownloadBase is { } replaced) return replaced();
-        if (Community.NewLevelDataManger.Inst?.Endpoint is not { } endpoint) return null;
-        if (!endpoint.Poll()) return "";
-        return endpoint.Address.Length > 0 ? endpoint.Address + ServerRawPath : null;
+        if (World.FindComponent<IHubCommunity>(includeInactive: true) is not { } community) return null;
+        if (!community.PollServerAddress(out var address)) return "";
+        return address.Length > 0 ? address + ServerRawPath : null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -44,7 +43,7 @@ public sealed partial class GameCallSDK
     {
         if (!isADsOpen) return;
         remindSuccess = _success;
-        Root?.loading_new?.SetActive(true);
+        RootUi?.AdLoading?.SetActive(true);
         GatedCall(ADsID.InsertAD_03);
     }
 
@@ -167,20 +166,7 @@ public sealed partial class GameCallSDK
     /// <summary>Shows a toast on the root UI, if there is one.</summary>
     public void Toast(string message)
     {
-        if (Root?._showMessage is { } toast) toast.ShowText(message);
-        else Log.Info("toast: " + message);
-    }
-
-    private UIRoot? _root;
-
-    // The root UI with its overlays; looked up again only while missing.
-    private UIRoot? Root
-    {
-        get
-        {
-            if (_root is { IsAlive: true }) return _root;
-            return _root = World.FindComponent<UIRoot>(includeInactive: true);
-        }
+        if (RootUi?.ShowToast(message) != true) Log.Info("toast: " + message);
     }
 
     private IHubSelectPanel? SelectPanel => World.FindComponent<IHubSelectPanel>(includeInactive: true);

@@ -182,12 +182,12 @@ public sealed partial class GameCallSDK
             case "56": Run(_doubleSuccess, "double reward"); break;
             case "13": Run(_restartSuccess, "restart reward"); break;
             case "150": Run(reactiveBanner, "banner closed"); break;
-            case "12": Root?.loading_new?.SetActive(false); break;
+            case "12": RootUi?.AdLoading?.SetActive(false); break;
             case "113": isLoading = false; break;
-            case "114": Root?._ADBreak?.SetActive(false); break;
+            case "114": RootUi?.AdBreak?.SetActive(false); break;
             case "115":
-                Root?.loading_new?.SetActive(false);
-                Root?._ADBreak?.SetActive(false);
+                RootUi?.AdLoading?.SetActive(false);
+                RootUi?.AdBreak?.SetActive(false);
                 break;
         }
     }
@@ -195,8 +195,8 @@ public sealed partial class GameCallSDK
     // One hint now and free hints for the rest of the level; the hint slot itself is not run.
     private void HintVideoWatched()
     {
-        Root?.loading_new?.SetActive(false);
-        Root?.UI_Remaind?.SetActive(false);
+        RootUi?.AdLoading?.SetActive(false);
+        RootUi?.HintOffer?.SetActive(false);
         if (World.FindComponent<IHubHintBoard>() is { } board)
         {
             try
@@ -247,7 +247,7 @@ public sealed partial class GameCallSDK
     private void CommunityLogin(string code, string name, string photo, string? cp, string? playerId)
     {
         Log.Info($"社区登录 {(string.IsNullOrEmpty(name) ? "(no name)" : name)} {cp}");
-        var login = LoginUp ?? (Community.NewLevelDataManger.Inst is { } manager ? manager.LoginUp : null);
+        var login = LoginUp ?? (World.FindComponent<IHubCommunity>(includeInactive: true) is { } community ? community.LoginUp : null);
         if (login == null)
         {
             Log.Info("no community client: the login stays with the platform");

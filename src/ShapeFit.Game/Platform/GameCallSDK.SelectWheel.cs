@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Menus.Wheel;
 
 namespace ShapeFit.Game.Platform;
 
@@ -7,7 +6,7 @@ namespace ShapeFit.Game.Platform;
 public sealed partial class GameCallSDK
 {
     /// <summary>The level button at the top of the wheel, kept up to date by the buttons.</summary>
-    public SelectLevelItem? _myItem;
+    public IHubWheelButton? _myItem;
 
     /// <summary>World position of the wheel's top slot; the swipe tutorial points there.</summary>
     public Vector3 _upPos;

@@ -11,7 +11,7 @@ namespace ShapeFit.Game.Platform;
 /// <see cref="Instance"/>; a copy brought by a later load of the start scene destroys itself at creation.
 /// The operations are split by concern over the partial files beside this one.
 /// </remarks>
-public sealed partial class GameCallSDK : Component
+public sealed partial class GameCallSDK : Component, ITextSource
 {
     /// <summary>Name of the hub's scene object.</summary>
     public const string ObjectName = "GameCallSDK";
@@ -76,6 +76,10 @@ public sealed partial class GameCallSDK : Component
         return obj;
     }
 
+    bool ITextSource.ShowsEnglish => isEnglish;
+
+    AllXmlData? ITextSource.Tables => allXmlData;
+
     /// <summary>The thumbnails of chapter <paramref name="chapter"/> (1..5), or an empty list for another number.</summary>
     public List<Sprite?> Thumbnails(int chapter) => chapter switch
     {
@@ -116,6 +120,7 @@ public sealed partial class GameCallSDK : Component
             return;
         }
         Instance = this;
+        Texts.Source = this;
         World.App.TargetFrameRate = 60;
         PlatformConfig.Load(World.Resources);
         TakeRecorder();

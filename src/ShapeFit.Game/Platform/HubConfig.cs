@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Platform;
 

@@ -1,5 +1,4 @@
 using ShapeFit.Game.Core;
-using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
@@ -23,7 +22,7 @@ public sealed class OpenBanner : Component
         var settings = World.Settings;
         var pass = settings.GetInt(SaveKeys.HasPass, SaveKeys.FlagDefault);
         var shown = settings.GetInt(SaveKeys.HasDisplayRate, SaveKeys.FlagDefault);
-        if (!(pass == RatePromptPass && shown == 0)) World.FindComponent<UIRoot>(includeInactive: true)?._rateUs?.SetActive(false);
+        if (!(pass == RatePromptPass && shown == 0)) World.FindComponent<IHubRootUi>(includeInactive: true)?.RatePrompt?.SetActive(false);
         settings.SetInt(SaveKeys.HasPass, pass + 1);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
-using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Menus.Widgets;
 using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

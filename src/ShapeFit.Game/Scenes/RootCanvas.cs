@@ -2,6 +2,10 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
+using ShapeFit.Game.Board.Victory;
+using ShapeFit.Game.Menus.Select;
+using ShapeFit.Game.Community.Browser;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Menus.Select;
 
 namespace ShapeFit.Game.Scenes;
 

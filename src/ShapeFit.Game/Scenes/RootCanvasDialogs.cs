@@ -2,7 +2,8 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 

@@ -3,14 +3,16 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
+using ShapeFit.Game.Ui;
+using ShapeFit.Game.Community.Browser;
 
 namespace ShapeFit.Game.Scenes;
 
 public static partial class RootCanvas
 {
     /// <summary>Template of the community level browser.</summary>
-    public const string WorldLevelTemplate = "Menus/WorldLevel";
+    public const string WorldLevelTemplate = WorldRankingScene.BrowserTemplate;
     public const string TermsUrl = "https://shapefit.example.org/terms";
     public const string PrivacyUrl = "https://shapefit.example.org/privacy";
 
@@ -97,7 +99,7 @@ public static partial class RootCanvas
         TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
             fontSize: 34);
         var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
-        version.Owner.AddComponent<Core.Tables.Version>();
+        version.Owner.AddComponent<Platform.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);
         card.AddComponent(about);

@@ -3,14 +3,14 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
 
 namespace ShapeFit.Game.Scenes;
 
 /// <summary>Scene 0: the sound object, the game hub and the start-up with its health notice; the root UI comes from it.</summary>
 public static class StartScene
 {
-    public const int Number = 0;
+    public const int Number = SceneNumbers.Start;
 
     public static void Build(World world, GameOptions options)
     {

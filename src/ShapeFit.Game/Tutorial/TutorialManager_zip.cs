@@ -1,5 +1,5 @@
-using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tutorial;
 

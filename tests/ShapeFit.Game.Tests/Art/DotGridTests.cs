@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Board;
 
 namespace ShapeFit.Game.Tests.Art;
 

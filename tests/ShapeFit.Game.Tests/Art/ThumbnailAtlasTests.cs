@@ -2,6 +2,7 @@ using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Art;
 
@@ -103,7 +104,7 @@ public sealed class ThumbnailAtlasTests : IDisposable
     private ThumbnailAtlas AtlasOf(params (int Level, string Text)[] levels)
     {
         World.Resources.ContentRoot = Path.Combine(Path.GetTempPath(), "shapefit-no-content");
-        foreach (var (level, text) in levels) World.Resources.Register(CreatePlayMap.LevelPath(level), text);
+        foreach (var (level, text) in levels) World.Resources.Register(LevelPath.Of(level), text);
         return ThumbnailAtlas.Register(World);
     }
 
@@ -182,7 +183,7 @@ public sealed class ThumbnailAtlasTests : IDisposable
     /// <summary>The centre of each target piece of a level, in fractions of a cell the target's bounds are fitted and centred in.</summary>
     private List<(float X, float Y)> PieceCentresInCell(int level)
     {
-        var file = LevelFile.Parse(World.Resources.LoadText(CreatePlayMap.LevelPath(level))!).File!;
+        var file = LevelFile.Parse(World.Resources.LoadText(LevelPath.Of(level))!).File!;
         var polygons = new List<System.Numerics.Vector3[]>();
         foreach (var record in file.LevelObjects.Where(r => r.IsTarget))
         {

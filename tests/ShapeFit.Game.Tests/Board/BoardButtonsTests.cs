@@ -2,6 +2,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Board;
 

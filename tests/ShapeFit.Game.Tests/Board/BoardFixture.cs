@@ -4,6 +4,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Tests.Board;
 
@@ -36,7 +37,7 @@ public abstract class BoardFixture : IDisposable
     public SceneObject Tray => Canvas.FindChild("OperationArea")!;
 
     /// <summary>Makes "Maps/<paramref name="level"/>" this text instead of the shipped file.</summary>
-    protected void UseLevelText(int level, string json) => World.Resources.Register(CreatePlayMap.LevelPath(level), json);
+    protected void UseLevelText(int level, string json) => World.Resources.Register(LevelPath.Of(level), json);
 
     /// <summary>Loads scene 1 for the level through the real loader and runs the first frame.</summary>
     protected void LoadBoard(int level)

@@ -3,6 +3,7 @@ using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using Xunit;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Tests.Board;
 

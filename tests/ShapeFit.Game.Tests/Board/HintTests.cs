@@ -61,9 +61,9 @@ public sealed class HintTests : PlayFixture
     [Fact]
     public void The_hint_dialog_names_the_price_in_both_languages()
     {
-        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(VictoryPanelScene.HintBodyText));
         Hub.isEnglish = !Hub.isEnglish;
-        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(Scenes.VictoryPanelScene.HintBodyText));
+        Assert.Contains(Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts.Get(VictoryPanelScene.HintBodyText));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using ShapeFit.Game.Scenes;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Board;
 

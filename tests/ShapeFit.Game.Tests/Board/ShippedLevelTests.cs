@@ -15,7 +15,7 @@ public sealed class ShippedLevelTests : BoardFixture
     [MemberData(nameof(AllLevels))]
     public void TheLevelLoadsAsItsFileSaysAndItsTargetCoordinatesSolveIt(int level)
     {
-        var text = World.Resources.LoadText(CreatePlayMap.LevelPath(level));
+        var text = World.Resources.LoadText(LevelPath.Of(level));
         Assert.True(text != null, $"level {level} is not shipped under {World.Resources.ContentRoot}");
         var parsed = LevelFile.Parse(text!);
         Assert.True(parsed.File != null, parsed.Error);

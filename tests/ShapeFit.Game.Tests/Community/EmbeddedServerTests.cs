@@ -2,6 +2,7 @@ using ShapeFit.Game.Community;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Community;
 

@@ -2,6 +2,7 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Menus;
 

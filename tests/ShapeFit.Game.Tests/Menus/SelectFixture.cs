@@ -1,7 +1,6 @@
 using Xunit;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;

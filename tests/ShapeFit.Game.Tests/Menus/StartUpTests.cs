@@ -4,6 +4,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Tests.Menus;
 
@@ -48,7 +49,7 @@ public sealed class StartUpTests : CoreFixture
     {
         GameBoot.Install(World, new GameOptions(Level: 3, Package: 0));
         Host.RunFor(1f);
-        Assert.Equal(Scenes.BoardScene.Number, World.CurrentScene);
+        Assert.Equal(SceneNumbers.Board, World.CurrentScene);
         Assert.True(GameCallSDK.Instance!.isInitSDK);
         Assert.False(Root.mainPanel!.Owner.ActiveInHierarchy);
         Assert.False(Root.selectPanel!.ActiveInHierarchy);
@@ -56,7 +57,7 @@ public sealed class StartUpTests : CoreFixture
 
         Host.Click(World.Find("MapObjects/Canvas/Button_Back2Main")!);
         Host.RunFor(1.2f);
-        Assert.Equal(Scenes.StartScene.Number, World.CurrentScene);
+        Assert.Equal(SceneNumbers.Start, World.CurrentScene);
         Assert.True(Root.selectPanel.ActiveInHierarchy);
         Assert.Single(World.FindComponents<UIRoot>(includeInactive: true));
     }
@@ -180,5 +181,5 @@ public sealed class StartUpTests : CoreFixture
         Assert.True(loading.ActiveSelf);
     }
 
-    private static ShapeFit.Game.Board.GameController GameController() => ShapeFit.Game.Board.GameController.Instance!;
+    private static ShapeFit.Game.Core.GameController GameController() => ShapeFit.Game.Core.GameController.Instance!;
 }

@@ -1,6 +1,7 @@
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Platform;
 

@@ -61,6 +61,16 @@ public sealed class FakeRootUi : Component, IHubRootUi
 
     public IHubLevelWheel? SelectWheel { get; set; }
 
+    public SceneObject? AdLoading => null;
+
+    public SceneObject? AdBreak => null;
+
+    public SceneObject? HintOffer => null;
+
+    public SceneObject? RatePrompt => null;
+
+    public bool ShowToast(string message) => false;
+
     /// <summary>The hub's level time at each highlight it asked for.</summary>
     public List<int> RemaindAt { get; } = new();
 

@@ -4,6 +4,7 @@ using ShapeFit.Game.Tests.Core;
 using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Menus.Select;
 
 namespace ShapeFit.Game.Tests.Tutorial;
 

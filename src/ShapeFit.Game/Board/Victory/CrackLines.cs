@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board.Victory;
@@ -65,12 +66,7 @@ public sealed class CrackLines : Graphic
         a -= along * (width / 2);
         b += along * (width / 2);
         Vertex p = V(a - side, color), q = V(a + side, color), r = V(b + side, color), s = V(b - side, color);
-        _vertices.Add(p);
-        _vertices.Add(q);
-        _vertices.Add(r);
-        _vertices.Add(p);
-        _vertices.Add(r);
-        _vertices.Add(s);
+        _vertices.AddQuad(p, q, r, s);
     }
 
     private static Vertex V(Vector2 position, Color color) => new(position, Vector2.Zero, color);

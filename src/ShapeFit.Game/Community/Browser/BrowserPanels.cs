@@ -53,7 +53,7 @@ public static class BrowserPanels
     {
         if (icon == null) return;
         var manager = NewLevelDataManger.Inst;
-        icon.Sprite = manager?.icon_skin ?? Art.AvatarArt.Default;
+        icon.Sprite = manager?.icon_skin ?? AvatarArt.Default;
         if (!string.IsNullOrEmpty(photo) && owner.Owner.ActiveInHierarchy) manager?.GetImage(photo, icon);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
-using ShapeFit.Game.Menus.Select;
 using ShapeFit.Protocol;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;

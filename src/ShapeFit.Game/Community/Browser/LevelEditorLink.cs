@@ -1,5 +1,4 @@
 using ShapeFit.Game.Community.Editor;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 

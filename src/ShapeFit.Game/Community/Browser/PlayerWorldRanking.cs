@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Community.Browser;
 
@@ -119,7 +120,7 @@ public sealed class PlayerWorldRanking : Component
         Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Ceiling(LevelData.Count * 0.5f) * RowHeight);
         emptyNote?.SetActive(n == 0);
         RefreshUI();
-        if (GameBoot.Options(World).Dev) Log.Info($"browser: player page shows {n} levels");
+        if (GameOptions.Of(World).Dev) Log.Info($"browser: player page shows {n} levels");
     }
 
     public void RefreshUI()

@@ -121,7 +121,7 @@ public sealed class WorldLevel : CommunityLevelShow
         BrowserPanels.ShowAvatar(this, icon, d.producerPhoto);
         ShowRows(d.top5PlayerInfo.Count);
         RefreshPending();
-        if (GameBoot.Options(World).Dev)
+        if (GameOptions.Of(World).Dev)
             Log.Info($"browser: level {ID_Z} shows likes {d.likedNumber + zhan_zcun}, liked {(zhan_icon?.ActiveSelf == true ? "yes" : "no")}, best times {d.top5PlayerInfo.Count}");
     }
 
@@ -141,7 +141,7 @@ public sealed class WorldLevel : CommunityLevelShow
         zhan_icon.SetActive(liked);
         zhan_zcun += liked ? 1 : -1;
         RefreshZanNumber();
-        if (GameBoot.Options(World).Dev) Log.Info($"browser: level {ID_Z} like mark {(liked ? "on" : "off")}");
+        if (GameOptions.Of(World).Dev) Log.Info($"browser: level {ID_Z} like mark {(liked ? "on" : "off")}");
     }
 
     public void ClickClose()

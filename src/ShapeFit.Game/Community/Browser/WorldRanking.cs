@@ -165,7 +165,7 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
             if (Manager is { } manager) manager.Level_id = null;
         }
         emptyNote?.SetActive(itemMax == 0);
-        if (GameBoot.Options(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
+        if (GameOptions.Of(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
     }
 
     /// <summary>The decimal ids of the entries shown, top first.</summary>

@@ -187,7 +187,7 @@ public sealed partial class NewLevel
 
     private void DevLog(string line)
     {
-        if (GameBoot.Options(World).Dev) Log.Info(line);
+        if (GameOptions.Of(World).Dev) Log.Info(line);
     }
 
     private ICommunityLevelPages? Pages() => World.FindComponent<ICommunityLevelPages>(includeInactive: true);

@@ -4,7 +4,6 @@ using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
-using ShapeFit.Game.Scenes;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Community.Editor;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using ShapeFit.Game.Board;
-using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Core.Tables;
@@ -17,8 +16,11 @@ public static class Texts
     private static AllXmlData? _cacheOwner;
     private static readonly Dictionary<int, LanguageData?> Cache = new(); // null: the row could not be read
 
+    /// <summary>Where the language flag and the tables come from: the game hub once it is created, else none.</summary>
+    public static ITextSource? Source { get; internal set; }
+
     /// <summary>True when the game shows English; the hub's flag, English when there is no hub yet.</summary>
-    public static bool IsEnglish => GameCallSDK.Instance?.isEnglish ?? true;
+    public static bool IsEnglish => Source?.ShowsEnglish ?? true;
 
     /// <summary>The text of row <paramref name="id"/> in the current language, or "" when it cannot be read.</summary>
     public static string Get(int id) => Record(id)?.For(IsEnglish) ?? "";
@@ -30,7 +32,7 @@ public static class Texts
     public static string GetWith(int id, int value) => GetWith(id, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Fills <paramref name="record"/> from row <paramref name="id"/>; false and a log line when the row cannot be read.</summary>
-    public static bool Load(int id, LanguageData record) => Load(GameCallSDK.Instance?.allXmlData, id, record);
+    public static bool Load(int id, LanguageData record) => Load(Source?.Tables, id, record);
 
     /// <inheritdoc cref="Load(int, LanguageData)"/>
     public static bool Load(AllXmlData? tables, int id, LanguageData record)
@@ -55,13 +57,14 @@ public static class Texts
     /// <summary>Forgets the parsed rows (a new world, a new table set).</summary>
     internal static void Reset()
     {
+        Source = null;
         _cacheOwner = null;
         Cache.Clear();
     }
 
     private static LanguageData? Record(int id)
     {
-        var tables = GameCallSDK.Instance?.allXmlData;
+        var tables = Source?.Tables;
         if (!ReferenceEquals(tables, _cacheOwner))
         {
             Cache.Clear();

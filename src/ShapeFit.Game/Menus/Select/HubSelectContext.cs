@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ShapeFit.Game.Core.Tables;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -58,7 +57,7 @@ public sealed class HubSelectContext(World world) : ISelectContext
 
     public SelectLevelItem? MyItem
     {
-        get => Hub?._myItem;
+        get => Hub?._myItem as SelectLevelItem;
         set { if (Hub is { } hub) hub._myItem = value; }
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Art;
 
 namespace ShapeFit.Game.Menus.Select;
 

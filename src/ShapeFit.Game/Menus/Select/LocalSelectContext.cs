@@ -1,5 +1,4 @@
 using System.Numerics;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Menus.Select;

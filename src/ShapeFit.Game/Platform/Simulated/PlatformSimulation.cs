@@ -1,4 +1,5 @@
 using ShapeFit.Runtime;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Platform.Simulated;
 

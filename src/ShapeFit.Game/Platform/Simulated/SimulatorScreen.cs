@@ -1,7 +1,7 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Runtime;
-using static ShapeFit.Game.Scenes.MenuBuilder;
+using static ShapeFit.Game.Ui.MenuBuilder;
 
 namespace ShapeFit.Game.Platform.Simulated;
 

@@ -3,6 +3,7 @@ using ShapeFit.Game.Community.Browser;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Community.Browser;
 

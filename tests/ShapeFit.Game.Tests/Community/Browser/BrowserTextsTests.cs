@@ -4,6 +4,7 @@ using ShapeFit.Game.Platform;
 using ShapeFit.Game.Tests.Platform;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Core;
 
 namespace ShapeFit.Game.Tests.Community.Browser;
 

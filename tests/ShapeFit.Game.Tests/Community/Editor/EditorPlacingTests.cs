@@ -1,3 +1,4 @@
+using ShapeFit.Game.Scenes;
 using System.Numerics;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Community.Editor;
@@ -15,9 +16,9 @@ public sealed class EditorPlacingTests : EditorFixture
     public void The_palette_holds_every_shape_one_slot_each()
     {
         var strip = Editor.content!;
-        Assert.Equal(Scenes.NewLevelPanel.PaletteNames.Count * NewLevel.SlotWidth, strip.Rect.Size.X);
+        Assert.Equal(NewLevelPanel.PaletteNames.Count * NewLevel.SlotWidth, strip.Rect.Size.X);
         for (var i = 0; i < strip.ChildCount; i++) Assert.Equal(i * 360 + 180, strip.GetChild(i).Rect.LocalPosition.X);
-        var shapes = Scenes.NewLevelPanel.PaletteNames.Select(n => PieceTemplateName.TryParse(n, out var t, out _, out _) ? t : (SideType)(-1));
+        var shapes = NewLevelPanel.PaletteNames.Select(n => PieceTemplateName.TryParse(n, out var t, out _, out _) ? t : (SideType)(-1));
         Assert.Equal(Enum.GetValues<SideType>().ToHashSet(), shapes.ToHashSet());
     }
 

@@ -117,7 +117,7 @@ public sealed class LocalizedTextTests : HubFixture
         CreateHub(new HubConfig { Version = "2.3.4" });
         var obj = World.CreateObject("Version");
         var text = obj.AddComponent<Text>();
-        obj.AddComponent<ShapeFit.Game.Core.Tables.Version>();
+        obj.AddComponent<ShapeFit.Game.Platform.Version>();
         Assert.Equal("2.3.4", text.Value);
     }
 }

@@ -3,6 +3,7 @@ using ShapeFit.Game.Menus.Select;
 using ShapeFit.Game.Tests.Core;
 using ShapeFit.Runtime;
 using Xunit;
+using ShapeFit.Game.Community.Browser;
 
 namespace ShapeFit.Game.Tests.Menus.Select;
 

@@ -2,7 +2,6 @@ using Xunit;
 using System.Numerics;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus.Select;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Tests.Menus.Wheel;

@@ -1,9 +1,9 @@
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Menus;
-using ShapeFit.Game.Menus.Wheel;
 using ShapeFit.Game.Platform;
 using ShapeFit.Game.Tests.Core;
 using Xunit;
+using ShapeFit.Game.Menus.Select;
 
 namespace ShapeFit.Game.Tests.Menus.Wheel;
 

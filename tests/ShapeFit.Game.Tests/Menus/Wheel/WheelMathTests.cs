@@ -1,5 +1,5 @@
 using Xunit;
-using ShapeFit.Game.Menus.Wheel;
+using ShapeFit.Game.Menus.Select;
 
 namespace ShapeFit.Game.Tests.Menus.Wheel;
 

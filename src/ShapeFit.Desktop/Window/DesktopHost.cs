@@ -1,0 +1,319 @@
+using Raylib_cs;
+using ShapeFit.Desktop.Fonts;
+using ShapeFit.Game.Art;
+using ShapeFit.Runtime;
+using RtColor = ShapeFit.Runtime.Color;
+using ShapeFit.Game.Scenes;
+
+namespace ShapeFit.Desktop.Window;
+
+/// <summary>Runs a world in a native window: input, the world's frame, drawing, sound and screenshots.</summary>
+internal sealed class DesktopHost
+{
+    public const string WindowTitle = "ShapeFit";
+
+    /// <summary>Frames before the automatic screenshot of <c>--screenshot</c>.</summary>
+    public const int ScreenshotFrame = 30;
+
+    /// <summary>Longest frame step handed to the world: after a stall the game slows down instead of jumping.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private const int MaxReportedFrameErrors = 20;
+
+    private static readonly Raylib_cs.Color BarColor = new(14, 14, 18, 255);
+    private static readonly RtColor ScreenColor = RtColor.Black;
+
+    private readonly DesktopOptions _options;
+    private readonly string _dataDir;
+    private readonly Community.EmbeddedCommunityServer? _community;
+    private RaylibInput _input = null!;
+    private WindowExposure _exposure = null!;
+    private bool _resting;
+    private int _frameErrors;
+    private int _screenshotCounter;
+
+    private DesktopHost(DesktopOptions options, string dataDir)
+    {
+        // Full paths: the working folder changes once the window runs (see KeepLibraryCapturesInScreenshots).
+        _options = options.ScreenshotPath is { } shot ? options with { ScreenshotPath = Path.GetFullPath(shot) } : options;
+        _dataDir = Path.GetFullPath(dataDir);
+        if (options.Server == null) _community = new Community.EmbeddedCommunityServer(_dataDir, options.Dev);
+    }
+
+    private string ScreenshotFolder => Path.Combine(_dataDir, "screenshots");
+
+    /// <summary>Opens the window, installs the game (or the test scene) and runs frames until closed; the process exit code.</summary>
+    public static int Run(DesktopOptions options, string dataDir) => new DesktopHost(options, dataDir).Run();
+
+    private int Run()
+    {
+        RaylibLog.Install();
+        var ready = PrepareWhileTheWindowOpens();
+        if (!OpenWindow())
+        {
+            Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            ready.Dispose();
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        _input = new RaylibInput(MouseButtonQueue.Install());
+        _exposure = WindowExposure.Install();
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        var shell = new DesktopShell();
+        shell.SetTargetFrameRate(60);
+        var audio = ready.Audio.GetAwaiter().GetResult();
+        var fonts = ready.Fonts.GetAwaiter().GetResult();
+        var renderer = new RaylibRenderer(fonts);
+        var settings = ready.Settings.GetAwaiter().GetResult();
+        World? world = null;
+        try
+        {
+            world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell }) { Settings = settings };
+            World.Current = world;
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.ScreenSize = viewport.Size;
+            Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
+            if (!Boot(world)) return 1;
+            KeepLibraryCapturesInScreenshots();
+            var frames = Loop(world, renderer, audio, shell);
+            Log.Info($"shapefit: closed after {frames} frames");
+            return 0;
+        }
+        finally
+        {
+            // Every way out passes here (the exit dialog, the close request, --frames, a failed start, an error),
+            // so the game's quit and destroy calls save what they keep while the store is still open.
+            if (world != null) Quit(world);
+            (settings as IDisposable)?.Dispose();
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+            _community?.Dispose();
+        }
+    }
+
+    private static void Quit(World world)
+    {
+        try
+        {
+            world.Shutdown();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"shapefit: the application quit failed: {e}");
+        }
+    }
+
+    /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
+    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio) : IDisposable
+    {
+        /// <summary>Closes what was opened, for a start that ends before the frame loop.</summary>
+        public void Dispose()
+        {
+            (Settings.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            Audio.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    /// <summary>Starts what needs no window: fonts, the settings store, sound, the library lookups, and the first scene's sounds and pictures.</summary>
+    private Preparation PrepareWhileTheWindowOpens()
+    {
+        var ready = new Preparation(
+            Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer())),
+            Task.Run(OpenSettings),
+            Task.Run(RaylibAudioOutput.Open));
+        GlfwFunctions.Prefetch();
+        if (_options.Scene == null) ArtPreload.Start(_options.Level, ContentRoot);
+        return ready;
+    }
+
+    /// <summary>Where the shipped data lies: beside the program, as the world's resource store expects it.</summary>
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    // No multisampling: every picture and glyph is anti-aliased already, and a multisampled window costs a
+    // resolve on every frame.
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        int width = _options.Fullscreen ? 0 : _options.WindowWidth, height = _options.Fullscreen ? 0 : _options.WindowHeight;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, WindowTitle);
+        return Raylib.IsWindowReady();
+    }
+
+    private ISettingsStore OpenSettings()
+    {
+        try
+        {
+            return new SqliteSettingsStore(Path.Combine(_dataDir, SqliteSettingsStore.FileName), Log.Error, Log.Info);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"settings: cannot open {SqliteSettingsStore.FileName} in {_dataDir}: {e.Message}; this run keeps settings in memory only");
+            return new MemorySettingsStore();
+        }
+    }
+
+    private bool Boot(World world)
+    {
+        try
+        {
+            if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
+            else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
+            else Game.GameBoot.Install(world, new Game.Core.GameOptions(
+                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform)
+                { CommunityServer = _community });
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"shapefit: the game failed to start: {e}");
+            return false;
+        }
+    }
+
+    /// <summary>Runs frames until the window closes; a frame whose picture would not change is not drawn.</summary>
+    /// <remarks>
+    /// Every frame polls input and steps the world (timers keep running); drawing happens when the world has
+    /// changed, the window was resized or uncovered, or a screenshot is due. An undrawn frame still takes its
+    /// share of a second, asleep.
+    /// </remarks>
+    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell)
+    {
+        var frame = 0;
+        var drawn = 0;
+        var pacer = new IdlePacer();
+        (int, int) drawnSize = default;
+        var stats = Diagnostics.FrameStats.FromEnvironment(_options.Dev);
+        while (!shell.QuitRequested)
+        {
+            stats?.BeginFrame();
+            // The close button asks the game (an exit dialog); the window library clears the flag each poll.
+            if (Raylib.WindowShouldClose()) Guarded("close request", world.App.RequestClose);
+            frame++;
+            var seconds = pacer.BeginFrame();
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
+            _input.Feed(world.Input, viewport);
+            NoteForeground(world, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
+            Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
+
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var exposed = _exposure.Take();
+            if (drawn == 0 || world.NeedsDraw || exposed || size != drawnSize || ScreenshotDue(frame))
+            {
+                DrawFrame(world, renderer, viewport, frame);
+                stats?.EndDrawnFrame();
+                drawnSize = size;
+                if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
+                ReportDrawing(resting: false, frame);
+            }
+            else
+            {
+                ReportDrawing(resting: true, frame);
+                pacer.WaitOut(shell.TargetFrameRate);
+                Raylib.PollInputEvents();
+            }
+
+            audio.Update();
+            if (_options.FrameLimit is { } limit && frame >= limit) break;
+        }
+        return frame;
+    }
+
+    // Decorations rest while the window is behind others or minimised; a developer's log says when that changes.
+    private void NoteForeground(World world, bool foreground)
+    {
+        if (world.App.IsForeground == foreground) return;
+        world.App.IsForeground = foreground;
+        if (_options.Dev) Log.Info(foreground ? "window in front" : "window in background");
+    }
+
+    /// <summary>Draws the world, takes the screenshots due, and shows the frame (which also polls input and paces).</summary>
+    private void DrawFrame(World world, RaylibRenderer renderer, Viewport viewport, int frame)
+    {
+        Raylib.BeginDrawing();
+        // The bars beside a letterboxed screen; a screen that fills the window is cleared by the renderer alone.
+        if (viewport.X != 0 || viewport.Y != 0 || viewport.Width != Raylib.GetScreenWidth() || viewport.Height != Raylib.GetScreenHeight())
+            Raylib.ClearBackground(BarColor);
+        renderer.BeginFrame(viewport, ScreenColor);
+        Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
+        renderer.EndFrame();
+        TakeScreenshots(frame);
+        Raylib.EndDrawing();
+        RemoveLibraryCaptures();
+    }
+
+    /// <summary>With <c>--dev</c>, a log line each time drawing stops on a resting screen and each time it starts again.</summary>
+    private void ReportDrawing(bool resting, int frame)
+    {
+        if (resting == _resting) return;
+        _resting = resting;
+        if (!_options.Dev) return;
+        Log.Info(resting ? $"shapefit: drawing paused at frame {frame} (resting screen)" : $"shapefit: drawing resumed at frame {frame}");
+    }
+
+    private bool ScreenshotDue(int frame) => AutomaticScreenshotDue(frame) || _input.PressedThisFrame.Contains(Key.F12);
+
+    private bool AutomaticScreenshotDue(int frame) =>
+        _options.ScreenshotPath != null && (frame == ScreenshotFrame || (frame == _options.FrameLimit && frame < ScreenshotFrame));
+
+    private void TakeScreenshots(int frame)
+    {
+        if (AutomaticScreenshotDue(frame)) Screenshots.Save(_options.ScreenshotPath!);
+        if (_input.PressedThisFrame.Contains(Key.F12))
+        {
+            var basis = _options.ScreenshotPath ?? Path.Combine(ScreenshotFolder, "shapefit.png");
+            Screenshots.Save(Screenshots.Numbered(basis, ref _screenshotCounter));
+        }
+    }
+
+    // The window library saves a "screenshotNNN.png" of its own into the working folder on F12, which cannot be
+    // switched off. Working inside our screenshots folder keeps that copy out of the folder the game was started
+    // from; after the frame it is removed, since the numbered picture above is the one we keep.
+    private void KeepLibraryCapturesInScreenshots()
+    {
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            Environment.CurrentDirectory = ScreenshotFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshots: working folder stays {Environment.CurrentDirectory}: {e.Message}");
+        }
+    }
+
+    private void RemoveLibraryCaptures()
+    {
+        if (!_input.PressedThisFrame.Contains(Key.F12) || Environment.CurrentDirectory != ScreenshotFolder) return;
+        try
+        {
+            foreach (var copy in Directory.GetFiles(ScreenshotFolder, "screenshot???.png"))
+                if (Path.GetFileNameWithoutExtension(copy)[^3..].All(char.IsAsciiDigit)) File.Delete(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshots: the window library's own copy stays: {e.Message}");
+        }
+    }
+
+    /// <summary>Runs a part of the frame; a failure is logged (the first few times) and the game goes on.</summary>
+    private void Guarded(string what, Action action) => Guarded(what, action, static a => a());
+
+    /// <summary>As above for a part that needs state: a static action and its state make no closure each frame.</summary>
+    private void Guarded<TState>(string what, TState state, Action<TState> action)
+    {
+        try
+        {
+            action(state);
+        }
+        catch (Exception e)
+        {
+            _frameErrors++;
+            if (_frameErrors <= MaxReportedFrameErrors) Log.Error($"shapefit: {what} failed: {e}");
+            if (_frameErrors == MaxReportedFrameErrors) Log.Error("shapefit: further frame failures are not logged");
+        }
+    }
+}

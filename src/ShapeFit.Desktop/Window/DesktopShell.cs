@@ -1,0 +1,58 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Raylib_cs;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Desktop.Window;
+
+/// <summary>The desktop's operating-system services: ending the frame loop, opening links, the frame rate.</summary>
+internal sealed class DesktopShell : IPlatformShell
+{
+    /// <summary>Set by <see cref="Quit"/>; the frame loop ends after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Hands the link to the desktop's opener; the address goes as one argument, never through a shell.</summary>
+    public void OpenUrl(string url)
+    {
+        var info = new ProcessStartInfo("xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(url);
+        try
+        {
+            var process = Process.Start(info);
+            if (process == null)
+            {
+                Log.Error($"cannot open link {url}: xdg-open did not start");
+                return;
+            }
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                if (process.ExitCode != 0) Log.Error($"cannot open link {url}: xdg-open ended with code {process.ExitCode}");
+                process.Dispose();
+            };
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            Log.Info($"opening link {url}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"cannot open link {url}: {e.Message} (is xdg-utils installed?)");
+        }
+    }
+
+    /// <summary>Frames per second the loop aims at; 0 for as fast as it can.</summary>
+    public int TargetFrameRate { get; private set; }
+
+    public void SetTargetFrameRate(int fps)
+    {
+        TargetFrameRate = Math.Max(fps, 0);
+        Raylib.SetTargetFPS(TargetFrameRate);
+    }
+}
