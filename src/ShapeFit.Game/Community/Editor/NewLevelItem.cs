@@ -7,7 +7,10 @@ public sealed class NewLevelItem : Component, IPointerDownHandler, IPointerUpHan
 {
     public void OnPointerDown(PointerEvent e) => Editor?.ClickItem(Owner);
 
-    public void OnPointerUp(PointerEvent e) => Editor?.OnPointerUp(NewLevel.IsAboveDropLine(World, e.Position));
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (Editor is { } editor) editor.OnPointerUp(editor.IsDropPoint(e.Position));
+    }
 
     // Dragging an item is only a move of its copy; the item itself stays in the palette (and keeps the strip from scrolling).
     public void OnBeginDrag(PointerEvent e) { }

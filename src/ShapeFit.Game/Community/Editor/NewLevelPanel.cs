@@ -36,6 +36,7 @@ public static class NewLevelPanel
     public const int WaiveRow = 6007;
     public const int ResultTitleRow = 6008;
     public const int AgainRow = 6009;
+    public const int SideHintRow = 6013;
 
     /// <summary>The palette, in the order the strip shows it: every shape, with the sizes a builder combines most.</summary>
     public static IReadOnlyList<string> PaletteNames { get; } =
@@ -69,6 +70,8 @@ public static class NewLevelPanel
         editor.successl_view = NewLevelResult.Build(world, root, editor.test_view);
         root.AddComponent(editor);
         editor.refreshUI();
+        var layout = new EditorLayout(root, editor);
+        ShapeLayout.On(root, layout.Arrange, followSize: true);
         return root;
     }
 
