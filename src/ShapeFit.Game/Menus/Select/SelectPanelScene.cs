@@ -29,6 +29,9 @@ public static class SelectPanelScene
 
     private const float ButtonSize = 100f;
 
+    /// <summary>Width of a chapter page of the strip on portrait screens.</summary>
+    public const float PageWidth = 720f;
+
     // The card of the selected level stretches between the chapter strip and the best-time line above the wheel.
     private const float CardTop = 270f;
     private const float CardBottom = 600f;
@@ -115,6 +118,11 @@ public static class SelectPanelScene
         panel._sliderContro = slider;
         panel.Init();
         WireBadge(context, panel.Badge);
+        ShapeLayout.On(root, shape =>
+        {
+            SelectLayout.Arrange(root, shape);
+            slider.Recentre();
+        }, followSize: true);
         root.SetActive(true);
         return root;
     }
@@ -170,9 +178,8 @@ public static class SelectPanelScene
         content.Rect.Pivot = new Vector2(0, 0.5f);
         scroll.Viewport = view.Rect;
         scroll.Content = content.Rect;
-        var pageWidth = 720f;
-        content.Rect.SizeDelta = new Vector2(pageWidth * (SliderController.LastPage + 1), 0);
-        for (var p = 0; p <= SliderController.LastPage; p++) AddPage(world, content, p, pageWidth);
+        content.Rect.SizeDelta = new Vector2(PageWidth * (SliderController.LastPage + 1), 0);
+        for (var p = 0; p <= SliderController.LastPage; p++) AddPage(world, content, p, PageWidth);
 
         var barObj = world.CreateObject("StripBar", root);
         barObj.Rect.SetSize(0, 0);
@@ -203,7 +210,9 @@ public static class SelectPanelScene
         image.Sprite = WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
         image.RaycastTarget = false;
         var last = page == SliderController.LastPage;
-        AddLocalText(world, card, "Title", last ? SelectTexts.UnderConstruction : SelectTexts.ChapterTitleFirst + page, 46, Color.White, new Vector2(400, 90));
+        // One line that shrinks to the card rather than two that overflow it.
+        AddLocalText(world, card, "Title", last ? SelectTexts.UnderConstruction : SelectTexts.ChapterTitleFirst + page, 46, Color.White, new Vector2(400, 90))
+            .Wrap = false;
         if (!last) return;
         var note = world.CreateObject("UnderConstruction", obj);
         note.Rect.SetSize(600, 60);
