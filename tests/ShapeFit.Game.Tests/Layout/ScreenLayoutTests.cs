@@ -27,7 +27,7 @@ public sealed class ScreenLayoutTests
     public void TheBoardAndItsDialogsAreSoundAtEveryWindowSize(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.BoardAndDialogs, screen, width, height, language);
 
-    [Theory(Skip = MenusPending)]
+    [Theory]
     [MemberData(nameof(MenuCases))]
     public void TheMenusAreSoundAtEveryWindowSize(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);

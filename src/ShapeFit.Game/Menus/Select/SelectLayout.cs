@@ -8,7 +8,7 @@ namespace ShapeFit.Game.Menus.Select;
 /// <remarks>
 /// Portrait: the chapter strip on top, the level card under it and the wheel's arc along the bottom. Landscape:
 /// the chapter strip, the level card and its best time in a left column, and the wheel in the column beside it,
-/// raised so more of its arc shows and clipped to its column so no button runs under the card.
+/// raised so more of its arc shows; the wheel's root clips the ring to its column, so no button runs under the card.
 /// </remarks>
 public static class SelectLayout
 {
@@ -43,8 +43,6 @@ public static class SelectLayout
         strip.Rect.SizeDelta = new Vector2(0, 130);
         strip.Rect.AnchoredPosition = new Vector2(0, -130);
         SetPageWidth(strip, SelectPanelScene.PageWidth);
-        PlaceArrow(Find(root, "LeftArrow"), new Vector2(0, 1), new Vector2(64, -195));
-        PlaceArrow(Find(root, "RightArrow"), new Vector2(1, 1), new Vector2(-64, -195));
 
         var card = Find(root, "LevelCard");
         card.Rect.AnchorMin = new Vector2(0.5f, 0);
@@ -60,7 +58,6 @@ public static class SelectLayout
         wheelRoot.Rect.Stretch();
         wheelRoot.Rect.SizeDelta = Vector2.Zero;
         wheelRoot.Rect.AnchoredPosition = Vector2.Zero;
-        if (wheelRoot.GetComponent<RectClip>() is { } clip) clip.Enabled = false;
         PlaceWheel(wheelRoot, SelectPanelScene.WheelDepth, 0, 2400);
     }
 
@@ -75,8 +72,6 @@ public static class SelectLayout
         strip.Rect.SizeDelta = new Vector2(left, 130);
         strip.Rect.AnchoredPosition = new Vector2(leftCentre, -130);
         SetPageWidth(strip, left);
-        PlaceArrow(Find(root, "LeftArrow"), corner, new Vector2(64, -195));
-        PlaceArrow(Find(root, "RightArrow"), corner, new Vector2(left - 64, -195));
 
         var card = Find(root, "LevelCard");
         card.Rect.AnchorMin = new Vector2(0, 0);
@@ -94,7 +89,6 @@ public static class SelectLayout
         wheelRoot.Rect.Pivot = new Vector2(0.5f, 0.5f);
         wheelRoot.Rect.SizeDelta = new Vector2(right, 0);
         wheelRoot.Rect.AnchoredPosition = new Vector2(left + right / 2, 0);
-        wheelRoot.GetOrAddComponent<RectClip>().Enabled = true;
         PlaceWheel(wheelRoot, LandscapeWheelDepth, SelectPanelScene.WheelDepth - LandscapeWheelDepth, right);
     }
 
@@ -107,12 +101,6 @@ public static class SelectLayout
         Find(wheelRoot, "CurrentText").Rect.AnchoredPosition = new Vector2(0, 290 + raise);
         Find(wheelRoot, "StartButton").Rect.AnchoredPosition = new Vector2(0, 150 + raise);
         if (wheel.GetComponent<CircleButtonMenu>() is { } menu) menu.UpdatePos(menu._angle);
-    }
-
-    private static void PlaceArrow(SceneObject arrow, Vector2 anchor, Vector2 at)
-    {
-        arrow.Rect.Anchor = anchor;
-        arrow.Rect.AnchoredPosition = at;
     }
 
     // Each page as wide as the strip, so the strip's position for a page always centres that page's card.

@@ -191,8 +191,9 @@ public static class SelectPanelScene
         slider = view.AddComponent<SliderController>();
         slider.m_Scrollbar = bar;
         slider.m_ScrollRect = scroll;
-        slider.leftButtonGo = AddArrow(world, root, slider, right: false);
-        slider.rightButtonGo = AddArrow(world, root, slider, right: true);
+        // The arrows are part of the strip: they flank its card at either end, whatever the strip's width.
+        slider.leftButtonGo = AddArrow(world, view, slider, right: false);
+        slider.rightButtonGo = AddArrow(world, view, slider, right: true);
         return view;
     }
 
@@ -221,12 +222,12 @@ public static class SelectPanelScene
         note.SetActive(false);
     }
 
-    private static SceneObject AddArrow(World world, SceneObject root, SliderController slider, bool right)
+    private static SceneObject AddArrow(World world, SceneObject strip, SliderController slider, bool right)
     {
-        var obj = world.CreateObject(right ? "RightArrow" : "LeftArrow", root);
-        obj.Rect.Anchor = new Vector2(right ? 1 : 0, 1);
+        var obj = world.CreateObject(right ? "RightArrow" : "LeftArrow", strip);
+        obj.Rect.Anchor = new Vector2(right ? 1 : 0, 0.5f);
         obj.Rect.SetSize(88, 88);
-        obj.Rect.AnchoredPosition = new Vector2(right ? -64 : 64, -195);
+        obj.Rect.AnchoredPosition = new Vector2(right ? -64 : 64, 0);
         obj.AddComponent<Image>().Sprite = WheelArt.Arrow(right);
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(right ? slider.RightButton : slider.LeftButton);
@@ -317,6 +318,8 @@ public static class SelectPanelScene
     {
         var wheelRoot = world.CreateObject("WheelRoot", root);
         wheelRoot.Rect.Stretch();
+        // The ring runs on below the bottom edge (and, in landscape, beyond its column): only its part in view counts.
+        wheelRoot.AddComponent<RectClip>();
         var wheelObj = world.CreateObject("CircleMenu", wheelRoot);
         wheelObj.Rect.Anchor = new Vector2(0.5f, 0);
         wheelObj.Rect.SetSize(0, 0);
