@@ -41,6 +41,7 @@ public sealed class World
         App = new AppServices(this);
         Inbox = new MainThreadInbox();
         Http = new HttpService(this);
+        Settle = new SettleWatch(this);
     }
 
     /// <summary>The world the host is running; static lookups of the game (singletons) go through it.</summary>
@@ -66,6 +67,9 @@ public sealed class World
 
     /// <summary>HTTP requests over the host's transport, finished on the main thread.</summary>
     public HttpService Http { get; }
+
+    /// <summary>Tells when the world comes to rest after a change; hosts report it to test drivers.</summary>
+    public SettleWatch Settle { get; }
 
     /// <summary>The drawable screen in pixels (the letterboxed viewport on desktop).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -146,6 +150,8 @@ public sealed class World
 
     /// <summary>Loads a scene at the end of this frame: every object not kept across scenes is destroyed first.</summary>
     public void LoadScene(int number) => _pendingScene = number;
+
+    internal bool HasPendingScene => _pendingScene != null;
 
     /// <summary>Loads a scene at once (used by hosts at start-up).</summary>
     public void LoadSceneNow(int number)
@@ -265,6 +271,7 @@ public sealed class World
         FlushDestroyed();
         if (_pendingScene is { } scene) LoadSceneNow(scene);
         Input.EndFrame();
+        Settle.AfterStep();
     }
 
     /// <summary>

@@ -27,6 +27,16 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>True while a tween of finite length is still to play or playing (endless loops never end, so they do not count).</summary>
+    public bool HasFinitePlaying => HasFinite(_running) || HasFinite(_added);
+
+    private static bool HasFinite(List<Tween> tweens)
+    {
+        foreach (var t in tweens)
+            if (t.Parent == null && t.IsPlaying && t.Loops >= 0) return true;
+        return false;
+    }
+
     /// <summary>An empty sequence; it dies with <paramref name="target"/>, or with the target of its first tween.</summary>
     public TweenSequence Sequence(SceneObject? target = null) => Add(new TweenSequence(target));
 

@@ -1,0 +1,27 @@
+using ShapeFit.Game.Menus;
+using ShapeFit.Runtime;
+
+namespace ShapeFit.Game.Scenes;
+
+/// <summary>Names the screen that is up when the world settles: the topmost panel or dialog of the root UI, else the board.</summary>
+/// <remarks>The names are the panels' own object names ("MainPanel", "SelectPanel", "WorldLevel", "UI_Remaind").</remarks>
+public static class SettledScreen
+{
+    /// <summary>The name when the board shows with no panel or dialog over it.</summary>
+    public const string Board = "board";
+
+    // Root UI children that stay up over every screen, or over the board, without being a screen of their own:
+    // the fade, the shatter layer, the board's clock and the toast.
+    private static readonly HashSet<string> Overlays = ["donghua", "SuiLie", "levelTime", "ShowMessage"];
+
+    public static void Install(World world) => world.Settle.ScreenName = () => Name(world);
+
+    public static string Name(World world)
+    {
+        if (world.FindComponent<UIRoot>()?.Owner is { } canvas)
+            for (var i = canvas.ChildCount - 1; i >= 0; i--)
+                if (canvas.GetChild(i) is { ActiveInHierarchy: true } child && !Overlays.Contains(child.Name))
+                    return child.Name;
+        return world.CurrentScene == BoardScene.Number ? Board : "start";
+    }
+}
