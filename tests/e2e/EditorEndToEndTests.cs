@@ -52,7 +52,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
             "--screenshot", shot, "--frames", "40000");
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200);
-        var menu = new MenuDriver(display);
+        var menu = new GameWindow(display);
         menu.Click(FromCentre(0, -250));
         // The desktop logs in when the community section opens.
         game.WaitForLog("===id ====", Patience);
@@ -63,7 +63,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         Thread.Sleep(300);
 
         // Four cells well above the tray's start slots, so no solved piece lands on one still waiting.
-        var board = new BoardDriver(display);
+        var board = new GameWindow(display);
         (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
         for (var i = 0; i < cells.Length; i++)
         {
@@ -107,7 +107,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
 
     // Drags each tray piece of the board's latest piece lines onto its solution; a pressed piece is lifted by
     // 100 pixels, so it is let go that much below.
-    private static void Solve(BoardDriver board, GameProcess game, int boardNumber)
+    private static void Solve(GameWindow board, GameProcess game, int boardNumber)
     {
         game.WaitForLog("board piece 3 ", Patience, boardNumber);
         Thread.Sleep(300);
@@ -123,7 +123,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
 
     private static Vector2 Point(string x, string y) => new(float.Parse(x, CultureInfo.InvariantCulture), float.Parse(y, CultureInfo.InvariantCulture));
 
-    private static Picture Shot(BoardDriver driver, GameProcess game, string basis, int number)
+    private static Picture Shot(GameWindow driver, GameProcess game, string basis, int number)
     {
         var picture = driver.Screenshot(game, basis, number);
         if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)

@@ -11,13 +11,11 @@ public sealed class PlatformEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-platform-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("platform-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     // Canvas units (from the window's centre, y up) to window pixels.
     private static Vector2 FromCentre(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
@@ -36,11 +34,11 @@ public sealed class PlatformEndToEndTests : IDisposable
     private static readonly Vector2 SelectStartButton = new(Width / 2f, Height - 150 * Scale);
 
     // Main menu, play, the level select's start button: the first level's board with the root UI over it.
-    private static MenuDriver OpenFirstLevel(GameProcess game, VirtualDisplay display)
+    private static GameWindow OpenFirstLevel(GameProcess game, VirtualDisplay display)
     {
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200);
-        var driver = new MenuDriver(display);
+        var driver = new GameWindow(display);
         driver.Click(PlayButton);
         game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
         Thread.Sleep(1000);
@@ -85,7 +83,7 @@ public sealed class PlatformEndToEndTests : IDisposable
         using var game = Start(display, "android-sim");
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200); // the first fade-in
-        var driver = new MenuDriver(display);
+        var driver = new GameWindow(display);
         driver.Click(PlayButton);
         game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
         Thread.Sleep(800);
@@ -122,7 +120,7 @@ public sealed class PlatformEndToEndTests : IDisposable
         Thread.Sleep(3500); // longer than the host's shortest recording
 
         var board = new BoardGeometry(Width, Height);
-        var drags = new BoardDriver(display);
+        var drags = new GameWindow(display);
         foreach (var move in board.Plan(ShippedLevels.Read(1))) drags.Drag(move.Grab, move.Release);
         game.WaitForLog("关卡完成 level 1", Patience);
         game.WaitForLog("录屏保存地址 ttfile://", Patience);

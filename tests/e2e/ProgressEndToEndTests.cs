@@ -18,14 +18,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class ProgressEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-progress-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("progress-e2e");
 
-    public void Dispose()
-    {
-        // KEEP_E2E keeps the data folder with its screenshots, to look at them after a run.
-        try { if (Environment.GetEnvironmentVariable("KEEP_E2E") == null) Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void From_the_menu_through_two_levels_a_hint_and_a_restart_to_a_locked_chapter()
@@ -40,7 +37,7 @@ public sealed class ProgressEndToEndTests : IDisposable
         {
             game.WaitForLog("shapefit: main menu shown", Patience);
             Thread.Sleep(1200);
-            var driver = new BoardDriver(display);
+            var driver = new GameWindow(display);
             Click(display, driver, at.Centre(0, -110)); // play
             game.WaitForLog("wheel: level 1 selected", Patience);
             Thread.Sleep(800);
@@ -80,7 +77,7 @@ public sealed class ProgressEndToEndTests : IDisposable
         {
             again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
             Thread.Sleep(1200);
-            var driver = new BoardDriver(display);
+            var driver = new GameWindow(display);
             var seen = CountIn(again, "wheel: level 1 selected"); // the first run's lines are in the same log
             Click(display, driver, at.Centre(0, -110));
             again.WaitForLog("wheel: level 1 selected", Patience, count: seen + 1);
@@ -119,7 +116,7 @@ public sealed class ProgressEndToEndTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
         game.WaitForLog("board piece 0 ", Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         var pictures = 0;
 
         SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
@@ -129,7 +126,7 @@ public sealed class ProgressEndToEndTests : IDisposable
     }
 
     // Drags every piece home, then looks at the entrance (the picture breaking) and at the panel that follows.
-    private static void SolveAndSeeTheVictory(GameProcess game, BoardDriver driver, CanvasPoints at, int level, string shot, ref int pictures)
+    private static void SolveAndSeeTheVictory(GameProcess game, GameWindow driver, CanvasPoints at, int level, string shot, ref int pictures)
     {
         var board = new BoardGeometry(at.Width, at.Height);
         foreach (var move in board.Plan(ShippedLevels.Read(level))) driver.Drag(move.Grab, move.Release);
@@ -161,13 +158,13 @@ public sealed class ProgressEndToEndTests : IDisposable
     private GameProcess Start(VirtualDisplay display, int width, int height, string shot) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "40000");
 
-    private static void Click(VirtualDisplay display, BoardDriver driver, Vector2 at) =>
-        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "--window", driver.Window, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1",
+    private static void Click(VirtualDisplay display, GameWindow driver, Vector2 at) =>
+        Programs.Run("xdotool", display.Environment, Patience, "mousemove", "--window", driver.Id, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1",
             "sleep", "0.1");
 
     private static void Key(VirtualDisplay display, string key)
     {
-        Tools.Run("xdotool", display.Environment, Patience, "key", key);
+        Programs.Run("xdotool", display.Environment, Patience, "key", key);
         Thread.Sleep(300);
     }
 

@@ -20,13 +20,11 @@ public sealed class TutorialEndToEndTests : IDisposable
     private static readonly Vector2 MenuPlay = new(Width / 2f, Height / 2f + 110 * Scale);
     private static readonly Vector2 SelectStart = new(Width / 2f, Height - 150 * Scale);
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-tutorial-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("tutorial-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private GameProcess Start(VirtualDisplay display, string shot) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--screenshot", shot, "--frames", "40000");
@@ -39,14 +37,14 @@ public sealed class TutorialEndToEndTests : IDisposable
         Picture selectTour, boardTour;
         using (var game = Start(display, shot))
         {
-            var driver = new MenuDriver(display);
+            var driver = new GameWindow(display);
             (selectTour, boardTour) = PlayThroughBothTours(game, driver, shot);
             Assert.DoesNotContain("[error]", game.ReadLog());
         }
 
         using (var again = Start(display, shot))
         {
-            var driver = new MenuDriver(display);
+            var driver = new GameWindow(display);
             again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
             Thread.Sleep(1200);
             driver.Click(MenuPlay);
@@ -65,7 +63,7 @@ public sealed class TutorialEndToEndTests : IDisposable
         }
     }
 
-    private static (Picture Select, Picture Board) PlayThroughBothTours(GameProcess game, MenuDriver driver, string shot)
+    private static (Picture Select, Picture Board) PlayThroughBothTours(GameProcess game, GameWindow driver, string shot)
     {
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200);

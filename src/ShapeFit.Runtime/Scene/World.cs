@@ -258,7 +258,8 @@ public sealed class World
         Clock.Advance(realSeconds);
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
-        if (Input.HasQueued) NoteVisualChange();
+        var hadInput = Input.HasQueued;
+        if (hadInput) NoteVisualChange();
         Pointer.Process(Input);
         Focus.Process(Input);
         Lifecycle.Update();
@@ -271,7 +272,7 @@ public sealed class World
         FlushDestroyed();
         if (_pendingScene is { } scene) LoadSceneNow(scene);
         Input.EndFrame();
-        Settle.AfterStep();
+        Settle.AfterStep(hadInput);
     }
 
     /// <summary>

@@ -6,8 +6,10 @@ namespace ShapeFit.Runtime;
 /// routine waits on the clock or the next frame, no one-shot timed call is pending, no HTTP transfer is under way,
 /// no message waits in the inbox and no scene load is due. Endless tweens and repeating calls never end (glows,
 /// clocks), so they do not count. A rest must hold for <see cref="QuietFrames"/> frames running, which covers a
-/// hand-over from one animation to the next through a component's update. It is reported once per busy spell,
-/// and again when the screen's name changes while at rest. The watch does nothing while nobody listens.
+/// hand-over from one animation to the next through a component's update. A frame that received input counts as
+/// busy too, so every click or key is followed by a report once its effects are over, even one that changed
+/// nothing. A rest is reported once per busy spell, and again when the screen's name changes while at rest. The
+/// watch does nothing while nobody listens.
 /// </remarks>
 public sealed class SettleWatch
 {
@@ -33,10 +35,10 @@ public sealed class SettleWatch
         && _world.Inbox.Pending == 0 && !_world.HasPendingScene;
 
     /// <summary>Called by the world after each step.</summary>
-    internal void AfterStep()
+    internal void AfterStep(bool hadInput)
     {
         if (Settled == null) return;
-        if (!IsQuiet)
+        if (hadInput || !IsQuiet)
         {
             _quietFrames = 0;
             _busySinceReport = true;
