@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
 using Xunit;
 
 namespace ShapeFit.E2E.Tests;
@@ -14,7 +15,6 @@ public sealed class RestingScreenTests : IDisposable
     private const string Paused = "shapefit: drawing paused";
     private const string Resumed = "shapefit: drawing resumed";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Rest = TimeSpan.FromSeconds(1.5);
     private readonly TempFolder _folder = new("rest-e2e");
 
     private string _dataDir => _folder.Path;
@@ -34,9 +34,12 @@ public sealed class RestingScreenTests : IDisposable
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
 
-        // Once the board's opening moves are over nothing changes, and drawing stops for good. A loaded machine may
-        // rest between those moves too, so the test waits for a pause that lasts.
-        var (paused, resumed) = WaitForLastingRest(game);
+        // Once the board's opening moves are over (it has settled) nothing changes, and drawing stops for good.
+        // A loaded machine may rest between those moves too, so the pause looked for is the one after the settling.
+        game.WaitForSettled(SettledScreen.Board);
+        var resumed = game.Count(Resumed);
+        var paused = resumed + 1; // pauses and resumptions take turns, a pause first
+        game.WaitForLog(Paused, Patience, count: paused);
 
         var driver = new GameWindow(display);
         driver.Drag(move.Grab, move.Release);
@@ -76,19 +79,6 @@ public sealed class RestingScreenTests : IDisposable
         var after = driver.Screenshot(game, shot, 1);
         Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
         Assert.DoesNotContain("ERROR", game.ReadLog());
-    }
-
-    private static (int Paused, int Resumed) WaitForLastingRest(GameProcess game)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            game.WaitForLog(Paused, Patience);
-            var counts = (Count(game, Paused), Count(game, Resumed));
-            Thread.Sleep(Rest);
-            if (counts == (Count(game, Paused), Count(game, Resumed)) && counts.Item1 > counts.Item2) return counts;
-            Assert.True(DateTime.UtcNow < until, $"the board never rested for {Rest.TotalSeconds} s");
-        }
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));

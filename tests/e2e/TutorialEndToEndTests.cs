@@ -12,6 +12,7 @@ public sealed class TutorialEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
     private const int Tolerance = 8;
+    private const string MainMenu = "MainPanel", SelectPanel = "SelectPanel", SettledBoard = "board";
 
     // The cards' buttons, from their layout in canvas units: the select panel's card is centred 430 under the top
     // edge and the board's 410, each with its button 24 inside its right edge.
@@ -45,18 +46,15 @@ public sealed class TutorialEndToEndTests : IDisposable
         using (var again = Start(display, shot))
         {
             var driver = new GameWindow(display);
-            again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
-            Thread.Sleep(1200);
+            again.WaitForSettled("shapefit: main menu shown", MainMenu, count: 2);
             driver.Click(MenuPlay);
-            again.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience, count: 2);
-            Thread.Sleep(1500);
+            again.WaitForSettled("数据上报-----EnterNorLevelEntrance", SelectPanel, count: 2);
             var select = driver.Screenshot(again, shot, 3);
             Assert.Equal(1, Count(again, "数据上报-----EnterNorLevelGoide"));
             Assert.True(Differing(selectTour, select, CardBand(430)) > 2000, "the level-select tour is still shown");
 
             driver.Click(SelectStart);
-            again.WaitForLog("加载的是 1", Patience, count: 2);
-            Thread.Sleep(1500);
+            again.WaitForSettled("加载的是 1", SettledBoard, count: 2);
             var board = driver.Screenshot(again, shot, 4);
             Assert.Equal(1, Count(again, "数据上报-----EnterLevelGoide"));
             Assert.True(Differing(boardTour, board, CardBand(410)) > 2000, "the board tour is still shown");
@@ -65,29 +63,24 @@ public sealed class TutorialEndToEndTests : IDisposable
 
     private static (Picture Select, Picture Board) PlayThroughBothTours(GameProcess game, GameWindow driver, string shot)
     {
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
         driver.Click(MenuPlay);
-        game.WaitForLog("数据上报-----EnterNorLevelGoide", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled("数据上报-----EnterNorLevelGoide", SelectPanel);
         var select = driver.Screenshot(game, shot, 1);
-        // Two stamina pages, then the swipe bubble and the two difficulty bubbles.
+        // Two stamina pages, then the swipe bubble and the two difficulty bubbles: each shows once the last has gone.
         for (var i = 0; i < 5; i++)
         {
             driver.Click(SelectNext);
-            Thread.Sleep(250);
+            game.WaitForSettled(SelectPanel);
         }
         game.WaitForLog("数据上报-----CompNorLevelGoide", Patience);
-
-        Thread.Sleep(800);
         driver.Click(SelectStart);
-        game.WaitForLog("数据上报-----EnterLevelGoide", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled("数据上报-----EnterLevelGoide", SettledBoard);
         var board = driver.Screenshot(game, shot, 2);
         for (var i = 0; i < 3; i++)
         {
             driver.Click(BoardNext);
-            Thread.Sleep(250);
+            game.WaitForSettled(SettledBoard);
         }
         game.WaitForLog("数据上报-----CompLevelGoide", Patience);
         return (select, board);

@@ -3,8 +3,11 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Scenes;
 
-/// <summary>Names the screen that is up when the world settles: the topmost panel or dialog of the root UI, else the board.</summary>
-/// <remarks>The names are the panels' own object names ("MainPanel", "SelectPanel", "WorldLevel", "UI_Remaind").</remarks>
+/// <summary>
+/// Names the screen that is up when the world settles: a simulated platform's ad or dialog, else the topmost panel
+/// or dialog of the root UI, else the board.
+/// </summary>
+/// <remarks>The names are the panels' own object names ("MainPanel", "SelectPanel", "WorldLevel", "UI_Remaind", "SimAd").</remarks>
 public static class SettledScreen
 {
     /// <summary>The name when the board shows with no panel or dialog over it.</summary>
@@ -12,16 +15,21 @@ public static class SettledScreen
 
     // Root UI children that stay up over every screen, or over the board, without being a screen of their own:
     // the fade, the shatter layer, the board's clock and the toast.
-    private static readonly HashSet<string> Overlays = ["donghua", "SuiLie", "levelTime", "ShowMessage"];
+    private static readonly HashSet<string> Overlays =
+        ["donghua", "SuiLie", "levelTime", "ShowMessage", "SimulationTag", Platform.Simulated.SimulatedRecorder.NoteName];
 
     public static void Install(World world) => world.Settle.ScreenName = () => Name(world);
 
-    public static string Name(World world)
+    public static string Name(World world) =>
+        TopPanel(world.Find(Platform.Simulated.SimulatorScreen.ObjectName)) ?? TopPanel(world.FindComponent<UIRoot>()?.Owner)
+        ?? (world.CurrentScene == BoardScene.Number ? Board : "start");
+
+    private static string? TopPanel(SceneObject? canvas)
     {
-        if (world.FindComponent<UIRoot>()?.Owner is { } canvas)
-            for (var i = canvas.ChildCount - 1; i >= 0; i--)
-                if (canvas.GetChild(i) is { ActiveInHierarchy: true } child && !Overlays.Contains(child.Name))
-                    return child.Name;
-        return world.CurrentScene == BoardScene.Number ? Board : "start";
+        if (canvas == null) return null;
+        for (var i = canvas.ChildCount - 1; i >= 0; i--)
+            if (canvas.GetChild(i) is { ActiveInHierarchy: true } child && !Overlays.Contains(child.Name))
+                return child.Name;
+        return null;
     }
 }

@@ -5,10 +5,11 @@ namespace ShapeFit.Runtime;
 /// The world is at rest when nothing in it is bound to change with time alone: no tween of finite length plays, no
 /// routine waits on the clock or the next frame, no one-shot timed call is pending, no HTTP transfer is under way,
 /// no message waits in the inbox and no scene load is due. Endless tweens and repeating calls never end (glows,
-/// clocks), so they do not count. A rest must hold for <see cref="QuietFrames"/> frames running, which covers a
-/// hand-over from one animation to the next through a component's update. A frame that received input counts as
-/// busy too, so every click or key is followed by a report once its effects are over, even one that changed
-/// nothing. A rest is reported once per busy spell, and again when the screen's name changes while at rest. The
+/// clocks), so they do not count. A rest must hold for <see cref="QuietFrames"/> frames and <see cref="QuietSeconds"/>
+/// of real time running: that covers a hand-over from one animation to the next through a component's update, and
+/// the short pauses within one gesture (a pointer moved onto a button and then pressed). A frame that received
+/// input counts as busy too, so every click or key is followed by a report once its effects are over, even one
+/// that changed nothing. A rest is reported once per busy spell, and again when the screen's name changes while at rest. The
 /// watch does nothing while nobody listens.
 /// </remarks>
 public sealed class SettleWatch
@@ -16,8 +17,12 @@ public sealed class SettleWatch
     /// <summary>Frames in a row the world must be quiet before it counts as settled.</summary>
     public const int QuietFrames = 2;
 
+    /// <summary>Real seconds the world must be quiet before it counts as settled.</summary>
+    public const float QuietSeconds = 0.1f;
+
     private readonly World _world;
     private int _quietFrames;
+    private double _busyUntil;
     private bool _busySinceReport = true;
     private string? _reported;
 
@@ -41,10 +46,11 @@ public sealed class SettleWatch
         if (hadInput || !IsQuiet)
         {
             _quietFrames = 0;
+            _busyUntil = _world.Clock.RunTime;
             _busySinceReport = true;
             return;
         }
-        if (++_quietFrames < QuietFrames) return;
+        if (++_quietFrames < QuietFrames || _world.Clock.RunTime - _busyUntil < QuietSeconds) return;
         var name = CurrentName();
         if (!_busySinceReport && name == _reported) return;
         _busySinceReport = false;
