@@ -126,7 +126,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         driver.Click(Portrait.PlayButton);
         game.WaitForSettled($"board piece {pieces - 1} ", Editor, count: boardsBefore + 1);
         shots.Take(driver, game);
-        Solve(game, driver, pieces);
+        Solve(game, driver, pieces, ranked: afterSolve == Ranked);
         game.WaitForSettled($"community: the passed report of level {id} was taken", Editor);
         shots.Take(driver, game);
         driver.Click(Portrait.ResultClose);
@@ -149,12 +149,12 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return driver;
     }
 
-    /// <summary>Drags each tray piece of the board just shown to its place, at the pace of a player's hand.</summary>
-    /// <remarks>The server ranks no solve faster than a second a piece, so each drag takes longer than that.</remarks>
-    private static void Solve(GameProcess game, GameWindow driver, int pieces)
+    /// <summary>Drags each tray piece of the board just shown to its place, the slower way for a solve to be ranked.</summary>
+    /// <remarks>The server ranks no solve faster than a second a piece, so a ranked solve's drags take longer than that.</remarks>
+    private static void Solve(GameProcess game, GameWindow driver, int pieces, bool ranked = false)
     {
         foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
-            driver.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress), steps: SecondLongDrag);
+            driver.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress), steps: ranked ? SecondLongDrag : 8);
     }
 
     /// <summary>Steps of a drag that lasts more than a second (each step waits 30 ms).</summary>

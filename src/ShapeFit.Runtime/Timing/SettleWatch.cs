@@ -2,10 +2,10 @@ namespace ShapeFit.Runtime;
 
 /// <summary>Tells when the world has come to rest after a change, naming the screen that is up then.</summary>
 /// <remarks>
-/// The world is at rest when nothing in it is bound to change with time alone: no tween of finite length plays, no
-/// routine waits on the clock or the next frame, no one-shot timed call is pending, no HTTP transfer is under way,
-/// no message waits in the inbox and no scene load is due. Endless tweens and repeating calls never end (glows,
-/// clocks), so they do not count. A rest must hold for <see cref="QuietFrames"/> frames and <see cref="QuietSeconds"/>
+/// The world is at rest when nothing in it is bound to change with time alone: no tween that plays once (an entrance,
+/// a fade) is playing, no routine waits on the clock or the next frame, no one-shot timed call is pending, no HTTP
+/// transfer is under way, no message waits in the inbox and no scene load is due. Looping tweens and repeating
+/// calls are decorations and clocks (a glow, a breathing hint, a countdown), so they do not count. A rest must hold for <see cref="QuietFrames"/> frames and <see cref="QuietSeconds"/>
 /// of real time running: that covers a hand-over from one animation to the next through a component's update, and
 /// the short pauses within one gesture (a pointer moved onto a button and then pressed). A frame that received
 /// input counts as busy too, so every click or key is followed by a report once its effects are over, even one
@@ -36,7 +36,7 @@ public sealed class SettleWatch
 
     /// <summary>True when nothing in the world is bound to change with time alone (see the remarks).</summary>
     public bool IsQuiet =>
-        !_world.Tweens.HasFinitePlaying && !_world.Scheduler.HasTimeBoundWork && _world.Http.InFlight == 0
+        !_world.Tweens.HasOneShotPlaying && !_world.Scheduler.HasTimeBoundWork && _world.Http.InFlight == 0
         && _world.Inbox.Pending == 0 && !_world.HasPendingScene;
 
     /// <summary>Called by the world after each step.</summary>

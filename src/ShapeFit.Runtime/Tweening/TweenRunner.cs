@@ -27,13 +27,14 @@ public sealed class TweenRunner
         }
     }
 
-    /// <summary>True while a tween of finite length is still to play or playing (endless loops never end, so they do not count).</summary>
-    public bool HasFinitePlaying => HasFinite(_running) || HasFinite(_added);
+    /// <summary>True while a tween that plays once is still to play or playing: an entrance, a fade, a move.</summary>
+    /// <remarks>Looping tweens are decorations (a glow, a pulse, a breathing hint), so they do not count.</remarks>
+    public bool HasOneShotPlaying => HasOneShot(_running) || HasOneShot(_added);
 
-    private static bool HasFinite(List<Tween> tweens)
+    private static bool HasOneShot(List<Tween> tweens)
     {
         foreach (var t in tweens)
-            if (t.Parent == null && t.IsPlaying && t.Loops >= 0) return true;
+            if (t.Parent == null && t.IsPlaying && t.Loops == 1) return true;
         return false;
     }
 
