@@ -18,11 +18,27 @@ public static class SettledScreen
     private static readonly HashSet<string> Overlays =
         ["donghua", "SuiLie", "levelTime", "ShowMessage", "SimulationTag", Platform.Simulated.SimulatedRecorder.NoteName];
 
-    public static void Install(World world) => world.Settle.ScreenName = () => Name(world);
+    /// <summary>Lets the world's settle watch name the screens; the root UI is looked up once, as the name is asked for on every quiet frame.</summary>
+    public static void Install(World world)
+    {
+        SceneObject? rootUi = null;
+        world.Settle.ScreenName = () =>
+        {
+            if (rootUi is not { IsAlive: true }) rootUi = world.FindComponent<UIRoot>()?.Owner;
+            return Name(world, rootUi);
+        };
+    }
 
-    public static string Name(World world) =>
-        TopPanel(world.Find(Platform.Simulated.SimulatorScreen.ObjectName)) ?? TopPanel(world.FindComponent<UIRoot>()?.Owner)
+    public static string Name(World world, SceneObject? rootUi) =>
+        TopPanel(Root(world, Platform.Simulated.SimulatorScreen.ObjectName)) ?? TopPanel(rootUi)
         ?? (world.CurrentScene == BoardScene.Number ? Board : "start");
+
+    private static SceneObject? Root(World world, string name)
+    {
+        foreach (var root in world.Roots)
+            if (root.Name == name && root.ActiveInHierarchy) return root;
+        return null;
+    }
 
     private static string? TopPanel(SceneObject? canvas)
     {
