@@ -93,6 +93,9 @@ public sealed class GameProcess : IDisposable
     public string WaitForLog(string text, int count = 1, TimeSpan? timeout = null) =>
         WaitFor(lines => NthIndex(lines, l => l.Contains(text, StringComparison.Ordinal), count, 0), $"'{text}' (x{count})", timeout);
 
+    /// <summary>Makes the next waits look only after the lines logged so far (after a gesture that logs nothing of its own).</summary>
+    public void SkipLinesSoFar() => _cursor = Math.Max(_cursor, ReadLines().Count - 1);
+
     /// <summary>Waits for a line containing the text after the line the last wait found.</summary>
     public string WaitForNext(string text, TimeSpan? timeout = null)
     {

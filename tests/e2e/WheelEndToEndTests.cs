@@ -42,7 +42,7 @@ public sealed partial class WheelEndToEndTests : IDisposable
             driver.Xdo("mousemove", "--window", driver.Id, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");
         driver.Xdo("mouseup", "1");
         // The wheel rolls on to the nearest level and rests there.
-        game.WaitForNext("wheel: level ");
+        game.SkipLinesSoFar();
         game.WaitForSettled(SelectPanel);
         var dragged = LastSelected(game);
         Assert.InRange(dragged, 2, 6);
