@@ -111,8 +111,8 @@ public sealed class ProgressEndToEndTests : IDisposable
         var shot = Path.Combine(_dataDir, $"victory-{width}x{height}.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", $"{width}x{height}",
             "--screenshot", shot, "--frames", "20000");
-        game.WaitForLog("screenshot saved: " + shot, Patience);
         game.WaitForSettled("board piece 0 ", SettledBoard);
+        game.WaitForLog("screenshot saved: " + shot, Patience);
         var driver = new GameWindow(display);
         var pictures = 0;
 

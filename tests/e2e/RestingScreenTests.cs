@@ -32,11 +32,11 @@ public sealed class RestingScreenTests : IDisposable
         var shot = Path.Combine(_dataDir, "rest.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
-        game.WaitForLog("screenshot saved: " + shot, Patience);
 
         // Once the board's opening moves are over (it has settled) nothing changes, and drawing stops for good.
         // A loaded machine may rest between those moves too, so the pause looked for is the one after the settling.
         game.WaitForSettled(SettledScreen.Board);
+        game.WaitForLog("screenshot saved: " + shot, Patience);
         var resumed = game.Count(Resumed);
         var paused = resumed + 1; // pauses and resumptions take turns, a pause first
         game.WaitForLog(Paused, Patience, count: paused);
