@@ -16,7 +16,7 @@ public sealed class PlatformEndToEndTests : IDisposable
 
     // The screens as the game names them when they settle.
     private const string MainMenu = "MainPanel", SelectPanel = "SelectPanel", SettledBoard = "board", HintDialog = "UI_Remaind";
-    private const string VictoryPanel = ShapeFit.Game.Scenes.VictoryPanelScene.ObjectName, SimulatedAd = "SimAd", ShareDialog = "SimShare";
+    private const string VictoryPanel = ShapeFit.Game.Board.Victory.VictoryPanelScene.ObjectName, SimulatedAd = "SimAd", ShareDialog = "SimShare";
 
     private readonly TempFolder _folder = new("platform-e2e");
 

@@ -1,3 +1,4 @@
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 
