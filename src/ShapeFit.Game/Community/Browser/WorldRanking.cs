@@ -185,17 +185,14 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         if (GameOptions.Of(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
     }
 
-    // Entries in reading order: along a row of Columns, then the next row.
+    // Entries in reading order: along a row of Columns, then the next row; a list shorter than a row stands centred.
     private void PlaceItems(UiRect content)
     {
-        var n = 0;
-        foreach (var child in content.Owner.Children)
-        {
-            if (child.IsDestroyPending) continue;
-            child.Rect.AnchoredPosition = new Vector2((n % _columns - (_columns - 1) / 2f) * ItemWidth, -(n / _columns) * ItemHeight);
-            n++;
-        }
-        content.SizeDelta = new Vector2(content.SizeDelta.X, RowsHeight(n));
+        var shown = content.Owner.Children.Where(c => !c.IsDestroyPending).ToList();
+        var across = Math.Clamp(shown.Count, 1, _columns);
+        for (var n = 0; n < shown.Count; n++)
+            shown[n].Rect.AnchoredPosition = new Vector2((n % _columns - (across - 1) / 2f) * ItemWidth, -(n / _columns) * ItemHeight);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, RowsHeight(shown.Count));
     }
 
     /// <summary>Height of the rows that hold <paramref name="entries"/> entries.</summary>
