@@ -40,7 +40,8 @@ public static class BoardTutorialScene
         manager.totuaril_Image = picture;
         var captionX = -CardSize.X / 2 + 40 + PictureSize.X + 130;
         var title = TutorialBubble.Caption(world, card, TutorialTexts.PageTitle(0), new Vector2(260, 40), new Vector2(captionX, 38), 30);
-        var body = TutorialBubble.Caption(world, card, TutorialTexts.PageBody(0), new Vector2(260, 70), new Vector2(captionX, -22), 22);
+        // Tall enough for three lines of the longest body at its size, so it is not shrunk below a readable size.
+        var body = TutorialBubble.Caption(world, card, TutorialTexts.PageBody(0), new Vector2(260, 86), new Vector2(captionX, -28), 22);
         card.AddComponent(new TutorialPageCaption
         {
             manager = manager,
