@@ -156,6 +156,11 @@ public sealed partial class VectoryCheck
         yield return Wait.NextFrame;
         var roll = wheel.JumpToNum(position);
         while (roll.MoveNext()) yield return roll.Current;
+        yield return Wait.NextFrame;
+        // The panel still shows the level as it was before this board (a roll to the same level relabels nothing):
+        // read it again, with the lock and best time the win just wrote.
+        wheel.hisID = 0;
+        wheel.UpdateNumBySelected();
     }
 
     /// <summary>To the main menu.</summary>
@@ -241,15 +246,12 @@ public sealed partial class VectoryCheck
 
     // The board's set-up steps that reach the root UI and the hub.
 
-    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge now.</summary>
-    /// <remarks>
-    /// The level clock stays hidden on such a board: a start on a level is for looking at the board, and a
-    /// ticking clock would redraw a resting screen every second.
-    /// </remarks>
+    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge and the running level clock now.</summary>
     public void TakeRootUi(UIRoot root)
     {
         if (_root is { IsAlive: true }) return;
         AttachHintBadge(root);
+        if (!CommunityLevel && Hub is { timeStart: true }) root._levelTime?.SetActive(true);
     }
 
     private void AttachHintBadge() => AttachHintBadge(Root);
