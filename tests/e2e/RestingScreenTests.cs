@@ -7,14 +7,22 @@ using Xunit;
 
 namespace ShapeFit.E2E.Tests;
 
-/// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged, or the window is uncovered or resized.</summary>
+/// <summary>
+/// The window stops drawing a resting board, whose level clock alone then asks for a picture once a second, and draws
+/// again as soon as a piece is dragged, or the window is uncovered or resized.
+/// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class RestingScreenTests : IDisposable
 {
     private const string Paused = "shapefit: drawing paused";
     private const string Resumed = "shapefit: drawing resumed";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Rest = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Frames drawn for one tick of the level clock: the new text, and at most a frame or two around it.</summary>
+    private const int TickFrames = 3;
+
+    /// <summary>Clock ticks in a row with nothing else drawn: the board's opening moves are over.</summary>
+    private const int QuietTicks = 3;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-rest-e2e-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -36,9 +44,9 @@ public sealed class RestingScreenTests : IDisposable
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
 
-        // Once the board's opening moves are over nothing changes, and drawing stops for good. A loaded machine may
-        // rest between those moves too, so the test waits for a pause that lasts.
-        var (paused, resumed) = WaitForLastingRest(game);
+        // Once the board's opening moves are over only the level clock changes: drawing stops between its ticks. A
+        // loaded machine may rest between those moves too, so the test waits for several ticks drawn alone.
+        var (paused, resumed) = WaitForClockOnlyDrawing(game);
 
         var driver = new BoardDriver(display);
         driver.Drag(move.Grab, move.Release);
@@ -65,7 +73,7 @@ public sealed class RestingScreenTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
         var driver = new BoardDriver(display);
-        // The pointer rests outside the window, so nothing but the window change itself asks for a picture.
+        // The pointer rests outside the window, so nothing but the window change and the clock's ticks ask for a picture.
         Tools.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
         game.WaitForLog(Paused, Patience);
         var resumed = Count(game, Resumed);
@@ -80,17 +88,42 @@ public sealed class RestingScreenTests : IDisposable
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }
 
-    private static (int Paused, int Resumed) WaitForLastingRest(GameProcess game)
+    // Waits until the last few spells of drawing were each as short as a clock tick's; the counts of both lines then.
+    private static (int Paused, int Resumed) WaitForClockOnlyDrawing(GameProcess game)
     {
         var until = DateTime.UtcNow + Patience;
         while (true)
         {
-            game.WaitForLog(Paused, Patience);
-            var counts = (Count(game, Paused), Count(game, Resumed));
-            Thread.Sleep(Rest);
-            if (counts == (Count(game, Paused), Count(game, Resumed)) && counts.Item1 > counts.Item2) return counts;
-            Assert.True(DateTime.UtcNow < until, $"the board never rested for {Rest.TotalSeconds} s");
+            var paused = Count(game, Paused);
+            game.WaitForLog(Paused, Patience, count: paused + 1);
+            var spells = DrawingSpells(game.ReadLog());
+            if (spells.Count >= QuietTicks && spells.TakeLast(QuietTicks).All(frames => frames <= TickFrames))
+                return (Count(game, Paused), Count(game, Resumed));
+            Assert.True(DateTime.UtcNow < until, "the board never rested between the ticks of its clock");
         }
+    }
+
+    // Frames drawn from each "resumed" line to the "paused" line after it.
+    private static List<int> DrawingSpells(string log)
+    {
+        var spells = new List<int>();
+        int? resumedAt = null;
+        foreach (var line in log.Split('\n'))
+        {
+            if (line.Contains(Resumed, StringComparison.Ordinal)) resumedAt = FrameOf(line);
+            else if (line.Contains(Paused, StringComparison.Ordinal) && resumedAt is { } from)
+            {
+                spells.Add(FrameOf(line) - from);
+                resumedAt = null;
+            }
+        }
+        return spells;
+    }
+
+    private static int FrameOf(string line)
+    {
+        var words = line[(line.IndexOf(" at frame ", StringComparison.Ordinal) + " at frame ".Length)..].Split(' ');
+        return int.Parse(words[0], CultureInfo.InvariantCulture);
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
