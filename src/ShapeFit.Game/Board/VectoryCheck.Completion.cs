@@ -5,6 +5,7 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Tutorial;
 
 namespace ShapeFit.Game.Board;
 
@@ -16,6 +17,9 @@ public sealed partial class VectoryCheck
 
     /// <summary>Text id of the best time's label.</summary>
     public const int BestTimeLabelText = 1007;
+
+    /// <summary>The victory panel's line in place of the time of a level passed after a hint (that time is not kept).</summary>
+    public const int PassedNoTimeText = 4003;
 
     /// <summary>Seconds of every fade on the way off the board.</summary>
     public const float FadeSeconds = 0.5f;
@@ -61,7 +65,6 @@ public sealed partial class VectoryCheck
         var level = Decimal(win.Level);
         GameCallSDK.AppCallSDKGameProgress("CompleteLevel_" + level);
         GameCallSDK.AppCallSDKGameProgress("CompleteTime_" + level + "_" + Decimal(win.Seconds));
-        Root?.vectoryTime?.Owner.SetActive(win.Ranked);
         VictoryRecord.Record(World.Settings, win);
         if (Hub is { CurrChannel: ChannelType.TTMiniGame } hub)
         {
@@ -230,12 +233,17 @@ public sealed partial class VectoryCheck
     // A built-in win: the record, the victory panel, the coins, the platform's progress message and the time line.
     private void ShowVictory(LevelWin win, bool payCoins)
     {
+        GetComponent<TutorialManager_zip>()?.EndForWin();
         RememberDate(win);
         Root?.vectoryObj?.SetActive(true);
         if (payCoins) AddCoins(WinCoins);
         GameCallSDK.GameSendMessage("9", Decimal(win.Level), "game_progress", Decimal(win.Seconds), "");
-        if (Root?.vectoryTime is { } time) time.Value = VictoryRecord.TimeLine(Texts.Get(TimeLabelText), win.Seconds);
+        if (Root?.vectoryTime is { } time) time.Value = TimeLineOf(win);
     }
+
+    /// <summary>The victory panel's time line: the time of a played win, or that a level passed after a hint keeps no time.</summary>
+    public static string TimeLineOf(LevelWin win) =>
+        win.Ranked ? VictoryRecord.TimeLine(Texts.Get(TimeLabelText), win.Seconds) : Texts.Get(PassedNoTimeText);
 
     /// <summary>Adds coins through the counter on screen (so it rolls), or straight to the store when none shows.</summary>
     private void AddCoins(int coins)

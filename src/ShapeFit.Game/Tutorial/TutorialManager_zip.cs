@@ -24,6 +24,10 @@ public sealed class TutorialManager_zip : TutorialManager
         Wire();
     }
 
+    /// <summary>The level was won: the tour's hands and cards leave the board, so none stays over the victory.</summary>
+    /// <remarks>The tour is not marked finished: it shows again the next time level 1 is played, until it is.</remarks>
+    public void EndForWin() => Owner.FindChild(BoardTutorialScene.LayerName)?.SetActive(false);
+
     private void Wire()
     {
         if (tutorial?.GetComponent<OperateTutorial1_zip>() is not { } first)

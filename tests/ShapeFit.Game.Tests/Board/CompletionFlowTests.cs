@@ -78,7 +78,9 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.InRange(win.Seconds, 3, 5);
         Assert.Equal(played, Settings.HasKey("37"));
         if (played) Assert.Equal(win.Seconds, Settings.GetInt("37"));
-        Assert.EndsWith("：" + ClockText.Format(win.Seconds), Root.vectoryTime!.Value);
+        Assert.True(Root.vectoryTime!.Owner.ActiveSelf);
+        if (played) Assert.EndsWith("：" + ClockText.Format(win.Seconds), Root.vectoryTime.Value);
+        else Assert.Equal(Texts.Get(VectoryCheck.PassedNoTimeText), Root.vectoryTime.Value);
 
         // The way on goes from the level won, whatever the level controller holds by then.
         GameController.Instance!.currentLevel = 5;

@@ -155,7 +155,10 @@ public sealed class HintTests : PlayFixture
         Host.Frame();
 
         Assert.True(Shown(Root.vectoryObj));
-        Assert.False(Root.vectoryTime!.Owner.ActiveSelf);
+        // In the time's place the panel says that no time was kept, so no gap is left there.
+        Assert.True(Root.vectoryTime!.Owner.ActiveSelf);
+        Assert.Equal(Texts.Get(VectoryCheck.PassedNoTimeText), Root.vectoryTime.Value);
+        Assert.Equal("提示过关，不记录用时", Root.vectoryTime.Value);
         Assert.False(Settings.HasKey("37"));
         Assert.Equal(1, Settings.GetInt("lock38"));
         Assert.Equal(110, Coins);
