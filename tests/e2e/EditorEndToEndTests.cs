@@ -106,6 +106,63 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
+    [X11Fact]
+    public void Publishing_the_same_level_twice_shows_the_servers_reason_and_keeps_the_cells()
+    {
+        var shot = Path.Combine(_dataDir, "duplicate.png");
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
+            "--screenshot", shot, "--frames", "40000");
+        game.WaitForLog("shapefit: main menu shown", Patience);
+        Thread.Sleep(1200);
+        var menu = new MenuDriver(display);
+        var board = new BoardDriver(display);
+        menu.Click(FromCentre(0, -250));
+        game.WaitForLog("browser: hot list shows 0 levels", Patience);
+        Thread.Sleep(400);
+
+        for (var round = 1; round <= 2; round++)
+        {
+            menu.Click(CreateButton);
+            if (round == 1) game.WaitForLog("editor: palette of 13 items", Patience);
+            Thread.Sleep(500);
+            (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
+            for (var i = 0; i < cells.Length; i++)
+            {
+                board.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
+                game.WaitForLog($"editor: cell {i + 1} ", Patience, count: round);
+            }
+            Thread.Sleep(300);
+            menu.Click(TryButton);
+            Solve(board, game, round);
+            game.WaitForLog("editor: test play solved", Patience, count: round);
+            Thread.Sleep(300);
+            menu.Click(PublishButton);
+            if (round == 1)
+            {
+                game.WaitForLog("editor: level published", Patience);
+                game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
+                Thread.Sleep(400);
+            }
+        }
+
+        // The second publish is refused: the editor stays open and says why.
+        game.WaitForLog("editor: publish notice shown: 没有发布：a level with the same silhouette and pieces is already published", Patience);
+        Thread.Sleep(400);
+        var notice = Shot(board, game, shot, 1);
+        Assert.True(notice.Luminance(Width / 2, Height / 2) > 200, "the notice's card is not shown");
+        Assert.Single(Regex.Matches(game.ReadLog(), "editor: level published"));
+
+        // Its OK closes it over the kept cells: they test-play again.
+        menu.Click(FromCentre(0, -190 + 2 * ShapeFit.Game.Ui.MenuBuilder.Gap + 48));
+        Thread.Sleep(400);
+        menu.Click(TryButton);
+        game.WaitForLog("board piece 3 ", Patience, count: 3);
+        Thread.Sleep(300);
+        Shot(board, game, shot, 2);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
     // Drags each tray piece of the board's latest piece lines onto its solution; a pressed piece is lifted by
     // 100 pixels, so it is let go that much below.
     private static void Solve(BoardDriver board, GameProcess game, int boardNumber)

@@ -233,7 +233,7 @@ public sealed partial class VectoryCheck
     // A built-in win: the record, the victory panel, the coins, the platform's progress message and the time line.
     private void ShowVictory(LevelWin win, bool payCoins)
     {
-        GetComponent<TutorialManager_zip>()?.EndForWin();
+        GetComponent<TutorialManager_zip>()?.Hide();
         RememberDate(win);
         Root?.vectoryObj?.SetActive(true);
         if (payCoins) AddCoins(WinCoins);

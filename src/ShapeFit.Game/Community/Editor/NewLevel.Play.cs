@@ -164,6 +164,7 @@ public sealed partial class NewLevel
         if (publish_notice == null) return;
         if (publish_notice.FindDescendant("Body")?.GetComponent<Text>() is { } body) body.Value = text;
         publish_notice.SetActive(true);
+        DevLog("editor: publish notice shown: " + text);
     }
 
     /// <summary>Does not publish the tested level.</summary>

@@ -75,6 +75,16 @@ public sealed class EditorFlowTests : EditorFixture
     }
 
     [Fact]
+    public void The_first_levels_tour_stays_off_the_editors_board()
+    {
+        PlaceSquares(1);
+        StartTestPlay();
+        var layer = Editor.test_view!.FindChild(CreatePlayMap.CanvasName)!.FindChild(ShapeFit.Game.Tutorial.BoardTutorialScene.LayerName);
+        Assert.NotNull(layer);
+        Assert.False(layer.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_board_solved_while_editing_reaches_neither_handler()
     {
         PlaceSquares(1);
