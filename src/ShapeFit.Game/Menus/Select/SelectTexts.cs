@@ -19,7 +19,7 @@ public static class SelectTexts
 
     /// <summary>Chapter dialog without videos: "{0}" the chapter before, "{1}" its last level.</summary>
     public const int ChapterOpensWith = 3027;
-    public const string ChapterOpensWithText = "通过第{0}章第{1}关，即可解锁本章";
+    public const string ChapterOpensWithText = "通过第{0}章第{1}关后解锁";
 
     public const int Start = 5000;
 

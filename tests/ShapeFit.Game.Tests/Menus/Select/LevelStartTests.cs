@@ -74,7 +74,7 @@ public class LevelStartTests : SelectFixture
         if (chapterOpen) return;
         Assert.Equal(hasVideo, card.FindChild("Progress")!.ActiveSelf);
         Assert.Equal(!hasVideo, card.FindChild("Opens")!.ActiveSelf);
-        Assert.Equal("通过第2章第90关，即可解锁本章", Panel._chapterOpens!.Value);
+        Assert.Equal("通过第2章第90关后解锁", Panel._chapterOpens!.Value);
     }
 
     [Fact]
