@@ -63,7 +63,8 @@ public sealed class ProgressEndToEndTests : IDisposable
             Click(display, driver, at.Corner(1, 0, BoardLayout.Remind.Position.X, BoardLayout.Remind.Position.Y));
             game.WaitForLog("数据上报-----Tip_2", Patience);
             Thread.Sleep(400);
-            Click(display, driver, at.Centre(135, -250 + 2 * MenuBuilder.Gap + 50)); // the hint dialog's coin button
+            // The hint dialog's coin button, alone in the middle: a build without a platform offers no video.
+            Click(display, driver, at.Centre(0, -250 + 2 * MenuBuilder.Gap + 50));
             game.WaitForLog("提示成功", Patience);
             game.WaitForLog("停止提示", Patience);
             Thread.Sleep(300);
