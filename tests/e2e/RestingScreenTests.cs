@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
 using Xunit;
 
 namespace ShapeFit.E2E.Tests;
@@ -17,19 +18,11 @@ public sealed class RestingScreenTests : IDisposable
     private const string Paused = "shapefit: drawing paused";
     private const string Resumed = "shapefit: drawing resumed";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly TempFolder _folder = new("rest-e2e");
 
-    /// <summary>Frames drawn for one tick of the level clock: the new text, and at most a frame or two around it.</summary>
-    private const int TickFrames = 3;
+    private string _dataDir => _folder.Path;
 
-    /// <summary>Clock ticks in a row with nothing else drawn: the board's opening moves are over.</summary>
-    private const int QuietTicks = 3;
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-rest-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [RestingScreenFact]
     public void A_resting_board_stops_drawing_and_a_drag_draws_it_again()
@@ -42,13 +35,17 @@ public sealed class RestingScreenTests : IDisposable
         var shot = Path.Combine(_dataDir, "rest.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
+
+        // Once the board's opening moves are over (it has settled) only the level clock changes, and drawing stops
+        // between its ticks. A loaded machine may rest between those moves too, so the pause looked for is the one
+        // after the settling.
+        game.WaitForSettled(SettledScreen.Board);
         game.WaitForLog("screenshot saved: " + shot, Patience);
+        var resumed = game.Count(Resumed);
+        var paused = resumed + 1; // pauses and resumptions take turns, a pause first
+        game.WaitForLog(Paused, Patience, count: paused);
 
-        // Once the board's opening moves are over only the level clock changes: drawing stops between its ticks. A
-        // loaded machine may rest between those moves too, so the test waits for several ticks drawn alone.
-        var (paused, resumed) = WaitForClockOnlyDrawing(game);
-
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         driver.Drag(move.Grab, move.Release);
         game.WaitForLog(Resumed, Patience, count: resumed + 1);
         game.WaitForLog(Paused, Patience, count: paused + 1);
@@ -72,58 +69,20 @@ public sealed class RestingScreenTests : IDisposable
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "2", "--window", "540x960",
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         // The pointer rests outside the window, so nothing but the window change and the clock's ticks ask for a picture.
-        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
+        Programs.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
         game.WaitForLog(Paused, Patience);
         var resumed = Count(game, Resumed);
 
-        Tools.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Window))]);
+        Programs.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Id))]);
         game.WaitForLog(Resumed, Patience, count: resumed + 1);
 
         // A window mapped again without a window manager has lost the keyboard; the screenshot key needs it back.
-        Tools.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Window);
+        Programs.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Id);
         var after = driver.Screenshot(game, shot, 1);
         Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
         Assert.DoesNotContain("ERROR", game.ReadLog());
-    }
-
-    // Waits until the last few spells of drawing were each as short as a clock tick's; the counts of both lines then.
-    private static (int Paused, int Resumed) WaitForClockOnlyDrawing(GameProcess game)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            var paused = Count(game, Paused);
-            game.WaitForLog(Paused, Patience, count: paused + 1);
-            var spells = DrawingSpells(game.ReadLog());
-            if (spells.Count >= QuietTicks && spells.TakeLast(QuietTicks).All(frames => frames <= TickFrames))
-                return (Count(game, Paused), Count(game, Resumed));
-            Assert.True(DateTime.UtcNow < until, "the board never rested between the ticks of its clock");
-        }
-    }
-
-    // Frames drawn from each "resumed" line to the "paused" line after it.
-    private static List<int> DrawingSpells(string log)
-    {
-        var spells = new List<int>();
-        int? resumedAt = null;
-        foreach (var line in log.Split('\n'))
-        {
-            if (line.Contains(Resumed, StringComparison.Ordinal)) resumedAt = FrameOf(line);
-            else if (line.Contains(Paused, StringComparison.Ordinal) && resumedAt is { } from)
-            {
-                spells.Add(FrameOf(line) - from);
-                resumedAt = null;
-            }
-        }
-        return spells;
-    }
-
-    private static int FrameOf(string line)
-    {
-        var words = line[(line.IndexOf(" at frame ", StringComparison.Ordinal) + " at frame ".Length)..].Split(' ');
-        return int.Parse(words[0], CultureInfo.InvariantCulture);
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
