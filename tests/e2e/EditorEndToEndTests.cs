@@ -111,53 +111,46 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
             "--screenshot", shot, "--frames", "40000");
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var menu = new MenuDriver(display);
-        var board = new BoardDriver(display);
-        menu.Click(FromCentre(0, -250));
-        game.WaitForLog("browser: hot list shows 0 levels", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var window = new GameWindow(display);
+        window.Click(FromCentre(0, -250));
+        game.WaitForSettled("browser: hot list shows 0 levels", List);
 
         for (var round = 1; round <= 2; round++)
         {
-            menu.Click(CreateButton);
-            if (round == 1) game.WaitForLog("editor: palette of 13 items", Patience);
-            Thread.Sleep(500);
+            window.Click(CreateButton);
+            if (round == 1) game.WaitForSettled("editor: palette of 13 items", Editor);
+            else game.WaitForSettled(Editor);
             (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
             for (var i = 0; i < cells.Length; i++)
             {
-                board.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
+                window.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
                 game.WaitForLog($"editor: cell {i + 1} ", Patience, count: round);
             }
-            Thread.Sleep(300);
-            menu.Click(TryButton);
-            Solve(board, game, round);
-            game.WaitForLog("editor: test play solved", Patience, count: round);
-            Thread.Sleep(300);
-            menu.Click(PublishButton);
+            game.WaitForSettled(Editor);
+            window.Click(TryButton);
+            Solve(window, game, round);
+            game.WaitForSettled("editor: test play solved", Editor, round);
+            window.Click(PublishButton);
             if (round == 1)
             {
                 game.WaitForLog("editor: level published", Patience);
-                game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
-                Thread.Sleep(400);
+                game.WaitForSettled("browser: hot list shows 1 levels: ", List);
             }
         }
 
         // The second publish is refused: the editor stays open and says why.
-        game.WaitForLog("editor: publish notice shown: 没有发布：a level with the same silhouette and pieces is already published", Patience);
-        Thread.Sleep(400);
-        var notice = Shot(board, game, shot, 1);
+        game.WaitForSettled("editor: publish notice shown: 没有发布：a level with the same silhouette and pieces is already published", Editor);
+        var notice = Shot(window, game, shot, 1);
         Assert.True(notice.Luminance(Width / 2, Height / 2) > 200, "the notice's card is not shown");
-        Assert.Single(Regex.Matches(game.ReadLog(), "editor: level published"));
+        Assert.Equal(1, game.Count("editor: level published"));
 
         // Its OK closes it over the kept cells: they test-play again.
-        menu.Click(FromCentre(0, -190 + 2 * ShapeFit.Game.Ui.MenuBuilder.Gap + 48));
-        Thread.Sleep(400);
-        menu.Click(TryButton);
-        game.WaitForLog("board piece 3 ", Patience, count: 3);
-        Thread.Sleep(300);
-        Shot(board, game, shot, 2);
+        window.Click(FromCentre(0, -190 + 2 * ShapeFit.Game.Ui.MenuBuilder.Gap + 48));
+        game.WaitForSettled(Editor);
+        window.Click(TryButton);
+        game.WaitForSettled("board piece 3 ", Editor, 3);
+        Shot(window, game, shot, 2);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
