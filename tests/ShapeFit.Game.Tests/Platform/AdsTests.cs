@@ -40,6 +40,18 @@ public sealed class AdsTests : HubFixture
         Assert.Equal(0, World.Settings.GetInt(SaveKeys.AdsTime(2), 0));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(GameCallSDK.HostPackage, true)]
+    public void Only_a_build_with_a_platform_has_a_video_service_and_the_select_dialogs_follow_it(int package, bool video)
+    {
+        var hub = CreateHub(new HubConfig { Package = package });
+        Assert.Equal(video, hub.HasVideoService);
+        Assert.Equal(video, GameCallSDK.VideoServiceExists);
+        Assert.Equal(video, new Game.Menus.Select.HubSelectContext(World).HasVideo);
+    }
+
     [Fact]
     public void With_a_platform_an_enabled_hint_video_is_played_and_granted()
     {
