@@ -4,8 +4,8 @@ using ShapeFit.Runtime;
 namespace ShapeFit.Game.Ui;
 
 /// <summary>
-/// A dialog that offers a video beside another way: in a build with no video service its video parts are hidden,
-/// the button left over takes the middle between its place and the video's, and the parts meant for that build show.
+/// A dialog that offers a video beside another way: in a build with no video service its video objects are hidden,
+/// the button left over takes the middle between its place and the video's, and the objects meant for that build show.
 /// </summary>
 public sealed class VideoChoice : Component
 {
@@ -15,10 +15,10 @@ public sealed class VideoChoice : Component
     /// <summary>The other way (coins, continue), which stays.</summary>
     public SceneObject? Other { get; set; }
 
-    /// <summary>Parts shown only with a video service (a count of videos watched).</summary>
+    /// <summary>Objects shown only with a video service (a count of videos watched).</summary>
     public List<SceneObject> VideoOnly { get; } = new();
 
-    /// <summary>Parts shown only without one (what to do instead).</summary>
+    /// <summary>Objects shown only without one (what to do instead).</summary>
     public List<SceneObject> NoVideoOnly { get; } = new();
 
     private Vector2? _otherWithVideo;

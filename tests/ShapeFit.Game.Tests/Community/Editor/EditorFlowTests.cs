@@ -155,6 +155,8 @@ public sealed class EditorFlowTests : EditorFixture
         var win = Check.LastWin!;
         Assert.InRange(win.Seconds, 5, 6);
         Assert.Equal(win.Seconds, ButtonNewLevel.Instance!.time_value);
+        // The result dialog shows the player's time of this play.
+        Assert.Equal("用时：" + ClockText.Format(win.Seconds), Editor.successl_view!.GetComponent<NewLevelSuccess>()!.time_text!.Value);
         var report = Manager.Outbox.Reports.Last();
         Assert.Equal(win.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), report.passedDuration);
         // The first drop of the second play comes some 5 s after its start, not 35 s after the first one.
