@@ -143,7 +143,7 @@ public sealed class UIMainPanel : Component, IRootPanel
     public void YonghuQuanyi(string _url) => OpenPage(_url);
 
     /// <summary>Language row of the toast that gives a page's address when no browser opened it: "{0}" the address.</summary>
-    public const int LinkCopiedRow = 1112;
+    public const int LinkCopiedRow = 1114;
     public const string LinkCopiedText = "链接已复制，请在浏览器中打开：{0}";
 
     // Opens a page in the browser; where none opens (no opener installed), the address goes to the clipboard and a

@@ -10,8 +10,8 @@ namespace ShapeFit.Game.Community.Editor;
 public static class PublishNotice
 {
     /// <summary>Language rows: "not published: {0}" with the server's reason, and "not sent, try again".</summary>
-    public const int RefusedRow = 6013;
-    public const int NotSentRow = 6014;
+    public const int RefusedRow = 6030;
+    public const int NotSentRow = 6031;
 
     public const string RefusedText = "没有发布：{0}";
     public const string NotSentText = "没有发送出去，请再试一次";
