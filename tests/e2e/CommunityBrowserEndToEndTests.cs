@@ -26,34 +26,40 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _folder.DisposeAsync();
 
-    /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size.</summary>
+    /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size (the game draws into all of it).</summary>
     private sealed record Screen(int Width, int Height)
     {
-        private float Pixels => Math.Min(Width, (int)MathF.Round(Height / 1.25f));
-
         /// <summary>Window pixels per canvas unit: 720 units across a portrait screen, 1080 units up a wider one.</summary>
-        private float Scale => Pixels / (float)Height > 720f / 1080f ? Height / 1080f : Pixels / 720f;
+        private float Scale => Math.Min(Width / 720f, Height / 1080f);
 
         private float HalfHeight => Height / Scale / 2;
 
+        /// <summary>Wider than tall: the pages stand side by side.</summary>
+        private bool Landscape => Width > Height;
+
         public Vector2 At(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
 
-        public Vector2 CommunityButton => At(0, -250);
+        /// <summary>The main menu's community button: under the start button, in the right half on a landscape screen.</summary>
+        public Vector2 CommunityButton => Landscape ? new Vector2(0.7f * Width, Height / 2f + 10 * Scale) : At(0, -250);
 
         public Vector2 FirstEntry => At(0, HalfHeight - 220 - 161.5f);
 
-        /// <summary>A point of the level page, laid out for a 1280-unit-high screen and shrunk to fit a lower one.</summary>
+        /// <summary>A point of the level page: laid out for a 1280-unit-high screen and shrunk to fit a lower one; 1080 high on a landscape one.</summary>
         private Vector2 OnPage(float x, float fromTop)
         {
-            var fit = Math.Min(1f, HalfHeight * 2 / 1280f);
-            return At(x * fit, (640 - fromTop) * fit);
+            var designHeight = Landscape ? 1080f : 1280f;
+            var fit = Math.Min(1f, HalfHeight * 2 / designHeight);
+            return At(x * fit, (designHeight / 2 - fromTop) * fit);
         }
 
-        public Vector2 LikeButton => OnPage(192, 350 - 70);
+        // A landscape level page: the level card and the play button in the left half of a 1440-unit column, 348 units left of its middle.
+        private float LevelColumn => Landscape ? -348 : 0;
 
-        public Vector2 PageBack => OnPage(-360 + 68, 68);
+        public Vector2 LikeButton => OnPage(LevelColumn + 192, 350 - 70);
 
-        public Vector2 PlayButton => OnPage(0, 1280 - 24 - 56);
+        public Vector2 PageBack => OnPage((Landscape ? -720 : -360) + 68, 68);
+
+        public Vector2 PlayButton => Landscape ? OnPage(LevelColumn, 140 + 420 + 48 + 56) : OnPage(0, 1280 - 24 - 56);
 
         /// <summary>The close button of the result dialog of a solved community level.</summary>
         public Vector2 ResultClose => At(135, -140);

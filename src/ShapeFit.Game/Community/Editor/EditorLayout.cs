@@ -7,7 +7,7 @@ namespace ShapeFit.Game.Community.Editor;
 
 /// <summary>Places the editor's parts for the screen's shape.</summary>
 /// <remarks>
-/// Portrait: the design grid on top, the palette strip and the buttons under the drop line. Landscape: the design
+/// Portrait: the design grid on top, the palette strip and the buttons under the drop line. Landscape (and square): the design
 /// grid as a square as high as the room under the top bar, and beside it a column with the palette as a grid of
 /// slots (scrolled up and down), the hint and the buttons.
 /// </remarks>
@@ -24,9 +24,14 @@ public sealed class EditorLayout(SceneObject root, NewLevel editor)
     private const float ButtonHeight = 100f;
     private const float HintHeight = 60f;
 
+    /// <remarks>
+    /// A square window counts as wide here: its canvas is as wide as high, and under the drop line's stack the grid
+    /// would shrink to a small square in a wide frame.
+    /// </remarks>
     public void Arrange(ScreenShape shape)
     {
-        if (shape == ScreenShape.Landscape) ArrangeLandscape(CanvasSpace.Size(root.World.ScreenSize));
+        var canvas = CanvasSpace.Size(root.World.ScreenSize);
+        if (shape == ScreenShape.Landscape || canvas.X >= canvas.Y) ArrangeLandscape(canvas);
         else ArrangePortrait();
     }
 
