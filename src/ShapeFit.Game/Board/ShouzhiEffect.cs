@@ -11,6 +11,9 @@ namespace ShapeFit.Game.Board;
 /// </summary>
 public sealed class ShouzhiEffect : Component
 {
+    /// <summary>The fingers, by the acknowledgement that ends them: choosing a community level, opening the community levels, taking an editor piece.</summary>
+    public const int RankingEntry = 0, CommunityEntrance = 1, EditorPalette = 2;
+
     /// <summary>Which finger: the acknowledgement carries this number.</summary>
     public int Type;
 

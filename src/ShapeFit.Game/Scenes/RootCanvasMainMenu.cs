@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -37,6 +38,8 @@ public static partial class RootCanvas
 
         panel.start = TextButton(world, obj, "Button_Start", 1103, StartSize, new Vector2(0, -110), PlayColor, null, fontSize: 50);
         panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, NewLevelSize, new Vector2(0, -250), CommunityColor, null);
+        // Points at the community levels until they are first opened.
+        GuidingFinger.Place(world, panel.newLevel.Owner, ShouzhiEffect.CommunityEntrance, new Vector2(250, -90), new Vector2(160, -14));
         var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
             fontSize: 36);
         panel.m_More = more.Owner;

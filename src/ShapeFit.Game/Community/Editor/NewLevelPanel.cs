@@ -165,6 +165,9 @@ public static class NewLevelPanel
         scroll.WheelStep = NewLevel.SlotWidth * PaletteItem.StripScale;
         AddArrow(world, root, scroll, -1);
         AddArrow(world, root, scroll, +1);
+        // Until the first piece is taken: a finger slides from the first slot up into the design area.
+        var firstSlot = 12 + SlotWidthShown * PaletteItem.StripScale / 2;
+        GuidingFinger.Place(world, shelf, ShouzhiEffect.EditorPalette, new Vector2(firstSlot, -10), new Vector2(firstSlot, 250), new Vector2(0, 0.5f));
         return content;
     }
 
