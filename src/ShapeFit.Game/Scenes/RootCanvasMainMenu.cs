@@ -43,6 +43,9 @@ public static partial class RootCanvas
         var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
             fontSize: 36);
         panel.m_More = more.Owner;
+        var notices = TextButton(world, obj, "Button_Notice", 1112, new Vector2(300, 76), new Vector2(0, -470), Palette.Pieces[6],
+            () => GameCallSDK.Instance?.InformationBoard(), fontSize: 34);
+        notices.Owner.AddComponent(new SwitchedElement { Code = ADsID.NoticeBoard });
 
         BuildTopBar(world, obj, panel);
         BuildLinks(world, obj, panel);
@@ -71,6 +74,8 @@ public static partial class RootCanvas
         panel._voiceOpen = IconButton(world, obj, "Button_VoiceOpen", MenuIcon.SoundOn, side, soundAt, panel.VoiceCloseOnclick, right).Owner;
         panel._voiceClose = IconButton(world, obj, "Button_VoiceClose", MenuIcon.SoundOff, side, soundAt, panel.VoiceOpenOnclick, right).Owner;
         panel._voiceClose.SetActive(false);
+        var rate = IconButton(world, obj, "Button_Rate", MenuIcon.Star, side, new Vector2(-4 * Gap - 3.5f * side, y), panel.PingJia, right);
+        rate.Owner.AddComponent(new SwitchedElement { Code = UIMainPanel.PingjieCode });
     }
 
     private static void BuildLinks(World world, SceneObject obj, UIMainPanel panel)

@@ -96,12 +96,13 @@ public static partial class RootCanvas
 
     private static SceneObject BuildRemaindJiaobiao(World world)
     {
+        // The hint button's corner mark: a video can pay for the hint. It shows only where the hint video is offered.
         var obj = world.CreateObject("RemaindJiaobiao");
-        obj.Rect.SetSize(40, 40);
-        var dot = obj.AddComponent<Image>();
-        dot.Sprite = MenuArt.Pill;
-        dot.Color = Palette.Limit;
-        dot.RaycastTarget = false;
+        obj.Rect.SetSize(44, 44);
+        var mark = obj.AddComponent<Image>();
+        mark.Sprite = Community.Browser.BrowserArt.PlayIcon;
+        mark.RaycastTarget = false;
+        obj.AddComponent<Menus.Widgets.NewBehaviourScript>();
         return obj;
     }
 }

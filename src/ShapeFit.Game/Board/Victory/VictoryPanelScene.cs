@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board.Victory;
 using ShapeFit.Game.Menus;
+using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
 using ShapeFit.Game.Core;
@@ -47,6 +48,7 @@ public static class VictoryPanelScene
         {
             if (GameOptions.Of(shown.World).Dev) Log.Info("victory: panel shown");
             Platform.GameCallSDK.Instance?.VectoryInterstitial();
+            OfferFreeCoins(shown.World, root);
         };
         root.vectoryObj = victory;
         WireDialogs(root, buttons);
@@ -87,13 +89,30 @@ public static class VictoryPanelScene
         ani.home = IconButton(world, card, "Button_Home", BoardIcon.Home, new Vector2(-190, ButtonsY), buttons.ClickBack);
         ani.next = TextButton(world, card, "Button_Next", NextText, NextSize, new Vector2(0, ButtonsY), Palette.Accent, buttons.ClickNext,
             fontSize: 34).Rect;
-        ani.agin = IconButton(world, card, "Button_Restart", BoardIcon.Reload, new Vector2(190, ButtonsY), buttons.ClickRestart);
+        ani.agin = IconButton(world, card, "Button_Restart", BoardIcon.Reload, new Vector2(190, ButtonsY), () =>
+        {
+            // The restart reward's chance is drawn on the board being left.
+            world.FindComponent<CanvasButtonEvent>()?.ClickRestartADsInsert();
+            buttons.ClickRestart();
+        });
         var share = TextButton(world, card, "Button_Share", ShareText, new Vector2(IconSide + 10, IconSide), new Vector2(200, ButtonsY),
             Palette.Pieces[6], null, fontSize: 30);
         share.OnClick.AddListener(ani.ShareFunc);
         ani.share = share.Rect;
         share.Owner.SetActive(false);
         ani.VectoryPanel = panel;
+        // The level-end UI: each showing counts toward the rating prompt. Shown by the entrance only, so it counts once per win.
+        panel.AddComponent<OpenBanner>();
+        panel.SetActive(false);
+    }
+
+    // About every other win the level end offers free coins for a video, where the platform has that video and
+    // the rating prompt is not up already.
+    private static void OfferFreeCoins(World world, UIRoot root)
+    {
+        if (root._rateUs is { ActiveSelf: true } || !OpenBanner.OffersFreeCoins) return;
+        root.vectoryObj?.FindDescendant("VectoryPanel")?.GetComponent<OpenBanner>()?.VectoryInsertADs();
+        VectoryCheck.For(world)?.OpenFreeCoin();
     }
 
     private static UiRect IconButton(World world, SceneObject card, string name, BoardIcon icon, Vector2 at, Action onClick)

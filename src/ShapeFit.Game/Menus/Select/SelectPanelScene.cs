@@ -42,6 +42,8 @@ public static class SelectPanelScene
     {
         var panel = Build(world, parent, new HubSelectContext(world), dev: GameCallSDK.Instance?.DevMode ?? false);
         panel.SetActive(false);
+        // Each showing of the level panel may bring its interstitial.
+        panel.AddComponent(new InterstitialAdOnEnable { ADID = ADsID.InterstitialLevelPanel });
         return panel;
     }
 

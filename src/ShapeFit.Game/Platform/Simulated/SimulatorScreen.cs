@@ -75,6 +75,17 @@ public sealed class SimulatorScreen
         Log.Info($"simulated dialog {name} shown");
     }
 
+    /// <summary>A simulated page of the platform's own (its store's rating page, its game list, its notice board), closed by its button.</summary>
+    public void ShowPage(string name, int titleId, int bodyId)
+    {
+        var (dialog, card) = Dialog(_world, _canvas, name, 420, titleId, keyboard: false);
+        Body(_world, card, bodyId, 140).Wrap = true;
+        TextButton(_world, card, name + "_Close", SimulatedAd.CloseId, new Vector2(250, 100), new Vector2(0, 2 * Gap + 50), Palette.Accent,
+            () => _world.Destroy(dialog), new Vector2(0.5f, 0), 38);
+        dialog.SetActive(true);
+        Log.Info($"simulated page {name} shown");
+    }
+
     /// <summary>A small note on the screen while <paramref name="visible"/> (the recorder's light).</summary>
     public void SetNote(string name, int textId, bool visible)
     {
