@@ -43,9 +43,7 @@ public static partial class RootCanvas
         var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
             fontSize: 36);
         panel.m_More = more.Owner;
-        var notices = TextButton(world, obj, "Button_Notice", 1112, new Vector2(300, 76), new Vector2(0, -470), Palette.Pieces[6],
-            () => GameCallSDK.Instance?.InformationBoard(), fontSize: 34);
-        notices.Owner.AddComponent(new SwitchedElement { Code = ADsID.NoticeBoard });
+        BuildPlatformEntries(world, obj, panel);
 
         BuildTopBar(world, obj, panel);
         BuildLinks(world, obj, panel);
@@ -74,8 +72,21 @@ public static partial class RootCanvas
         panel._voiceOpen = IconButton(world, obj, "Button_VoiceOpen", MenuIcon.SoundOn, side, soundAt, panel.VoiceCloseOnclick, right).Owner;
         panel._voiceClose = IconButton(world, obj, "Button_VoiceClose", MenuIcon.SoundOff, side, soundAt, panel.VoiceOpenOnclick, right).Owner;
         panel._voiceClose.SetActive(false);
-        var rate = IconButton(world, obj, "Button_Rate", MenuIcon.Star, side, new Vector2(-4 * Gap - 3.5f * side, y), panel.PingJia, right);
-        rate.Owner.AddComponent(new SwitchedElement { Code = UIMainPanel.PingjieCode });
+    }
+
+    // The entries to the platform's own services, under the other-games entry; each shows only where the platform offers it.
+    private static void BuildPlatformEntries(World world, SceneObject obj, UIMainPanel panel)
+    {
+        var row = Box(world, obj, "PlatformEntries", new Vector2(600, 76), new Vector2(0, -470));
+        var entries = new (string Name, int TextId, string Code, Color Fill, Action Press)[]
+        {
+            ("Button_Rate", 1113, ADsID.Pingjie, Palette.Pieces[4], panel.PingJia),
+            ("Button_Notice", 1112, ADsID.NoticeBoard, Palette.Pieces[6], () => GameCallSDK.Instance?.InformationBoard()),
+        };
+        foreach (var (name, textId, code, fill, press) in entries)
+            TextButton(world, row, name, textId, new Vector2(240, 76), Vector2.Zero, fill, press, fontSize: 34).Owner
+                .AddComponent(new SwitchedElement { Code = code });
+        row.AddComponent<CentredRow>();
     }
 
     private static void BuildLinks(World world, SceneObject obj, UIMainPanel panel)

@@ -51,6 +51,9 @@ public static class VictoryPanelScene
             OfferFreeCoins(shown.World, root);
         };
         root.vectoryObj = victory;
+        // The dialogs of the level end come up over the panel.
+        root.freeCoinUI?.SetAsLastSibling();
+        root._rateUs?.SetAsLastSibling();
         WireDialogs(root, buttons);
         Board.VectoryCheck.For(world)?.TakeRootUi(root);
         return victory;
