@@ -114,6 +114,16 @@ public sealed class PlatformEntriesTests : CoreFixture
     }
 
     [Fact]
+    public void The_shipped_android_switches_show_every_entry()
+    {
+        GameCallSDK.AppPlugin = new AndroidPluginSimulator(World, AndroidSimSettings.Load(World.Resources, null), new AnalyticsFile(null), AtOnce);
+        GameBoot.Install(World, new GameOptions(Package: 1, Channel: "android"));
+        FramesUntil(() => Root is { mainPanel.Owner.ActiveInHierarchy: true }, "no main menu");
+        Host.RunFor(1f);
+        Assert.Equal([true, true, true], new[] { "Button_Rate", "Button_Notice", "Button_More" }.Select(b => Menu(b).ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_shipped_android_switches_leave_the_mini_game_interstitials_off()
     {
         var shipped = AndroidSimSettings.Load(World.Resources, null);
