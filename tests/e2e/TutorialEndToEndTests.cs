@@ -73,8 +73,8 @@ public sealed class TutorialEndToEndTests : IDisposable
         game.WaitForLog("数据上报-----EnterNorLevelGoide", Patience);
         Thread.Sleep(600);
         var select = driver.Screenshot(game, shot, 1);
-        // Two stamina pages, then the swipe bubble and the two difficulty bubbles.
-        for (var i = 0; i < 5; i++)
+        // The swipe bubble and the two difficulty bubbles.
+        for (var i = 0; i < 3; i++)
         {
             driver.Click(SelectNext);
             Thread.Sleep(250);

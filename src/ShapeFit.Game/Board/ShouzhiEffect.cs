@@ -57,7 +57,11 @@ public sealed class ShouzhiEffect : Component
         state = Sliding;
         num = 0;
         isRun = true;
+        Log.Info(LogLine(Type, "shown"));
     }
+
+    /// <summary>The log line of a finger's start ("shown") and of its acknowledgement ("done").</summary>
+    public static string LogLine(int type, string what) => "guiding finger " + type.ToString(CultureInfo.InvariantCulture) + " " + what;
 
     protected override void OnFrame()
     {
@@ -87,6 +91,7 @@ public sealed class ShouzhiEffect : Component
         World.Settings.SetInt(SaveKeys.ShouzhiEffect(Type), SaveKeys.FlagSet);
         isRun = false;
         Owner.SetActive(false);
+        Log.Info(LogLine(Type, "done"));
     }
 
     private void SetAlpha(float alpha)
