@@ -15,12 +15,16 @@ public sealed class LevelEndTests : PlayFixture
 
     private SceneObject RatePrompt => Root._rateUs!;
 
-    private void Boot(params string[] switchedOn)
+    private void Boot(params string[] switchedOn) => Boot(null, switchedOn);
+
+    // The passes so far are stored before the start, as a player's earlier runs leave them.
+    private void Boot(int? passes, params string[] switchedOn)
     {
+        if (passes is { } p) Settings.SetInt(SaveKeys.HasPass, p);
         var plugin = new ScriptedPlugin();
         foreach (var code in switchedOn) plugin.Switches[code] = "1";
         GameCallSDK.AppPlugin = plugin;
-        Boot(37);
+        base.Boot(37);
     }
 
     private void Win()
@@ -45,8 +49,7 @@ public sealed class LevelEndTests : PlayFixture
     [InlineData(new string[0], 9, false)] // no platform to rate on: every switch reads "0"
     public void The_tenth_level_end_raises_the_rating_prompt_where_a_rating_can_be_given(string[] switches, int before, bool shown)
     {
-        Boot(switches);
-        Settings.SetInt(SaveKeys.HasPass, before);
+        Boot(before, switches);
         Win();
         Assert.Equal(shown, Shown(RatePrompt));
         Assert.Equal(before + 1, Passes);
@@ -55,8 +58,8 @@ public sealed class LevelEndTests : PlayFixture
     [Fact]
     public void Each_win_counts_once_and_the_prompt_confirmed_sends_the_rating_code()
     {
-        Boot(ADsID.Pingjie);
-        Settings.SetInt(SaveKeys.HasPass, 8);
+        Boot(8, ADsID.Pingjie);
+        Assert.Equal(8, Passes);
         Win();
         Assert.Equal(9, Passes);
         Replay();

@@ -104,9 +104,10 @@ public static class VictoryPanelScene
         ani.share = share.Rect;
         share.Owner.SetActive(false);
         ani.VectoryPanel = panel;
-        // The level-end UI: each showing counts toward the rating prompt. Shown by the entrance only, so it counts once per win.
-        panel.AddComponent<OpenBanner>();
+        // The level-end UI: each showing counts toward the rating prompt. Hidden before the component comes, and shown
+        // by the entrance only, so it counts once per win and never while the canvas is built.
         panel.SetActive(false);
+        panel.AddComponent<OpenBanner>();
     }
 
     // About every other win the level end offers free coins for a video, where the platform has that video and
