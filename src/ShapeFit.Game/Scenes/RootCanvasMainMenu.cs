@@ -40,9 +40,6 @@ public static partial class RootCanvas
         panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, NewLevelSize, new Vector2(0, -250), CommunityColor, null);
         // Points at the community levels until they are first opened.
         GuidingFinger.Place(world, panel.newLevel.Owner, ShouzhiEffect.CommunityEntrance, new Vector2(250, -90), new Vector2(160, -14));
-        var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
-            fontSize: 36);
-        panel.m_More = more.Owner;
         BuildPlatformEntries(world, obj, panel);
 
         BuildTopBar(world, obj, panel);
@@ -74,20 +71,22 @@ public static partial class RootCanvas
         panel._voiceClose.SetActive(false);
     }
 
-    // The entries to the platform's own services, under the other-games entry; each shows only where the platform offers it.
+    private static readonly Vector2 PlatformEntrySize = new(200, 84);
+
+    // The entries to the platform's own services in one centred row: other games, rating, notices. Each shows only
+    // where the platform offers it, so a build without a platform shows none.
     private static void BuildPlatformEntries(World world, SceneObject obj, UIMainPanel panel)
     {
-        var row = Box(world, obj, "PlatformEntries", new Vector2(600, 76), new Vector2(0, -470));
-        var entries = new (string Name, int TextId, string Code, Color Fill, Action Press)[]
-        {
-            ("Button_Rate", 1113, ADsID.Pingjie, Palette.Pieces[4], panel.PingJia),
-            ("Button_Notice", 1112, ADsID.NoticeBoard, Palette.Pieces[6], () => GameCallSDK.Instance?.InformationBoard()),
-        };
-        foreach (var (name, textId, code, fill, press) in entries)
-            TextButton(world, row, name, textId, new Vector2(240, 76), Vector2.Zero, fill, press, fontSize: 34).Owner
-                .AddComponent(new SwitchedElement { Code = code });
+        var row = Box(world, obj, "PlatformEntries", new Vector2(3 * PlatformEntrySize.X + 2 * Gap, PlatformEntrySize.Y), new Vector2(0, -370));
+        panel.m_More = Entry(world, row, "Button_More", 1105, Palette.Pieces[7], panel.MoreGame);
+        Entry(world, row, "Button_Rate", 1113, Palette.Pieces[4], panel.PingJia).AddComponent(new SwitchedElement { Code = ADsID.Pingjie });
+        Entry(world, row, "Button_Notice", 1112, Palette.Pieces[6], () => GameCallSDK.Instance?.InformationBoard())
+            .AddComponent(new SwitchedElement { Code = ADsID.NoticeBoard });
         row.AddComponent<CentredRow>();
     }
+
+    private static SceneObject Entry(World world, SceneObject row, string name, int textId, Color fill, Action press) =>
+        TextButton(world, row, name, textId, PlatformEntrySize, Vector2.Zero, fill, press, fontSize: 32).Owner;
 
     private static void BuildLinks(World world, SceneObject obj, UIMainPanel panel)
     {
