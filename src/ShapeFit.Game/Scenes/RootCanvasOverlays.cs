@@ -100,7 +100,7 @@ public static partial class RootCanvas
         var obj = world.CreateObject("RemaindJiaobiao");
         obj.Rect.SetSize(44, 44);
         var mark = obj.AddComponent<Image>();
-        mark.Sprite = Community.Browser.BrowserArt.PlayIcon;
+        mark.Sprite = MenuArt.VideoMark;
         mark.RaycastTarget = false;
         obj.AddComponent<Menus.Widgets.NewBehaviourScript>();
         return obj;
