@@ -133,8 +133,8 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.Contains("quit requested", game.ReadLog());
     }
 
-    // Rows of the guiding finger that slides onto the community button of a first start.
-    private static readonly (int Top, int Bottom) FingerRows = ((int)(Height / 2f + 250 * Scale), (int)(Height / 2f + 440 * Scale));
+    // Rows of the guiding finger that slides onto the community button of a first start, from its right.
+    private static readonly (int Top, int Bottom) FingerRows = ((int)(Height / 2f + 200 * Scale), (int)(Height / 2f + 300 * Scale));
 
     private static int DifferingBesideTheFinger(Picture a, Picture b) =>
         Differing(a, b, 0, FingerRows.Top) + Differing(a, b, FingerRows.Bottom, Height);

@@ -11,8 +11,11 @@ public static class GuidingFinger
     public const int SlideFrames = 54, PauseSeconds = 1;
 
     /// <summary>A finger of <paramref name="type"/> under <paramref name="parent"/>, sliding from <paramref name="from"/> to <paramref name="to"/> (anchored positions).</summary>
-    /// <remarks>It lets the pointer through, so the control it points at stays pressable under it.</remarks>
-    public static ShouzhiEffect Place(World world, SceneObject parent, int type, Vector2 from, Vector2 to, Vector2? anchor = null)
+    /// <remarks>
+    /// It lets the pointer through, so the control it points at stays pressable under it. The hand points up;
+    /// <paramref name="degrees"/> turns it counter-clockwise about its fingertip (90: it points left).
+    /// </remarks>
+    public static ShouzhiEffect Place(World world, SceneObject parent, int type, Vector2 from, Vector2 to, Vector2? anchor = null, float degrees = 0)
     {
         var obj = world.CreateObject("shouzhi" + type, parent);
         obj.Rect.AnchorMin = obj.Rect.AnchorMax = anchor ?? new Vector2(0.5f, 0.5f);
@@ -20,6 +23,7 @@ public static class GuidingFinger
         obj.Rect.Pivot = new Vector2(0.5f, 1f);
         obj.Rect.SetSize(TutorialBubble.HandSize.X, TutorialBubble.HandSize.Y);
         obj.Rect.AnchoredPosition = from;
+        obj.Rect.Rotation = degrees;
         var image = obj.AddComponent<Image>();
         image.Sprite = TutorialArt.Hand;
         image.RaycastTarget = false;

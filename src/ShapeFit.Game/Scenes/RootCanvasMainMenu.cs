@@ -38,8 +38,8 @@ public static partial class RootCanvas
 
         panel.start = TextButton(world, obj, "Button_Start", 1103, StartSize, new Vector2(0, -110), PlayColor, null, fontSize: 50);
         panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, NewLevelSize, new Vector2(0, -250), CommunityColor, null);
-        // Points at the community levels until they are first opened.
-        GuidingFinger.Place(world, panel.newLevel.Owner, ShouzhiEffect.CommunityEntrance, new Vector2(250, -90), new Vector2(160, -14));
+        // Points at the community levels until they are first opened: from the right, clear of the row below.
+        GuidingFinger.Place(world, panel.newLevel.Owner, ShouzhiEffect.CommunityEntrance, new Vector2(272, 0), new Vector2(192, 0), degrees: 90);
         BuildPlatformEntries(world, obj, panel);
 
         BuildTopBar(world, obj, panel);
@@ -71,7 +71,7 @@ public static partial class RootCanvas
         panel._voiceClose.SetActive(false);
     }
 
-    private static readonly Vector2 PlatformEntrySize = new(200, 84);
+    private static readonly Vector2 PlatformEntrySize = new(208, 84);
 
     // The entries to the platform's own services in one centred row: other games, rating, notices. Each shows only
     // where the platform offers it, so a build without a platform shows none.
