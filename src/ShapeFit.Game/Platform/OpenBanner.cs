@@ -17,8 +17,9 @@ public sealed class OpenBanner : Component
         if (World.Random.Range(1, 100) > 50 && GameCallSDK.Instance is { } hub) hub.isOpenFreeCoin = true;
     }
 
-    /// <summary>True when the platform offers the free-coins video ("55"): only then is the offer made.</summary>
-    public static bool OffersFreeCoins => GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.FreeCoinsVideo));
+    /// <summary>True when the build has a video service and the platform offers the free-coins video ("55"): only then is the offer made.</summary>
+    public static bool OffersFreeCoins =>
+        GameCallSDK.VideoServiceExists && GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.FreeCoinsVideo));
 
     /// <summary>True when the platform can take a rating ("5"): only then is the rating prompt raised.</summary>
     public static bool OffersRating => GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.Pingjie));

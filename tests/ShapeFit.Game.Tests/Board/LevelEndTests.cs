@@ -76,9 +76,11 @@ public sealed class LevelEndTests : PlayFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_free_coins_offer_comes_on_some_level_ends_only_where_its_video_is_offered(bool videoOffered)
+    public void The_free_coins_offer_comes_on_some_level_ends_only_in_a_build_with_a_video_service(bool videoOffered)
     {
-        Boot(videoOffered ? [ADsID.FreeCoinsVideo] : []);
+        Boot(ADsID.FreeCoinsVideo);
+        // A build with a platform has the video service; the plugin here switches the video on in both cases.
+        if (videoOffered) Hub.Package = 1;
         World.Random.Reseed(11);
         var offers = 0;
         const int wins = 12;
