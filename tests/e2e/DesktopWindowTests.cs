@@ -44,14 +44,13 @@ public sealed class DesktopWindowTests : IDisposable
         AssertColour(afterClick, layout, TestScene.Image.Center, TestScene.ImageAfter);
         AssertLettersAreDrawn(afterClick, layout, game);
 
-        // A landscape window gets bars left and right; the pointer must still land on the button.
+        // A landscape window is drawn into whole, without bars; the pointer must still land on the button.
         Xdo(display, "windowsize", window, "900", "600");
         WaitForWindowSize(display, window, (900, 600));
         var wide = Viewport.Fit(900, 600);
-        Assert.True(wide.X > 0);
+        Assert.Equal(new Viewport(0, 0, 900, 600), wide);
         var resized = Screenshot(display, game, 2);
         Assert.Equal((900, 600), (resized.Width, resized.Height));
-        Assert.True(resized.Luminance(wide.X / 2, 300) < 40, "the bar beside the screen is not dark");
         AssertColour(resized, wide, TestScene.Image.Center, TestScene.ImageAfter);
         Click(display, window, wide, TestScene.Button.Center);
         game.WaitForLog(TestScene.ClickLogLine, Patience, count: 2);
