@@ -110,16 +110,19 @@ public sealed class DesktopWindowTests : IDisposable
 
     // ---- reading the screenshots
 
-    /// <summary>A canvas point (units from the screen centre, y up, 720 across) in window pixels.</summary>
+    /// <summary>Window pixels per canvas unit: 720 units across, or 1080 up on screens wider than that.</summary>
+    private static float ScaleOf(Viewport v) => MathF.Min(v.Width / 720f, v.Height / 1080f);
+
+    /// <summary>A canvas point (units from the screen centre, y up) in window pixels.</summary>
     private static Vector2 ToWindow(Viewport v, Vector2 canvas)
     {
-        var scale = v.Width / 720f;
+        var scale = ScaleOf(v);
         return new Vector2(v.X + v.Width / 2f + canvas.X * scale, v.Y + v.Height / 2f - canvas.Y * scale);
     }
 
     private static PixelBox BoxOf(Viewport v, TestScene.CanvasBox box)
     {
-        var scale = v.Width / 720f;
+        var scale = ScaleOf(v);
         var topLeft = ToWindow(v, box.Center + new Vector2(-box.Size.X, box.Size.Y) / 2);
         return new PixelBox((int)topLeft.X, (int)topLeft.Y, (int)(box.Size.X * scale), (int)(box.Size.Y * scale));
     }
