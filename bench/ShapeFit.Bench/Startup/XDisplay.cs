@@ -20,7 +20,8 @@ public sealed class XDisplay : IDisposable
     public bool IsVirtual => _server != null;
 
     /// <summary>DISPLAY when it is set; otherwise a fresh Xvfb server (null, with a message, when it cannot start).</summary>
-    public static XDisplay? Open()
+    /// <param name="screen">Size of the virtual screen, when one is started ("WxH").</param>
+    public static XDisplay? Open(string screen = "1024x1280")
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display) return new XDisplay(display, null);
         var info = new ProcessStartInfo("Xvfb")
@@ -30,7 +31,7 @@ public sealed class XDisplay : IDisposable
             RedirectStandardError = true,
         };
         // -displayfd: the server picks a free display and prints its number once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x1280x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         Process server;
         try
         {
