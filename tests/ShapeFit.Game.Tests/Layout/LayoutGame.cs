@@ -12,10 +12,12 @@ public sealed class LayoutGame : IDisposable
 {
     private readonly IDisposable _logCapture;
 
-    public LayoutGame(int width, int height, string language, GameOptions? options = null, Action<ISettingsStore>? before = null)
+    /// <param name="services">What the host brings instead of its scripted stand-ins (a real HTTP transport for a live server).</param>
+    public LayoutGame(int width, int height, string language, GameOptions? options = null, Action<ISettingsStore>? before = null,
+        HostServices? services = null)
     {
         _logCapture = Log.Capture(Logs);
-        Host = new HeadlessHost(width, height);
+        Host = new HeadlessHost(width, height, services);
         before?.Invoke(World.Settings);
         GameBoot.Install(World, (options ?? new GameOptions(Package: 0)) with { Language = language });
         Host.RunFor(1f);
