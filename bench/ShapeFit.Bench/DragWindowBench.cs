@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using ShapeFit.Bench.Startup;
+using ShapeFit.TestSupport;
 
 namespace ShapeFit.Bench;
 
@@ -29,7 +31,7 @@ public sealed class DragWindowBench : IBench
             Console.WriteLine($"not built: {game}");
             return;
         }
-        using var display = XDisplay.Open("1920x1080");
+        using var display = XDisplay.Open(1920, 1080);
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-drag-window-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {WheelWindowBench.Renderer(display.Name) ?? "unknown"}");
@@ -41,9 +43,8 @@ public sealed class DragWindowBench : IBench
             var piece = run.WaitForLine("board piece 0 ", Patience);
             Thread.Sleep(1500); // the board's opening moves are over
             var at = PieceAt(piece);
-            var window = WheelWindowBench.Xdo(display.Name, "search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();
-            WheelWindowBench.Xdo(display.Name, "mousemove", "--window", window, WheelWindowBench.Px(at.X), WheelWindowBench.Px(Height - at.Y),
-                "sleep", "0.05", "mousedown", "1", "sleep", "0.1");
+            var window = new GameWindow(display.Name);
+            window.Press(new Vector2(at.X, Height - at.Y));
             var statsLine = $"frame stats: {FramesPerLine} frames";
             var before = run.Lines().Count(l => l.Contains(statsLine, StringComparison.Ordinal));
             using (Wiggle(display.Name))
@@ -51,7 +52,7 @@ public sealed class DragWindowBench : IBench
                 var lines = WheelWindowBench.WaitForStats(run, before + Windows + 1, statsLine);
                 WheelWindowBench.Print(lines.Skip(before + 1).ToList(), FramesPerLine); // the first window began before the drag
             }
-            WheelWindowBench.Xdo(display.Name, "mouseup", "1");
+            window.Release();
         }
         finally
         {

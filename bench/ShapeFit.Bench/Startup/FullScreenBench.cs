@@ -18,7 +18,7 @@ public sealed class FullScreenBench : IBench
     public void Run()
     {
         if (BenchPrograms.GameAndMinimal() is not var (game, minimal, font)) return;
-        using var display = XDisplay.Open("1920x1080");
+        using var display = XDisplay.Open(1920, 1080);
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-fullscreen-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"game: {game}");

@@ -36,6 +36,13 @@ public static class VictoryPanelScene
     /// <summary>Middle of the landscape card's right half, where the time, the coins and the buttons line up.</summary>
     public const float LandscapeInfoX = 250f;
 
+    /// <summary>Height of the next button's row on a landscape card, and of the icon buttons' row above it.</summary>
+    public const float LandscapeNextY = -190f, LandscapeIconsY = -50f;
+
+    /// <summary>Where the next button sits on the card (from its middle) on a screen of this size, in the build without sharing.</summary>
+    public static Vector2 NextButtonAt(Vector2 screen) =>
+        ScreenShapes.IsLandscape(screen) ? new Vector2(LandscapeInfoX, LandscapeNextY) : new Vector2(VectoryPanelAni.ButtonsX[1], ButtonsY);
+
     /// <summary>Padding either side of a label inside the narrow next and share buttons: room for the letters.</summary>
     private const float NarrowLabelPadding = 8f;
 
@@ -129,10 +136,10 @@ public static class VictoryPanelScene
             ? [LandscapeInfoX - 130, LandscapeInfoX, LandscapeInfoX, LandscapeInfoX + 130]
             : VectoryPanelAni.MiniGameButtonsX;
         // In landscape the next button has a row of its own, and the replay button takes the middle of the icon row.
-        var iconsY = landscape ? -50f : ButtonsY;
+        var iconsY = landscape ? LandscapeIconsY : ButtonsY;
         foreach (var button in new[] { ani.home, ani.agin, ani.share })
             if (button != null) button.AnchoredPosition = button.AnchoredPosition with { Y = iconsY };
-        if (ani.next != null) ani.next.AnchoredPosition = ani.next.AnchoredPosition with { Y = landscape ? -190f : ButtonsY };
+        if (ani.next != null) ani.next.AnchoredPosition = ani.next.AnchoredPosition with { Y = landscape ? LandscapeNextY : ButtonsY };
         ani.PlaceButtons();
     }
 
