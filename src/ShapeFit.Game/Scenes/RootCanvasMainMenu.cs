@@ -103,6 +103,8 @@ public static partial class RootCanvas
         }
     }
 
+    private static readonly Vector2 AboutLinkSize = new(264, 92);
+
     private static SceneObject BuildAbout(World world, SceneObject canvas, UIMainPanel panel)
     {
         var (dialog, card) = Dialog(world, canvas, "AboutPanel", 640, 1226);
@@ -112,11 +114,14 @@ public static partial class RootCanvas
         Picture(world, card, "Logo", MenuArt.Logo, new Vector2(180, 110), new Vector2(0, 110));
         about.companyName = Label(world, card, "Company", 0, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
         about.telPhone = Label(world, card, "Phone", 1229, new Vector2(500, 44), new Vector2(0, -40), 28, Palette.Ink.WithAlpha(0.6f)).Owner;
-        TextButton(world, card, "Button_Agreement", 1227, new Vector2(250, 92), new Vector2(-135, -170), Palette.Pieces[6], about.ShowAgreement,
-            fontSize: 34);
-        TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
-            fontSize: 34);
-        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
+        var agreement = TextButton(world, card, "Button_Agreement", 1227, AboutLinkSize, new Vector2(-140, -170), Palette.Pieces[6],
+            about.ShowAgreement, fontSize: 34);
+        var privacy = TextButton(world, card, "Button_PrivacyPage", 1228, AboutLinkSize, new Vector2(140, -170), Palette.Pieces[4],
+            about.ShowPrivacy, fontSize: 34);
+        // The two links share the card's width: their labels take all but a narrow edge, so long names stay readable.
+        foreach (var link in new[] { agreement, privacy })
+            link.Owner.FindChild("Text")?.Rect.SetSize(AboutLinkSize.X - 2 * 8, AboutLinkSize.Y - MenuArt.ButtonLip - 12);
+        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 28, Palette.Ink.WithAlpha(0.4f), Bottom);
         version.Owner.AddComponent<Platform.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);
