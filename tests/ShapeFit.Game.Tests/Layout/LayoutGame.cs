@@ -84,13 +84,10 @@ public sealed class LayoutGame : IDisposable
         var canvas = World.Find("MapObjects/Canvas") ?? throw new InvalidOperationException("no board canvas");
         var target = canvas.FindChild(LevelString.TargetArea)!;
         var tray = canvas.FindChild(LevelString.OperationArea)!;
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var piece in target.Children.Where(c => c.ActiveInHierarchy))
-        {
-            var (a, b) = BoardLayout.RectOnScreen(piece);
-            (min, max) = (Vector2.Min(min, a), Vector2.Max(max, b));
-        }
-        if (min.X <= max.X) yield return new LayoutArea("silhouette", target, min, max);
+        // The silhouette's card when it has one, else its picture.
+        var card = target.FindChild("Card") is { ActiveInHierarchy: true } c ? c : target.FindChild("RawImage")!;
+        var (min, max) = BoardLayout.RectOnScreen(card);
+        yield return new LayoutArea("silhouette", target, min, max);
         var (centre, radius) = BoardLayout.PlateOnScreen(tray);
         yield return new LayoutArea("play plate", tray, centre - new Vector2(radius), centre + new Vector2(radius), Round: true);
     }

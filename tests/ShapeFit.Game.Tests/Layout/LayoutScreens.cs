@@ -53,7 +53,10 @@ public static class LayoutScreens
         new("board with a toast", g => { g.Root._showMessage!.ShowText(Texts.GetWith(CanvasButtonEvent.CoinRewardText, 10)); g.Host.RunFor(0.5f); return g.BoardAreas(); },
             ["ShowMessage", "Button_ReLoad"], Plain, LayoutGame.ToursDone, Floating: ["ShowMessage"]),
         new("hint dialog", g => { g.Press(g.World.Find("MapObjects/Canvas/Button_Remind")!); return []; },
-            ["UI_Remaind", "Button_Confirm", "Button_Other"], Plain, LayoutGame.ToursDone),
+            ["UI_Remaind", "Button_Confirm"], Plain, LayoutGame.ToursDone),
+        // A build with a platform offers videos too: one more button on the hint and unlock dialogs.
+        new("hint dialog, mini-game build", g => { g.PlayFromLevelSelect(); g.Press(g.World.Find("MapObjects/Canvas/Button_Remind")!); return []; },
+            ["UI_Remaind", "Button_Confirm", "Button_Other"], MinigameBuild, LayoutGame.ToursDone),
         new("after-hint dialog", g => Show(g, g.Root.changshiUI), ["Button_Try", "Button_Pass"], Plain, LayoutGame.ToursDone),
         new("no-video notice", g => Show(g, g.Root._getADsDefault), ["getADsDefault"], Plain, LayoutGame.ToursDone),
         new("free coins", g => Show(g, g.Root.freeCoinUI), ["freeCoinUI"], Plain, LayoutGame.ToursDone),
@@ -67,9 +70,13 @@ public static class LayoutScreens
         new("exit dialog", g => { g.Host.RequestClose(); g.Host.RunFor(0.5f); return []; }, ["exitUI", "Button_Confirm", "Button_Other"]),
         new("About", g => { g.Root.mainPanel!.AboutGame(); g.Host.RunFor(0.5f); return []; }, ["AboutPanel"]),
         new("level unlock dialog", g => { g.OpenLevelSelect(); g.SelectPanel.ShowUnlockLevel(); g.Host.RunFor(0.5f); return []; },
-            ["UnlockLevel", "Video", "Coins"], Before: LayoutGame.ToursDone),
+            ["UnlockLevel", "Coins"], Before: LayoutGame.ToursDone),
         new("chapter unlock dialog", g => { g.OpenLevelSelect(); g.SelectPanel.ShowUnlockChapter(2); g.Host.RunFor(0.5f); return []; },
-            ["UnlockChapter", "Video", "Continue"], Before: LayoutGame.ToursDone),
+            ["UnlockChapter", "Continue"], Before: LayoutGame.ToursDone),
+        new("chapter unlock dialog, mini-game build", g => { g.OpenLevelSelect(); g.SelectPanel.ShowUnlockChapter(2); g.Host.RunFor(0.5f); return []; },
+            ["UnlockChapter", "Video", "Continue"], MinigameBuild, LayoutGame.ToursDone),
+        new("level unlock dialog, mini-game build", g => { g.OpenLevelSelect(); g.SelectPanel.ShowUnlockLevel(); g.Host.RunFor(0.5f); return []; },
+            ["UnlockLevel", "Video", "Coins"], MinigameBuild, LayoutGame.ToursDone),
     ];
 
     /// <summary>The menus, the level select, the community pages and the editor.</summary>
