@@ -46,7 +46,7 @@ public static class SelectTutorialScene
         tour.message[1]!.SetActive(false);
         tour.message[2]!.SetActive(false);
 
-        var cards = new[] { stamina, difficulty }.SelectMany(p => Enumerable.Range(0, p.ChildCount).Select(p.GetChild))
+        var cards = Enumerable.Range(0, difficulty.ChildCount).Select(difficulty.GetChild)
             .Select(page => page.FindChild("Card")).OfType<SceneObject>().ToList();
         ShapeLayout.On(tutorial, shape => PlaceCards(cards, shape, panelObject.World), followSize: true);
         tutorial.AddComponent(new xinshou1 { beijing = dim });
