@@ -20,19 +20,20 @@ public sealed class ScreenLayoutTests
 
     public static TheoryData<string, int, int, string> MenuCases => Cases(LayoutScreens.Menus, (screen, _, _) => screen.Name != BoardTour);
 
-    /// <summary>The board tour on the tall screens its card's band is drawn for.</summary>
-    public static TheoryData<string, int, int, string> BoardTourCases => Cases(LayoutScreens.Menus, (screen, w, h) => screen.Name == BoardTour && IsTall(w, h));
+    /// <summary>The board tour on the tall screens its card's band is drawn for and on landscape ones, where the card stands in the left column.</summary>
+    public static TheoryData<string, int, int, string> BoardTourCases => Cases(LayoutScreens.Menus, (screen, w, h) => screen.Name == BoardTour && !IsSquarish(w, h));
 
-    /// <summary>The board tour on square and wide screens, where its card still stands in the band above the plate.</summary>
-    public static TheoryData<string, int, int, string> WideBoardTourCases =>
-        Cases(LayoutScreens.Menus, (screen, w, h) => screen.Name == BoardTour && !IsTall(w, h));
+    /// <summary>The board tour on square-ish portrait screens, where its card still stands in the band above the plate.</summary>
+    public static TheoryData<string, int, int, string> SquareBoardTourCases =>
+        Cases(LayoutScreens.Menus, (screen, w, h) => screen.Name == BoardTour && IsSquarish(w, h));
 
     private const string BoardTour = "board tour";
 
-    /// <summary>Why the wide board tour's rows are skipped: the square and landscape boards fill that band with the plate, so the card covers it.</summary>
-    private const string WideBoardTourPending = "the board tour's card has no place of its own beside the square and landscape plates yet";
+    /// <summary>Why the square board tour's rows are skipped: the square board fills the card's band with its plate, so the card covers it.</summary>
+    private const string SquareBoardTourPending = "the board tour's card has no place of its own beside the square board's plate yet";
 
-    private static bool IsTall(int width, int height) => height >= 1.5f * width;
+    /// <summary>Not wider than tall, yet too short for the band above the plate (the square board).</summary>
+    private static bool IsSquarish(int width, int height) => width <= height && height < 1.5f * width;
 
     [Theory]
     [MemberData(nameof(BoardCases))]
@@ -46,12 +47,12 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(BoardTourCases))]
-    public void TheBoardTourIsSoundOnTallScreens(string screen, int width, int height, string language) =>
+    public void TheBoardTourIsSoundOnTallAndWideScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
 
-    [Theory(Skip = WideBoardTourPending)]
-    [MemberData(nameof(WideBoardTourCases))]
-    public void TheBoardTourIsSoundOnSquareAndWideScreens(string screen, int width, int height, string language) =>
+    [Theory(Skip = SquareBoardTourPending)]
+    [MemberData(nameof(SquareBoardTourCases))]
+    public void TheBoardTourIsSoundOnSquareScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
 
     private static void AssertSound(IReadOnlyList<LayoutScreen> table, string name, int width, int height, string language)
