@@ -25,6 +25,9 @@ internal sealed class RaylibInput
     /// <summary>Keys pressed this frame (after mapping), for host shortcuts such as the screenshot key.</summary>
     public List<Key> PressedThisFrame { get; } = new();
 
+    /// <summary>F11 or Alt+Enter was pressed this frame: the window's own switch, which the game never sees.</summary>
+    public bool FullscreenAsked { get; private set; }
+
     public void Feed(InputState input, Viewport viewport)
     {
         FeedPointer(input, viewport);
@@ -64,10 +67,19 @@ internal sealed class RaylibInput
     private void FeedKeys(InputState input)
     {
         PressedThisFrame.Clear();
+        FullscreenAsked = false;
+        // Alt counts when held now or pressed earlier in this frame's queue: a quick Alt+Enter can be over by the poll.
+        var altPressed = false;
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
             var raylibKey = (KeyboardKey)code;
+            altPressed |= raylibKey is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (IsFullscreenSwitch(raylibKey, altPressed))
+            {
+                FullscreenAsked = true;
+                continue;
+            }
             if (!KeyMap.TryGetValue(raylibKey, out var key)) continue;
             input.Feed(new RawInput(RawInputKind.KeyDown, Key: key));
             PressedThisFrame.Add(key);
@@ -83,6 +95,11 @@ internal sealed class RaylibInput
             _held.Remove(raylibKey);
         }
     }
+
+    private static bool IsFullscreenSwitch(KeyboardKey key, bool altPressed) =>
+        key == KeyboardKey.F11
+        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter
+            && (altPressed || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static void FeedCharacters(InputState input)
     {
