@@ -77,6 +77,14 @@ public sealed class DesktopOptionsTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Fact]
+    public void The_program_prints_its_version_from_the_build()
+    {
+        var printed = Tools.Run("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60), Tools.GameProgram, "--version");
+        Assert.Equal("shapefit " + ShapeFit.Runtime.ProductInfo.VersionOf(typeof(DesktopOptions).Assembly), printed.Trim());
+        Assert.Matches(@"^shapefit \d+\.\d+\.\d+$", printed.Trim());
+    }
+
     [Theory]
     [InlineData(2, "--window", "12x")]
     [InlineData(2, "--bogus")]

@@ -18,6 +18,7 @@ internal sealed class RaylibInput
     private readonly List<KeyboardKey> _released = new(); // reused, so a held key costs no allocation per frame
     private readonly MouseButtonQueue? _buttons;
     private Vector2? _lastPointer;
+    private bool _altDown;
 
     /// <param name="buttons">Queued button events; null to read the button state once per frame.</param>
     public RaylibInput(MouseButtonQueue? buttons) => _buttons = buttons;
@@ -68,8 +69,9 @@ internal sealed class RaylibInput
     {
         PressedThisFrame.Clear();
         FullscreenAsked = false;
-        // Alt counts when held now or pressed earlier in this frame's queue: a quick Alt+Enter can be over by the poll.
-        var altPressed = false;
+        // Alt counts when it was down at the end of the last frame or is pressed earlier in this frame's queue: a
+        // quick Alt+Enter can be over (Alt released too) by the poll that brings the Enter.
+        var altPressed = _altDown;
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
@@ -85,6 +87,7 @@ internal sealed class RaylibInput
             PressedThisFrame.Add(key);
             _held.Add(raylibKey);
         }
+        _altDown = IsAltDown();
         if (_held.Count == 0) return;
         _released.Clear();
         foreach (var raylibKey in _held)
@@ -97,9 +100,9 @@ internal sealed class RaylibInput
     }
 
     private static bool IsFullscreenSwitch(KeyboardKey key, bool altPressed) =>
-        key == KeyboardKey.F11
-        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter
-            && (altPressed || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+        key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (altPressed || IsAltDown()));
+
+    private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static void FeedCharacters(InputState input)
     {

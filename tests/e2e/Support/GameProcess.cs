@@ -28,10 +28,19 @@ public sealed class GameProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
+    /// <summary>The message locale the game runs with unless a test names one: the tests expect the first menu in Chinese.</summary>
+    public const string DefaultMessageLocale = "zh_CN.UTF-8";
+
     /// <summary>Starts the built game with the data folder set and the given further arguments.</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, string dataDir, params string[] args)
     {
         var env = new Dictionary<string, string?>(environment) { ["SHAPEFIT_DATA_DIR"] = null };
+        // The game starts in the system locale's language; LC_ALL would outweigh the message locale.
+        if (!ShapeFit.Desktop.StartLanguage.LocaleVariables.Any(env.ContainsKey))
+        {
+            env["LC_ALL"] = null;
+            env["LC_MESSAGES"] = DefaultMessageLocale;
+        }
         var info = Tools.StartInfo("dotnet", env, [Tools.GameProgram, "--data-dir", dataDir, .. args]);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         return new GameProcess(process, dataDir);
@@ -71,6 +80,10 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(100);
         }
     }
+
+    /// <summary>Sends the game a signal ("TERM", "INT"), as a desktop session or a terminal would.</summary>
+    public void Signal(string name) =>
+        Tools.Run("kill", new Dictionary<string, string?>(), TimeSpan.FromSeconds(10), "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public int WaitForExit(TimeSpan timeout)
     {
