@@ -5,7 +5,8 @@ namespace ShapeFit.Rules;
 
 /// <summary>
 /// A board as lists of piece placements: the target silhouette, fixed, and the tray, which drops change. The game's
-/// components, the level generator and the server all play a board through this one set of rules.
+/// components, the level generator and the server all play a board through this one set of rules: a drop snaps and
+/// tests the play area here, the victory test and the hint's answers are read here.
 /// </summary>
 public sealed class BoardState
 {
@@ -39,6 +40,9 @@ public sealed class BoardState
     /// <summary>The target's outline, sorted.</summary>
     public IReadOnlyList<Vector3> TargetOutline => _targetOutline;
 
+    /// <summary>The tray's outline at the last victory test, sorted.</summary>
+    public IReadOnlyList<Vector3> TrayOutline => _trayOutline;
+
     /// <summary>
     /// The board of a level's records: target records make the silhouette, every other record the tray. Null, with
     /// the record named in <paramref name="error"/>, when a record's template is not a piece template.
@@ -63,7 +67,24 @@ public sealed class BoardState
     }
 
     /// <summary>Reorders the tray so that each tray piece sits at the index of a target piece of its template.</summary>
-    public void Pair() => PiecePairing.CheckOrder(_tray, _target, p => p.Template);
+    /// <returns>For each tray index after the pairing, the index the piece had before it.</returns>
+    public int[] Pair()
+    {
+        var order = new List<(string Template, int Index)>(_tray.Count);
+        for (int i = 0; i < _tray.Count; i++)
+        {
+            order.Add((_tray[i].Template, i));
+        }
+        PiecePairing.CheckOrder(order, _target.Select(p => (p.Template, -1)).ToArray(), p => p.Template);
+        BoardPiece[] before = _tray.ToArray();
+        var moved = new int[order.Count];
+        for (int i = 0; i < order.Count; i++)
+        {
+            moved[i] = order[i].Index;
+            _tray[i] = before[moved[i]];
+        }
+        return moved;
+    }
 
     /// <summary>
     /// Drops tray piece <paramref name="index"/> with its centre at (x, y): it snaps, the victory test runs with it
@@ -77,7 +98,7 @@ public sealed class BoardState
             return null;
         }
         BoardPiece resting = _tray[index];
-        DropResult drop = resting.At(x, y).Drop(Community);
+        DropResult drop = Preview(index, x, y)!.Value;
         _tray[index] = drop.Snapped;
         bool won = IsWon();
         if (!drop.Inside)
@@ -85,6 +106,34 @@ public sealed class BoardState
             _tray[index] = resting;
         }
         return new BoardDrop(drop.Snapped, drop.Inside, won);
+    }
+
+    /// <summary>
+    /// What <see cref="Drop"/> would do with tray piece <paramref name="index"/> at (x, y), without doing it: where the
+    /// snap puts it and whether it would stay. Null for an index outside the tray or a point that is not finite.
+    /// </summary>
+    public DropResult? Preview(int index, float x, float y)
+    {
+        if ((uint)index >= (uint)_tray.Count || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            return null;
+        }
+        return _tray[index].At(x, y).Drop(Community);
+    }
+
+    /// <summary>
+    /// Puts tray piece <paramref name="index"/> at (x, y) as it is, without the snap or the play-area test: where a
+    /// hint slides it, or where a piece sent back comes to rest. False for an index outside the tray or a point that
+    /// is not finite.
+    /// </summary>
+    public bool Place(int index, float x, float y)
+    {
+        if ((uint)index >= (uint)_tray.Count || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            return false;
+        }
+        _tray[index] = _tray[index].At(x, y);
+        return true;
     }
 
     /// <summary>True when the tray's outline matches the target's up to a translation.</summary>

@@ -75,6 +75,37 @@ public class BoardStateTests
     }
 
     [Fact]
+    public void Pairing_says_where_each_tray_piece_came_from()
+    {
+        BoardState board = SquareOverBar();
+        BoardPiece[] before = board.Tray.ToArray();
+
+        int[] moved = board.Pair();
+
+        Assert.Equal([1, 0], moved);
+        Assert.Equal(moved.Select(i => before[i]), board.Tray);
+    }
+
+    [Fact]
+    public void A_preview_changes_nothing_and_a_placed_piece_counts_where_it_was_put()
+    {
+        BoardState board = SquareOverBar();
+
+        DropResult preview = board.Preview(1, 0f, 200f)!.Value;
+        Assert.Equal((new Vector2(-30f, 210f), false), (At(preview.Snapped), preview.Inside));
+        Assert.Equal(new Vector2(-210f, -570f), At(board.Tray[1]));
+
+        // Put, not dropped: no snap and no play-area test, and the victory test sees it there.
+        Assert.True(board.Place(1, 150f, -210f));
+        Assert.Equal(new Vector2(150f, -210f), At(board.Tray[1]));
+        Assert.True(board.IsWon());
+
+        Assert.Null(board.Preview(2, 0f, 0f));
+        Assert.False(board.Place(-1, 0f, 0f));
+        Assert.False(board.Place(0, float.NaN, 0f));
+    }
+
+    [Fact]
     public void A_refused_drop_is_tested_where_it_snapped_before_the_piece_goes_back()
     {
         BoardState board = BoardState.FromLevel(

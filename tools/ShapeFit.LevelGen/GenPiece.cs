@@ -8,6 +8,9 @@ internal sealed record GenPiece(Shape Shape, float X, float Y)
 {
     public PiecePlacement Placement => new(Shape.Type, X, Y, Shape.Width, Shape.Height);
 
+    /// <summary>The piece as the board's rules see it.</summary>
+    public BoardPiece Piece => new(Shape.Name, Placement, Shape.XOffset, Shape.YOffset);
+
     public List<Vector3> Polygon()
     {
         var polygon = new List<Vector3>(4);

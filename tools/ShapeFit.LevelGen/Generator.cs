@@ -21,7 +21,6 @@ internal sealed class Generator
     private readonly Dictionary<string, int> _pictureUses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _pictureLastUse = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _fewestPieces = new(StringComparer.Ordinal);
-    private readonly OutlineBuilder _outlines = new();
     private int _serial;
 
     public Generator()
@@ -173,8 +172,8 @@ internal sealed class Generator
         {
             return null;
         }
-        var outline = new List<Vector3>();
-        _outlines.BuildSorted(targets.Select(t => t.Placement).ToArray(), outline);
+        // The silhouette alone, as the board will build its outline.
+        List<Vector3> outline = [.. new BoardState(targets.Select(t => t.Piece), []).TargetOutline];
         string key = OutlineKey(outline);
         if (_usedOutlines.Contains(key))
         {
@@ -189,7 +188,7 @@ internal sealed class Generator
         // Tray records come in another order than the targets; the board pairs them by template.
         trayRng.Shuffle(tray);
         // A tray that already wins would leave the player nothing to do.
-        if (_outlines.Matches(tray.Select(t => t.Placement).ToArray(), outline, new List<Vector3>()))
+        if (new BoardState(targets.Select(t => t.Piece), tray.Select(t => t.Piece)).IsWon())
         {
             return null;
         }

@@ -60,7 +60,7 @@ public static class BoardHud
         {
             if (text == null) return;
             // Community and editor levels have no number of their own.
-            var numbered = !CreatePlayMap.IsCommunityLevel;
+            var numbered = Owner.GetComponentInParent<VectoryCheck>() is not { CommunityLevel: true };
             text.Enabled = numbered;
             if (GetComponent<Image>() is { } pill) pill.Enabled = numbered;
             var level = (GameController.Instance?.currentLevel ?? 1).ToString(CultureInfo.InvariantCulture);

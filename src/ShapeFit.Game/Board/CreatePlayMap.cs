@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Core;
 
@@ -6,7 +7,7 @@ namespace ShapeFit.Game.Board;
 
 /// <summary>
 /// The board loader: reads the level's layout records, builds the board canvas under a fresh map root, places the
-/// target pieces and the tray pieces, and hands them to the victory check.
+/// target pieces and the tray pieces, makes the level's <see cref="BoardState"/> of them, and hands both to the victory check.
 /// </summary>
 public sealed class CreatePlayMap : Component
 {
@@ -35,19 +36,11 @@ public sealed class CreatePlayMap : Component
     public SceneObject? mapRoot;
 
     /// <summary>
-    /// True while a community or editor level is played: the board then reuses <see cref="Canvas_obj"/>. The
-    /// community data manager owns this flag once it exists; until then nothing sets it and every level is a built-in one.
+    /// This loader plays community and editor levels (the level editor's board view): their records come from the
+    /// community data manager, the board reuses <see cref="Canvas_obj"/>, and the board's state tests the square play
+    /// area. Read at each load; every other loader plays the built-in levels.
     /// </summary>
-    public static bool IsCommunityLevel
-    {
-        get => RunState.Find<CommunityFlag>()?.IsSet ?? false;
-        set => RunState.Of<CommunityFlag>().IsSet = value;
-    }
-
-    private sealed class CommunityFlag
-    {
-        public bool IsSet;
-    }
+    public bool CommunityLevel;
 
     protected override void OnCreated()
     {
@@ -91,7 +84,8 @@ public sealed class CreatePlayMap : Component
         mapRoot = root;
 
         // 2. The level's records: a community or editor level brings its own, held by the community data manager.
-        var data = IsCommunityLevel ? World.FindComponent<ICommunityPlay>(includeInactive: true)?.PlayedLevel : LoadAsset(CurrentLevel);
+        var community = CommunityLevel;
+        var data = community ? World.FindComponent<ICommunityPlay>(includeInactive: true)?.PlayedLevel : LoadAsset(CurrentLevel);
         Log.Info(data?.ToString() ?? "level data: none");
 
         // 3. A fresh map root.
@@ -100,7 +94,7 @@ public sealed class CreatePlayMap : Component
         // 4. The canvas. A reused canvas stays where the scene keeps it: under the map root the next Clear() would
         // destroy it with the board.
         SceneObject? canvas;
-        if (IsCommunityLevel) canvas = Canvas_obj is { IsAlive: true } reused ? reused : null;
+        if (community) canvas = Canvas_obj is { IsAlive: true } reused ? reused : null;
         else
         {
             canvas = World.Resources.Instantiate(CanvasTemplate, mapRoot);
@@ -108,24 +102,27 @@ public sealed class CreatePlayMap : Component
         }
         if (canvas != null) canvas.Name = CanvasName;
 
-        // 5. The victory check and its piece arrays.
+        // 5. The piece arrays of the victory check.
         var records = data?.GetAllObjects();
         var half = (records?.Count ?? 0) / 2;
-        var check = canvas?.GetOrAddComponent<VectoryCheck>();
-        check?.SetPieces(new SceneObject?[half], new SceneObject?[half]);
+        var targets = new SceneObject?[half];
+        var trays = new SceneObject?[half];
         var targetArea = Area(canvas, LevelString.TargetArea, 1);
         var tray = Area(canvas, LevelString.OperationArea, 2);
 
         // 6. A reused canvas loses the previous board's pieces.
-        if (IsCommunityLevel) RemovePreviousPieces(targetArea, tray);
+        if (community) RemovePreviousPieces(targetArea, tray);
 
         // 7.
         if (data == null) Log.Info("加载数据失败");
         else if (records == null) Log.Info("加载的数据为空");
 
-        // 8. The pieces.
-        if (records != null && check != null && targetArea != null && tray != null)
-            PlacePieces(records, check, targetArea, tray);
+        // 8. The pieces, and the level's state of them, handed to the canvas's victory check (added on first use).
+        if (canvas != null && records != null && targetArea != null && tray != null)
+            PlacePieces(records, targets, trays, targetArea, tray);
+        var board = BoardOf(targets, trays, community, _ => Log.Info("删除了一个顶点"));
+        var check = canvas == null ? null : canvas.GetComponent<VectoryCheck>() ?? (VectoryCheck)canvas.AddComponent(new VectoryCheck(board));
+        check?.SetPieces(targets, trays, board);
 
         // 9. The limit indicator: the tray's last child.
         if (check != null && tray is { ChildCount: > 0 })
@@ -182,7 +179,26 @@ public sealed class CreatePlayMap : Component
         return canvas.ChildCount > childIndex ? canvas.GetChild(childIndex) : null;
     }
 
-    private void PlacePieces(List<LevelObject> records, VectoryCheck check, SceneObject targetArea, SceneObject tray)
+    /// <summary>
+    /// The rules state of placed pieces: each live piece with a drag component, as it stands, in array order (the
+    /// order the victory check deals them their places in).
+    /// </summary>
+    /// <param name="community">A community or editor level: the square play area.</param>
+    /// <param name="onTargetVertexCancelled">Told about each pair of target corners that cancel.</param>
+    public static BoardState BoardOf(SceneObject?[] target, SceneObject?[] tray, bool community, Action<Vector3>? onTargetVertexCancelled = null) =>
+        new(PiecesOf(target), PiecesOf(tray), community, onTargetVertexCancelled);
+
+    private static IEnumerable<BoardPiece> PiecesOf(SceneObject?[] pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            if (piece is not { IsAlive: true } || piece.GetComponent<UIDragCommon>() is not { } drag) continue;
+            if (!Enum.IsDefined(drag._sideType)) Log.Info("Type unknow");
+            yield return drag.Piece;
+        }
+    }
+
+    private void PlacePieces(List<LevelObject> records, SceneObject?[] targetSlots, SceneObject?[] traySlots, SceneObject targetArea, SceneObject tray)
     {
         var targetOrder = new List<(int Index, SceneObject Piece)>();
         var trayOrder = new List<(int Index, SceneObject Piece)>();
@@ -194,7 +210,7 @@ public sealed class CreatePlayMap : Component
             var name = record.prefab?.Name ?? "(no template)";
             Log.Info("创建了：" + name);
             var isTarget = record.IsTarget;
-            var slots = isTarget ? check.arrTarget : check.arrOpreate;
+            var slots = isTarget ? targetSlots : traySlots;
             var next = isTarget ? targets : trays;
             // Level data is meant to hold as many target as tray records; extra ones of either kind are left out.
             if (next >= slots.Length)

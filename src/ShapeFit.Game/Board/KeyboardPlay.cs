@@ -5,8 +5,8 @@ namespace ShapeFit.Game.Board;
 
 /// <summary>The board without a mouse: Tab and Shift+Tab choose a tray piece, the arrows move it a cell, Enter or Space drops it.</summary>
 /// <remarks>
-/// A drop goes through the piece's own drop path (<see cref="UIDragCommon.DropFromKeyboard"/>): the same snap,
-/// play-area rule, victory check and sounds as a mouse drop. A piece dropped outside the play area slides back to
+/// A drop goes through the piece's own drop path (<see cref="UIDragCommon.DropFromKeyboard"/>): the same drop on the
+/// board's state, victory check and sounds as a mouse drop. A piece dropped outside the play area slides back to
 /// where it was chosen. The keys are the board's only while no dialog or tutorial card holds the focus.
 /// </remarks>
 public sealed class KeyboardPlay : Component
@@ -67,8 +67,8 @@ public sealed class KeyboardPlay : Component
     public void Move(UIDragCommon piece, Vector2 cells)
     {
         piece.startMove = false;
-        var p = piece.Rect.LocalPosition;
-        piece.Rect.LocalPosition = p + new Vector3(cells * PieceGeometry.CellSize, 0);
+        // The piece rests where the keys put it, dropped or not, as a piece would that a pointer left there.
+        piece.PutAt(piece.Rect.LocalPosition + new Vector3(cells * PieceGeometry.CellSize, 0));
     }
 
     /// <summary>Drops the chosen piece where it stands; it stays chosen for the next move.</summary>
@@ -89,7 +89,7 @@ public sealed class KeyboardPlay : Component
             if (_outline is { IsAlive: true }) _outline.SetActive(false);
             return;
         }
-        if (piece.startMove) piece.Rect.LocalPosition = piece.hisPosition;
+        if (piece.startMove) piece.PutAt(piece.hisPosition);
         piece.startMove = false;
         _chosenAt = piece.Rect.LocalPosition;
         piece.Owner.DrawOnTop = true;

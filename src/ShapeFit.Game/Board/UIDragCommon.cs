@@ -6,9 +6,9 @@ namespace ShapeFit.Game.Board;
 
 /// <summary>
 /// The drag component of every board piece: drag with the pointer, snap to the grid on drop, send a piece dropped
-/// outside the play area back, ask the victory check after every drop, play the drop sound. It also gives the
-/// piece's outline vertices to the victory check. The snap, the play area and the vertices are the board's rules
-/// (<see cref="BoardPiece"/>, <see cref="PieceGeometry"/>); this component moves the piece and shows the outcome.
+/// outside the play area back, ask the victory check after every drop, play the drop sound. A piece on a board plays
+/// through its board's <see cref="BoardState"/>: a drop is <see cref="BoardState.Drop"/>, and the piece's shape, size
+/// and offsets are read from the state. This component moves the picture and shows the outcome.
 /// </summary>
 public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -50,21 +50,61 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>A drag is in progress and its drop has not been handled yet.</summary>
     public bool IsCheck;
 
-    public float xOffset;
-    public float yOffset;
+    /// <summary>Horizontal snap offset: the board's, once the piece is on one; set by the template and the loader before.</summary>
+    public float xOffset
+    {
+        get => OnBoard?.XOffset ?? _xOffset;
+        set => _xOffset = value;
+    }
+
+    /// <summary>Vertical snap offset, read like <see cref="xOffset"/>.</summary>
+    public float yOffset
+    {
+        get => OnBoard?.YOffset ?? _yOffset;
+        set => _yOffset = value;
+    }
 
     /// <summary>The return animation is running.</summary>
     public bool startMove;
 
-    public int width = 5;
-    public int height = 5;
-    public SideType _sideType = SideType.Center;
+    /// <summary>Width in grid cells, read like <see cref="xOffset"/>.</summary>
+    public int width
+    {
+        get => OnBoard?.Placement.Width ?? _width;
+        set => _width = value;
+    }
+
+    /// <summary>Height in grid cells, read like <see cref="xOffset"/>.</summary>
+    public int height
+    {
+        get => OnBoard?.Placement.Height ?? _height;
+        set => _height = value;
+    }
+
+    /// <summary>The shape, read like <see cref="xOffset"/>.</summary>
+    public SideType _sideType
+    {
+        get => OnBoard?.Placement.Type ?? _shape;
+        set => _shape = value;
+    }
 
     /// <summary>Centre of the play area in the area's coordinates.</summary>
     public readonly Vector3 zeroPoint = PieceGeometry.ZeroPoint;
 
     /// <summary>The vertex list, rebuilt in place by <see cref="GetPlaneVertexList"/>.</summary>
     public readonly List<Vector3> _pointList = new(4);
+
+    private float _xOffset;
+    private float _yOffset;
+    private int _width = 5;
+    private int _height = 5;
+    private SideType _shape = SideType.Center;
+
+    // The board the piece was dealt to, its state at the time, and the piece's place in that state's target or tray.
+    private VectoryCheck? _check;
+    private BoardState? _board;
+    private int _seat = -1;
+    private bool _isTarget;
 
     private bool _pressedOnce;
 
@@ -95,7 +135,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (!_held && !IsCheck) return;
         IsCheck = false;
         Release();
-        Rt.LocalPosition = hisPosition;
+        PutAt(hisPosition);
     }
 
     /// <summary>Snaps every loaded piece once shortly after the board is built.</summary>
@@ -137,7 +177,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (!_held) return;
         // A press released without a drag: the lift was for dragging, so the piece goes back untouched.
         Release();
-        Rt.LocalPosition = hisPosition;
+        PutAt(hisPosition);
     }
 
     /// <summary>Drops the piece where it stands, as the end of a drag would; a rejected drop slides it back to <paramref name="returnTo"/>.</summary>
@@ -156,26 +196,39 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
 
     /// <summary>Snaps <paramref name="_rt"/> to the grid; true when the snapped piece lies inside the play area.</summary>
     /// <remarks>Outside, the limit indicator lights up and the piece starts returning to <see cref="hisPosition"/>.</remarks>
-    public bool CorrectPosition(UiRect _rt)
-    {
-        var p = _rt.LocalPosition;
-        var drop = PieceAt(p).Drop(CreatePlayMap.IsCommunityLevel);
-        _rt.LocalPosition = new Vector3(drop.Snapped.Placement.X, drop.Snapped.Placement.Y, p.Z);
-        if (drop.Inside) return true;
-        if (VectoryCheck.For(World)?.limitImage is { } limit)
-        {
-            limit.Color = limit.Color.WithAlpha(1f);
-            _fadingLimit = true;
-        }
-        startMove = true;
-        return false;
-    }
+    public bool CorrectPosition(UiRect _rt) => Land(_rt).Inside;
 
     /// <summary>What a drop at the piece's current place would do: the cell the snap puts it in, and whether it stays there.</summary>
-    public DropResult PreviewDrop() => PieceAt(Rt.LocalPosition).Drop(CreatePlayMap.IsCommunityLevel);
+    /// <remarks>A tray piece asks its board's state, as its drop will; any other piece the rules alone.</remarks>
+    public DropResult PreviewDrop()
+    {
+        var p = Rt.LocalPosition;
+        return TrayIndex is { } index && BoardCheck!.Board.Preview(index, p.X, p.Y) is { } preview ? preview : PieceAt(p).Drop(CommunityLevel);
+    }
 
     /// <summary>True when the piece at its current position lies inside the play area.</summary>
-    public bool MoveAreaLimit() => Placement.MoveAreaLimit(CreatePlayMap.IsCommunityLevel);
+    public bool MoveAreaLimit() => Placement.MoveAreaLimit(CommunityLevel);
+
+    /// <summary>Deals the piece to a board: piece <paramref name="index"/> of the target or the tray of <paramref name="board"/>.</summary>
+    internal void Seat(VectoryCheck check, BoardState board, int index, bool isTarget)
+    {
+        _check = check;
+        _board = board;
+        _seat = index;
+        _isTarget = isTarget;
+    }
+
+    /// <summary>
+    /// The square play area of community and editor levels applies: the board's kind, or, for a piece off any board
+    /// (a cell of the level editor), whether the community section is open.
+    /// </summary>
+    public bool CommunityLevel => BoardCheck?.Board.Community ?? World.FindComponent<ICommunityPlay>(includeInactive: true)?.IsOpen ?? false;
+
+    /// <summary>The board this piece plays on, while its state is the one the piece was dealt to; null off any board.</summary>
+    public VectoryCheck? BoardCheck => _check is { IsAlive: true } check && _board != null && check.Board == _board ? check : null;
+
+    /// <summary>The piece's index in its board's tray, or null for a target piece and a piece off any board.</summary>
+    public int? TrayIndex => BoardCheck != null && !_isTarget ? _seat : null;
 
     /// <summary>The piece's outline vertices at its current local position (the same list object each time).</summary>
     public List<Vector3> GetPlaneVertexList()
@@ -191,7 +244,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>True when the points differ by at most 512 units on each axis.</summary>
     public bool DetectionRect(Vector3 _pos, Vector3 _pos2) => PieceGeometry.DetectionRect(_pos, _pos2);
 
-    /// <summary>The piece's shape and place in its area, for the board's rules.</summary>
+    /// <summary>The piece's shape and its place in its area as shown now, for the board's rules.</summary>
     public PiecePlacement Placement => PieceAt(Rt.LocalPosition).Placement;
 
     /// <summary>The piece as the board's rules see it: template, placement and snap offsets.</summary>
@@ -203,7 +256,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         if (!startMove) return;
         Rt.LocalPosition = Vector3.Lerp(Rt.LocalPosition, hisPosition, ReturnLerp);
         if (Vector3.Distance(Rt.LocalPosition, hisPosition) > ReturnSnapDistance) return;
-        Rt.LocalPosition = hisPosition;
+        PutAt(hisPosition);
         startMove = false;
         Log.Info($"piece returned: {Owner.Name} to ({hisPosition.X:0.#}, {hisPosition.Y:0.#})");
     }
@@ -224,10 +277,52 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
 
     private BoardPiece PieceAt(Vector3 p) => new(Owner.Name, new PiecePlacement(_sideType, p.X, p.Y, width, height), xOffset, yOffset);
 
+    // The piece as its board's state holds it, or null off any board.
+    private BoardPiece? OnBoard
+    {
+        get
+        {
+            if (BoardCheck is not { } check) return null;
+            var pieces = _isTarget ? check.Board.Target : check.Board.Tray;
+            return (uint)_seat < (uint)pieces.Count ? pieces[_seat] : null;
+        }
+    }
+
+    private VectoryCheck? LimitOwner => BoardCheck ?? VectoryCheck.For(World);
+
+    // Snaps the piece where it stands. A tray piece drops on its board's state, which also tests the win with the piece
+    // at its snapped place and keeps a refused piece where it rested; a target piece, fixed on the board, and a piece
+    // off any board only snap by the rules.
+    private BoardDrop Land(UiRect rt)
+    {
+        var p = rt.LocalPosition;
+        var drop = TrayIndex is { } index && BoardCheck!.Board.Drop(index, p.X, p.Y) is { } played
+            ? played
+            : Snap(PieceAt(p).Drop(CommunityLevel));
+        rt.LocalPosition = new Vector3(drop.Snapped.Placement.X, drop.Snapped.Placement.Y, p.Z);
+        if (drop.Inside) return drop;
+        if (LimitOwner?.limitImage is { } limit)
+        {
+            limit.Color = limit.Color.WithAlpha(1f);
+            _fadingLimit = true;
+        }
+        startMove = true;
+        return drop;
+    }
+
+    private static BoardDrop Snap(DropResult drop) => new(drop.Snapped, drop.Inside, Won: false);
+
+    /// <summary>Puts the piece at rest at <paramref name="place"/> as it is, not snapped; its board's state follows.</summary>
+    public void PutAt(Vector3 place)
+    {
+        Rt.LocalPosition = place;
+        if (TrayIndex is { } index) BoardCheck!.Board.Place(index, place.X, place.Y);
+    }
+
     // The fade runs on its own: a short return ends within a few frames, long before a 0.1 fade reaches 0.
     private void FadeLimit()
     {
-        if (VectoryCheck.For(World)?.limitImage is not { } limit)
+        if (LimitOwner?.limitImage is not { } limit)
         {
             _fadingLimit = false;
             return;
@@ -244,11 +339,12 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     private void HandleDrop()
     {
         Release();
-        var inside = CorrectPosition(Rt);
-        // The check runs on every drop, also a rejected one: the piece is still at its snapped place now.
-        var check = VectoryCheck.For(World);
+        var drop = Land(Rt);
+        var inside = drop.Inside;
+        // Every drop is judged, also a rejected one: the state tested the win with the piece at its snapped place.
+        var check = BoardCheck ?? VectoryCheck.For(World);
         check?.NoteDrop(this);
-        var won = check?.Check() ?? false;
+        var won = check?.CheckDrop(this, drop) ?? false;
         var sound = AudioSourceManager.Find(World);
         if (won) sound?.PlayVectoryVoice();
         else if (inside) sound?.PlayMoveEndVoice();

@@ -43,23 +43,26 @@ public sealed partial class VectoryCheck
 
     private static AudioSourceManager? SoundOf(World world) => AudioSourceManager.Find(world);
 
-    /// <summary>The level being played (global number).</summary>
-    public int Level => GameController.Instance?.currentLevel ?? 1;
+    /// <summary>The level being played (global number): the won level once the board is won.</summary>
+    public int Level => LastWin?.Level ?? GameController.Instance?.currentLevel ?? 1;
 
     private int TotalTime => Hub?.totalTime ?? 0;
 
     private string LevelText => Level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Records the win of the current level: analytics, best time (played wins only), unlocks, furthest position.</summary>
-    public void RememberDate()
+    /// <remarks>The board's last win is recorded; asked before one, the board is taken as won now.</remarks>
+    public void RememberDate() => RememberDate(LastWin ?? TakeWin(IsSave ? LevelWin.Kind.Played : LevelWin.Kind.HintPass));
+
+    private void RememberDate(LevelWin win)
     {
         Hub?.PauseJishi();
-        Log.Info("保存状态----------------------" + IsSave);
-        GameCallSDK.AppCallSDKGameProgress("CompleteLevel_" + LevelText);
-        GameCallSDK.AppCallSDKGameProgress("CompleteTime_" + LevelText + "_" +
-            TotalTime.ToString(CultureInfo.InvariantCulture));
-        Root?.vectoryTime?.Owner.SetActive(IsSave);
-        VictoryRecord.Record(World.Settings, Level, TotalTime, IsSave);
+        Log.Info("保存状态----------------------" + win.Ranked);
+        var level = Decimal(win.Level);
+        GameCallSDK.AppCallSDKGameProgress("CompleteLevel_" + level);
+        GameCallSDK.AppCallSDKGameProgress("CompleteTime_" + level + "_" + Decimal(win.Seconds));
+        Root?.vectoryTime?.Owner.SetActive(win.Ranked);
+        VictoryRecord.Record(World.Settings, win);
         if (Hub is { CurrChannel: ChannelType.TTMiniGame } hub)
         {
             hub.StopLuPing();
@@ -69,6 +72,11 @@ public sealed partial class VectoryCheck
 
     /// <summary>The chapter-completion test of the current level.</summary>
     public IsOver CheckLevelIsOver() => VictoryRecord.CheckLevelIsOver(World.Settings, Level);
+
+    // The facts of a win taken now: the level, the time on the level clock, and whether the time counts.
+    private LevelWin TakeWin(LevelWin.Kind how) => LastWin = new LevelWin(Level, TotalTime, IsSave, how);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The victory panel's next button: fades out, then takes the way on.</summary>
     public void NextLevel()
@@ -83,14 +91,16 @@ public sealed partial class VectoryCheck
     {
         var controller = GameController.Instance;
         if (controller == null) return;
-        var level = controller.currentLevel;
+        // Asked before a win (a direct call), the way on goes from the level on the board.
+        var win = LastWin ?? new LevelWin(controller.currentLevel, TotalTime, IsSave, LevelWin.Kind.Played);
+        var level = win.Level;
         var hub = Hub;
-        switch (VictoryRoute.Decide(level, CheckLevelIsOver()))
+        switch (VictoryRoute.Decide(win, VictoryRecord.CheckLevelIsOver(World.Settings, level)))
         {
             case VictoryRoute.Way.NextChapter:
                 if (hub != null)
                 {
-                    hub._zhangJie = VictoryRecord.ChapterOf(level) + 1;
+                    hub._zhangJie = win.Chapter + 1;
                     hub._guanqian = 1;
                 }
                 controller.currentLevel = level + 1;
@@ -213,13 +223,13 @@ public sealed partial class VectoryCheck
     }
 
     // A built-in win: the record, the victory panel, the coins, the platform's progress message and the time line.
-    private void ShowVictory(bool payCoins)
+    private void ShowVictory(LevelWin win, bool payCoins)
     {
-        RememberDate();
+        RememberDate(win);
         Root?.vectoryObj?.SetActive(true);
         if (payCoins) AddCoins(WinCoins);
-        GameCallSDK.GameSendMessage("9", LevelText, "game_progress", TotalTime.ToString(CultureInfo.InvariantCulture), "");
-        if (Root?.vectoryTime is { } time) time.Value = VictoryRecord.TimeLine(Texts.Get(TimeLabelText), TotalTime);
+        GameCallSDK.GameSendMessage("9", Decimal(win.Level), "game_progress", Decimal(win.Seconds), "");
+        if (Root?.vectoryTime is { } time) time.Value = VictoryRecord.TimeLine(Texts.Get(TimeLabelText), win.Seconds);
     }
 
     /// <summary>Adds coins through the counter on screen (so it rolls), or straight to the store when none shows.</summary>
@@ -246,7 +256,7 @@ public sealed partial class VectoryCheck
 
     private void AttachHintBadge(UIRoot? root)
     {
-        if (CreatePlayMap.IsCommunityLevel || root == null || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
+        if (CommunityLevel || root == null || string.IsNullOrEmpty(root._remaind_jiaobiao)) return;
         if (FindObject(GameCallSDK.RemindButtonName) is not { } button) return;
         if (World.Resources.Instantiate(root._remaind_jiaobiao, button) is not { } badge) return;
         // From the button's top right corner, so the badge sits on the button's rim.
@@ -263,7 +273,7 @@ public sealed partial class VectoryCheck
 
     private void StartLevelClock()
     {
-        if (CreatePlayMap.IsCommunityLevel) return;
+        if (CommunityLevel) return;
         Root?._levelTime?.SetActive(true);
         Hub?.StartJishi();
     }

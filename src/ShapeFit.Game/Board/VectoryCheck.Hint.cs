@@ -7,7 +7,8 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
 
-// The hint: its payment, the slide of every misplaced tray piece onto its target's coordinates, and the two endings.
+// The hint: its payment, the slide of every misplaced tray piece onto its answer in the board's state (the target's
+// coordinates), and the two endings.
 public sealed partial class VectoryCheck : IHubHintBoard
 {
     /// <summary>Text shown when the coins do not cover a hint.</summary>
@@ -41,6 +42,9 @@ public sealed partial class VectoryCheck : IHubHintBoard
 
     /// <summary>Key of the pair being slid.</summary>
     public int _remainCount;
+
+    // Where each key's piece slides to: its answer in the board's state.
+    private readonly Dictionary<int, Vector3> _slides = new();
 
     /// <summary>Units a sliding piece moves per frame.</summary>
     public float SlideStep => moveSpeed * 15f;
@@ -112,8 +116,8 @@ public sealed partial class VectoryCheck : IHubHintBoard
     /// <summary>Puts every tray piece back where it was when the hint started.</summary>
     public void ReturnBackPos()
     {
-        for (var i = 0; i < arrOpreate.Length && i < beforeRemind.Count; i++)
-            if (arrOpreate[i] is { IsAlive: true } piece) piece.Rect.LocalPosition = beforeRemind[i];
+        for (var i = 0; i < _trayPieces.Count && i < beforeRemind.Count; i++)
+            if (_trayPieces[i] is { IsAlive: true } piece) piece.PutAt(beforeRemind[i]);
     }
 
     /// <summary>"Pass" after a hint: the level counts as won, without a best time; a later solve of this board pays nothing.</summary>
@@ -122,7 +126,7 @@ public sealed partial class VectoryCheck : IHubHintBoard
         IsSave = false;
         Log.Info("保存关闭----------------------");
         _rewardsPaid = true;
-        ShowVictory(payCoins: true);
+        ShowVictory(TakeWin(LevelWin.Kind.HintPass), payCoins: true);
     }
 
     private void PrepareSlide()
@@ -130,16 +134,21 @@ public sealed partial class VectoryCheck : IHubHintBoard
         beforeRemind.Clear();
         needMove.Clear();
         targetMove.Clear();
+        _slides.Clear();
         var k = 0;
-        for (var i = 0; i < arrOpreate.Length; i++)
+        for (var i = 0; i < _trayPieces.Count; i++)
         {
-            if (arrOpreate[i] is not { } piece) continue;
-            beforeRemind.Add(piece.Rect.LocalPosition);
-            if (i >= arrTarget.Length || arrTarget[i] is not { } target) continue;
-            if (Vector3.Distance(piece.Rect.LocalPosition, target.Rect.LocalPosition) > 0)
+            var piece = _trayPieces[i];
+            var at = piece.Rect.LocalPosition;
+            beforeRemind.Add(at);
+            if (i >= Board.Target.Count || TargetPiece(i) is not { } target) continue;
+            var answer = Board.SolutionOf(i).Placement;
+            var to = new Vector3(answer.X, answer.Y, at.Z);
+            if (Vector3.Distance(at, to) > 0)
             {
-                needMove[k] = piece;
-                targetMove[k] = target;
+                needMove[k] = piece.Owner;
+                targetMove[k] = target.Owner;
+                _slides[k] = to;
                 k++;
             }
         }
@@ -174,18 +183,18 @@ public sealed partial class VectoryCheck : IHubHintBoard
             isNear = false;
             return;
         }
-        if (currentMove is not { IsAlive: true } move || currentTarget is not { IsAlive: true } target)
+        if (currentMove is not { IsAlive: true } move || currentTarget is not { IsAlive: true } || move.GetComponent<UIDragCommon>() is not { } drag)
         {
             isNear = true; // a piece gone from under the slide is skipped
             _remainCount++;
             return;
         }
         var from = move.Rect.LocalPosition;
-        var to = target.Rect.LocalPosition;
+        var to = _slides[_remainCount];
         var distance = Vector3.Distance(from, to);
         if (distance <= SlideStep)
         {
-            move.Rect.LocalPosition = to;
+            drag.PutAt(to);
             isNear = true;
             _remainCount++;
             return;

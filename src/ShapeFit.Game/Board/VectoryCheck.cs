@@ -6,8 +6,9 @@ using ShapeFit.Runtime;
 namespace ShapeFit.Game.Board;
 
 /// <summary>
-/// The victory check on the board canvas: owns the level being played, lays out the board's buttons and, after
-/// every drop, asks the board's rules whether the tray pieces' placements match the target's outline.
+/// The victory check on the board canvas: owns the level being played and its <see cref="BoardState"/>, lays out the
+/// board's buttons and, after every drop, takes the state's answer whether the tray matches the target's outline.
+/// A win is told on as one <see cref="LevelWin"/>.
 /// </summary>
 public sealed partial class VectoryCheck : Component
 {
@@ -34,10 +35,10 @@ public sealed partial class VectoryCheck : Component
     public RawImage? limitImage;
 
     /// <summary>Outline of the target silhouette, sorted.</summary>
-    public List<Vector3> targetVertexList = new();
+    public IReadOnlyList<Vector3> targetVertexList => Board.TargetOutline;
 
     /// <summary>Outline of the tray arrangement at the last check, sorted.</summary>
-    public List<Vector3> operateVertexList = new();
+    public IReadOnlyList<Vector3> operateVertexList => Board.TrayOutline;
 
     /// <summary>The target outline has been built at least once.</summary>
     public bool isDataInit;
@@ -45,9 +46,9 @@ public sealed partial class VectoryCheck : Component
     /// <summary>This win is a played win whose time may become the best time.</summary>
     public bool IsSave = true;
 
-    private readonly List<Vector3> _vertices = new(4);
-    private readonly List<PiecePlacement> _placements = new();
-    private readonly OutlineBuilder _outlines = new();
+    // The pieces of the state's target and tray, by the state's indices.
+    private readonly List<UIDragCommon> _targetPieces = new();
+    private readonly List<UIDragCommon> _trayPieces = new();
 
     // The rewards of a board are paid once: drops after the win (before the victory panel covers the board) and a
     // canvas hidden and shown again add nothing. Only new pieces from the loader start a new round.
@@ -62,6 +63,21 @@ public sealed partial class VectoryCheck : Component
     /// <summary>Raised for every drop of a piece, before the check that follows it, with the piece at its snapped place.</summary>
     public event Action<VectoryCheck, UIDragCommon>? PieceDropped;
 
+    /// <summary>A check without a board yet: no pieces, a built-in level.</summary>
+    public VectoryCheck() : this(new BoardState([], [])) { }
+
+    /// <summary>A check made for <paramref name="board"/>, so that its set-up at creation knows the board's kind.</summary>
+    public VectoryCheck(BoardState board) => Board = board;
+
+    /// <summary>The rules state of the board: the loader hands over one with each level it loads.</summary>
+    public BoardState Board { get; private set; }
+
+    /// <summary>The board plays a community or editor level (the square play area, no rewards, no level clock).</summary>
+    public bool CommunityLevel => Board.Community;
+
+    /// <summary>The facts of the last win of this board, or null before one.</summary>
+    public LevelWin? LastWin { get; private set; }
+
     /// <summary>Tells the listeners of <see cref="PieceDropped"/> about a drop.</summary>
     public void NoteDrop(UIDragCommon piece) => PieceDropped?.Invoke(this, piece);
 
@@ -73,7 +89,7 @@ public sealed partial class VectoryCheck : Component
         Log.Info("修改圆盘 显隐");
         if (FindObject("TargetArea")?.FindChild("RawImage")?.GetComponent<RawImage>() is { } raw) raw.RaycastTarget = true;
         foreach (var spot in BoardLayout.TopButtons) PlaceButton(spot);
-        if (!CreatePlayMap.IsCommunityLevel) AttachHintBadge();
+        if (!CommunityLevel) AttachHintBadge();
         ApplyWideScreenLayout();
         Root?.selectPanel?.SetActive(false);
         World.GetOrAdd<Handle<VectoryCheck>>().Value = this;
@@ -98,62 +114,73 @@ public sealed partial class VectoryCheck : Component
         if (handle.Value == this) handle.Value = null;
     }
 
-    /// <summary>Builds the target outline from the target pieces and starts the level.</summary>
+    /// <summary>Starts the level on the board: the save flag, the recording, the shatter object and the level clock.</summary>
+    /// <remarks>The target outline is the state's, built with it by the loader.</remarks>
     public void DataInit()
     {
-        targetVertexList.Clear();
         IsSave = true;
         Log.Info("保存开启+++++++++++++++++++++++++");
         StartRecording();
         Victory.SuiLie.CreateBeside(Owner);
-        Outline.Build(targetVertexList, PlacementsOf(arrTarget), _vertices, _ => Log.Info("删除了一个顶点"));
-        if (!CreatePlayMap.IsCommunityLevel) StartLevelClock();
+        if (!CommunityLevel) StartLevelClock();
         StartRoutine(startSort());
     }
 
-    /// <summary>Sorts the target outline at once; the routine ends on its next step.</summary>
+    /// <summary>The set-up's sorting step: the state keeps its target outline sorted, so the routine only ends on its next step.</summary>
     public IEnumerator<Wait> startSort()
     {
-        targetVertexList = SortList_2(targetVertexList);
         yield return Wait.NextFrame;
     }
 
+    /// <summary>Takes the pieces of a board handed over as they stand: its state is made from them, of the same kind as now.</summary>
+    public void SetPieces(SceneObject?[] target, SceneObject?[] operate) =>
+        SetPieces(target, operate, CreatePlayMap.BoardOf(target, operate, CommunityLevel));
+
     /// <summary>
-    /// Takes the loader's piece arrays for a newly loaded board (the loader fills their slots afterwards); a new board
-    /// is a new round, whose first win pays the rewards again.
+    /// Takes a newly loaded board: the loader's piece arrays and the state it made of them. Each piece is dealt its
+    /// place in the state; a new board is a new round, whose first win pays the rewards again.
     /// </summary>
-    public void SetPieces(SceneObject?[] target, SceneObject?[] operate)
+    public void SetPieces(SceneObject?[] target, SceneObject?[] operate, BoardState board)
     {
         arrTarget = target;
         arrOpreate = operate;
+        Board = board;
+        LastWin = null;
         _rewardsPaid = false;
+        Deal(_targetPieces, target, isTarget: true);
+        Deal(_trayPieces, operate, isTarget: false);
     }
 
     /// <summary>True when the tray's outline matches the target's up to a translation; a built-in win is recorded.</summary>
-    public bool Check()
-    {
-        if (!IsVictory()) return false;
-        // Community and editor levels go to the level editor instead of the rewards and the victory panel.
-        if (CreatePlayMap.IsCommunityLevel)
-        {
-            Won?.Invoke(this);
-            return World.FindComponent<ICommunityPlay>(includeInactive: true)?.Solved(World) ?? false;
-        }
-        if (!_rewardsPaid)
-        {
-            _rewardsPaid = true;
-            PayRewards();
-        }
-        // Community and editor levels hand their win to the level editor through this event once it exists.
-        Won?.Invoke(this);
-        return true;
-    }
+    public bool Check() => Judge(Board.IsWon());
 
-    /// <summary>The victory test alone: rebuilds <see cref="operateVertexList"/> from the tray's placements and compares it with the target's.</summary>
-    public bool IsVictory() => _outlines.Matches(PlacementsOf(arrOpreate), targetVertexList, operateVertexList);
+    /// <summary>Judges a drop: a piece of this board brings the state's answer with it; any other piece leaves the board as it stands.</summary>
+    public bool CheckDrop(UIDragCommon piece, BoardDrop drop) => piece.BoardCheck == this && piece.TrayIndex != null ? Judge(drop.Won) : Check();
+
+    /// <summary>The victory test alone: the state's tray outline against the target's.</summary>
+    public bool IsVictory() => Board.IsWon();
 
     /// <summary>Reorders the tray so that each tray piece sits at the index of a target piece of its template.</summary>
-    public void CheckOrder() => PiecePairing.CheckOrder(arrOpreate, arrTarget, p => p?.Name);
+    /// <remarks>The state pairs its tray; the tray array follows it, slot by slot of the pieces dealt.</remarks>
+    public void CheckOrder()
+    {
+        var before = _trayPieces.ToArray();
+        var moved = Board.Pair();
+        var slots = Enumerable.Range(0, arrOpreate.Length).Where(i => Array.IndexOf(before, arrOpreate[i]?.GetComponent<UIDragCommon>()) >= 0).ToArray();
+        for (var i = 0; i < moved.Length; i++)
+        {
+            var piece = before[moved[i]];
+            _trayPieces[i] = piece;
+            piece.Seat(this, Board, i, isTarget: false);
+            if (i < slots.Length) arrOpreate[slots[i]] = piece.Owner;
+        }
+    }
+
+    /// <summary>Tray piece <paramref name="index"/> of the state, or null.</summary>
+    public UIDragCommon? TrayPiece(int index) => (uint)index < (uint)_trayPieces.Count ? _trayPieces[index] : null;
+
+    /// <summary>Target piece <paramref name="index"/> of the state, or null.</summary>
+    public UIDragCommon? TargetPiece(int index) => (uint)index < (uint)_targetPieces.Count ? _targetPieces[index] : null;
 
     /// <summary>The outline ordering: by x + y, sums within 5 units by x.</summary>
     public List<Vector3> SortList_2(List<Vector3> _source) => Outline.SortList_2(_source);
@@ -164,24 +191,43 @@ public sealed partial class VectoryCheck : Component
         TakeOverHub();
     }
 
+    // A won board: a community or editor level goes to the level editor instead of the rewards and the victory panel;
+    // a built-in level pays its rewards once per round. Every win is announced.
+    private bool Judge(bool won)
+    {
+        if (!won) return false;
+        if (CommunityLevel)
+        {
+            var community = World.FindComponent<ICommunityPlay>(includeInactive: true);
+            LastWin = community?.WinNow(World);
+            Won?.Invoke(this);
+            return community != null && community.Solved(World, LastWin!);
+        }
+        if (!_rewardsPaid)
+        {
+            _rewardsPaid = true;
+            PayRewards();
+        }
+        Won?.Invoke(this);
+        return true;
+    }
+
     private void PayRewards()
     {
         Log.Info($"关卡完成 level {Level}");
-        // A community or editor level's win belongs to the level editor (through the win event): nothing is recorded.
-        if (!CreatePlayMap.IsCommunityLevel) ShowVictory(payCoins: true);
+        ShowVictory(TakeWin(LevelWin.Kind.Played), payCoins: true);
     }
 
-    // The placements of the live pieces, in array order, in a list reused from check to check.
-    private ReadOnlySpan<PiecePlacement> PlacementsOf(SceneObject?[] pieces)
+    // Each live piece with a drag component is told its place in the state, in array order (the state's order).
+    private void Deal(List<UIDragCommon> dealt, SceneObject?[] pieces, bool isTarget)
     {
-        _placements.Clear();
+        dealt.Clear();
         foreach (var piece in pieces)
         {
             if (piece is not { IsAlive: true } || piece.GetComponent<UIDragCommon>() is not { } drag) continue;
-            if (!Enum.IsDefined(drag._sideType)) Log.Info("Type unknow");
-            _placements.Add(drag.Placement);
+            drag.Seat(this, Board, dealt.Count, isTarget);
+            dealt.Add(drag);
         }
-        return CollectionsMarshal.AsSpan(_placements);
     }
 
     private void PlaceButton(BoardLayout.ButtonSpot spot)

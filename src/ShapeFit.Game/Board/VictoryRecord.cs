@@ -13,6 +13,9 @@ public static class VictoryRecord
     /// <summary>Position (1..90) of a global level number inside its chapter.</summary>
     public static int PositionOf(int level) => level - (ChapterOf(level) - 1) * SaveKeys.LevelsPerChapter;
 
+    /// <summary>Records <paramref name="win"/>: its level, its time, and whether the time counts.</summary>
+    public static bool Record(ISettingsStore settings, LevelWin win) => Record(settings, win.Level, win.Seconds, win.Ranked);
+
     /// <summary>
     /// Records a win of <paramref name="level"/> in <paramref name="totalTime"/> seconds: the best time (only for a
     /// played win, only when strictly faster), the next level's and chapter's unlocks, and the furthest position of

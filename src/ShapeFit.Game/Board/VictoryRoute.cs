@@ -21,6 +21,9 @@ public static class VictoryRoute
         GameEnd,
     }
 
+    /// <summary>The way on from <paramref name="win"/>.</summary>
+    public static Way Decide(LevelWin win, VectoryCheck.IsOver over) => Decide(win.Level, over);
+
     /// <summary>
     /// The way on from a win of <paramref name="level"/>. A completed last chapter has no chapter after it, so there
     /// the test's "next chapter" answer leads to the next level of the same chapter instead.

@@ -26,12 +26,8 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
     /// <summary>Seconds after creation before reports left by an earlier run are sent (start-up stays quiet).</summary>
     public const float LeftoverDelaySeconds = 3f;
 
-    /// <summary>The board plays <see cref="levelData"/> instead of a built-in level (the community section is open).</summary>
-    public bool isGame
-    {
-        get => CreatePlayMap.IsCommunityLevel;
-        set => CreatePlayMap.IsCommunityLevel = value;
-    }
+    /// <summary>The community section is open: boards play <see cref="levelData"/> there, not the built-in levels.</summary>
+    public bool isGame { get; set; }
 
     /// <summary>The board is a test play of the level being edited.</summary>
     public bool isTest;
@@ -117,8 +113,6 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
             World.Destroy(Owner);
             return;
         }
-        // A new run starts with the built-in levels; the flag is one the board reads.
-        isGame = false;
         Endpoint = new CommunityEndpoint(_config.ServerUri, _embedded);
         servers_uri = Endpoint.Address;
         Outbox = new ReportOutbox(World.Settings);
@@ -140,7 +134,11 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
 
     AssetLevelData? ICommunityPlay.PlayedLevel => levelData;
 
-    bool ICommunityPlay.Solved(World world) => Editor.CommunityBoard.Solved(world);
+    bool ICommunityPlay.IsOpen => isGame;
+
+    LevelWin ICommunityPlay.WinNow(World world) => Editor.CommunityBoard.WinOf(world);
+
+    bool ICommunityPlay.Solved(World world, LevelWin win) => Editor.CommunityBoard.Solved(world, win);
 
     public bool PollServerAddress(out string address)
     {

@@ -160,7 +160,7 @@ public sealed class BoardLoaderTests : BoardFixture
         loader.Canvas_obj = reused;
         try
         {
-            CreatePlayMap.IsCommunityLevel = true;
+            loader.CommunityLevel = true;
             for (var load = 0; load < 2; load++)
             {
                 // What the previous board left: a target piece, and tray pieces both before and after the limit.
@@ -180,7 +180,7 @@ public sealed class BoardLoaderTests : BoardFixture
         }
         finally
         {
-            CreatePlayMap.IsCommunityLevel = false;
+            loader.CommunityLevel = false;
         }
         Assert.DoesNotContain(Logs.Errors, e => e.Contains("failed", StringComparison.Ordinal));
     }

@@ -61,6 +61,32 @@ public sealed class CompletionFlowTests : PlayFixture
             Panel.FindDescendant(CoinsView.ObjectName)!.FindChild("Text")!.GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(LevelWin.Kind.Played)]
+    [InlineData(LevelWin.Kind.HintPass)]
+    public void One_win_value_carries_its_facts_to_the_record_the_panel_and_the_way_on(LevelWin.Kind how)
+    {
+        Boot(37, 38);
+        Host.RunFor(3);
+        if (how == LevelWin.Kind.Played) Solve();
+        else Check.TiaoGuoFunc();
+        var played = how == LevelWin.Kind.Played;
+
+        var win = Check.LastWin!;
+        Assert.Equal((37, played, how, ""), (win.Level, win.Ranked, win.How, win.CommunityId));
+        Assert.Equal(Hub.totalTime, win.Seconds);
+        Assert.InRange(win.Seconds, 3, 5);
+        Assert.Equal(played, Settings.HasKey("37"));
+        if (played) Assert.Equal(win.Seconds, Settings.GetInt("37"));
+        Assert.EndsWith("：" + ClockText.Format(win.Seconds), Root.vectoryTime!.Value);
+
+        // The way on goes from the level won, whatever the level controller holds by then.
+        GameController.Instance!.currentLevel = 5;
+        Host.RunFor(VectoryPanelAniSeconds + 0.1f);
+        Press("Button_Next");
+        Assert.Equal(38, GameController.Instance.currentLevel);
+    }
+
     public static TheoryData<string, int, int[], int, int, int, int, int, string> NextCases => new()
     {
         // (case, level won, chapters complete, level without time, scene, level after, chapter, position, menu shown)
@@ -158,15 +184,12 @@ public sealed class CompletionFlowTests : PlayFixture
     {
         Boot(37);
         Coins = 100;
-        CreatePlayMap.IsCommunityLevel = true;
-        try
-        {
-            var wins = 0;
-            Check.Won += _ => wins++;
-            SolveAfter(2);
-            Assert.Equal(1, wins);
-        }
-        finally { CreatePlayMap.IsCommunityLevel = false; }
+        // The same pieces handed over as a community board.
+        Check.SetPieces(Check.arrTarget, Check.arrOpreate, CreatePlayMap.BoardOf(Check.arrTarget, Check.arrOpreate, community: true));
+        var wins = 0;
+        Check.Won += _ => wins++;
+        SolveAfter(2);
+        Assert.Equal(1, wins);
 
         Assert.False(Shown(Panel));
         Assert.Equal(100, Coins);

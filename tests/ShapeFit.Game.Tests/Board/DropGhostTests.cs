@@ -62,6 +62,9 @@ public sealed class DropGhostTests : BoardFixture
         Assert.Same(Square.Parent, ghost.Parent);
         Assert.Equal(Square.Rect.Size, ghost.Rect.Size);
         Assert.Equal(inside, SquareGhost.Preview.Inside);
+        // The same question the drop will put to the board's state.
+        var held = Square.Rect.LocalPosition;
+        Assert.Equal(Check.Board.Preview(Square.GetComponent<UIDragCommon>()!.TrayIndex!.Value, held.X, held.Y), SquareGhost.Preview);
         Assert.Equal(inside ? DropGhost.Accepted : DropGhost.Refused, ghost.GetComponent<GhostShape>()!.Color);
         Assert.False(ghost.GetComponent<GhostShape>()!.RaycastTarget);
         Release();

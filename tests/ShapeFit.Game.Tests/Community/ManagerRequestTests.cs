@@ -120,10 +120,6 @@ public sealed class ManagerRequestTests : CommunityFixture
         Assert.Equal(-1, first.setLevelTime);
         Assert.Equal("", first.playerID);
         Assert.True(Guid.TryParseExact(CommunityConfig.DefaultFallbackPlayerId, "D", out _));
-
-        // The board asks its own flag; the manager's is the same one.
-        first.isGame = true;
-        Assert.True(CreatePlayMap.IsCommunityLevel);
     }
 
     [Fact]

@@ -29,12 +29,12 @@ public sealed class VictoryPanelView : Component
     }
 
     /// <summary>
-    /// The picture of the level being played: the game hub's thumbnail of its chapter and position, else the board's
-    /// own silhouette (a level without a thumbnail still has something to show and to break).
+    /// The picture of the level won (or, before a win, being played): the game hub's thumbnail of its chapter and
+    /// position, else the board's own silhouette (a level without a thumbnail still has something to show and to break).
     /// </summary>
     public static Sprite? LevelPicture(World world)
     {
-        var level = GameController.Instance?.currentLevel ?? 1;
+        var level = VectoryCheck.For(world)?.Level ?? GameController.Instance?.currentLevel ?? 1;
         var chapter = VictoryRecord.ChapterOf(level);
         if (GameCallSDK.Instance is { IsAlive: true } hub)
         {

@@ -91,10 +91,14 @@ public sealed partial class NewLevel
         }
     }
 
-    /// <summary>A community level was solved: the result dialog, and the clock stops.</summary>
-    public void Success()
+    /// <summary>A community level was solved now: the result dialog, and the clock stops.</summary>
+    public void Success() => Success(CommunityBoard.WinOf(World));
+
+    /// <summary>A community level was solved: the result dialog reports <paramref name="win"/>, and the clock stops.</summary>
+    public void Success(LevelWin win)
     {
         if (Manager is { } manager) manager.isLevel = true;
+        if (successl_view?.GetComponent<NewLevelSuccess>() is { } result) result.Win = win;
         successl_view?.SetActive(true);
         EventUtil.SendMessage(EventType.Stop_Level_Time);
         DevLog("editor: community level solved");

@@ -30,7 +30,7 @@ public static class NewLevelBoardView
         // The clock takes the level label's place: a community level has no number.
         canvas.FindDescendant(BoardHud.LevelName)?.SetActive(false);
         var clock = new ButtonNewLevel { time = ClockPill(world, view) };
-        var loader = new CreatePlayMap { Canvas_obj = canvas };
+        var loader = new CreatePlayMap { Canvas_obj = canvas, CommunityLevel = true };
         view.AddComponent(loader);
         view.AddComponent(clock);
         view.AddComponent(new DropRecord { Loader = loader });

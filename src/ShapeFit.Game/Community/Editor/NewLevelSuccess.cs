@@ -1,4 +1,5 @@
 using System.Globalization;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Protocol;
 using ShapeFit.Runtime;
@@ -23,14 +24,17 @@ public sealed class NewLevelSuccess : Component
     /// <summary>The board view (for play again and to hide it on close).</summary>
     public SceneObject? test_view;
 
+    /// <summary>The win this dialog reports when it next shows; shown without one, it reports the level as won then.</summary>
+    public LevelWin? Win;
+
     protected override void OnEnabled()
     {
         var manager = NewLevelDataManger.Inst;
-        var d = (int)Math.Floor(World.Clock.RunTime - NewLevelDataManger.StartTime);
-        if (d < 0) d = 0;
+        var win = Win ?? CommunityBoard.WinOf(World);
+        Win = null;
         var drops = test_view?.GetComponent<DropRecord>()?.Drops();
-        manager?.getLevelSuccess(manager.playerID, manager.LevelID, d.ToString(CultureInfo.InvariantCulture), success, drops);
-        setLevelTime = d;
+        manager?.getLevelSuccess(manager.playerID, win.CommunityId, win.Seconds.ToString(CultureInfo.InvariantCulture), success, drops);
+        setLevelTime = win.Seconds;
         RefreshUI();
     }
 

@@ -1,3 +1,5 @@
+using ShapeFit.Game.Board;
+using ShapeFit.Game.Community;
 using ShapeFit.Game.Community.Editor;
 using ShapeFit.Game.Core;
 using ShapeFit.Protocol;
@@ -42,6 +44,34 @@ public sealed class EditorFlowTests : EditorFixture
         };
         run();
         Assert.Equal((testAfter, levelAfter), (Manager.isTest, Manager.isLevel));
+    }
+
+    [Fact]
+    public void A_test_play_and_a_community_level_each_win_as_one_value_that_reaches_the_report()
+    {
+        PlaceSquares(2);
+        NewLevelDataManger.StartTime = (float)World.Clock.RunTime;
+        StartTestPlay();
+        SolveBoard();
+        Assert.Equal((LevelWin.CommunityLevelNumber, false, LevelWin.Kind.TestPlay), (Check.LastWin!.Level, Check.LastWin.Ranked, Check.LastWin.How));
+        Assert.True(Check.CommunityLevel);
+        Assert.Empty(Manager.Outbox.Reports);
+
+        // The tested level, not published, played as a community level that started 30 s ago.
+        var records = Manager.levelData!.levelObjects!.Where(o => o.IsTarget).Select(o => o.ToLevelString()).ToList();
+        Editor.Waive();
+        (Manager.LevelID, Manager.isTest, Manager.isLevel) = ("42", false, false);
+        Editor.setData(records);
+        Host.RunFor(0.5f);
+        NewLevelDataManger.StartTime = (float)World.Clock.RunTime - 30.2f;
+        SolveBoard();
+
+        var win = Check.LastWin!;
+        Assert.Equal((true, LevelWin.Kind.CommunityLevel, "42"), (win.Ranked, win.How, win.CommunityId));
+        Assert.InRange(win.Seconds, 30, 31);
+        Assert.True(Editor.successl_view!.ActiveSelf);
+        var report = Assert.Single(Manager.Outbox.Reports);
+        Assert.Equal(("42", win.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)), (report.gameLevelID, report.passedDuration));
     }
 
     [Fact]
