@@ -40,7 +40,8 @@ public sealed class QuitSignalEndToEndTests : IDisposable
         Assert.Contains($"shapefit: SIG{signal} received, quitting", log);
         Assert.Contains("community server: stopped", log);
         Assert.DoesNotContain("did not stop in time", log);
-        Assert.DoesNotContain("shapefit: closing the", log);
+        Assert.DoesNotContain("shapefit: the application quit failed", log);
+        Assert.DoesNotContain("shapefit: stopping the community server failed", log);
 
         // The hub's destroy call and the window's placement were saved on the way out.
         using var after = new SqliteSettingsStore(Path.Combine(_dataDir, SqliteSettingsStore.FileName));

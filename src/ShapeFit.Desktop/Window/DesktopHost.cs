@@ -85,17 +85,17 @@ internal sealed class DesktopHost
             // Every way out passes here (the exit dialog, the close request, a quit signal, --frames, a failed
             // start, an error), so the game's quit and destroy calls save what they keep while the store is still
             // open. Each step is guarded on its own: one that fails (a full disk) leaves the others to run.
-            Closing("window placement", () => window.Keep(settings));
-            if (world != null) Closing("application quit", world.Shutdown);
-            Closing("settings store", () => (settings as IDisposable)?.Dispose());
-            Closing("drawing", renderer.Dispose);
-            Closing("sound", audio.Dispose);
-            Closing("window", Raylib.CloseWindow);
-            Closing("community server", () => _community?.Dispose());
+            AtQuit("keeping the window's placement", () => window.Keep(settings));
+            if (world != null) AtQuit("the application quit", world.Shutdown);
+            AtQuit("closing the settings store", () => (settings as IDisposable)?.Dispose());
+            AtQuit("releasing the pictures", renderer.Dispose);
+            AtQuit("closing the sound", audio.Dispose);
+            AtQuit("closing the window", Raylib.CloseWindow);
+            AtQuit("stopping the community server", () => _community?.Dispose());
         }
     }
 
-    private static void Closing(string what, Action step)
+    private static void AtQuit(string what, Action step)
     {
         try
         {
@@ -103,7 +103,7 @@ internal sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Log.Error($"shapefit: closing the {what} failed: {e}");
+            Log.Error($"shapefit: {what} failed: {e}");
         }
     }
 
