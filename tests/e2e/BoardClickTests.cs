@@ -12,13 +12,11 @@ public sealed class BoardClickTests : IDisposable
     // Channels may differ this much between two pictures of the same screen.
     private const int Tolerance = 8;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-click-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("click-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void A_click_on_a_piece_changes_nothing_on_screen()
@@ -32,7 +30,7 @@ public sealed class BoardClickTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         // The automatic screenshot comes after 30 frames: the board is built and its pieces have snapped.
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
 
         var before = driver.Screenshot(game, shot, 1);
         driver.Press(move.Grab);

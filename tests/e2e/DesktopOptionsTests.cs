@@ -80,7 +80,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void The_program_prints_its_version_from_the_build()
     {
-        var printed = Tools.Run("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60), Tools.GameProgram, "--version");
+        var printed = Programs.Run("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60), Programs.Game, "--version");
         Assert.Equal("shapefit " + ShapeFit.Runtime.ProductInfo.VersionOf(typeof(DesktopOptions).Assembly), printed.Trim());
         Assert.Matches(@"^shapefit \d+\.\d+\.\d+$", printed.Trim());
     }
@@ -93,7 +93,7 @@ public sealed class DesktopOptionsTests
     [InlineData(0, "--help")]
     public async Task The_program_prints_usage_and_exits_with_its_code(int code, params string[] args)
     {
-        var info = Tools.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Tools.GameProgram, .. args]);
+        var info = Programs.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Programs.Game, .. args]);
         using var process = System.Diagnostics.Process.Start(info)!;
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ShapeFit.Desktop.Window;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Core;
@@ -12,6 +13,7 @@ public sealed class DesktopWindowKeptEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private const int MonitorWidth = 1920, MonitorHeight = 1080;
+    private const string MainMenu = "MainPanel";
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-kept-e2e-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -82,9 +84,9 @@ public sealed class DesktopWindowKeptEndToEndTests : IDisposable
         using (var game = GameProcess.Start(chineseSession, _dataDir, args))
         {
             game.WaitForLog("shapefit: language zh (LANG=zh_CN.UTF-8)", Patience);
-            game.WaitForLog("shapefit: main menu shown", Patience);
-            var window = WaitForWindow(display, game);
-            PressLanguageButtonUntil(display, window, game, "language: en");
+            game.WaitForSettled(MainMenu);
+            new GameWindow(display).Click(LanguageButton);
+            game.WaitForSettled("language: en", MainMenu);
             game.Signal("TERM");
             Assert.Equal(0, game.WaitForExit(Patience));
         }
@@ -106,25 +108,12 @@ public sealed class DesktopWindowKeptEndToEndTests : IDisposable
         Assert.Equal(SaveKeys.LanguageEnglish, store.GetString(SaveKeys.Language));
     }
 
-    /// <summary>Presses the main menu's language button (the second from the right) until the switch is logged.</summary>
-    /// <remarks>A press during the menu's first fade is not taken; a further one goes only once a press had time to show.</remarks>
-    private static void PressLanguageButtonUntil(VirtualDisplay display, string window, GameProcess game, string line)
-    {
-        const float scale = 540 / 720f;
-        var (x, y) = ((int)(540 - (24 + 44 + 112) * scale), (int)((24 + 44) * scale));
-        var deadline = DateTime.UtcNow + Patience;
-        while (!game.ReadLog().Contains(line, StringComparison.Ordinal))
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"no '{line}' after pressing the language button\n{game.Describe()}");
-            Xdo(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-            try { game.WaitForLog(line, TimeSpan.FromSeconds(3)); }
-            catch (TimeoutException) { }
-        }
-    }
+    /// <summary>The main menu's language button (the second from the right) on a 540 × 960 window: 720 canvas units across.</summary>
+    private static readonly Vector2 LanguageButton = new(540 - (24 + 44 + 112) * (540 / 720f), (24 + 44) * (540 / 720f));
 
     private static void AssertTitleAndIcon(VirtualDisplay display, string window)
     {
-        var properties = Tools.Run("xprop", display.Environment, Patience, "-id", window, "WM_NAME", "_NET_WM_ICON");
+        var properties = Programs.Run("xprop", display.Environment, Patience, "-id", window, "WM_NAME", "_NET_WM_ICON");
         Assert.Contains("WM_NAME(STRING) = \"ShapeFit\"", properties);
         Assert.Contains("Icon (16 x 16)", properties);
         Assert.Contains("Icon (128 x 128)", properties);
@@ -136,7 +125,7 @@ public sealed class DesktopWindowKeptEndToEndTests : IDisposable
         return Xdo(display, "search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();
     }
 
-    private static string Xdo(VirtualDisplay display, params string[] args) => Tools.Run("xdotool", display.Environment, Patience, args);
+    private static string Xdo(VirtualDisplay display, params string[] args) => Programs.Run("xdotool", display.Environment, Patience, args);
 
     private static Dictionary<string, int> Shell(VirtualDisplay display, string window) =>
         Xdo(display, "getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=', 2)).Where(p => p.Length == 2)

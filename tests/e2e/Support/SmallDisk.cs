@@ -21,7 +21,7 @@ public sealed class SmallDisk : IDisposable
     public static SmallDisk Mount(int megabytes)
     {
         var path = Directory.CreateTempSubdirectory("shapefit-small-disk-").FullName;
-        Tools.Run("mount", NoEnvironment, Patience, "-t", "tmpfs", "-o", $"size={megabytes}m", "tmpfs", path);
+        Programs.Run("mount", NoEnvironment, Patience, "-t", "tmpfs", "-o", $"size={megabytes}m", "tmpfs", path);
         return new SmallDisk(path);
     }
 
@@ -63,7 +63,7 @@ public sealed class SmallDisk : IDisposable
     {
         try
         {
-            Tools.Run("umount", NoEnvironment, Patience, "-l", Path);
+            Programs.Run("umount", NoEnvironment, Patience, "-l", Path);
             Directory.Delete(Path);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException)
@@ -74,7 +74,7 @@ public sealed class SmallDisk : IDisposable
 
     private static string? Probe()
     {
-        if (Tools.Find("mount") == null) return "mount is not installed";
+        if (Programs.Find("mount") == null) return "mount is not installed";
         if (Environment.UserName != "root") return "mounting a small disk needs root";
         try
         {
@@ -93,6 +93,6 @@ public sealed class SmallDiskFactAttribute : FactAttribute
 {
     public SmallDiskFactAttribute()
     {
-        if ((Tools.MissingX11Reason ?? SmallDisk.Unavailable) is { } reason) Skip = reason;
+        if ((Programs.MissingX11Reason ?? SmallDisk.Unavailable) is { } reason) Skip = reason;
     }
 }
