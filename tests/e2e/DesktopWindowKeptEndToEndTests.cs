@@ -111,9 +111,17 @@ public sealed class DesktopWindowKeptEndToEndTests : IDisposable
     /// <summary>The main menu's language button (the second from the right) on a 540 × 960 window: 720 canvas units across.</summary>
     private static readonly Vector2 LanguageButton = new(540 - (24 + 44 + 112) * (540 / 720f), (24 + 44) * (540 / 720f));
 
+    /// <summary>The title, and the icon at a small and a large size (given once the first frame is up, so it is waited for).</summary>
     private static void AssertTitleAndIcon(VirtualDisplay display, string window)
     {
-        var properties = Programs.Run("xprop", display.Environment, Patience, "-id", window, "WM_NAME", "_NET_WM_ICON");
+        string Properties() => Programs.Run("xprop", display.Environment, Patience, "-id", window, "WM_NAME", "_NET_WM_ICON");
+        var deadline = DateTime.UtcNow + Patience;
+        var properties = Properties();
+        while (!properties.Contains("Icon (", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            properties = Properties();
+        }
         Assert.Contains("WM_NAME(STRING) = \"ShapeFit\"", properties);
         Assert.Contains("Icon (16 x 16)", properties);
         Assert.Contains("Icon (128 x 128)", properties);

@@ -49,8 +49,7 @@ internal sealed class DesktopHost
         var shell = new DesktopShell();
         using var signals = new QuitSignals(shell.Quit);
         var ready = PrepareWhileTheWindowOpens();
-        var settings = ready.Settings.GetAwaiter().GetResult();
-        var window = DesktopWindow.Open(_options, WindowPlacement.Load(settings));
+        var window = DesktopWindow.Open(_options, () => WindowPlacement.Load(ready.Settings.GetAwaiter().GetResult()));
         if (window == null)
         {
             Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
@@ -58,7 +57,6 @@ internal sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        WindowIcon.Set();
         _input = new RaylibInput(MouseButtonQueue.Install());
         _exposure = WindowExposure.Install();
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
@@ -66,6 +64,7 @@ internal sealed class DesktopHost
         var audio = ready.Audio.GetAwaiter().GetResult();
         var fonts = ready.Fonts.GetAwaiter().GetResult();
         var renderer = new RaylibRenderer(fonts);
+        var settings = ready.Settings.GetAwaiter().GetResult();
         World? world = null;
         try
         {
@@ -78,7 +77,7 @@ internal sealed class DesktopHost
             // A developer's log says when a screen has come to rest, which is what a test driver waits for.
             if (_options.Dev) world.Settle.Settled += static screen => Log.Info("settled: " + screen);
             KeepLibraryCapturesInScreenshots();
-            var frames = Loop(world, renderer, audio, shell, window);
+            var frames = Loop(world, renderer, audio, shell, window, ready.Icon);
             Log.Info($"shapefit: closed after {frames} frames");
             return 0;
         }
@@ -110,7 +109,7 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
-    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio) : IDisposable
+    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio, Task<byte[][]> Icon) : IDisposable
     {
         /// <summary>Closes what was opened, for a start that ends before the frame loop.</summary>
         public void Dispose()
@@ -126,7 +125,8 @@ internal sealed class DesktopHost
         var ready = new Preparation(
             Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer())),
             Task.Run(OpenSettings),
-            Task.Run(RaylibAudioOutput.Open));
+            Task.Run(RaylibAudioOutput.Open),
+            WindowIcon.Paint());
         GlfwFunctions.Prefetch();
         if (_options.Scene == null) ArtPreload.Start(_options.Level, ContentRoot);
         return ready;
@@ -180,7 +180,7 @@ internal sealed class DesktopHost
     /// changed, the window was resized or uncovered, or a screenshot is due. An undrawn frame still takes its
     /// share of a second, asleep.
     /// </remarks>
-    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell, DesktopWindow window)
+    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell, DesktopWindow window, Task<byte[][]> icon)
     {
         var frame = 0;
         var drawn = 0;
@@ -208,7 +208,7 @@ internal sealed class DesktopHost
                 DrawFrame(world, renderer, viewport, frame);
                 stats?.EndDrawnFrame();
                 drawnSize = size;
-                if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
+                if (++drawn == 1) FirstFrameShown(icon);
                 ReportDrawing(resting: false, frame);
             }
             else
@@ -222,6 +222,13 @@ internal sealed class DesktopHost
             if (_options.FrameLimit is { } limit && frame >= limit) break;
         }
         return frame;
+    }
+
+    /// <summary>What waits for the first frame: the window's icon, and a developer's log line that says the frame is up.</summary>
+    private void FirstFrameShown(Task<byte[][]> icon)
+    {
+        if (_options.Dev) Log.Info("shapefit: first frame drawn");
+        WindowIcon.Set(icon);
     }
 
     // Decorations rest while the window is behind others or minimised; a developer's log says when that changes.
