@@ -67,6 +67,7 @@ public static class NewLevelPanel
         editor.test_view = NewLevelBoardView.Build(world, root, editor);
         editor.tips = PublishPrompt(world, root, editor);
         editor.successl_view = NewLevelResult.Build(world, root, editor.test_view);
+        editor.publish_notice = PublishNotice.Build(world, root);
         root.AddComponent(editor);
         editor.refreshUI();
         return root;
