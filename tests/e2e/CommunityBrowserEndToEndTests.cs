@@ -129,7 +129,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         var board = new BoardDriver(display);
         foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
         {
-            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
+            board.Drag(at, solution);
             Thread.Sleep(300);
         }
         game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
@@ -202,7 +202,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         shots.Take(driver, game);
         foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(4))
         {
-            board.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress));
+            board.Drag(at, solution);
             Thread.Sleep(300);
         }
         Thread.Sleep(800);

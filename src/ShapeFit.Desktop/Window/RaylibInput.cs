@@ -9,7 +9,8 @@ namespace ShapeFit.Desktop.Window;
 /// <remarks>
 /// Keys come from the library's queue of presses, so a key pressed and released within one frame still counts;
 /// such a key is released again in the same frame; mouse buttons likewise come from <see cref="MouseButtonQueue"/>
-/// when it could be installed. Mouse positions are mapped into the letterboxed viewport.
+/// when it could be installed. Mouse positions are mapped into the letterboxed viewport; every pointer event is a
+/// mouse's (a touch screen reaches the window as a mouse too). The mouse's back button arrives as <see cref="Key.Back"/>.
 /// </remarks>
 internal sealed class RaylibInput
 {
@@ -18,6 +19,7 @@ internal sealed class RaylibInput
     private readonly List<KeyboardKey> _released = new(); // reused, so a held key costs no allocation per frame
     private readonly MouseButtonQueue? _buttons;
     private Vector2? _lastPointer;
+    private bool _backHeld;
 
     /// <param name="buttons">Queued button events; null to read the button state once per frame.</param>
     public RaylibInput(MouseButtonQueue? buttons) => _buttons = buttons;
@@ -52,6 +54,16 @@ internal sealed class RaylibInput
         }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Feed(new RawInput(RawInputKind.Wheel, p, Wheel: wheel));
+        FeedBackButton(input);
+    }
+
+    // The back button is the fourth GLFW button (the library's "side" button); some mice report it as "back".
+    private void FeedBackButton(InputState input)
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back);
+        if (down == _backHeld) return;
+        _backHeld = down;
+        input.Feed(new RawInput(down ? RawInputKind.KeyDown : RawInputKind.KeyUp, Key: Key.Back));
     }
 
     private void MoveTo(InputState input, Vector2 p)
