@@ -35,6 +35,9 @@ public static class SaveKeys
     /// <summary>Integer: <see cref="VoiceOff"/> when sound is switched off, <see cref="VoiceOn"/> when on.</summary>
     public const string Voice = "Voice";
 
+    /// <summary>Integer: 1 when the player hides the level clock (times are kept all the same).</summary>
+    public const string ClockHidden = "clockHidden";
+
     /// <summary>Integer: 1 once the first-level operating tutorial has been completed.</summary>
     public const string IsStart = "isStart";
 
