@@ -50,6 +50,9 @@ public abstract class Pressable : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>True while the mouse is over the element.</summary>
     public bool IsHovered { get; private set; }
 
+    /// <summary>The element still does something when tapped while not interactable, so it shows the hover then too.</summary>
+    public bool TappableWhenNotInteractable { get; set; }
+
     public Color DisabledColor { get => _disabled; set { _disabled = value; RefreshTint(); } }
 
     /// <summary>True between a press on the element and its release (or a drag taken by a scroll view).</summary>
@@ -80,7 +83,7 @@ public abstract class Pressable : Component, IPointerDownHandler, IPointerUpHand
         RefreshTint();
     }
 
-    public CursorShape CursorFor(bool dragging) => _interactable ? CursorShape.Hand : CursorShape.Default;
+    public CursorShape CursorFor(bool dragging) => _interactable || TappableWhenNotInteractable ? CursorShape.Hand : CursorShape.Default;
 
     protected internal override void OnEnabled() => RefreshTint();
 
@@ -94,6 +97,7 @@ public abstract class Pressable : Component, IPointerDownHandler, IPointerUpHand
     private protected void RefreshTint()
     {
         if (Owner == null || TargetGraphic is not { } g) return;
-        g.Tint = !_interactable ? _disabled : IsPressed ? _pressed : IsHovered ? _highlighted : _normal;
+        if (!_interactable) g.Tint = IsHovered && TappableWhenNotInteractable ? _highlighted : _disabled;
+        else g.Tint = IsPressed ? _pressed : IsHovered ? _highlighted : _normal;
     }
 }
