@@ -138,6 +138,18 @@ public sealed class BoardDriver
     /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
     public void Press(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");
 
+    /// <summary>Moves the pointer from <paramref name="from"/> to <paramref name="to"/> in steps, with the button as it is.</summary>
+    public void MoveTo(Vector2 from, Vector2 to, int steps = 8)
+    {
+        var args = new List<string>();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            args.AddRange(["mousemove", "--window", Window, Px(p.X), Px(p.Y), "sleep", "0.03"]);
+        }
+        Xdo([.. args]);
+    }
+
     /// <summary>Lets the button go where the pointer is.</summary>
     public void Release() => Xdo("mouseup", "1", "sleep", "0.05");
 

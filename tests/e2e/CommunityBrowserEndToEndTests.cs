@@ -27,7 +27,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     public async Task DisposeAsync() => await _folder.DisposeAsync();
 
     /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size.</summary>
-    private sealed record Screen(int Width, int Height)
+    internal sealed record Screen(int Width, int Height)
     {
         private float Pixels => Math.Min(Width, (int)MathF.Round(Height / 1.25f));
 
@@ -53,6 +53,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
         public Vector2 PageBack => OnPage(-360 + 68, 68);
 
+        /// <summary>The maker's picture on the level page, which opens the maker's page.</summary>
+        public Vector2 MakerPicture => OnPage(-244, 688);
+
         public Vector2 PlayButton => OnPage(0, 1280 - 24 - 56);
 
         /// <summary>The close button of the result dialog of a solved community level.</summary>
@@ -73,7 +76,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 PublishButton => At(135, -120);
     }
 
-    private static readonly Screen Portrait = new(Width, Height);
+    internal static readonly Screen Portrait = new(Width, Height);
 
     private const string Ranked = "likes 1, liked yes, best times 1";
     private const string LikedAnyTable = "likes 1, liked yes, best times ";
@@ -143,7 +146,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
-    private static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
+    internal static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
     {
         game.WaitForLog("shapefit: main menu shown", Patience);
         Thread.Sleep(1200); // the first fade-in
@@ -287,14 +290,16 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), Height - float.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level; returns its id.</summary>
-    private async Task<int> PublishAsync(int map = 12)
+    private Task<int> PublishAsync(int map = 12) => PublishAsync(_base, map);
+
+    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level on the server at <paramref name="server"/>; returns its id.</summary>
+    internal static async Task<int> PublishAsync(string server, int map = 12)
     {
         using var http = new HttpClient();
         async Task<string> Post(string path, string json)
         {
             using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", MyBase64Utils.encode(json))]);
-            using var answer = await http.PostAsync(_base + path, form);
+            using var answer = await http.PostAsync(server + path, form);
             return await answer.Content.ReadAsStringAsync();
         }
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },

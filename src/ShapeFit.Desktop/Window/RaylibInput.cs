@@ -19,7 +19,6 @@ internal sealed class RaylibInput
     private readonly List<KeyboardKey> _released = new(); // reused, so a held key costs no allocation per frame
     private readonly MouseButtonQueue? _buttons;
     private Vector2? _lastPointer;
-    private bool _backHeld;
 
     /// <param name="buttons">Queued button events; null to read the button state once per frame.</param>
     public RaylibInput(MouseButtonQueue? buttons) => _buttons = buttons;
@@ -57,13 +56,15 @@ internal sealed class RaylibInput
         FeedBackButton(input);
     }
 
-    // The back button is the fourth GLFW button (the library's "side" button); some mice report it as "back".
+    // The back button is the fourth GLFW button (the library's "side" button); some mice report it as "back". Each
+    // press is a tap of Key.Back; the queue keeps presses shorter than a frame.
     private void FeedBackButton(InputState input)
     {
-        var down = Raylib.IsMouseButtonDown(MouseButton.Side) || Raylib.IsMouseButtonDown(MouseButton.Back);
-        if (down == _backHeld) return;
-        _backHeld = down;
-        input.Feed(new RawInput(down ? RawInputKind.KeyDown : RawInputKind.KeyUp, Key: Key.Back));
+        var presses = _buttons?.TakeBackPresses()
+            ?? (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back) ? 1 : 0);
+        if (presses == 0) return;
+        input.Feed(new RawInput(RawInputKind.KeyDown, Key: Key.Back));
+        input.Feed(new RawInput(RawInputKind.KeyUp, Key: Key.Back));
     }
 
     private void MoveTo(InputState input, Vector2 p)

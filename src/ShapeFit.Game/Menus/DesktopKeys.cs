@@ -59,9 +59,25 @@ public sealed class DesktopKeys : Component
     {
         if (GetComponent<UIRoot>() is not { } root) return;
         if (root.donghua is { RaycastTarget: true }) return; // a fade is running: the screen is changing
-        if (MenuDialog.Topmost(World) is { } dialog) dialog.Close();
-        else EscapeButton.Topmost(World)?.GoBack();
+        if (MenuDialog.Topmost(World) is { } dialog)
+        {
+            DevLog("escape: closes " + PathOf(dialog.Owner));
+            dialog.Close();
+        }
+        else if (EscapeButton.Topmost(World) is { } step)
+        {
+            // The end-to-end tests follow the walk back by these lines.
+            DevLog("escape: back from " + PathOf(step.Owner));
+            step.GoBack();
+        }
     }
+
+    private void DevLog(string line)
+    {
+        if (GameOptions.Of(World).Dev) Log.Info(line);
+    }
+
+    private static string PathOf(SceneObject obj) => obj.Parent == null ? obj.Name : PathOf(obj.Parent) + "/" + obj.Name;
 
     private void OnCloseRequested()
     {
