@@ -1,3 +1,4 @@
+using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Rules;
 using Xunit;
@@ -38,10 +39,12 @@ public sealed class BoardClickTests : IDisposable
         driver.Press(move.Grab);
         var held = driver.Screenshot(game, shot, 2);
         driver.Release();
+        // Away from the piece, which shows the hover while the mouse is over it.
+        driver.MoveTo(move.Grab, new Vector2(10, 480), steps: 1);
         var after = driver.Screenshot(game, shot, 3);
 
-        // The press reached the piece (it is lifted while held), so the unchanged picture means it went back.
-        Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} was not lifted");
+        // The press reached the piece (it shows as taken while held), so the unchanged picture means it went back.
+        Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} does not show as taken");
         Assert.Equal(0, Differing(before, after));
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }

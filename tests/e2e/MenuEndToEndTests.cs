@@ -127,6 +127,8 @@ public sealed class MenuEndToEndTests : IDisposable
         game.WaitForLog("exit dialog shown", Patience, count: 2);
         // "Keep playing" is the left button of the dialog's pair, under its middle.
         driver.Click(new Vector2(Width / 2f - 135 * Scale, Height / 2f + (210 - 48 - 50) * Scale));
+        // Off the menu's buttons, which show the hover while the mouse is over them.
+        driver.MoveTo(new Vector2(10, Height / 2f));
         Thread.Sleep(300);
         Assert.Equal(0, Differing(menu, driver.Screenshot(game, shot, 4), 0, Height));
 
@@ -170,6 +172,9 @@ public sealed class MenuDriver
 
     public void Click(Vector2 at) =>
         Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1", "sleep", "0.1");
+
+    /// <summary>Moves the mouse there with no button down.</summary>
+    public void MoveTo(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05");
 
     public void Key(string key)
     {
