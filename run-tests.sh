@@ -7,7 +7,7 @@ dotnet build ShapeFit.slnx -c Release --nologo -v q || { echo "build failed"; ec
 
 # The suites share nothing (each has its own process, the e2e suite its own X server), so they run side by
 # side; each one's output is kept apart and printed whole, in a fixed order, once all have finished.
-projects=(tests/ShapeFit.Rules.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/ShapeFit.Server.Tests tests/e2e)
+projects=(tests/ShapeFit.Rules.Tests tests/ShapeFit.LevelGen.Tests tests/ShapeFit.Runtime.Tests tests/ShapeFit.Game.Tests tests/ShapeFit.Server.Tests tests/e2e)
 
 # The server suite runs once over SQLite and once over PostgreSQL: a throw-away PostgreSQL server is started
 # for it unless SHAPEFIT_TEST_PG already names one; without PostgreSQL that half counts as skipped.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ShapeFit.TestSupport;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using ShapeFit.Bench.Startup;
@@ -45,11 +46,10 @@ public sealed partial class WheelWindowBench : IBench
         {
             using var run = WindowProgram.Start(display.Name, game, ["--dev", "--data-dir", dataDir, "--window", $"{Width}x{Height}"]);
             run.WaitForMainMenu(Patience);
-            Thread.Sleep(1200); // the menu's entrance is over
-            var window = Xdo(display.Name, "search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();
-            Xdo(display.Name, "mousemove", "--window", window, Px(Width / 2f), Px(Height / 2f + 110 * Scale), "sleep", "0.05", "click", "1");
+            run.WaitForLine(GameProcess.SettledLine + "MainPanel", Patience); // the menu's entrance is over
+            new GameWindow(display.Name).Click(new System.Numerics.Vector2(Width / 2f, Height / 2f + 110 * Scale));
             run.WaitForLine("wheel: level 1 selected", Patience);
-            Thread.Sleep(2500); // the panel's fade-in is over
+            run.WaitForLine(GameProcess.SettledLine + "SelectPanel", Patience); // the panel's fade-in is over
             var before = run.Lines().Count(l => l.Contains(StatsLine, StringComparison.Ordinal));
             using var spinner = Spin(display.Name);
             var lines = WaitForStats(run, before + Windows);
@@ -119,21 +119,10 @@ public sealed partial class WheelWindowBench : IBench
         }
     }
 
-    private static string Xdo(string display, params string[] args) => Tool(display, "xdotool", args);
-
     private static string Tool(string display, string tool, params string[] args)
     {
-        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience)) throw new TimeoutException($"{tool} did not finish");
-        return output.Result;
+        return Programs.Run(tool, VirtualDisplay.ForDisplay(display), Patience, args);
     }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The key-pressing loop, stopped with the measurement.</summary>
     private sealed class Spinner(Process process) : IDisposable

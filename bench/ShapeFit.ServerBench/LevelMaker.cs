@@ -2,6 +2,7 @@ using ShapeFit.Protocol;
 using ShapeFit.Rules;
 using ShapeFit.Server;
 using ShapeFit.Server.Levels;
+using ShapeFit.TestRecords;
 
 namespace ShapeFit.ServerBench;
 
@@ -31,7 +32,7 @@ internal sealed class LevelMaker(int seed)
                 PieceTemplateName.TryParse(template, out _, out int width, out int height);
                 float x = (width % 2 == 1 ? 0 : -30) + 60 * _random.Next(-6, 7);
                 float y = (height % 2 == 1 ? 0 : 30) + 60 * _random.Next(-14, 0);
-                pieces[i] = Piece(template, width, height, x, y, i);
+                pieces[i] = LevelRecords.Piece(template, x, y, index: i);
             }
             string info = Persons.FromRecords(pieces).ToJson();
             if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && _seen.Add(level.OutlineHash))
@@ -39,22 +40,5 @@ internal sealed class LevelMaker(int seed)
                 return level;
             }
         }
-    }
-
-    private static LevelString Piece(string template, int width, int height, float x, float y, int index)
-    {
-        System.Numerics.Vector2 offsets = PieceGeometry.GridOffsets(width, height);
-        return new LevelString
-        {
-            prefab = template,
-            position2D = new(x, y),
-            sizeData = new(60 * width, 60 * height),
-            parentName = LevelString.TargetArea,
-            x_offset = offsets.X,
-            y_offset = offsets.Y,
-            width = width,
-            height = height,
-            index = index,
-        };
     }
 }

@@ -22,6 +22,7 @@ public static class GameBoot
         Platform.Simulated.PlatformSimulation.Install(world, options);
         world.RegisterScene(StartScene.Number, w => StartScene.Build(w, options));
         world.LoadSceneNow(StartScene.Number);
+        SettledScreen.Install(world);
         Community.DesktopIdentity.Attach(Community.NewLevelDataManger.CreateObject(world, options), options);
         if (options.Level is { } level) OpenLevel(level);
     }

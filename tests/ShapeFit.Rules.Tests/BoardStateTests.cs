@@ -1,27 +1,13 @@
 using System.Numerics;
 using ShapeFit.Rules;
+using ShapeFit.TestRecords;
 using Xunit;
 
 namespace ShapeFit.Rules.Tests;
 
 public class BoardStateTests
 {
-    private static LevelString Record(string prefab, float x, float y, string area)
-    {
-        PieceTemplateName.TryParse(prefab, out _, out int w, out int h);
-        Vector2 offsets = PieceGeometry.GridOffsets(w, h);
-        return new LevelString
-        {
-            prefab = prefab,
-            position2D = new Vector2(x, y),
-            sizeData = new Vector2(60f * w, 60f * h),
-            parentName = area,
-            x_offset = offsets.X,
-            y_offset = offsets.Y,
-            width = w,
-            height = h,
-        };
-    }
+    private static LevelString Record(string prefab, float x, float y, string area) => LevelRecords.Piece(prefab, x, y, area);
 
     // A 2 × 3 rectangle: a 2 × 2 square over a 2 × 1 bar. The tray lists the bar first.
     private static BoardState SquareOverBar(bool community = false) => BoardState.FromLevel(

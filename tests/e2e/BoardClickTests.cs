@@ -5,7 +5,7 @@ using Xunit;
 
 namespace ShapeFit.E2E.Tests;
 
-/// <summary>A click on a tray piece in the real window: it lifts the piece while the button is down and changes nothing once let go.</summary>
+/// <summary>A click on a tray piece in the real window: it shows the piece as taken while the button is down and changes nothing once let go.</summary>
 public sealed class BoardClickTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -13,13 +13,11 @@ public sealed class BoardClickTests : IDisposable
     // Channels may differ this much between two pictures of the same screen.
     private const int Tolerance = 8;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-click-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("click-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void A_click_on_a_piece_changes_nothing_on_screen()
@@ -33,14 +31,14 @@ public sealed class BoardClickTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         // The automatic screenshot comes after 30 frames: the board is built and its pieces have snapped.
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
 
         var before = driver.Screenshot(game, shot, 1);
         driver.Press(move.Grab);
         var held = driver.Screenshot(game, shot, 2);
         driver.Release();
         // Away from the piece, which shows the hover while the mouse is over it.
-        driver.MoveTo(move.Grab, new Vector2(10, 480), steps: 1);
+        driver.MoveTo(new Vector2(10, 480));
         var after = driver.Screenshot(game, shot, 3);
 
         // The press reached the piece (it shows as taken while held), so the unchanged picture means it went back.

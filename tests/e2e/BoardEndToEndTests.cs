@@ -13,13 +13,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class BoardEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-board-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("board-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Theory]
     [InlineData(1, 540, 960)]
@@ -32,10 +30,10 @@ public sealed class BoardEndToEndTests : IDisposable
         var plan = board.Plan(file);
         using var display = VirtualDisplay.Start();
         using var game = StartBoard(display, level, width, height, out var shot);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
 
         // The log's positions of the tray pieces are where the layout says they are.
-        var logged = BoardDriver.LoggedPieces(game.ReadLog());
+        var logged = BoardLog.LoggedPieces(game.ReadLog());
         Assert.Equal(plan.Count, logged.Count);
         foreach (var (name, at) in logged)
             Assert.Contains(plan, m => m.Name == name && Vector2.Distance(m.Start, board.ScreenToWindow(at)) < 1.5f);
@@ -69,7 +67,7 @@ public sealed class BoardEndToEndTests : IDisposable
         var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
         using var game = StartBoard(display, level, 540, 960, out var shot);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         var ring = board.TrayToWindow(new Vector2(-PieceGeometry.RectangleRadius, PieceGeometry.ZeroPoint.Y));
         var before = Picture.Load(shot);
 

@@ -13,13 +13,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed partial class BoardScreenShapeTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-shape-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("shape-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>Window 0 × 0 means full screen on a 1920 × 1080 display.</summary>
     [X11Theory]

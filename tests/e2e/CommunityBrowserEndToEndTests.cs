@@ -78,6 +78,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
     internal static readonly Screen Portrait = new(Width, Height);
 
+    // The screens as the game names them when they settle.
+    private const string MainMenu = "MainPanel", List = "WorldLevel", LevelPage = "WorldLevelPage", Editor = "NewLevel";
+
     private const string Ranked = "likes 1, liked yes, best times 1";
     private const string LikedAnyTable = "likes 1, liked yes, best times ";
 
@@ -96,9 +99,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         using (var game = Start(display, shot))
         {
             var driver = OpenBrowser(game, display);
-            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            game.WaitForSettled($"browser: hot list shows 1 levels: {id}", List);
             // The entry's white card lies under the header.
-            Assert.True(shots.Until(driver, game, p => p.Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240), "no entry card");
+            Assert.True(shots.Take(driver, game).Luminance((int)Portrait.FirstEntry.X + 120, (int)Portrait.FirstEntry.Y) > 240, "no entry card");
             LikePlayAndSolve(game, driver, display, shots, id, pieces: 2, boardsBefore: 0, listsBefore: 1, Ranked);
         }
         FindAfterRestart(display, shot, shots, id, Ranked);
@@ -109,16 +112,14 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     /// <paramref name="afterSolve"/> is what the page's log line says once the result dialog is closed: the like, and
     /// whether the time entered the best-time table.
     /// </remarks>
-    private static void LikePlayAndSolve(GameProcess game, MenuDriver driver, VirtualDisplay display, Shots shots, string id, int pieces, int boardsBefore,
+    private static void LikePlayAndSolve(GameProcess game, GameWindow driver, VirtualDisplay display, Shots shots, string id, int pieces, int boardsBefore,
         int listsBefore, string afterSolve)
     {
         driver.Click(Portrait.FirstEntry);
-        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows likes 0, liked no, best times 0", LevelPage);
         var page = shots.Take(driver, game);
         driver.Click(Portrait.LikeButton);
-        game.WaitForLog($"browser: level {id} like mark on", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled($"browser: level {id} like mark on", LevelPage);
         var liked = shots.Take(driver, game);
         var heart = liked.At((int)Portrait.LikeButton.X, (int)Portrait.LikeButton.Y);
         Assert.True(heart.R > 200 && heart.G < 140, $"the heart is not filled: {heart}");
@@ -126,57 +127,50 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
         // Play: the level's pieces come onto the editor's board, and dragging each to its place solves it.
         driver.Click(Portrait.PlayButton);
-        game.WaitForLog($"board piece {pieces - 1} ", Patience, count: boardsBefore + 1);
-        Thread.Sleep(600);
+        game.WaitForSettled($"board piece {pieces - 1} ", Editor, count: boardsBefore + 1);
         shots.Take(driver, game);
-        var board = new BoardDriver(display);
-        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
-        {
-            board.Drag(at, solution);
-            Thread.Sleep(300);
-        }
-        game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
-        Thread.Sleep(600);
+        Solve(game, driver, pieces, ranked: afterSolve == Ranked);
+        game.WaitForSettled($"community: the passed report of level {id} was taken", Editor);
         shots.Take(driver, game);
         driver.Click(Portrait.ResultClose);
-        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows {afterSolve}", LevelPage);
         shots.Take(driver, game);
         driver.Click(Portrait.PageBack);
         game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
-    internal static MenuDriver OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
+    internal static GameWindow OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
     {
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200); // the first fade-in
-        var driver = new MenuDriver(display);
-        var logins = Count(game, "===id ====");
-        var entered = Count(game, "ClickWordLevelEntrance");
-        // A busy machine may still be fading the menu in, which swallows the tap: tap again until the section opens.
-        for (var attempt = 0; attempt < 5 && Count(game, "ClickWordLevelEntrance") == entered; attempt++)
-        {
-            driver.Click((screen ?? Portrait).CommunityButton);
-            for (var wait = 0; wait < 30 && Count(game, "ClickWordLevelEntrance") == entered; wait++) Thread.Sleep(100);
-        }
+        // Once the menu has settled, its fade-in is over and the tap is taken.
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var driver = new GameWindow(display);
+        var logins = game.Count("===id ====");
+        driver.Click((screen ?? Portrait).CommunityButton);
+        game.WaitForLog("ClickWordLevelEntrance", Patience);
         // The desktop logs in when the community section opens (once per run).
         game.WaitForLog("===id ====", Patience, count: logins + 1);
         return driver;
     }
 
-    private static int Count(GameProcess game, string text) =>
-        game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+    /// <summary>Drags each tray piece of the board just shown to its place, the slower way for a solve to be ranked.</summary>
+    /// <remarks>The server ranks no solve faster than a second a piece, so a ranked solve's drags take longer than that.</remarks>
+    private static void Solve(GameProcess game, GameWindow driver, int pieces, bool ranked = false)
+    {
+        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
+            driver.Drag(at, solution, steps: ranked ? SecondLongDrag : 8);
+    }
+
+    /// <summary>Steps of a drag that lasts more than a second (each step waits 30 ms).</summary>
+    private const int SecondLongDrag = 40;
 
     /// <summary>A new run of the game: the level is still listed, and its page still shows the like and the best time.</summary>
     private void FindAfterRestart(VirtualDisplay display, string shot, Shots shots, string id, string afterSolve)
     {
         using var game = Start(display, shot);
         var driver = OpenBrowser(game, display);
-        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled($"browser: hot list shows 1 levels: {id}", List);
         driver.Click(Portrait.FirstEntry);
-        game.WaitForLog($"browser: level {id} shows {afterSolve}", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows {afterSolve}", LevelPage);
         shots.Take(driver, game);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
@@ -189,32 +183,27 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         using var display = VirtualDisplay.Start();
         using var game = Start(display, shot);
         var driver = OpenBrowser(game, display);
-        game.WaitForLog("browser: hot list shows 0 levels", Patience);
+        game.WaitForSettled("browser: hot list shows 0 levels", List);
         driver.Click(Portrait.CreateButton);
-        Thread.Sleep(800);
-        var board = new BoardDriver(display);
+        game.WaitForSettled("editor: palette of ", Editor);
+        var cells = 0;
         foreach (var (column, row) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
         {
-            board.Drag(Portrait.FirstPaletteItem, Portrait.DesignCell(column, row), steps: 12);
-            Thread.Sleep(400);
+            driver.Drag(Portrait.FirstPaletteItem, Portrait.DesignCell(column, row), steps: 12);
+            game.WaitForSettled($"editor: cell {++cells} ", Editor);
         }
         shots.Take(driver, game);
         driver.Click(Portrait.TryButton);
-        game.WaitForLog("board piece 3 ", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled("board piece 3 ", Editor);
         shots.Take(driver, game);
-        foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(4))
-        {
-            board.Drag(at, solution);
-            Thread.Sleep(300);
-        }
-        Thread.Sleep(800);
+        Solve(game, driver, 4);
+        game.WaitForSettled("editor: test play solved", Editor);
         shots.Take(driver, game);
         driver.Click(Portrait.PublishButton);
         game.WaitForLog("editor: level published", Patience);
-        var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
-        var id = listed.Trim()[(listed.Trim().LastIndexOf(' ') + 1)..];
-        Thread.Sleep(500);
+        game.WaitForSettled("browser: hot list shows 1 levels: ", List);
+        var id = game.ReadLines().Last(l => l.Contains("browser: hot list shows 1 levels: ", StringComparison.Ordinal)).Trim();
+        id = id[(id.LastIndexOf(' ') + 1)..];
         shots.Take(driver, game);
         // Four equal cells: the solve counts; whether its drops rank the time is the server's replay to say.
         LikePlayAndSolve(game, driver, display, shots, id, pieces: 4, boardsBefore: 1, listsBefore: 1, LikedAnyTable);
@@ -233,12 +222,11 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             var shots = new Shots(shot);
             using var game = Start(display, shot, screen);
             var driver = OpenBrowser(game, display, screen);
-            game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
+            game.WaitForSettled($"browser: hot list shows 1 levels: {id}", List);
             var probe = (X: (int)screen.FirstEntry.X + (int)(100 * screen.Height / 1080f), Y: (int)screen.FirstEntry.Y);
-            Assert.True(shots.Until(driver, game, p => p.Luminance(probe.X, probe.Y) > 240), $"no entry card at {screen}");
+            Assert.True(shots.Take(driver, game).Luminance(probe.X, probe.Y) > 240, $"no entry card at {screen}");
             driver.Click(screen.FirstEntry);
-            game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
-            Thread.Sleep(400);
+            game.WaitForSettled($"browser: level {id} shows likes 0, liked no, best times 0", LevelPage);
             shots.Take(driver, game);
             driver.Click(screen.LikeButton);
             game.WaitForLog($"browser: level {id} like mark on", Patience);
@@ -250,7 +238,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     {
         private int _taken;
 
-        public Picture Take(MenuDriver driver, GameProcess game)
+        public Picture Take(GameWindow driver, GameProcess game)
         {
             _taken++;
             var picture = driver.Screenshot(game, basis, _taken);
@@ -261,17 +249,6 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
                 File.Copy(Path.Combine(Path.GetDirectoryName(basis)!, name), Path.Combine(keep, name), overwrite: true);
             }
             return picture;
-        }
-
-        /// <summary>Screenshots until one shows what <paramref name="seen"/> looks for (a busy machine may draw late); false after a few seconds.</summary>
-        public bool Until(MenuDriver driver, GameProcess game, Func<Picture, bool> seen)
-        {
-            for (var attempt = 0; attempt < 20; attempt++)
-            {
-                Thread.Sleep(400);
-                if (seen(Take(driver, game))) return true;
-            }
-            return false;
         }
     }
 

@@ -9,13 +9,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class CommunityServerTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-community-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("community-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void A_report_left_by_an_earlier_run_starts_the_own_server_after_the_first_frame_and_it_stops_at_quit()

@@ -10,7 +10,6 @@ namespace ShapeFit.E2E.Tests;
 [Collection(QuietWindowCollection.Name)]
 public sealed class DesktopInputEndToEndTests : IAsyncLifetime
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     private static readonly CommunityBrowserEndToEndTests.Screen Portrait = CommunityBrowserEndToEndTests.Portrait;
 
     private ServerFolder _folder = null!;
@@ -28,54 +27,36 @@ public sealed class DesktopInputEndToEndTests : IAsyncLifetime
         using var game = GameProcess.Start(display.Environment, _folder.DataDir, "--dev", "--server", _folder.Base,
             "--window", $"{Portrait.Width}x{Portrait.Height}", "--screenshot", shot, "--frames", "40000");
         var driver = CommunityBrowserEndToEndTests.OpenBrowser(game, display);
-        game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: hot list shows 1 levels: {id}", "WorldLevel");
         driver.Click(Portrait.FirstEntry);
-        game.WaitForLog($"browser: level {id} shows likes 0", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows likes 0", "WorldLevelPage");
         driver.Click(Portrait.MakerPicture);
-        game.WaitForLog("browser: player page shows 1 levels", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled("browser: player page shows 1 levels", "PlayerWorld");
 
         // Each step leaves the screen on top, and only that one: the maker's page, the level page, the list, and on
         // the main menu the question whether to quit.
         var shots = 0;
-        foreach (var (press, from) in new (Action Press, string From)[]
+        foreach (var (press, from, to) in new (Action Press, string From, string To)[]
         {
-            (() => driver.Key("Escape"), "/PlayerWorld/"),
-            (() => BackButton(display, driver), "/WorldLevelPage/"),
-            (() => driver.Key("Escape"), "/WorldLevel/"),
-            (() => driver.Key("Escape"), "/MainPanel"),
+            (() => driver.Key("Escape"), "/PlayerWorld/", "WorldLevelPage"),
+            (() => BackButton(driver), "/WorldLevelPage/", "WorldLevel"),
+            (() => driver.Key("Escape"), "/WorldLevel/", "MainPanel"),
+            (() => driver.Key("Escape"), "/MainPanel", "exitUI"),
         })
         {
-            var line = StepBack(game, press);
-            Assert.Contains(from, line);
+            var before = Count(game, "escape: back from ");
+            press();
+            Assert.Contains(from, game.WaitForLog("escape: back from ", count: before + 1));
+            game.WaitForSettled(to);
             driver.Screenshot(game, shot, ++shots);
         }
-        game.WaitForLog("exit dialog shown", Patience);
         Assert.Equal(4, Count(game, "escape: back from "));
         Assert.DoesNotContain("quit requested", game.ReadLog());
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
     // The mouse's back button: X11's button 8.
-    private static void BackButton(VirtualDisplay display, MenuDriver driver) =>
-        Tools.Run("xdotool", display.Environment, Patience, "click", "--window", driver.Window, "8");
-
-    /// <summary>Presses until the game logs a new step back (a press during a screen's fade is let go by); returns that line.</summary>
-    private static string StepBack(GameProcess game, Action press)
-    {
-        var before = Count(game, "escape: back from ");
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            press();
-            for (var wait = 0; wait < 30 && Count(game, "escape: back from ") == before; wait++) Thread.Sleep(100);
-            if (Count(game, "escape: back from ") > before) break;
-        }
-        var line = game.WaitForLog("escape: back from ", Patience, count: before + 1);
-        Thread.Sleep(600); // the next screen fades in
-        return line;
-    }
+    private static void BackButton(GameWindow window) => window.Xdo("click", "--window", window.Id, "8");
 
     private static int Count(GameProcess game, string text) =>
         game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
@@ -90,16 +71,14 @@ public sealed class DesktopInputEndToEndTests : IAsyncLifetime
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, _folder.DataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
-        game.WaitForLog("screenshot saved: " + shot, Patience);
-        game.WaitForLog("board piece 0 ", Patience);
-        var driver = new BoardDriver(display);
+        game.WaitForSettled("board piece 0 ", "board");
+        var driver = new GameWindow(display);
 
         // Taken just above its lower edge: a lifted piece would leave the pointer over the plate.
         var grab = board.TrayToWindow(record.position2D + new Vector2(0, -150 + 12));
         var to = grab + new Vector2(80, 0);
         driver.Press(grab);
-        driver.MoveTo(grab, to);
-        Thread.Sleep(300);
+        for (var i = 1; i <= 8; i++) driver.MoveTo(Vector2.Lerp(grab, to, i / 8f));
         var held = driver.Screenshot(game, shot, 1);
         driver.Release();
 

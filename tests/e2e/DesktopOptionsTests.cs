@@ -85,7 +85,7 @@ public sealed class DesktopOptionsTests
     [InlineData(0, "--help")]
     public async Task The_program_prints_usage_and_exits_with_its_code(int code, params string[] args)
     {
-        var info = Tools.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Tools.GameProgram, .. args]);
+        var info = Programs.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Programs.Game, .. args]);
         using var process = System.Diagnostics.Process.Start(info)!;
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try

@@ -11,13 +11,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class DesktopWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void The_test_scene_draws_mixed_text_and_answers_real_clicks_before_and_after_a_resize()
@@ -74,7 +72,7 @@ public sealed class DesktopWindowTests : IDisposable
     // ---- driving the window
 
     private static string Xdo(VirtualDisplay display, params string[] args) =>
-        Tools.Run("xdotool", display.Environment, Patience, args);
+        Programs.Run("xdotool", display.Environment, Patience, args);
 
     private static (int Width, int Height) WindowSize(VirtualDisplay display, string window)
     {

@@ -44,6 +44,12 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
     private static readonly Vector2 FirstEntry = FromCentre(0, 640 - 220 - 161.5f);
     private static readonly Vector2 PlayButton = FromCentre(0, 640 - 1200);
 
+    // The screens as the game names them when they settle.
+    private const string MainMenu = "MainPanel", List = "WorldLevel", LevelPage = "WorldLevelPage", Editor = "NewLevel";
+
+    /// <summary>Steps of a drag that lasts more than a second (each step waits 30 ms): the server ranks no solve faster than a second a piece.</summary>
+    private const int SecondLongDrag = 40;
+
     [X11Fact]
     public void A_level_built_in_the_editor_is_test_played_published_listed_played_and_ranked()
     {
@@ -51,56 +57,48 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         using var display = VirtualDisplay.Start();
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
             "--screenshot", shot, "--frames", "40000");
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var menu = new MenuDriver(display);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var menu = new GameWindow(display);
         menu.Click(FromCentre(0, -250));
         // The desktop logs in when the community section opens.
         game.WaitForLog("===id ====", Patience);
-        game.WaitForLog("browser: hot list shows 0 levels", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled("browser: hot list shows 0 levels", List);
         menu.Click(CreateButton);
-        game.WaitForLog("editor: palette of 13 items", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled("editor: palette of 13 items", Editor);
 
         // Four cells well above the tray's start slots, so no solved piece lands on one still waiting.
-        var board = new BoardDriver(display);
+        var board = new GameWindow(display);
         (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
         for (var i = 0; i < cells.Length; i++)
         {
             board.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
             game.WaitForLog($"editor: cell {i + 1} ", Patience);
         }
-        Thread.Sleep(400);
+        game.WaitForSettled(Editor);
         Shot(board, game, shot, 1);
 
         menu.Click(TryButton);
         Solve(board, game, 1);
-        game.WaitForLog("editor: test play solved", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled("editor: test play solved", Editor);
         Shot(board, game, shot, 2);
         menu.Click(PublishButton);
         game.WaitForLog("editor: level published", Patience);
         var listed = game.WaitForLog("browser: hot list shows 1 levels: ", Patience);
         var id = ListedId().Match(listed).Groups[1].Value;
-        Thread.Sleep(400);
+        game.WaitForSettled(List);
         Shot(board, game, shot, 3);
 
         menu.Click(FirstEntry);
-        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 0", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows likes 0, liked no, best times 0", LevelPage);
         menu.Click(PlayButton);
-        // The server does not rank a solve faster than a second a piece.
-        Thread.Sleep(4000);
-        Solve(board, game, 2);
-        game.WaitForLog("editor: community level solved", Patience);
-        Thread.Sleep(300);
+        // The server does not rank a solve faster than a second a piece: the drags take longer than that.
+        Solve(board, game, 2, SecondLongDrag);
+        game.WaitForSettled("editor: community level solved", Editor);
         var result = Shot(board, game, shot, 4);
         game.WaitForLog($"community: the passed report of level {id} was taken", Patience);
 
         menu.Click(ResultClose);
-        game.WaitForLog($"browser: level {id} shows likes 0, liked no, best times 1", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled($"browser: level {id} shows likes 0, liked no, best times 1", LevelPage);
         Shot(board, game, shot, 5);
         Assert.True(result.Luminance(Width / 2 - 150, Height / 2 - 80) > 200, "the result dialog's card is not shown");
         Assert.DoesNotContain("[error]", game.ReadLog());
@@ -108,23 +106,21 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
 
     // Drags each tray piece of the board's latest piece lines onto its solution; a pressed piece is lifted by
     // 100 pixels, so it is let go that much below.
-    private static void Solve(BoardDriver board, GameProcess game, int boardNumber)
+    private static void Solve(GameWindow board, GameProcess game, int boardNumber, int steps = 8)
     {
-        game.WaitForLog("board piece 3 ", Patience, boardNumber);
-        Thread.Sleep(300);
+        game.WaitForSettled("board piece 3 ", Editor, boardNumber);
         var lines = PieceLine().Matches(game.ReadLog()).TakeLast(4).ToList();
         foreach (var line in lines)
         {
             var at = Point(line.Groups[1].Value, line.Groups[2].Value);
             var solution = Point(line.Groups[3].Value, line.Groups[4].Value);
-            board.Drag(new Vector2(at.X, Height - at.Y), new Vector2(solution.X, Height - solution.Y + 100));
-            Thread.Sleep(250);
+            board.Drag(new Vector2(at.X, Height - at.Y), new Vector2(solution.X, Height - solution.Y + 100), steps);
         }
     }
 
     private static Vector2 Point(string x, string y) => new(float.Parse(x, CultureInfo.InvariantCulture), float.Parse(y, CultureInfo.InvariantCulture));
 
-    private static Picture Shot(BoardDriver driver, GameProcess game, string basis, int number)
+    private static Picture Shot(GameWindow driver, GameProcess game, string basis, int number)
     {
         var picture = driver.Screenshot(game, basis, number);
         if (Environment.GetEnvironmentVariable("SHAPEFIT_E2E_SHOTS") is { Length: > 0 } keep)

@@ -9,13 +9,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class KeyboardPlayEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-keys-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("keys-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Theory]
     [InlineData(5)]
@@ -28,10 +26,10 @@ public sealed class KeyboardPlayEndToEndTests : IDisposable
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "40000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        var window = new BoardDriver(display).Window;
+        var window = new GameWindow(display).Id;
         // The pointer stays outside the window: no mouse takes part.
-        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "2", "2");
-        Tools.Run("xdotool", display.Environment, Patience, ["key", "--window", window, "--delay", "150", .. keys]);
+        Programs.Run("xdotool", display.Environment, Patience, "mousemove", "2", "2");
+        Programs.Run("xdotool", display.Environment, Patience, ["key", "--window", window, "--delay", "150", .. keys]);
         game.WaitForLog($"关卡完成 level {level}", Patience);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using Xunit;
@@ -13,14 +12,14 @@ public sealed class MenuEndToEndTests : IDisposable
     // Canvas units to window pixels on a 540 × 960 window: 720 units across, centred.
     private const float Scale = Width / 720f;
     private const int Tolerance = 8;
+    private const string MainMenu = "MainPanel";
+    private const string ExitDialog = "exitUI";
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-menu-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("menu-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A top-right button of the main menu, counted from the right: 0 About, 1 language, 2 sound.</summary>
     private static Vector2 TopRightButton(int fromRight) => new(Width - (24 + 44 + fromRight * 112) * Scale, (24 + 44) * Scale);
@@ -39,16 +38,15 @@ public sealed class MenuEndToEndTests : IDisposable
         game.WaitForLog("生产Canvas", Patience);
         var log = game.ReadLog();
         Assert.True(log.IndexOf("初始化？", StringComparison.Ordinal) < log.IndexOf("生产Canvas", StringComparison.Ordinal));
-        var driver = new MenuDriver(display);
-        Thread.Sleep(1200); // the first fade-in
+        game.WaitForSettled(MainMenu); // the first fade-in is over
+        var driver = new GameWindow(display);
         var chinese = driver.Screenshot(game, shot, 1);
         // The play button's orange face in the middle of the screen.
         var (r, g, b) = chinese.At(Width / 2, (int)(Height / 2f + 120 * Scale));
         Assert.True(r > 200 && g is > 100 and < 170 && b < 120, $"no play button: {r},{g},{b}");
 
         driver.Click(TopRightButton(1));
-        game.WaitForLog("language: en", Patience);
-        Thread.Sleep(900);
+        game.WaitForSettled("language: en", MainMenu); // the texts change behind a fade
         var english = driver.Screenshot(game, shot, 2);
         // Only the texts change: the title's band differs, the emblem above it does not.
         Assert.True(Differing(chinese, english, 340, 425) > 300, "the title did not change");
@@ -67,9 +65,8 @@ public sealed class MenuEndToEndTests : IDisposable
         game.WaitForLog("screenshot saved: " + shot, Patience);
         Assert.DoesNotContain("main menu shown", game.ReadLog());
         var notice = Picture.Load(shot);
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var menu = new MenuDriver(display).Screenshot(game, shot, 1);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var menu = new GameWindow(display).Screenshot(game, shot, 1);
         // The emblem is on both; the play button only on the menu.
         Assert.Equal(0, Differing(notice, menu, 175, 335));
         Assert.True(Differing(notice, menu, 520, 600) > 10_000, "the main menu did not replace the notice");
@@ -82,23 +79,23 @@ public sealed class MenuEndToEndTests : IDisposable
         var shot = Path.Combine(_dataDir, "sound.png");
         using (var game = Start(display, shot))
         {
+            game.WaitForSettled("shapefit: main menu shown", MainMenu);
             game.WaitForLog("shapefit: sound on", Patience);
-            Thread.Sleep(1200);
-            var driver = new MenuDriver(display);
+            var driver = new GameWindow(display);
             driver.Click(TopRightButton(2));
             game.WaitForLog("shapefit: sound off", Patience);
             driver.Key("Escape");
+            game.WaitForSettled("exit dialog shown", ExitDialog);
             driver.Key("Return"); // the exit dialog's confirming button quits
             Assert.Equal(0, game.WaitForExit(Patience));
         }
         using (var again = Start(display, shot))
         {
             // The log file keeps the first run's lines: this run's are the later ones.
-            again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
+            again.WaitForSettled("shapefit: main menu shown", MainMenu, count: 2);
             var log = again.WaitForLog("shapefit: sound", Patience, count: 3);
             Assert.EndsWith("shapefit: sound off", log);
-            Thread.Sleep(1200);
-            var driver = new MenuDriver(display);
+            var driver = new GameWindow(display);
             driver.Click(TopRightButton(2));
             again.WaitForLog("shapefit: sound on", Patience, count: 2);
         }
@@ -110,30 +107,29 @@ public sealed class MenuEndToEndTests : IDisposable
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(_dataDir, "exit.png");
         using var game = Start(display, shot);
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var driver = new MenuDriver(display);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var driver = new GameWindow(display);
         var menu = driver.Screenshot(game, shot, 1);
 
         driver.Key("Escape");
-        game.WaitForLog("exit dialog shown", Patience);
+        game.WaitForSettled("exit dialog shown", ExitDialog);
         var dialog = driver.Screenshot(game, shot, 2);
         Assert.True(Differing(menu, dialog, 0, Height) > Width * Height / 2, "the exit dialog does not cover the menu");
         driver.Key("Escape");
-        Thread.Sleep(300);
+        game.WaitForSettled(MainMenu);
         Assert.Equal(0, Differing(menu, driver.Screenshot(game, shot, 3), 0, Height));
 
-        CloseRequest.Send(display.Name, driver.Window);
-        game.WaitForLog("exit dialog shown", Patience, count: 2);
+        CloseRequest.Send(display.Name, driver.Id);
+        game.WaitForSettled("exit dialog shown", ExitDialog, count: 2);
         // "Keep playing" is the left button of the dialog's pair, under its middle.
         driver.Click(new Vector2(Width / 2f - 135 * Scale, Height / 2f + (210 - 48 - 50) * Scale));
         // Off the menu's buttons, which show the hover while the mouse is over them.
         driver.MoveTo(new Vector2(10, Height / 2f));
-        Thread.Sleep(300);
+        game.WaitForSettled(MainMenu);
         Assert.Equal(0, Differing(menu, driver.Screenshot(game, shot, 4), 0, Height));
 
-        CloseRequest.Send(display.Name, driver.Window);
-        game.WaitForLog("exit dialog shown", Patience, count: 3);
+        CloseRequest.Send(display.Name, driver.Id);
+        game.WaitForSettled("exit dialog shown", ExitDialog, count: 3);
         driver.Click(new Vector2(Width / 2f + 135 * Scale, Height / 2f + (210 - 48 - 50) * Scale));
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains("quit requested", game.ReadLog());
@@ -154,43 +150,4 @@ public sealed class MenuEndToEndTests : IDisposable
             }
         return count;
     }
-}
-
-/// <summary>Clicks, keys and screenshots in the game's window through xdotool.</summary>
-public sealed class MenuDriver
-{
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly VirtualDisplay _display;
-
-    public MenuDriver(VirtualDisplay display)
-    {
-        _display = display;
-        Window = Xdo("search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();
-    }
-
-    public string Window { get; }
-
-    public void Click(Vector2 at) =>
-        Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1", "sleep", "0.1");
-
-    /// <summary>Moves the mouse there with no button down.</summary>
-    public void MoveTo(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05");
-
-    public void Key(string key)
-    {
-        Xdo("key", key);
-        Thread.Sleep(200);
-    }
-
-    public Picture Screenshot(GameProcess game, string basis, int number)
-    {
-        var path = Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png");
-        Xdo("key", "F12");
-        game.WaitForLog("screenshot saved: " + path, Patience);
-        return Picture.Load(path);
-    }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private string Xdo(params string[] args) => Tools.Run("xdotool", _display.Environment, Patience, args);
 }

@@ -11,13 +11,18 @@ public sealed class PlatformEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-platform-e2e-" + Guid.NewGuid().ToString("N"));
+    /// <summary>How long each step of a drag waits.</summary>
+    private const double DragStepSeconds = 0.03;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    // The screens as the game names them when they settle.
+    private const string MainMenu = "MainPanel", SelectPanel = "SelectPanel", SettledBoard = "board", HintDialog = "UI_Remaind";
+    private const string VictoryPanel = ShapeFit.Game.Board.Victory.VictoryPanelScene.ObjectName, SimulatedAd = "SimAd", ShareDialog = "SimShare";
+
+    private readonly TempFolder _folder = new("platform-e2e");
+
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     // Canvas units (from the window's centre, y up) to window pixels.
     private static Vector2 FromCentre(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
@@ -36,17 +41,14 @@ public sealed class PlatformEndToEndTests : IDisposable
     private static readonly Vector2 SelectStartButton = new(Width / 2f, Height - 150 * Scale);
 
     // Main menu, play, the level select's start button: the first level's board with the root UI over it.
-    private static MenuDriver OpenFirstLevel(GameProcess game, VirtualDisplay display)
+    private static GameWindow OpenFirstLevel(GameProcess game, VirtualDisplay display)
     {
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var driver = new MenuDriver(display);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var driver = new GameWindow(display);
         driver.Click(PlayButton);
-        game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
-        Thread.Sleep(1000);
+        game.WaitForSettled("数据上报-----EnterNorLevelEntrance", SelectPanel);
         driver.Click(SelectStartButton);
-        game.WaitForLog("board button Button_Remind", Patience);
-        Thread.Sleep(1500);
+        game.WaitForSettled("board button Button_Remind", SettledBoard);
         return driver;
     }
 
@@ -59,14 +61,13 @@ public sealed class PlatformEndToEndTests : IDisposable
         var driver = OpenFirstLevel(game, display);
         var before = driver.Screenshot(game, shot, 1);
         driver.Click(HintButton);
-        game.WaitForLog("数据上报-----Tip_1", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled("数据上报-----Tip_1", HintDialog);
         driver.Click(HintVideoButton);
         game.WaitForLog("simulated ad 51 shown", Patience);
         game.WaitForLog("simulated ad 51 watched to the end", Patience);
         game.WaitForLog("ABCDE  收到消息：51|0", Patience);
+        // Taken at once: the toast shows for a while from the hint on, and the world settles only once it is gone.
         game.WaitForLog("提示成功", Patience);
-        Thread.Sleep(300);
         var after = driver.Screenshot(game, shot, 2);
         // The free-hint toast: a dark pill near the bottom that was not there before.
         var (r0, g0, b0) = before.At((int)Toast.X, (int)Toast.Y);
@@ -83,15 +84,12 @@ public sealed class PlatformEndToEndTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         using var game = Start(display, "android-sim");
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200); // the first fade-in
-        var driver = new MenuDriver(display);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu); // the first fade-in is over
+        var driver = new GameWindow(display);
         driver.Click(PlayButton);
-        game.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience);
-        Thread.Sleep(800);
+        game.WaitForSettled("数据上报-----EnterNorLevelEntrance", SelectPanel);
         driver.Click(NextChapterArrow);
-        game.WaitForLog("本章没有解锁 2", Patience);
-        Thread.Sleep(400);
+        game.WaitForSettled("本章没有解锁 2", SelectPanel);
 
         for (var video = 1; video <= 3; video++)
         {
@@ -99,8 +97,9 @@ public sealed class PlatformEndToEndTests : IDisposable
             game.WaitForLog("simulated ad 54 shown", Patience, video);
             // Nobody touches the simulated ad: it plays to its end and the plugin answers from its own thread.
             game.WaitForLog("simulated ad 54 watched to the end", Patience, video);
+            // The ad's screen has gone: the chapter's page takes the next tap.
+            game.WaitForSettled(SelectPanel);
             game.WaitForLog("ABCDE  收到消息：54|0", Patience, video);
-            Thread.Sleep(300);
         }
         game.WaitForLog("章节解锁 2", Patience);
         Assert.DoesNotContain("simulated ad 54 skipped", game.ReadLog());
@@ -119,33 +118,32 @@ public sealed class PlatformEndToEndTests : IDisposable
         using var game = Start(display, "minigame-sim", "--screenshot", shot);
         var driver = OpenFirstLevel(game, display);
         game.WaitForLog("开始录屏", Patience);
-        Thread.Sleep(3500); // longer than the host's shortest recording
 
+        // The player takes longer over the level than the host's shortest recording.
         var board = new BoardGeometry(Width, Height);
-        var drags = new BoardDriver(display);
-        foreach (var move in board.Plan(ShippedLevels.Read(1))) drags.Drag(move.Grab, move.Release);
+        var plan = board.Plan(ShippedLevels.Read(1));
+        var steps = (int)Math.Ceiling(ShapeFit.Game.Platform.Simulated.SimulatedRecorder.MinimumLength.TotalSeconds / plan.Count / DragStepSeconds) + 10;
+        foreach (var move in plan) driver.Drag(move.Grab, move.Release, steps);
         game.WaitForLog("关卡完成 level 1", Patience);
         game.WaitForLog("录屏保存地址 ttfile://", Patience);
         game.WaitForLog("victory: panel shown", Patience);
         game.WaitForLog("没拉差评？", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled(VictoryPanel);
         if (game.ReadLog().Contains("拉了插屏", StringComparison.Ordinal))
         {
             // The victory interstitial of the mini-game: closed by hand, it leaves the panel as it was.
-            game.WaitForLog("simulated ad", Patience);
-            Thread.Sleep(300);
+            game.WaitForSettled("simulated ad", SimulatedAd);
             driver.Click(SimulatedAdClose);
-            game.WaitForLog("插屏关闭", Patience);
-            Thread.Sleep(300);
+            game.WaitForSettled("插屏关闭", VictoryPanel);
         }
         var panel = driver.Screenshot(game, shot, 1);
 
         driver.Click(VictoryShareButton);
-        game.WaitForLog("simulated dialog SimShare shown", Patience);
-        Thread.Sleep(300);
+        game.WaitForSettled("simulated dialog SimShare shown", ShareDialog);
         driver.Click(ShareConfirmButton);
+        // The dialog goes at once; the host's answer follows from its own thread and takes the share button away.
+        game.WaitForSettled(VictoryPanel);
         game.WaitForLog("分享成功", Patience);
-        Thread.Sleep(400);
         var shared = driver.Screenshot(game, shot, 2);
 
         var (r0, g0, b0) = panel.At((int)VictoryShareButton.X, (int)VictoryShareButton.Y);

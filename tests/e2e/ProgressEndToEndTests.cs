@@ -20,14 +20,15 @@ namespace ShapeFit.E2E.Tests;
 public sealed class ProgressEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-progress-e2e-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        // KEEP_E2E keeps the data folder with its screenshots, to look at them after a run.
-        try { if (Environment.GetEnvironmentVariable("KEEP_E2E") == null) Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    // The screens as the game names them when they settle.
+    private const string MainMenu = "MainPanel", SelectPanel = "SelectPanel", SettledBoard = "board", VictoryPanel = VictoryPanelScene.ObjectName;
+    private const string HintDialog = "UI_Remaind", AfterHintDialog = "changshiUI";
+    private readonly TempFolder _folder = new("progress-e2e");
+
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void From_the_menu_through_two_levels_a_hint_and_a_restart_to_a_locked_chapter()
@@ -40,33 +41,28 @@ public sealed class ProgressEndToEndTests : IDisposable
 
         using (var game = Start(display, width, height, shot))
         {
-            game.WaitForLog("shapefit: main menu shown", Patience);
-            Thread.Sleep(1200);
-            var driver = new BoardDriver(display);
-            Click(display, driver, at.Centre(0, -110)); // play
-            game.WaitForLog("wheel: level 1 selected", Patience);
-            Thread.Sleep(800);
-            Click(display, driver, at.Bottom(0, 150)); // the wheel's start button
+            game.WaitForSettled("shapefit: main menu shown", MainMenu);
+            var driver = new GameWindow(display);
+            driver.Click(at.Centre(0, -110)); // play
+            game.WaitForSettled("wheel: level 1 selected", SelectPanel);
+            driver.Click(at.Bottom(0, 150)); // the wheel's start button
             game.WaitForLog("加载的是 1", Patience);
-            game.WaitForLog("board piece 0 ", Patience);
-            Thread.Sleep(1000); // the fade in takes the pointer until it is clear
+            // The fade in takes the pointer until it is clear.
+            game.WaitForSettled("board piece 0 ", SettledBoard);
 
             SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
 
-            Click(display, driver, at.Centre(0, VictoryPanelScene.ButtonsY));
+            driver.Click(at.Centre(0, VictoryPanelScene.ButtonsY));
             game.WaitForLog("继续下一关", Patience);
             game.WaitForLog("加载的是 2", Patience);
-            game.WaitForLog("board piece 0 ", Patience, count: 2);
-            Thread.Sleep(1000);
+            game.WaitForSettled("board piece 0 ", SettledBoard, count: 2);
 
             // A hint on level 2, paid with coins: 200 at the first start and 10 for the win cover it.
-            Click(display, driver, at.Corner(1, 0, BoardLayout.Remind.Position.X, BoardLayout.Remind.Position.Y));
-            game.WaitForLog("数据上报-----Tip_2", Patience);
-            Thread.Sleep(400);
-            Click(display, driver, at.Centre(135, -250 + 2 * MenuBuilder.Gap + 50)); // the hint dialog's coin button
+            driver.Click(at.Corner(1, 0, BoardLayout.Remind.Position.X, BoardLayout.Remind.Position.Y));
+            game.WaitForSettled("数据上报-----Tip_2", HintDialog);
+            driver.Click(at.Centre(135, -250 + 2 * MenuBuilder.Gap + 50)); // the hint dialog's coin button
             game.WaitForLog("提示成功", Patience);
-            game.WaitForLog("停止提示", Patience);
-            Thread.Sleep(300);
+            game.WaitForSettled("停止提示", AfterHintDialog);
             var hinted = driver.Screenshot(game, shot, ++pictures);
             var board = new BoardGeometry(width, height);
             // The after-hint dialog's card covers the middle of the screen; the pieces outside it are checked.
@@ -80,30 +76,28 @@ public sealed class ProgressEndToEndTests : IDisposable
 
         using (var again = Start(display, width, height, shot))
         {
-            again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
-            Thread.Sleep(1200);
-            var driver = new BoardDriver(display);
-            var seen = CountIn(again, "wheel: level 1 selected"); // the first run's lines are in the same log
-            Click(display, driver, at.Centre(0, -110));
+            again.WaitForSettled("shapefit: main menu shown", MainMenu, count: 2);
+            var driver = new GameWindow(display);
+            var seen = again.Count("wheel: level 1 selected"); // the first run's lines are in the same log
+            driver.Click(at.Centre(0, -110));
             again.WaitForLog("wheel: level 1 selected", Patience, count: seen + 1);
-            Thread.Sleep(1200);
-            var lines = again.ReadLog().Split('\n').ToList();
-            var best = lines[lines.FindLastIndex(l => l.Contains("wheel: level 1 selected", StringComparison.Ordinal)) + 1];
+            var best = again.WaitForNext("wheel: "); // the line after it: the level's state and best time
             Assert.Contains("wheel: open, ", best);
             Assert.DoesNotContain("--:--", best);
             Assert.Matches(@"：00:\d\d", best);
+            again.WaitForSettled(SelectPanel);
 
-            Key(display, "Right");
+            driver.Key("Right");
             again.WaitForLog("wheel: level 2 selected", Patience);
-            Assert.Contains("wheel: open, ", LineAfter(again, "wheel: level 2 selected"));
-            Key(display, "Right");
+            Assert.Contains("wheel: open, ", again.WaitForNext("wheel: "));
+            driver.Key("Right");
             again.WaitForLog("wheel: level 3 selected", Patience);
-            Assert.Contains("wheel: locked, ", LineAfter(again, "wheel: level 3 selected"));
+            Assert.Contains("wheel: locked, ", again.WaitForNext("wheel: "));
+            again.WaitForSettled(SelectPanel);
 
             // Chapter 2 is still closed: its page says why.
-            Click(display, driver, at.Corner(1, 1, -64, -195));
-            again.WaitForLog("本章没有解锁 2", Patience);
-            Thread.Sleep(600);
+            driver.Click(at.Corner(1, 1, -64, -195));
+            again.WaitForSettled("本章没有解锁 2", SelectPanel);
             driver.Screenshot(again, shot, ++pictures);
             Assert.DoesNotContain("[error]", again.ReadLog());
         }
@@ -119,27 +113,27 @@ public sealed class ProgressEndToEndTests : IDisposable
         var shot = Path.Combine(_dataDir, $"victory-{width}x{height}.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "1", "--window", $"{width}x{height}",
             "--screenshot", shot, "--frames", "20000");
+        game.WaitForSettled("board piece 0 ", SettledBoard);
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        game.WaitForLog("board piece 0 ", Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         var pictures = 0;
 
         SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
-        Click(display, driver, at.Centre(0, VictoryPanelScene.ButtonsY));
+        driver.Click(at.Centre(0, VictoryPanelScene.ButtonsY));
         game.WaitForLog("加载的是 2", Patience);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
     // Drags every piece home, then looks at the entrance (the picture breaking) and at the panel that follows.
-    private static void SolveAndSeeTheVictory(GameProcess game, BoardDriver driver, CanvasPoints at, int level, string shot, ref int pictures)
+    private static void SolveAndSeeTheVictory(GameProcess game, GameWindow driver, CanvasPoints at, int level, string shot, ref int pictures)
     {
         var board = new BoardGeometry(at.Width, at.Height);
         foreach (var move in board.Plan(ShippedLevels.Read(level))) driver.Drag(move.Grab, move.Release);
+        var panels = game.Count("victory: panel shown");
+        // Taken at once: the picture breaks for well over a second.
         game.WaitForLog($"关卡完成 level {level}", Patience);
-        Thread.Sleep(450);
         var breaking = driver.Screenshot(game, shot, ++pictures);
-        game.WaitForLog("victory: panel shown", Patience, count: CountIn(game, "victory: panel shown") + 1);
-        Thread.Sleep(300);
+        game.WaitForSettled("victory: panel shown", VictoryPanel, count: panels + 1);
         var panel = driver.Screenshot(game, shot, ++pictures);
 
         // The shatter layer shows the picture's fragments while it breaks, and the panel's card once it has gone.
@@ -150,30 +144,8 @@ public sealed class ProgressEndToEndTests : IDisposable
         AssertColour(panel, next, Palette.Accent, "the next button");
     }
 
-    private static int CountIn(GameProcess game, string text) =>
-        game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
-
-    private static string LineAfter(GameProcess game, string text)
-    {
-        var lines = game.ReadLog().Split('\n').ToList();
-        var i = lines.FindLastIndex(l => l.Contains(text, StringComparison.Ordinal));
-        return i >= 0 && i + 1 < lines.Count ? lines[i + 1] : "";
-    }
-
     private GameProcess Start(VirtualDisplay display, int width, int height, string shot) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "40000");
-
-    private static void Click(VirtualDisplay display, BoardDriver driver, Vector2 at) =>
-        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "--window", driver.Window, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1",
-            "sleep", "0.1");
-
-    private static void Key(VirtualDisplay display, string key)
-    {
-        Tools.Run("xdotool", display.Environment, Patience, "key", key);
-        Thread.Sleep(300);
-    }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     // A colour under the dialogs' dimmed backdrop.
     private static Color Dimmed(Color c)

@@ -7,13 +7,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class QuietConsoleTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-quiet-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("quiet-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void Without_the_developer_option_the_board_runs_with_a_quiet_console_and_no_developer_lines()

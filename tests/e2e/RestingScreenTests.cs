@@ -3,6 +3,7 @@ using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Scenes;
 using Xunit;
 
 namespace ShapeFit.E2E.Tests;
@@ -14,14 +15,11 @@ public sealed class RestingScreenTests : IDisposable
     private const string Paused = "shapefit: drawing paused";
     private const string Resumed = "shapefit: drawing resumed";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan Rest = TimeSpan.FromSeconds(1.5);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-rest-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("rest-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [RestingScreenFact]
     public void A_resting_board_stops_drawing_and_a_drag_draws_it_again()
@@ -34,13 +32,16 @@ public sealed class RestingScreenTests : IDisposable
         var shot = Path.Combine(_dataDir, "rest.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
+
+        // Once the board's opening moves are over (it has settled) nothing changes, and drawing stops for good.
+        // A loaded machine may rest between those moves too, so the pause looked for is the one after the settling.
+        game.WaitForSettled(SettledScreen.Board);
         game.WaitForLog("screenshot saved: " + shot, Patience);
+        var resumed = game.Count(Resumed);
+        var paused = resumed + 1; // pauses and resumptions take turns, a pause first
+        game.WaitForLog(Paused, Patience, count: paused);
 
-        // Once the board's opening moves are over nothing changes, and drawing stops for good. A loaded machine may
-        // rest between those moves too, so the test waits for a pause that lasts.
-        var (paused, resumed) = WaitForLastingRest(game);
-
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         driver.Drag(move.Grab, move.Release);
         game.WaitForLog(Resumed, Patience, count: resumed + 1);
         game.WaitForLog(Paused, Patience, count: paused + 1);
@@ -64,33 +65,20 @@ public sealed class RestingScreenTests : IDisposable
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", "2", "--window", "540x960",
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         // The pointer rests outside the window, so nothing but the window change itself asks for a picture.
-        Tools.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
+        Programs.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
         game.WaitForLog(Paused, Patience);
         var resumed = Count(game, Resumed);
 
-        Tools.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Window))]);
+        Programs.Run("xdotool", display.Environment, Patience, [.. xdotool.Select(a => string.Format(CultureInfo.InvariantCulture, a, driver.Id))]);
         game.WaitForLog(Resumed, Patience, count: resumed + 1);
 
         // A window mapped again without a window manager has lost the keyboard; the screenshot key needs it back.
-        Tools.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Window);
+        Programs.Run("xdotool", display.Environment, Patience, "windowfocus", "--sync", driver.Id);
         var after = driver.Screenshot(game, shot, 1);
         Assert.True(after.Luminance(after.Width / 2, after.Height / 8) > 150, $"window {change}: the board's background is not drawn");
         Assert.DoesNotContain("ERROR", game.ReadLog());
-    }
-
-    private static (int Paused, int Resumed) WaitForLastingRest(GameProcess game)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            game.WaitForLog(Paused, Patience);
-            var counts = (Count(game, Paused), Count(game, Resumed));
-            Thread.Sleep(Rest);
-            if (counts == (Count(game, Paused), Count(game, Resumed)) && counts.Item1 > counts.Item2) return counts;
-            Assert.True(DateTime.UtcNow < until, $"the board never rested for {Rest.TotalSeconds} s");
-        }
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));

@@ -10,13 +10,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class ShatterEndToEndTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-shatter-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("shatter-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void The_picture_shows_cracks_bursts_and_leaves_the_board_as_it_was()
@@ -27,12 +25,12 @@ public sealed class ShatterEndToEndTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
         game.WaitForLog("board piece 0 ", Patience);
-        var driver = new BoardDriver(display);
+        var driver = new GameWindow(display);
         var before = Picture.Load(shot);
         // The preview picture: 480 canvas units square, 60 above the middle; the canvas is 0.75 of them at 540 wide.
         var points = PreviewPoints(new Vector2(270, 480 - 60 * 0.75f), ShatterPreview.Side * 0.75f).ToList();
 
-        Tools.Run("xdotool", display.Environment, Patience, "key", "--window", driver.Window, "v");
+        Programs.Run("xdotool", display.Environment, Patience, "key", "--window", driver.Id, "v");
         game.WaitForLog("shatter preview", Patience);
         var during = driver.Screenshot(game, shot, 1);
         var changed = points.Count(p => Differs(before, during, p));

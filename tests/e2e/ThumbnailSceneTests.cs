@@ -11,13 +11,11 @@ namespace ShapeFit.E2E.Tests;
 public sealed class ThumbnailSceneTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void Every_thumbnail_is_drawn_in_the_silhouette_colour_inside_a_clear_cell()

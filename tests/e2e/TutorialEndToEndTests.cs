@@ -12,6 +12,7 @@ public sealed class TutorialEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private const float Scale = Width / 720f;
     private const int Tolerance = 8;
+    private const string MainMenu = "MainPanel", SelectPanel = "SelectPanel", SettledBoard = "board";
 
     // The cards' buttons, from their layout in canvas units: the select panel's card is centred 430 under the top
     // edge and the board's 410, each with its button 24 inside its right edge.
@@ -20,13 +21,11 @@ public sealed class TutorialEndToEndTests : IDisposable
     private static readonly Vector2 MenuPlay = new(Width / 2f, Height / 2f + 110 * Scale);
     private static readonly Vector2 SelectStart = new(Width / 2f, Height - 150 * Scale);
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-tutorial-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("tutorial-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     private GameProcess Start(VirtualDisplay display, string shot) =>
         GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--screenshot", shot, "--frames", "40000");
@@ -39,57 +38,49 @@ public sealed class TutorialEndToEndTests : IDisposable
         Picture selectTour, boardTour;
         using (var game = Start(display, shot))
         {
-            var driver = new MenuDriver(display);
+            var driver = new GameWindow(display);
             (selectTour, boardTour) = PlayThroughBothTours(game, driver, shot);
             Assert.DoesNotContain("[error]", game.ReadLog());
         }
 
         using (var again = Start(display, shot))
         {
-            var driver = new MenuDriver(display);
-            again.WaitForLog("shapefit: main menu shown", Patience, count: 2);
-            Thread.Sleep(1200);
+            var driver = new GameWindow(display);
+            again.WaitForSettled("shapefit: main menu shown", MainMenu, count: 2);
             driver.Click(MenuPlay);
-            again.WaitForLog("数据上报-----EnterNorLevelEntrance", Patience, count: 2);
-            Thread.Sleep(1500);
+            again.WaitForSettled("数据上报-----EnterNorLevelEntrance", SelectPanel, count: 2);
             var select = driver.Screenshot(again, shot, 3);
             Assert.Equal(1, Count(again, "数据上报-----EnterNorLevelGoide"));
             Assert.True(Differing(selectTour, select, CardBand(430)) > 2000, "the level-select tour is still shown");
 
             driver.Click(SelectStart);
-            again.WaitForLog("加载的是 1", Patience, count: 2);
-            Thread.Sleep(1500);
+            again.WaitForSettled("加载的是 1", SettledBoard, count: 2);
             var board = driver.Screenshot(again, shot, 4);
             Assert.Equal(1, Count(again, "数据上报-----EnterLevelGoide"));
             Assert.True(Differing(boardTour, board, CardBand(410)) > 2000, "the board tour is still shown");
         }
     }
 
-    private static (Picture Select, Picture Board) PlayThroughBothTours(GameProcess game, MenuDriver driver, string shot)
+    private static (Picture Select, Picture Board) PlayThroughBothTours(GameProcess game, GameWindow driver, string shot)
     {
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
         driver.Click(MenuPlay);
-        game.WaitForLog("数据上报-----EnterNorLevelGoide", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled("数据上报-----EnterNorLevelGoide", SelectPanel);
         var select = driver.Screenshot(game, shot, 1);
-        // Two stamina pages, then the swipe bubble and the two difficulty bubbles.
+        // Two stamina pages, then the swipe bubble and the two difficulty bubbles: each shows once the last has gone.
         for (var i = 0; i < 5; i++)
         {
             driver.Click(SelectNext);
-            Thread.Sleep(250);
+            game.WaitForSettled(SelectPanel);
         }
         game.WaitForLog("数据上报-----CompNorLevelGoide", Patience);
-
-        Thread.Sleep(800);
         driver.Click(SelectStart);
-        game.WaitForLog("数据上报-----EnterLevelGoide", Patience);
-        Thread.Sleep(600);
+        game.WaitForSettled("数据上报-----EnterLevelGoide", SettledBoard);
         var board = driver.Screenshot(game, shot, 2);
         for (var i = 0; i < 3; i++)
         {
             driver.Click(BoardNext);
-            Thread.Sleep(250);
+            game.WaitForSettled(SettledBoard);
         }
         game.WaitForLog("数据上报-----CompLevelGoide", Patience);
         return (select, board);

@@ -14,15 +14,14 @@ public sealed partial class WheelEndToEndTests : IDisposable
 
     // The wheel's top button: 430 canvas units above the bottom edge, in the middle.
     private const int TopX = Width / 2;
+    private const string SelectPanel = "SelectPanel";
     private static readonly int TopY = Height - (int)(430 * Scale);
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shapefit-wheel-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("wheel-e2e");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string _dataDir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [X11Fact]
     public void The_mouse_drags_the_wheel_and_its_scroll_and_the_arrow_keys_step_it()
@@ -31,20 +30,20 @@ public sealed partial class WheelEndToEndTests : IDisposable
         var shot = Path.Combine(_dataDir, "wheel.png");
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--window", $"{Width}x{Height}", "--screenshot", shot,
             "--frames", "20000");
-        game.WaitForLog("shapefit: main menu shown", Patience);
-        Thread.Sleep(1200);
-        var driver = new MenuDriver(display);
+        game.WaitForSettled("shapefit: main menu shown", "MainPanel");
+        var driver = new GameWindow(display);
         driver.Click(new System.Numerics.Vector2(Width / 2f, Height / 2f + 110 * Scale));
-        game.WaitForLog("wheel: level 1 selected", Patience); // the entry rolls up to the first level
+        // The entry rolls up to the first level; the fade-in that came with the panel takes the pointer until it ends.
+        game.WaitForSettled("wheel: level 1 selected", SelectPanel);
 
-        // A slow drag to the left along the top of the ring brings higher levels to the top. The fade-in that came
-        // with the panel takes the pointer until it ends, a moment after the roll.
-        Thread.Sleep(2500);
-        Xdo(display, "mousemove", "--window", driver.Window, Px(TopX), Px(TopY), "mousedown", "1");
+        // A slow drag to the left along the top of the ring brings higher levels to the top.
+        driver.Xdo("mousemove", "--window", driver.Id, Px(TopX), Px(TopY), "mousedown", "1");
         for (var i = 1; i <= 12; i++)
-            Xdo(display, "mousemove", "--window", driver.Window, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");
-        Xdo(display, "mouseup", "1");
-        Thread.Sleep(1500);
+            driver.Xdo("mousemove", "--window", driver.Id, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");
+        driver.Xdo("mouseup", "1");
+        // The wheel rolls on to the nearest level and rests there.
+        game.SkipLinesSoFar();
+        game.WaitForSettled(SelectPanel);
         var dragged = LastSelected(game);
         Assert.InRange(dragged, 2, 6);
 
@@ -52,7 +51,7 @@ public sealed partial class WheelEndToEndTests : IDisposable
         game.WaitForLog($"wheel: level {dragged + 1} selected", Patience);
 
         var seen = Selected().Matches(game.ReadLog()).Count(m => m.Groups[1].Value == dragged.ToString(CultureInfo.InvariantCulture));
-        Xdo(display, "mousemove", "--window", driver.Window, Px(TopX), Px(TopY + 60), "click", "4");
+        driver.Xdo("mousemove", "--window", driver.Id, Px(TopX), Px(TopY + 60), "click", "4");
         game.WaitForLog($"wheel: level {dragged} selected", Patience, count: seen + 1);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
@@ -65,5 +64,4 @@ public sealed partial class WheelEndToEndTests : IDisposable
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
-    private static void Xdo(VirtualDisplay display, params string[] args) => Tools.Run("xdotool", display.Environment, Patience, args);
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using ShapeFit.LevelGen;
 using ShapeFit.Rules;
 
@@ -31,7 +30,7 @@ for (int i = 0; i < args.Length; i++)
 
 var generator = new Generator();
 List<GeneratedLevel> levels = generator.Generate();
-List<string> texts = levels.Select(l => LevelFile.Serialize(l.ToFile())).ToList();
+List<string> texts = ContentFiles.Texts(levels);
 List<string> problems = LevelRules.Check(texts);
 if (problems.Count > 0)
 {
@@ -42,19 +41,10 @@ if (problems.Count > 0)
     Console.Error.WriteLine($"{problems.Count} broken rules; nothing written");
     return 1;
 }
-string table = DifficultyTable.Xml(DifficultyTable.Grades(levels));
-
-var files = new List<(string Path, string Text)>();
-for (int i = 0; i < texts.Count; i++)
-{
-    files.Add((Path.Combine(output, "Maps", $"{i + 1}.json"), texts[i]));
-}
-files.Add((Path.Combine(output, "XML", "Config", "Chinese", "levelState.xml"), table));
-
-var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+List<(string Path, string Text)> files = ContentFiles.For(levels, texts, output);
 if (verify)
 {
-    var stale = files.Where(f => !File.Exists(f.Path) || File.ReadAllText(f.Path, utf8) != f.Text).Select(f => f.Path).ToList();
+    List<string> stale = ContentFiles.Stale(files);
     foreach (string path in stale)
     {
         Console.Error.WriteLine($"differs: {path}");
@@ -63,11 +53,7 @@ if (verify)
     return stale.Count == 0 ? 0 : 1;
 }
 
-foreach ((string path, string text) in files)
-{
-    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    File.WriteAllText(path, text, utf8);
-}
+ContentFiles.Write(files);
 if (preview is not null)
 {
     Preview.Write(levels, preview);

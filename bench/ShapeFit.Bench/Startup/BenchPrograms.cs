@@ -7,7 +7,7 @@ public static class BenchPrograms
 {
     /// <summary>The game's entry assembly: SHAPEFIT_BENCH_GAME (e.g. the ReadyToRun publish), else the one built beside the bench.</summary>
     public static string Game =>
-        Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("DesktopProgram");
+        Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : ShapeFit.TestSupport.Programs.RecordedGame;
 
     /// <summary>The minimal window program built beside the bench.</summary>
     public static string Minimal => Built("MinimalProgram");

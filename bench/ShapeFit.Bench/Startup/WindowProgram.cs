@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ShapeFit.TestSupport;
 
 namespace ShapeFit.Bench.Startup;
 
@@ -40,18 +41,8 @@ public sealed class WindowProgram : IDisposable
     /// <summary>Starts <c>dotnet program args</c> on the display.</summary>
     public static WindowProgram Start(string display, string program, IEnumerable<string> args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        info.Environment.Remove("SHAPEFIT_DATA_DIR");
+        var environment = new Dictionary<string, string?>(VirtualDisplay.ForDisplay(display)) { ["SHAPEFIT_DATA_DIR"] = null };
+        var info = Programs.StartInfo("dotnet", environment, [program, .. args]);
         var started = Stopwatch.GetTimestamp();
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         return new WindowProgram(process, started);
@@ -107,20 +98,5 @@ public sealed class WindowProgram : IDisposable
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(10_000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // already gone
-        }
-        _process.Dispose();
-    }
+    public void Dispose() => Programs.End(_process);
 }

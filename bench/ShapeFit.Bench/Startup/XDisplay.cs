@@ -1,13 +1,13 @@
-using System.Diagnostics;
+using ShapeFit.TestSupport;
 
 namespace ShapeFit.Bench.Startup;
 
 /// <summary>The X display the window programs run on: the session's own, or an Xvfb server started for the bench.</summary>
 public sealed class XDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private readonly VirtualDisplay? _server;
 
-    private XDisplay(string name, Process? server)
+    private XDisplay(string name, VirtualDisplay? server)
     {
         Name = name;
         _server = server;
@@ -23,51 +23,22 @@ public sealed class XDisplay : IDisposable
     public static XDisplay? Open()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display) return new XDisplay(display, null);
-        var info = new ProcessStartInfo("Xvfb")
+        if (Programs.Find("Xvfb") == null)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        // -displayfd: the server picks a free display and prints its number once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x1280x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
-        Process server;
+            Console.WriteLine("no DISPLAY and no Xvfb; install xvfb");
+            return null;
+        }
         try
         {
-            server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+            var server = VirtualDisplay.Start();
+            return new XDisplay(server.Name, server);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Console.WriteLine($"no DISPLAY and Xvfb cannot start ({e.Message}); install xvfb");
+            Console.WriteLine($"no DISPLAY and Xvfb cannot start ({e.Message})");
             return null;
         }
-        var line = server.StandardOutput.ReadLineAsync();
-        _ = server.StandardError.ReadToEndAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
-        {
-            server.Kill(entireProcessTree: true);
-            server.Dispose();
-            Console.WriteLine("Xvfb did not report a display within 30 s");
-            return null;
-        }
-        return new XDisplay(":" + number, server);
     }
 
-    public void Dispose()
-    {
-        if (_server == null) return;
-        try
-        {
-            if (!_server.HasExited)
-            {
-                _server.Kill(entireProcessTree: true);
-                _server.WaitForExit(10_000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // already gone
-        }
-        _server.Dispose();
-    }
+    public void Dispose() => _server?.Dispose();
 }

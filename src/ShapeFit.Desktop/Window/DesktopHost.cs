@@ -74,6 +74,8 @@ internal sealed class DesktopHost
             world.ScreenSize = viewport.Size;
             Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
             if (!Boot(world)) return 1;
+            // A developer's log says when a screen has come to rest, which is what a test driver waits for.
+            if (_options.Dev) world.Settle.Settled += static screen => Log.Info("settled: " + screen);
             KeepLibraryCapturesInScreenshots();
             var frames = Loop(world, renderer, audio, shell);
             Log.Info($"shapefit: closed after {frames} frames");

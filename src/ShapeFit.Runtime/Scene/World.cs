@@ -42,6 +42,7 @@ public sealed partial class World
         App = new AppServices(this);
         Inbox = new MainThreadInbox();
         Http = new HttpService(this);
+        Settle = new SettleWatch(this);
     }
 
     // Per logical flow, not per process: worlds side by side (tests in parallel) each see their own. The value
@@ -78,6 +79,9 @@ public sealed partial class World
 
     /// <summary>HTTP requests over the host's transport, finished on the main thread.</summary>
     public HttpService Http { get; }
+
+    /// <summary>Tells when the world comes to rest after a change; hosts report it to test drivers.</summary>
+    public SettleWatch Settle { get; }
 
     /// <summary>The drawable screen in pixels (the letterboxed viewport on desktop).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -158,6 +162,8 @@ public sealed partial class World
 
     /// <summary>Loads a scene at the end of this frame: every object not kept across scenes is destroyed first.</summary>
     public void LoadScene(int number) => _pendingScene = number;
+
+    internal bool HasPendingScene => _pendingScene != null;
 
     /// <summary>Loads a scene at once (used by hosts at start-up).</summary>
     public void LoadSceneNow(int number)
@@ -264,7 +270,9 @@ public sealed partial class World
         Clock.Advance(realSeconds);
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
-        if (Input.HasQueuedVisual) NoteVisualChange();
+        // The pointer merely gliding over the screen is no change: what it hovers marks one when its look changes.
+        var hadInput = Input.HasQueuedVisual;
+        if (hadInput) NoteVisualChange();
         Pointer.Process(Input);
         Focus.Process(Input);
         Lifecycle.Update();
@@ -277,6 +285,7 @@ public sealed partial class World
         FlushDestroyed();
         if (_pendingScene is { } scene) LoadSceneNow(scene);
         Input.EndFrame();
+        Settle.AfterStep(hadInput);
     }
 
     /// <summary>

@@ -26,6 +26,27 @@ public sealed class Scheduler
     /// <summary>Counts timed calls run and routine steps taken; the world compares it to know a frame did something.</summary>
     internal int Activity { get; private set; }
 
+    /// <summary>
+    /// True while something waits on the clock or the next frame: a one-shot timed call, or a routine waiting for
+    /// seconds, a frame or its end. Repeating calls and routines waiting on a condition or another routine do not count.
+    /// </summary>
+    internal bool HasTimeBoundWork =>
+        HasOneShot(_calls) || HasOneShot(_newCalls) || HasTimed(_routines) || HasTimed(_newRoutines) || HasTimed(_endOfFrame);
+
+    private static bool HasOneShot(List<TimedCall> calls)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Interval < 0) return true;
+        return false;
+    }
+
+    private static bool HasTimed(List<Routine> routines)
+    {
+        foreach (var r in routines)
+            if (!r.IsDone && r.Current.Kind is not (WaitKind.Until or WaitKind.Routine)) return true;
+        return false;
+    }
+
     internal int PendingCallCount => _calls.Count + _newCalls.Count;
 
     internal void Schedule(Component owner, string name, float delay, float interval, Action action) =>

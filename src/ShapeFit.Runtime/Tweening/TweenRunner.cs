@@ -27,6 +27,17 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>True while a tween that plays once is still to play or playing: an entrance, a fade, a move.</summary>
+    /// <remarks>Looping tweens are decorations (a glow, a pulse, a breathing hint), so they do not count.</remarks>
+    public bool HasOneShotPlaying => HasOneShot(_running) || HasOneShot(_added);
+
+    private static bool HasOneShot(List<Tween> tweens)
+    {
+        foreach (var t in tweens)
+            if (t.Parent == null && t.IsPlaying && t.Loops == 1) return true;
+        return false;
+    }
+
     /// <summary>An empty sequence; it dies with <paramref name="target"/>, or with the target of its first tween.</summary>
     public TweenSequence Sequence(SceneObject? target = null) => Add(new TweenSequence(target));
 

@@ -91,27 +91,18 @@ public abstract class BoardFixture : IDisposable
     }
 }
 
-/// <summary>Small level files written for the tests, one record per line.</summary>
+/// <summary>Small level files written for the tests.</summary>
 internal static class TestLevels
 {
-    public static string Record(string prefab, float x, float y, string parent, int index, float xOffset, float yOffset)
-    {
-        PieceTemplateName.TryParse(prefab, out _, out var w, out var h);
-        return FormattableString.Invariant(
-            $"{{\"prefab\":\"{prefab}\",\"position2D\":{{\"x\":{x},\"y\":{y}}},\"sizeData\":{{\"x\":{60 * w},\"y\":{60 * h}}},\"scale\":{{\"x\":1,\"y\":1,\"z\":1}},\"parentName\":\"{parent}\",\"x_offset\":{xOffset},\"y_offset\":{yOffset},\"width\":{w},\"height\":{h},\"index\":{index}}}");
-    }
-
-    public static string File(params string[] records) => "{\"levelObjects\":[" + string.Join(",\n", records) + "]}";
-
     /// <summary>
     /// A 2 × 3 rectangle from a 2 × 2 square over a 2 × 1 bar. The tray holds the bar at (150, −300) and the
     /// square elsewhere; the square dropped at (150, −210), just above the bar, solves it.
     /// </summary>
-    public static string SquareOverBar => File(
-        Record("Center_2x2", -30, -390, "TargetArea", 0, -30, 30),
-        Record("Center_2x1", -30, -480, "TargetArea", 1, -30, 0),
-        Record("Center_2x1", 150, -300, "OperationArea", 0, -30, 0),
-        Record("Center_2x2", -210, -570, "OperationArea", 1, -30, 30));
+    public static string SquareOverBar => LevelRecords.FileText(
+        LevelRecords.Piece("Center_2x2", -30, -390, index: 0),
+        LevelRecords.Piece("Center_2x1", -30, -480, index: 1),
+        LevelRecords.TrayPiece("Center_2x1", 150, -300, index: 0),
+        LevelRecords.TrayPiece("Center_2x2", -210, -570, index: 1));
 
     public static readonly Vector2 SquareSolvedAt = new(150, -210);
 }

@@ -3,6 +3,7 @@ using ShapeFit.Game.Board;
 using ShapeFit.Runtime;
 using Xunit;
 using static ShapeFit.Game.Tests.Board.TestLevels;
+using static ShapeFit.TestRecords.LevelRecords;
 
 namespace ShapeFit.Game.Tests.Board;
 
@@ -31,13 +32,13 @@ public sealed class BoardLoaderTests : BoardFixture
     public void EachRecordBecomesChildIndexPlusThreeAndTheLimitStaysLast()
     {
         // Listed out of index order: the drawing order still follows the indices.
-        UseLevelText(8, File(
-            Record("Center_1x1", -60, -420, "TargetArea", 2, 0, 0),
-            Record("Center_1x1", 0, -420, "TargetArea", 0, 0, 0),
-            Record("Center_1x1", 60, -420, "TargetArea", 1, 0, 0),
-            Record("Center_1x1", -120, -300, "OperationArea", 1, 0, 0),
-            Record("Center_1x1", 120, -300, "OperationArea", 2, 0, 0),
-            Record("Center_1x1", 0, -300, "OperationArea", 0, 0, 0)));
+        UseLevelText(8, FileText(
+            Piece("Center_1x1", -60, -420, "TargetArea", 2),
+            Piece("Center_1x1", 0, -420, "TargetArea", 0),
+            Piece("Center_1x1", 60, -420, "TargetArea", 1),
+            Piece("Center_1x1", -120, -300, "OperationArea", 1),
+            Piece("Center_1x1", 120, -300, "OperationArea", 2),
+            Piece("Center_1x1", 0, -300, "OperationArea", 0)));
         LoadBoard(8);
 
         Assert.Equal(new Vector2(-60, -420), TargetArea.GetChild(5).Rect.AnchoredPosition);
@@ -53,9 +54,9 @@ public sealed class BoardLoaderTests : BoardFixture
     [InlineData("Tray")]
     public void ARecordWithAnyOtherAreaNameGoesToTheTray(string parentName)
     {
-        UseLevelText(9, File(
-            Record("Center_1x1", 0, -420, "TargetArea", 0, 0, 0),
-            Record("Center_1x1", 60, -300, parentName, 0, 0, 0)));
+        UseLevelText(9, FileText(
+            Piece("Center_1x1", 0, -420, "TargetArea", 0),
+            Piece("Center_1x1", 60, -300, parentName, 0)));
         LoadBoard(9);
 
         Assert.Equal(1, PieceCount(Tray));
@@ -94,11 +95,11 @@ public sealed class BoardLoaderTests : BoardFixture
     [Fact]
     public void AnUnknownTemplateLeavesItsPieceOutAndTheRestLoads()
     {
-        UseLevelText(11, File(
-            Record("Center_1x1", 0, -420, "TargetArea", 0, 0, 0),
-            Record("Hexagon_1x1", 60, -420, "TargetArea", 1, 0, 0),
-            Record("Center_1x1", 0, -300, "OperationArea", 0, 0, 0),
-            Record("Center_1x1", 60, -300, "OperationArea", 1, 0, 0)));
+        UseLevelText(11, FileText(
+            Piece("Center_1x1", 0, -420, "TargetArea", 0),
+            Piece("Center_1x1", 60, -420, "TargetArea", 1) with { prefab = "Hexagon_1x1" },
+            Piece("Center_1x1", 0, -300, "OperationArea", 0),
+            Piece("Center_1x1", 60, -300, "OperationArea", 1)));
         LoadBoard(11);
         Settle();
 
@@ -111,11 +112,11 @@ public sealed class BoardLoaderTests : BoardFixture
     public void UnequalCountsNeverOverflowEitherArray()
     {
         // Three target records and one tray record: the arrays hold two each, the third target is left out.
-        UseLevelText(12, File(
-            Record("Center_1x1", 0, -420, "TargetArea", 0, 0, 0),
-            Record("Center_1x1", 60, -420, "TargetArea", 1, 0, 0),
-            Record("Center_1x1", 120, -420, "TargetArea", 2, 0, 0),
-            Record("Center_1x1", 0, -300, "OperationArea", 0, 0, 0)));
+        UseLevelText(12, FileText(
+            Piece("Center_1x1", 0, -420, "TargetArea", 0),
+            Piece("Center_1x1", 60, -420, "TargetArea", 1),
+            Piece("Center_1x1", 120, -420, "TargetArea", 2),
+            Piece("Center_1x1", 0, -300, "OperationArea", 0)));
         LoadBoard(12);
         Settle();
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using ShapeFit.Protocol;
 using ShapeFit.Rules;
+using ShapeFit.TestRecords;
 
 namespace ShapeFit.Server.Tests.Support;
 
@@ -8,27 +8,7 @@ namespace ShapeFit.Server.Tests.Support;
 internal static class TestLevels
 {
     /// <summary>The layout record of a template at a centre, as the editor writes it.</summary>
-    public static LevelString Piece(string template, float x, float y, int index = 0)
-    {
-        if (!PieceTemplateName.TryParse(template, out _, out int width, out int height))
-        {
-            throw new ArgumentException(template);
-        }
-        Vector2 offsets = PieceGeometry.GridOffsets(width, height);
-        return new LevelString
-        {
-            prefab = template,
-            position2D = new Vector2(x, y),
-            sizeData = new Vector2(60 * width, 60 * height),
-            scale = Vector3.One,
-            parentName = LevelString.TargetArea,
-            x_offset = offsets.X,
-            y_offset = offsets.Y,
-            width = width,
-            height = height,
-            index = index,
-        };
-    }
+    public static LevelString Piece(string template, float x, float y, int index = 0) => LevelRecords.Piece(template, x, y, LevelString.TargetArea, index);
 
     /// <summary>The <c>levelInfo</c> text of the pieces.</summary>
     public static string Info(params LevelString[] pieces) => Persons.FromRecords(pieces).ToJson();

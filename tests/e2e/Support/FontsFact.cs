@@ -27,7 +27,7 @@ internal static class FontsCheck
 
     private static string? Check()
     {
-        if (Tools.Find("fc-match") == null) return "fontconfig is not installed (apt-get install fontconfig)";
+        if (Programs.Find("fc-match") == null) return "fontconfig is not installed (apt-get install fontconfig)";
         if (FontLocator.Match(FontLocator.ChinesePattern) is not { } chinese || !FontFace.Load(chinese.Path, chinese.Index).HasGlyph('中'))
             return "no Chinese font is installed (apt-get install fonts-noto-cjk)";
         return null;

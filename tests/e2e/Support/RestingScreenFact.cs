@@ -8,7 +8,7 @@ public sealed class RestingScreenFactAttribute : FactAttribute
 {
     public RestingScreenFactAttribute()
     {
-        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+        if (Programs.MissingX11Reason is { } reason) Skip = reason;
         else if (RestingCheck.Missing is { } missing) Skip = missing;
     }
 }
@@ -18,7 +18,7 @@ public sealed class RestingScreenTheoryAttribute : TheoryAttribute
 {
     public RestingScreenTheoryAttribute()
     {
-        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+        if (Programs.MissingX11Reason is { } reason) Skip = reason;
         else if (RestingCheck.Missing is { } missing) Skip = missing;
     }
 }

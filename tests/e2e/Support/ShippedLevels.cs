@@ -8,7 +8,7 @@ public static class ShippedLevels
     /// <summary>Built-in level <paramref name="level"/> as the game reads it.</summary>
     public static LevelFile Read(int level)
     {
-        var path = Path.Combine(Path.GetDirectoryName(Tools.GameProgram)!, "content", "Maps", $"{level}.json");
+        var path = Path.Combine(Path.GetDirectoryName(Programs.Game)!, "content", "Maps", $"{level}.json");
         var parsed = LevelFile.Parse(File.ReadAllText(path));
         return parsed.File ?? throw new InvalidDataException($"{path}: {parsed.Error}");
     }

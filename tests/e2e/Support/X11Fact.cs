@@ -7,6 +7,6 @@ public sealed class X11FactAttribute : FactAttribute
 {
     public X11FactAttribute()
     {
-        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+        if (Programs.MissingX11Reason is { } reason) Skip = reason;
     }
 }

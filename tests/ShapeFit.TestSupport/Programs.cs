@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text;
 
-namespace ShapeFit.E2E.Tests.Support;
+namespace ShapeFit.TestSupport;
 
-/// <summary>Finds and runs the external programs the tests drive, always with a deadline.</summary>
-public static class Tools
+/// <summary>Finds and runs the external programs the tests and benches drive, always with a deadline.</summary>
+public static class Programs
 {
     /// <summary>Why the window tests cannot run here, or null when Xvfb and xdotool are both installed.</summary>
     public static string? MissingX11Reason { get; } =
@@ -14,17 +14,20 @@ public static class Tools
             : null;
 
     /// <summary>The built game program (shapefit.dll), as recorded at build time.</summary>
-    public static string GameProgram
+    public static string Game
     {
         get
         {
-            var path = typeof(Tools).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .FirstOrDefault(a => a.Key == "DesktopProgram")?.Value;
+            var path = RecordedGame;
             if (string.IsNullOrEmpty(path) || !File.Exists(path))
                 throw new InvalidOperationException($"the game is not built at '{path}'; build src/ShapeFit.Desktop first");
             return path;
         }
     }
+
+    /// <summary>Where the build put the game, whether or not it is there ("" when not recorded).</summary>
+    public static string RecordedGame =>
+        typeof(Programs).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "DesktopProgram")?.Value ?? "";
 
     public static string? Find(string name)
     {
@@ -54,6 +57,7 @@ public static class Tools
         return stdout.Result;
     }
 
+    /// <summary>Start information with every stream redirected; a null value in <paramref name="environment"/> removes that variable.</summary>
     public static ProcessStartInfo StartInfo(string program, IReadOnlyDictionary<string, string?> environment, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(program)
@@ -72,5 +76,23 @@ public static class Tools
             else info.Environment[key] = value;
         }
         return info;
+    }
+
+    /// <summary>Kills a program started for a test with all its children, and waits a while for it to go.</summary>
+    public static void End(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        process.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public sealed class X11TheoryAttribute : TheoryAttribute
 {
     public X11TheoryAttribute()
     {
-        if (Tools.MissingX11Reason is { } reason) Skip = reason;
+        if (Programs.MissingX11Reason is { } reason) Skip = reason;
     }
 }
 
@@ -108,60 +108,9 @@ public sealed class BoardGeometry
     }
 }
 
-/// <summary>Drives the game's window with real X pointer input, as a player's mouse would.</summary>
-public sealed class BoardDriver
+/// <summary>What the developer log says about the board just shown.</summary>
+public static class BoardLog
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-    private readonly VirtualDisplay _display;
-
-    public BoardDriver(VirtualDisplay display)
-    {
-        _display = display;
-        Window = Xdo("search", "--sync", "--name", "^" + "ShapeFit" + "$").Split('\n')[0].Trim();
-    }
-
-    public string Window { get; }
-
-    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps a frame or more apart, releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        var args = new List<string> { "mousemove", "--window", Window, Px(from.X), Px(from.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05" };
-        for (var i = 1; i <= steps; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)steps);
-            args.AddRange(["mousemove", "--window", Window, Px(p.X), Px(p.Y), "sleep", "0.03"]);
-        }
-        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        Xdo([.. args]);
-    }
-
-    /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
-    public void Press(Vector2 at) => Xdo("mousemove", "--window", Window, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");
-
-    /// <summary>Moves the pointer from <paramref name="from"/> to <paramref name="to"/> in steps, with the button as it is.</summary>
-    public void MoveTo(Vector2 from, Vector2 to, int steps = 8)
-    {
-        var args = new List<string>();
-        for (var i = 1; i <= steps; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)steps);
-            args.AddRange(["mousemove", "--window", Window, Px(p.X), Px(p.Y), "sleep", "0.03"]);
-        }
-        Xdo([.. args]);
-    }
-
-    /// <summary>Lets the button go where the pointer is.</summary>
-    public void Release() => Xdo("mouseup", "1", "sleep", "0.05");
-
-    /// <summary>Asks the game for a screenshot (F12) and loads the numbered picture it saves.</summary>
-    public Picture Screenshot(GameProcess game, string basis, int number)
-    {
-        var path = Path.Combine(Path.GetDirectoryName(basis)!, $"{Path.GetFileNameWithoutExtension(basis)}-{number}.png");
-        Xdo("key", "F12");
-        game.WaitForLog("screenshot saved: " + path, Patience);
-        return Picture.Load(path);
-    }
-
     /// <summary>The "board piece" lines of the log: each tray piece's name and centre in game screen pixels.</summary>
     public static List<(string Name, Vector2 At)> LoggedPieces(string log) =>
         log.Split('\n')
@@ -176,8 +125,4 @@ public sealed class BoardDriver
         var xy = text.Split(',');
         return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
     }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private string Xdo(params string[] args) => Tools.Run("xdotool", _display.Environment, Patience, args);
 }
