@@ -47,6 +47,9 @@ public sealed class InputState
     private int _queuedVisual;
     private bool _pressQueued;
 
+    /// <summary>True when events wait to be delivered this frame.</summary>
+    internal bool HasQueued => _queue.Count > 0;
+
     /// <summary>True when waiting events may change the picture: anything but the pointer moving with no button down.</summary>
     internal bool HasQueuedVisual => _queuedVisual > 0;
 

@@ -270,9 +270,10 @@ public sealed partial class World
         Clock.Advance(realSeconds);
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
-        // The pointer merely gliding over the screen is no change: what it hovers marks one when its look changes.
-        var hadInput = Input.HasQueuedVisual;
-        if (hadInput) NoteVisualChange();
+        // Any input is followed by a settle report; the pointer merely gliding over the screen is no change to draw,
+        // though: what it hovers marks one when its look changes.
+        var hadInput = Input.HasQueued;
+        if (Input.HasQueuedVisual) NoteVisualChange();
         Pointer.Process(Input);
         Focus.Process(Input);
         Lifecycle.Update();
