@@ -41,6 +41,26 @@ public sealed class EditorPointerTests : EditorFixture
     }
 
     [Fact]
+    public void A_palette_item_under_the_mouse_lights_its_slot_with_the_hand_and_its_dragged_copy_shows_the_grab()
+    {
+        var item = Editor.content!.FindChild("Center_2x1")!;
+        var slot = item.FindChild(PaletteItem.SlotName)!.GetComponent<Image>()!;
+        var at = ScreenOf(item);
+        Host.Hover(at);
+        Assert.Equal(NewLevelItem.HoverTint, slot.Tint);
+        Assert.Equal(CursorShape.Hand, Host.Shell.Cursor);
+        World.Input.PressPointer(at);
+        Host.Frame();
+        World.Input.MovePointer(at + new Vector2(0, 200));
+        Host.Frame();
+        Assert.Equal(CursorShape.Grab, Host.Shell.Cursor);
+        World.Input.ReleasePointer(at + new Vector2(0, 200));
+        Host.Frame();
+        Host.Hover(new Vector2(5, 1275));
+        Assert.Equal(Color.White, slot.Tint);
+    }
+
+    [Fact]
     public void Undo_on_the_board_view_goes_through_the_drop_so_the_community_drop_log_records_the_way_back()
     {
         PlaceSquares(2);
