@@ -41,11 +41,18 @@ public sealed class BoardClickTests : IDisposable
         driver.MoveTo(new Vector2(10, 480));
         var after = driver.Screenshot(game, shot, 3);
 
-        // The press reached the piece (it shows as taken while held), so the unchanged picture means it went back.
+        // The press reached the piece (it shows as taken while held), so the unchanged picture means it went back. The
+        // level clock at the top may tick in between: its pill is left out of the comparison.
         Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} does not show as taken");
         Assert.Equal(0, Differing(before, after));
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }
+
+    // The level clock's pill in a 540 × 960 window (200 × 64 units under the top edge's margin, 0.75 pixels a unit),
+    // with a few pixels to spare.
+    private const int ClockLeft = 270 - 75 - 4, ClockRight = 270 + 75 + 4, ClockBottom = (int)((24 + 64) * 0.75f) + 4;
+
+    private static bool InClock(int x, int y) => x >= ClockLeft && x <= ClockRight && y <= ClockBottom;
 
     private static int Differing(Picture a, Picture b)
     {
@@ -53,6 +60,7 @@ public sealed class BoardClickTests : IDisposable
         var count = 0;
         for (var i = 0; i < a.Rgba.Length; i += 4)
         {
+            if (InClock(i / 4 % a.Width, i / 4 / a.Width)) continue;
             if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > Tolerance || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > Tolerance
                 || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > Tolerance)
                 count++;

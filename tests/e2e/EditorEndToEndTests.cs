@@ -104,6 +104,56 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
+    [X11Fact]
+    public void Publishing_the_same_level_twice_shows_the_servers_reason_and_keeps_the_cells()
+    {
+        var shot = Path.Combine(_dataDir, "duplicate.png");
+        using var display = VirtualDisplay.Start();
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{Width}x{Height}",
+            "--screenshot", shot, "--frames", "40000");
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var window = new GameWindow(display);
+        window.Click(FromCentre(0, -250));
+        game.WaitForSettled("browser: hot list shows 0 levels", List);
+
+        for (var round = 1; round <= 2; round++)
+        {
+            window.Click(CreateButton);
+            if (round == 1) game.WaitForSettled("editor: palette of 13 items", Editor);
+            else game.WaitForSettled(Editor);
+            (int Item, float X, float Y)[] cells = [(1, 300, 1010), (0, 450, 1010), (0, 300, 1100), (1, 450, 1100)];
+            for (var i = 0; i < cells.Length; i++)
+            {
+                window.Drag(PaletteItem(cells[i].Item), FromBottom(cells[i].X, cells[i].Y));
+                game.WaitForLog($"editor: cell {i + 1} ", Patience, count: round);
+            }
+            game.WaitForSettled(Editor);
+            window.Click(TryButton);
+            Solve(window, game, round);
+            game.WaitForSettled("editor: test play solved", Editor, round);
+            window.Click(PublishButton);
+            if (round == 1)
+            {
+                game.WaitForLog("editor: level published", Patience);
+                game.WaitForSettled("browser: hot list shows 1 levels: ", List);
+            }
+        }
+
+        // The second publish is refused: the editor stays open and says why.
+        game.WaitForSettled("editor: publish notice shown: 没有发布：a level with the same silhouette and pieces is already published", Editor);
+        var notice = Shot(window, game, shot, 1);
+        Assert.True(notice.Luminance(Width / 2, Height / 2) > 200, "the notice's card is not shown");
+        Assert.Equal(1, game.Count("editor: level published"));
+
+        // Its OK closes it over the kept cells: they test-play again.
+        window.Click(FromCentre(0, -190 + 2 * ShapeFit.Game.Ui.MenuBuilder.Gap + 48));
+        game.WaitForSettled(Editor);
+        window.Click(TryButton);
+        game.WaitForSettled("board piece 3 ", Editor, 3);
+        Shot(window, game, shot, 2);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
     // Drags each tray piece of the board's latest piece lines onto its solution; a pressed piece is lifted by
     // 100 pixels, so it is let go that much below.
     private static void Solve(GameWindow board, GameProcess game, int boardNumber, int steps = 8)

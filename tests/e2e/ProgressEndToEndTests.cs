@@ -60,7 +60,8 @@ public sealed class ProgressEndToEndTests : IDisposable
             // A hint on level 2, paid with coins: 200 at the first start and 10 for the win cover it.
             driver.Click(at.Corner(1, 0, BoardLayout.Remind.Position.X, BoardLayout.Remind.Position.Y));
             game.WaitForSettled("数据上报-----Tip_2", HintDialog);
-            driver.Click(at.Centre(135, -250 + 2 * MenuBuilder.Gap + 50)); // the hint dialog's coin button
+            // The hint dialog's coin button, alone in the middle: a build without a platform offers no video.
+            driver.Click(at.Centre(0, -250 + 2 * MenuBuilder.Gap + 50));
             game.WaitForLog("提示成功", Patience);
             game.WaitForSettled("停止提示", AfterHintDialog);
             var hinted = driver.Screenshot(game, shot, ++pictures);

@@ -8,7 +8,10 @@ using Xunit;
 
 namespace ShapeFit.E2E.Tests;
 
-/// <summary>The window stops drawing a resting board and draws again as soon as a piece is dragged, or the window is uncovered or resized.</summary>
+/// <summary>
+/// The window stops drawing a resting board, whose level clock alone then asks for a picture once a second, and draws
+/// again as soon as a piece is dragged, or the window is uncovered or resized.
+/// </summary>
 [Collection(AloneCollection.Name)]
 public sealed class RestingScreenTests : IDisposable
 {
@@ -33,8 +36,9 @@ public sealed class RestingScreenTests : IDisposable
         using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
             "--window", "540x960", "--screenshot", shot, "--frames", "20000");
 
-        // Once the board's opening moves are over (it has settled) nothing changes, and drawing stops for good.
-        // A loaded machine may rest between those moves too, so the pause looked for is the one after the settling.
+        // Once the board's opening moves are over (it has settled) only the level clock changes, and drawing stops
+        // between its ticks. A loaded machine may rest between those moves too, so the pause looked for is the one
+        // after the settling.
         game.WaitForSettled(SettledScreen.Board);
         game.WaitForLog("screenshot saved: " + shot, Patience);
         var resumed = game.Count(Resumed);
@@ -66,7 +70,7 @@ public sealed class RestingScreenTests : IDisposable
             "--screenshot", shot, "--frames", "20000");
         game.WaitForLog("screenshot saved: " + shot, Patience);
         var driver = new GameWindow(display);
-        // The pointer rests outside the window, so nothing but the window change itself asks for a picture.
+        // The pointer rests outside the window, so nothing but the window change and the clock's ticks ask for a picture.
         Programs.Run("xdotool", display.Environment, Patience, "mousemove", "1000", "1250");
         game.WaitForLog(Paused, Patience);
         var resumed = Count(game, Resumed);

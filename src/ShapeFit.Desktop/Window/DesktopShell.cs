@@ -5,7 +5,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Desktop.Window;
 
-/// <summary>The desktop's operating-system services: ending the frame loop, opening links, the frame rate, the cursor.</summary>
+/// <summary>The desktop's operating-system services: ending the frame loop, opening links, the clipboard, the frame rate, the cursor.</summary>
 internal sealed class DesktopShell : IPlatformShell
 {
     /// <summary>Set by <see cref="Quit"/>; the frame loop ends after the current frame.</summary>
@@ -14,7 +14,7 @@ internal sealed class DesktopShell : IPlatformShell
     public void Quit() => QuitRequested = true;
 
     /// <summary>Hands the link to the desktop's opener; the address goes as one argument, never through a shell.</summary>
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action<string> failed)
     {
         var info = new ProcessStartInfo("xdg-open")
         {
@@ -28,13 +28,13 @@ internal sealed class DesktopShell : IPlatformShell
             var process = Process.Start(info);
             if (process == null)
             {
-                Log.Error($"cannot open link {url}: xdg-open did not start");
+                failed("xdg-open did not start");
                 return;
             }
             process.EnableRaisingEvents = true;
             process.Exited += (_, _) =>
             {
-                if (process.ExitCode != 0) Log.Error($"cannot open link {url}: xdg-open ended with code {process.ExitCode}");
+                if (process.ExitCode != 0) failed($"xdg-open ended with code {process.ExitCode}");
                 process.Dispose();
             };
             _ = process.StandardOutput.ReadToEndAsync();
@@ -43,9 +43,12 @@ internal sealed class DesktopShell : IPlatformShell
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            Log.Error($"cannot open link {url}: {e.Message} (is xdg-utils installed?)");
+            failed($"{e.Message} (is xdg-utils installed?)");
         }
     }
+
+    /// <summary>Puts the text on the window system's clipboard (main thread only, as every window call).</summary>
+    public void CopyText(string text) => Raylib.SetClipboardText(text);
 
     /// <summary>Frames per second the loop aims at; 0 for as fast as it can.</summary>
     public int TargetFrameRate { get; private set; }

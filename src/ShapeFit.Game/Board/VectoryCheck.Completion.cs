@@ -5,6 +5,7 @@ using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Tutorial;
 
 namespace ShapeFit.Game.Board;
 
@@ -16,6 +17,9 @@ public sealed partial class VectoryCheck
 
     /// <summary>Text id of the best time's label.</summary>
     public const int BestTimeLabelText = 1007;
+
+    /// <summary>The victory panel's line in place of the time of a level passed after a hint (that time is not kept).</summary>
+    public const int PassedNoTimeText = 4003;
 
     /// <summary>Seconds of every fade on the way off the board.</summary>
     public const float FadeSeconds = 0.5f;
@@ -61,7 +65,6 @@ public sealed partial class VectoryCheck
         var level = Decimal(win.Level);
         GameCallSDK.AppCallSDKGameProgress("CompleteLevel_" + level);
         GameCallSDK.AppCallSDKGameProgress("CompleteTime_" + level + "_" + Decimal(win.Seconds));
-        Root?.vectoryTime?.Owner.SetActive(win.Ranked);
         VictoryRecord.Record(World.Settings, win);
         if (Hub is { CurrChannel: ChannelType.TTMiniGame } hub)
         {
@@ -156,6 +159,11 @@ public sealed partial class VectoryCheck
         yield return Wait.NextFrame;
         var roll = wheel.JumpToNum(position);
         while (roll.MoveNext()) yield return roll.Current;
+        yield return Wait.NextFrame;
+        // The panel still shows the level as it was before this board (a roll to the same level relabels nothing):
+        // read it again, with the lock and best time the win just wrote.
+        wheel.hisID = 0;
+        wheel.UpdateNumBySelected();
     }
 
     /// <summary>To the main menu.</summary>
@@ -225,12 +233,17 @@ public sealed partial class VectoryCheck
     // A built-in win: the record, the victory panel, the coins, the platform's progress message and the time line.
     private void ShowVictory(LevelWin win, bool payCoins)
     {
+        GetComponent<TutorialManager_zip>()?.Hide();
         RememberDate(win);
         Root?.vectoryObj?.SetActive(true);
         if (payCoins) AddCoins(WinCoins);
         GameCallSDK.GameSendMessage("9", Decimal(win.Level), "game_progress", Decimal(win.Seconds), "");
-        if (Root?.vectoryTime is { } time) time.Value = VictoryRecord.TimeLine(Texts.Get(TimeLabelText), win.Seconds);
+        if (Root?.vectoryTime is { } time) time.Value = TimeLineOf(win);
     }
+
+    /// <summary>The victory panel's time line: the time of a played win, or that a level passed after a hint keeps no time.</summary>
+    public static string TimeLineOf(LevelWin win) =>
+        win.Ranked ? VictoryRecord.TimeLine(Texts.Get(TimeLabelText), win.Seconds) : Texts.Get(PassedNoTimeText);
 
     /// <summary>Adds coins through the counter on screen (so it rolls), or straight to the store when none shows.</summary>
     private void AddCoins(int coins)
@@ -241,15 +254,12 @@ public sealed partial class VectoryCheck
 
     // The board's set-up steps that reach the root UI and the hub.
 
-    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge now.</summary>
-    /// <remarks>
-    /// The level clock stays hidden on such a board: a start on a level is for looking at the board, and a
-    /// ticking clock would redraw a resting screen every second.
-    /// </remarks>
+    /// <summary>A root UI made after this board (a start straight on a level) gets the hint badge and the running level clock now.</summary>
     public void TakeRootUi(UIRoot root)
     {
         if (_root is { IsAlive: true }) return;
         AttachHintBadge(root);
+        if (!CommunityLevel && Hub is { timeStart: true }) root._levelTime?.SetActive(true);
     }
 
     private void AttachHintBadge() => AttachHintBadge(Root);

@@ -4,6 +4,7 @@ using ShapeFit.Game.Core;
 using ShapeFit.Game.Core.Tables;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
+using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Board;
 
@@ -61,6 +62,7 @@ public sealed partial class VectoryCheck : IHubHintBoard
         }
         if (Root is not { } root) return;
         root.remain_ShowCoin?.Value = World.Settings.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault).ToString(CultureInfo.InvariantCulture);
+        root.UI_Remaind?.GetComponent<VideoChoice>()?.Apply(GameCallSDK.VideoServiceExists);
         root.UI_Remaind?.SetActive(true);
     }
 
@@ -80,7 +82,7 @@ public sealed partial class VectoryCheck : IHubHintBoard
         canFreeUseRemaind = true;
     }
 
-    /// <summary>The hint dialog's video button: the hint video when the platform offers it, the no-video notice otherwise.</summary>
+    /// <summary>The hint dialog's video button (shown only with a video service): the hint video when its switch is on, the no-video notice otherwise.</summary>
     public void OnClickRemindNew()
     {
         if (Hub is { } hub && GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.InsertAD_03)))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using ShapeFit.Game.Core;
+using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -122,6 +123,8 @@ public sealed partial class VectoryCheck : Component
         Log.Info("保存开启+++++++++++++++++++++++++");
         StartRecording();
         Victory.SuiLie.CreateBeside(Owner);
+        // Community and editor boards play under level number 1, but the first level's tour is not theirs.
+        if (CommunityLevel) GetComponent<TutorialManager_zip>()?.Hide();
         if (!CommunityLevel) StartLevelClock();
         StartRoutine(startSort());
     }

@@ -18,8 +18,9 @@ public static class VictoryRecord
 
     /// <summary>
     /// Records a win of <paramref name="level"/> in <paramref name="totalTime"/> seconds: the best time (only for a
-    /// played win, only when strictly faster), the next level's and chapter's unlocks, and the furthest position of
-    /// the level's chapter. Returns true when the time became the new best time.
+    /// played win, only when strictly faster), the level's own unlock (a board opened straight from the command line
+    /// was never unlocked on the wheel), the next level's and chapter's unlocks, and the furthest position of the
+    /// level's chapter. Returns true when the time became the new best time.
     /// </summary>
     public static bool Record(ISettingsStore settings, int level, int totalTime, bool isSave)
     {
@@ -30,6 +31,7 @@ public static class VictoryRecord
             settings.SetInt(bestKey, totalTime);
             improved = true;
         }
+        settings.SetInt(SaveKeys.Lock(level), SaveKeys.FlagSet);
         settings.SetInt(SaveKeys.Lock(level + 1), SaveKeys.FlagSet);
         settings.SetInt(SaveKeys.ZhangjieLock(level / SaveKeys.LevelsPerChapter + 1), SaveKeys.FlagSet);
 

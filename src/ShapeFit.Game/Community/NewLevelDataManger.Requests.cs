@@ -30,7 +30,10 @@ public sealed partial class NewLevelDataManger
     public void LoadingCallData() => SetPlayer(_config.FallbackPlayerId);
 
     /// <summary>Publishes the target pieces of <see cref="levelData"/> as a new community level of this player.</summary>
-    public void DisposeLevelData(CallBack<string>? Call)
+    /// <param name="Call">Gets the server's answer.</param>
+    /// <param name="failed">Called when no answer came (no server, a network failure, an error status).</param>
+    /// <returns>False when the level cannot be written as a publish request (nothing is sent).</returns>
+    public bool DisposeLevelData(CallBack<string>? Call, Action<RequestFailure>? failed = null)
     {
         Log.Info("js------------------1");
         var targets = (levelData?.levelObjects ?? []).Where(o => o.parentName == LevelString.TargetArea).Select(o => o.ToLevelString());
@@ -42,14 +45,16 @@ public sealed partial class NewLevelDataManger
         catch (ArgumentException e)
         {
             Log.Error("community: the level cannot be published: " + e.Message);
-            return;
+            return false;
         }
         Log.Info("------------------- = " + Redact(item));
-        setWorldLevel(item, Call);
+        setWorldLevel(item, Call, failed);
+        return true;
     }
 
     /// <summary>Sends the JSON text of a <see cref="LevelListItem"/> to be published.</summary>
-    public void setWorldLevel(string data, CallBack<string>? Call) => Post(CommunityPaths.Publish, data, Call);
+    public void setWorldLevel(string data, CallBack<string>? Call, Action<RequestFailure>? failed = null) =>
+        Post(CommunityPaths.Publish, data, Call, failed == null ? null : new RequestHooks(Failed: failed));
 
     /// <summary>Asks for one page of the community list; the answer is a <see cref="LevelList"/>.</summary>
     public void WorldLevel(int page, int size, CallBack<string>? Call)

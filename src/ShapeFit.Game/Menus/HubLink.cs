@@ -23,6 +23,9 @@ internal static class HubLink
 
     public static bool IsEnglish() => Texts.IsEnglish;
 
+    /// <summary>A language row's text in the shown language; "" while the tables are not loaded.</summary>
+    public static string Text(int id) => Texts.Get(id);
+
     public static void SetEnglish(bool english)
     {
         if (Hub is { } hub) hub.isEnglish = english;

@@ -137,10 +137,27 @@ public sealed class UIMainPanel : Component, IRootPanel
     }
 
     /// <summary>Terms of service.</summary>
-    public void FuwuTiaokuan(string _url) => World.App.OpenLink(_url);
+    public void FuwuTiaokuan(string _url) => OpenPage(_url);
 
     /// <summary>User rights and privacy.</summary>
-    public void YonghuQuanyi(string _url) => World.App.OpenLink(_url);
+    public void YonghuQuanyi(string _url) => OpenPage(_url);
+
+    /// <summary>Language row of the toast that gives a page's address when no browser opened it: "{0}" the address.</summary>
+    public const int LinkCopiedRow = 1114;
+    public const string LinkCopiedText = "链接已复制，请在浏览器中打开：{0}";
+
+    // Opens a page in the browser; where none opens (no opener installed), the address goes to the clipboard and a
+    // toast shows it, so the player can still reach it.
+    private void OpenPage(string url) => World.App.OpenLink(url, _ => GiveAddress(url));
+
+    /// <summary>Copies the address to the clipboard and shows it in a toast.</summary>
+    public void GiveAddress(string url)
+    {
+        World.App.CopyText(url);
+        var text = HubLink.Text(LinkCopiedRow) is { Length: > 0 } row ? row : LinkCopiedText;
+        var message = text.Replace("{0}", url, StringComparison.Ordinal);
+        if (Root?.ShowToast(message) != true) Log.Info("toast: " + message);
+    }
 
     public void PingJia()
     {

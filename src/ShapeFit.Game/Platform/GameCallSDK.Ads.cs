@@ -38,10 +38,24 @@ public sealed partial class GameCallSDK
     /// <summary>Restart-reward video: not offered, so its continuation is never kept.</summary>
     public void RestartInsertADs(Action? _success) { }
 
+    /// <summary>A build with a platform has a video service; without one (package 0) no video is offered or played.</summary>
+    public bool HasVideoService => Package != 0;
+
+    /// <summary>The current hub's <see cref="HasVideoService"/>; false without a hub.</summary>
+    public static bool VideoServiceExists => Instance is { IsAlive: true, HasVideoService: true };
+
+    // Without a video service a video request would be answered at once as if watched: it is refused instead.
+    private bool RefuseVideo(string what)
+    {
+        if (HasVideoService) return false;
+        Log.Info($"no video service: the {what} video is not offered");
+        return true;
+    }
+
     /// <summary>Hint video: keeps the continuation, shows the loading overlay, then asks the ad when its switch is on.</summary>
     public void InsertAD_03(Action? _success)
     {
-        if (!isADsOpen) return;
+        if (!isADsOpen || RefuseVideo("hint")) return;
         remindSuccess = _success;
         RootUi?.AdLoading?.SetActive(true);
         GatedCall(ADsID.InsertAD_03);
@@ -50,6 +64,7 @@ public sealed partial class GameCallSDK
     /// <summary>Level-unlock video; <paramref name="_success"/> may be null (the select panel listens to the unlock event).</summary>
     public void JiesuoGuanqia(Action? _success)
     {
+        if (RefuseVideo("level unlock")) return;
         guanqiaSuccess = _success;
         GatedCall(ADsID.JiesuoGuanqia);
     }
@@ -57,6 +72,7 @@ public sealed partial class GameCallSDK
     /// <summary>Chapter video: one of the three views that open the current chapter; not gated.</summary>
     public void JiesuoZhangjie(Action? _success)
     {
+        if (RefuseVideo("chapter unlock")) return;
         zhangjieSuccess = _success;
         AppCallSDK(ADsID.ZhangjieVideo);
     }

@@ -51,8 +51,10 @@ public static partial class RootCanvas
         var coins = Box(world, card, "Coins", new Vector2(200, 64), new Vector2(0, -20));
         Picture(world, coins, "Icon", MenuIcons.Get(MenuIcon.Coin), new Vector2(56, 56), new Vector2(-50, 0));
         root.remain_ShowCoin = Label(world, coins, "Text", 0, new Vector2(110, 56), new Vector2(40, 0), 40, Palette.Ink);
-        var (useCoins, _) = TwoButtons(world, card, 1207, 1208, null, null);
+        var (useCoins, video) = TwoButtons(world, card, 1207, 1208, null, null);
         dialog.GetComponent<MenuDialog>()!.Confirm = useCoins;
+        // The board arranges it for the build when it opens it: coins only without a video service.
+        dialog.AddComponent(new VideoChoice { Video = video.Owner, Other = useCoins.Owner });
         return dialog;
     }
 

@@ -24,6 +24,10 @@ public sealed class TutorialManager_zip : TutorialManager
         Wire();
     }
 
+    /// <summary>Takes the tour's hands and cards off this board: the level was won, or the board is not the built-in level 1.</summary>
+    /// <remarks>The tour is not marked finished: it shows again the next time level 1 is played, until it is.</remarks>
+    public void Hide() => Owner.FindChild(BoardTutorialScene.LayerName)?.SetActive(false);
+
     private void Wire()
     {
         if (tutorial?.GetComponent<OperateTutorial1_zip>() is not { } first)

@@ -70,13 +70,18 @@ public sealed class SilentAudioOutput : IAudioOutput
     public bool IsPlaying(int handle) => false;
 }
 
-/// <summary>The host's operating-system services: quit, opening links, the frame rate and the mouse cursor.</summary>
+/// <summary>The host's operating-system services: quit, opening links, the clipboard, the frame rate and the mouse cursor.</summary>
 public interface IPlatformShell
 {
     void Quit();
 
     /// <summary>Opens an already validated http or https address in the system browser.</summary>
-    void OpenUrl(string url);
+    /// <param name="url">The address.</param>
+    /// <param name="failed">Called with the reason when no browser could be asked to open it; on any thread.</param>
+    void OpenUrl(string url, Action<string> failed);
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    void CopyText(string text);
 
     void SetTargetFrameRate(int fps);
 
@@ -89,11 +94,21 @@ public sealed class RecordingShell : IPlatformShell
 {
     public bool QuitRequested { get; private set; }
     public List<string> OpenedUrls { get; } = new();
+    public List<string> CopiedTexts { get; } = new();
     public int TargetFrameRate { get; private set; } = 60;
+
+    /// <summary>When set, every link fails to open with this reason, as on a desktop without an opener.</summary>
+    public string? OpenFailure { get; set; }
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void OpenUrl(string url, Action<string> failed)
+    {
+        OpenedUrls.Add(url);
+        if (OpenFailure != null) failed(OpenFailure);
+    }
+
+    public void CopyText(string text) => CopiedTexts.Add(text);
 
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
 
@@ -146,16 +161,26 @@ public sealed class AppServices
     }
 
     /// <summary>Opens an http or https link in the system browser; anything else is refused with a log line.</summary>
-    public bool OpenLink(string? url)
+    /// <param name="url">The address.</param>
+    /// <param name="failed">Called on the main thread, with the reason, when no browser could be asked to open it.</param>
+    public bool OpenLink(string? url, Action<string>? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Error($"link refused (only http and https open): {url}");
             return false;
         }
-        _world.Services.Shell.OpenUrl(uri.AbsoluteUri);
+        var inbox = _world.Inbox;
+        _world.Services.Shell.OpenUrl(uri.AbsoluteUri, why =>
+        {
+            Log.Error($"cannot open link {uri.AbsoluteUri}: {why}");
+            if (failed != null) inbox.Post(() => failed(why), "link failure");
+        });
         return true;
     }
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
+    public void CopyText(string text) => _world.Services.Shell.CopyText(text);
 
     public Vector2 ScreenSize => _world.ScreenSize;
 

@@ -78,7 +78,9 @@ public sealed class CompletionFlowTests : PlayFixture
         Assert.InRange(win.Seconds, 3, 5);
         Assert.Equal(played, Settings.HasKey("37"));
         if (played) Assert.Equal(win.Seconds, Settings.GetInt("37"));
-        Assert.EndsWith("：" + ClockText.Format(win.Seconds), Root.vectoryTime!.Value);
+        Assert.True(Root.vectoryTime!.Owner.ActiveSelf);
+        if (played) Assert.EndsWith("：" + ClockText.Format(win.Seconds), Root.vectoryTime.Value);
+        else Assert.Equal(Texts.Get(VectoryCheck.PassedNoTimeText), Root.vectoryTime.Value);
 
         // The way on goes from the level won, whatever the level controller holds by then.
         GameController.Instance!.currentLevel = 5;
@@ -167,16 +169,41 @@ public sealed class CompletionFlowTests : PlayFixture
     }
 
     [Theory]
-    [InlineData("started on the level", false)]
-    [InlineData("opened from the menus", true)]
-    public void The_board_has_its_hint_badge_however_it_was_opened_and_the_clock_when_opened_from_the_menus(string how, bool clock)
+    [InlineData("started on the level")]
+    [InlineData("opened from the menus")]
+    public void The_board_has_its_hint_badge_and_its_clock_however_it_was_opened(string how)
     {
         Boot(37);
         if (how == "opened from the menus") Open(38);
 
-        Assert.Equal(clock, Shown(Root._levelTime));
+        Assert.True(Shown(Root._levelTime));
         Assert.Single(Canvas.FindChild("Button_Remind")!.Children, c => c.Name == "RemaindJiaobiao");
         Assert.True(Hub.timeStart);
+    }
+
+    [Theory]
+    [InlineData("started on the level")]
+    [InlineData("played again from the wheel")]
+    public void Back_on_the_wheel_after_a_first_win_the_level_shows_open_with_its_best_time(string how)
+    {
+        Boot(37);
+        var select = Root.selectPanel!.GetComponent<Game.Menus.Select.UISelectPanel>()!;
+        if (how == "played again from the wheel")
+        {
+            // The wheel has shown the level, locked and never won, before the board is opened from it.
+            Host.Click(Canvas.FindChild("Button_Back2Main")!);
+            Host.RunFor(4.5f);
+            Assert.EndsWith("：--:--", select.selectTimeLevel!.Value);
+            Open(37);
+        }
+        WinAndWaitForPanel(playSeconds: 3);
+        var seconds = Check.LastWin!.Seconds;
+        Press("Button_Home");
+        Host.RunFor(3f);
+
+        Assert.Equal(37, Root.SelectWheel!.SelectedLevel);
+        Assert.EndsWith("：" + ClockText.Format(seconds), select.selectTimeLevel!.Value);
+        Assert.False(select._lockImage!.ActiveSelf);
     }
 
     [Fact]

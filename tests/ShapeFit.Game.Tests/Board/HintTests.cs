@@ -155,7 +155,10 @@ public sealed class HintTests : PlayFixture
         Host.Frame();
 
         Assert.True(Shown(Root.vectoryObj));
-        Assert.False(Root.vectoryTime!.Owner.ActiveSelf);
+        // In the time's place the panel says that no time was kept, so no gap is left there.
+        Assert.True(Root.vectoryTime!.Owner.ActiveSelf);
+        Assert.Equal(Texts.Get(VectoryCheck.PassedNoTimeText), Root.vectoryTime.Value);
+        Assert.Equal("提示过关，不记录用时", Root.vectoryTime.Value);
         Assert.False(Settings.HasKey("37"));
         Assert.Equal(1, Settings.GetInt("lock38"));
         Assert.Equal(110, Coins);
@@ -176,9 +179,26 @@ public sealed class HintTests : PlayFixture
         Assert.Equal(120, Coins);
     }
 
-    [Fact]
-    public void Without_a_hint_video_the_no_video_notice_shows()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_hint_dialog_offers_coins_only_in_a_build_without_a_video_service(int package, bool coinsAlone)
     {
+        Hub.Package = package;
+        PressHint();
+        var video = Dialog(Root.UI_Remaind, "Button_Other");
+        var coins = Dialog(Root.UI_Remaind, "Button_Confirm");
+        Assert.Equal(!coinsAlone, video.ActiveSelf);
+        Assert.Equal(coinsAlone ? 0f : 135f, coins.Rect.AnchoredPosition.X);
+
+        PayWithCoins();
+        Assert.True(Check.startRemind);
+    }
+
+    [Fact]
+    public void With_a_video_service_and_its_switch_off_the_no_video_notice_shows()
+    {
+        Hub.Package = 1;
         PressHint();
         Host.Click(Dialog(Root.UI_Remaind, "Button_Other"));
         Assert.True(Shown(Root._getADsDefault));
@@ -188,10 +208,12 @@ public sealed class HintTests : PlayFixture
     [Fact]
     public void A_watched_hint_video_slides_the_pieces_and_makes_the_level_free()
     {
+        Hub.Package = 1;
         GameCallSDK.AppPlugin = new SwitchedOnPlugin(ADsID.InsertAD_03);
         var coins = Coins;
         PressHint();
         Host.Click(Dialog(Root.UI_Remaind, "Button_Other"));
+        Hub.SDKCallApp("51|0");
 
         Assert.True(Check.startRemind);
         Assert.True(Check.canFreeUseRemaind);

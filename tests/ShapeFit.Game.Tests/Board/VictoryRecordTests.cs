@@ -17,20 +17,21 @@ public sealed class VictoryRecordTests
 
     public static TheoryData<int, string[]> KeysSetToOne => new()
     {
-        { 1, ["lock2", "zhangjieLock1"] },
-        { 37, ["lock38", "zhangjieLock1"] },
+        // The won level itself opens too: a board started on it from the command line was never opened on the wheel.
+        { 1, ["lock1", "lock2", "zhangjieLock1"] },
+        { 37, ["lock37", "lock38", "zhangjieLock1"] },
         // The last level of a chapter opens the next chapter through "zhangjieLock" + (level / 90 + 1).
-        { 90, ["lock91", "zhangjieLock2"] },
-        { 91, ["lock92", "zhangjieLock2"] },
-        { 180, ["lock181", "zhangjieLock3", "zhangjieLock2"] },
-        { 361, ["lock362", "zhangjieLock5"] },
-        { 449, ["lock450", "zhangjieLock5"] },
-        { 450, ["lock451", "zhangjieLock6", "zhangjieLock5"] },
+        { 90, ["lock90", "lock91", "zhangjieLock2"] },
+        { 91, ["lock91", "lock92", "zhangjieLock2"] },
+        { 180, ["lock180", "lock181", "zhangjieLock3", "zhangjieLock2"] },
+        { 361, ["lock361", "lock362", "zhangjieLock5"] },
+        { 449, ["lock449", "lock450", "zhangjieLock5"] },
+        { 450, ["lock450", "lock451", "zhangjieLock6", "zhangjieLock5"] },
     };
 
     [Theory]
     [MemberData(nameof(KeysSetToOne))]
-    public void A_win_unlocks_the_next_level_and_its_chapter(int level, string[] keys)
+    public void A_win_opens_its_level_the_next_level_and_its_chapter(int level, string[] keys)
     {
         Win(level);
         Assert.All(keys, k => Assert.Equal(1, Int(k)));

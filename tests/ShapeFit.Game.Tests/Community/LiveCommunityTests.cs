@@ -33,7 +33,7 @@ public sealed class LiveCommunityTests : CommunityFixture, IAsyncLifetime
         foreach (var map in maps)
         {
             _manager.levelData = Level(map);
-            Assert.True(CommunityAnswers.ReadLoadData(Ask(_manager.DisposeLevelData))!.IsSuccess);
+            Assert.True(CommunityAnswers.ReadLoadData(Ask(call => _manager.DisposeLevelData(call)))!.IsSuccess);
         }
 
         var list = new List<LevelListItem?>();
@@ -89,7 +89,7 @@ public sealed class LiveCommunityTests : CommunityFixture, IAsyncLifetime
     {
         var players = Enumerable.Range(0, 4).Select(i => Login("code-" + i, "P" + i)).ToList();
         _manager.levelData = Level(5);
-        var level = CommunityAnswers.ReadData(Ask(_manager.DisposeLevelData), ProtocolJsonContext.Default.LevelListItem, "publish")!.gameLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var level = CommunityAnswers.ReadData(Ask(call => _manager.DisposeLevelData(call)), ProtocolJsonContext.Default.LevelListItem, "publish")!.gameLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         await _server.StopAsync();
         foreach (var player in players)

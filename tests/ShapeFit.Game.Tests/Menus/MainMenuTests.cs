@@ -29,6 +29,29 @@ public sealed class MainMenuTests : CoreFixture
         Assert.Equal([url], Host.Shell.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData("Button_Terms", RootCanvas.TermsUrl)]
+    [InlineData("Button_Privacy", RootCanvas.PrivacyUrl)]
+    public void A_page_no_browser_opens_has_its_address_copied_and_shown_in_a_toast(string button, string url)
+    {
+        Host.Shell.OpenFailure = "xdg-open: not found";
+        Host.Click(Menu(button));
+        Host.Frame();
+
+        Assert.Equal([url], Host.Shell.CopiedTexts);
+        Assert.True(Root._showMessage!.Owner.ActiveInHierarchy);
+        Assert.Equal("链接已复制，请在浏览器中打开：" + url, Root._showMessage.text!.Value);
+        Assert.Contains(Logs.Errors, e => e == $"cannot open link {url}: xdg-open: not found");
+    }
+
+    [Fact]
+    public void A_page_that_opens_copies_nothing()
+    {
+        Host.Click(Menu("Button_Terms"));
+        Host.Frame();
+        Assert.Empty(Host.Shell.CopiedTexts);
+    }
+
     [Fact]
     public void Without_a_platform_the_other_games_entry_is_hidden()
     {

@@ -11,19 +11,63 @@ public sealed class AdsTests : HubFixture
     private static readonly HubConfig Android = new() { Package = 1 };
     private static readonly HubConfig MiniGame = new() { Package = GameCallSDK.HostPackage, CurrChannel = ChannelType.TTMiniGame };
 
-    [Fact]
-    public void Without_a_platform_an_enabled_hint_video_is_granted_at_once()
+    [Theory]
+    [InlineData("hint")]
+    [InlineData("level unlock")]
+    [InlineData("chapter unlock")]
+    public void Without_a_platform_no_video_plays_even_with_its_switch_on(string video)
     {
-        GameCallSDK.AppPlugin = new ScriptedPlugin { Switches = { ["51"] = "1" } };
+        GameCallSDK.AppPlugin = new ScriptedPlugin { Switches = { ["51"] = "1", ["53"] = "1", ["54"] = "1" } };
         var hub = CreateHub();
+        var root = CreateAdRoot();
+        root.loading_new!.SetActive(false);
+        var board = World.CreateObject("Board").AddComponent<FakeHintBoard>();
+        hub._zhangJie = 2;
+        var ran = 0;
+
+        Assert.False(hub.HasVideoService);
+        Action<Action?> request = video switch
+        {
+            "hint" => hub.InsertAD_03,
+            "level unlock" => hub.JiesuoGuanqia,
+            _ => hub.JiesuoZhangjie,
+        };
+        request(() => ran++);
+
+        Assert.Contains($"no video service: the {video} video is not offered", Logs.Messages);
+        Assert.DoesNotContain(Logs.Messages, m => m.StartsWith("ABCDE  收到消息：", StringComparison.Ordinal));
+        Assert.Equal((0, 0, false), (ran, board.Hints, root.loading_new.ActiveSelf));
+        Assert.Equal(0, World.Settings.GetInt(SaveKeys.AdsTime(2), 0));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(GameCallSDK.HostPackage, true)]
+    public void Only_a_build_with_a_platform_has_a_video_service_and_the_select_dialogs_follow_it(int package, bool video)
+    {
+        var hub = CreateHub(new HubConfig { Package = package });
+        Assert.Equal(video, hub.HasVideoService);
+        Assert.Equal(video, GameCallSDK.VideoServiceExists);
+        Assert.Equal(video, new Game.Menus.Select.HubSelectContext(World).HasVideo);
+    }
+
+    [Fact]
+    public void With_a_platform_an_enabled_hint_video_is_played_and_granted()
+    {
+        var plugin = new ScriptedPlugin { Switches = { ["51"] = "1" } };
+        GameCallSDK.AppPlugin = plugin;
+        var hub = CreateHub(Android);
         hub.isEnglish = false;
         var root = CreateAdRoot();
         var board = World.CreateObject("Board").AddComponent<FakeHintBoard>();
         var slot = 0;
 
+        Assert.True(hub.HasVideoService);
         hub.InsertAD_03(() => slot++);
+        Assert.Equal(["51"], plugin.Sent);
+        hub.SDKCallApp("51|0");
 
-        Assert.Contains("ABCDE  收到消息：51|0", Logs.Messages);
         Assert.Equal(1, board.Hints);
         Assert.True(board.canFreeUseRemaind);
         Assert.Equal(0, slot); // the hint reward is applied directly; its slot is only kept
@@ -35,7 +79,7 @@ public sealed class AdsTests : HubFixture
     [Fact]
     public void A_hint_video_whose_switch_is_off_leaves_the_loading_overlay_and_grants_nothing()
     {
-        var hub = CreateHub(); // no plugin: every switch reads "0"
+        var hub = CreateHub(Android); // no plugin: every switch reads "0"
         var root = CreateAdRoot();
         root.loading_new!.SetActive(false);
         var board = World.CreateObject("Board").AddComponent<FakeHintBoard>();

@@ -59,11 +59,11 @@ public sealed class GameHubTests : HubFixture
     [Fact]
     public void A_table_with_a_data_error_is_logged_and_the_hub_still_starts()
     {
-        World.Resources.Register(AllXmlData.Folder + "/language", """<data><item id="1" chinese="a" english="a"/><item id="1" chinese="b" english="b"/></data>""");
+        World.Resources.Register(AllXmlData.Folder + "/language", """<data><item id="1" chinese="a" english="a"/><item id="one" chinese="b" english="b"/></data>""");
         var hub = CreateHub();
         Host.Frame();
         Assert.False(hub.allXmlData!.HasTable(ConfigFilesName.Language));
-        Assert.Contains(Logs.Errors, l => l.Contains("appears twice", StringComparison.Ordinal));
+        Assert.Contains(Logs.Errors, l => l.Contains("is not an integer", StringComparison.Ordinal));
         Assert.Equal("", Texts.Get(1007));
         Assert.Equal(9000000, hub._tili);
     }

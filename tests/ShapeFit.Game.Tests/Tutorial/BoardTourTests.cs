@@ -80,6 +80,24 @@ public sealed class BoardTourTests : PlayFixture
         Assert.False(Shown(Step(1)));
     }
 
+    [Theory]
+    [InlineData("solved")]
+    [InlineData("passed after a hint")]
+    public void A_win_takes_the_tour_off_the_board_and_it_stays_pending(string how)
+    {
+        Boot(1);
+        Assert.True(Shown(Card(1)));
+        if (how == "solved") Solve();
+        else Check.TiaoGuoFunc();
+        Host.Frame();
+
+        Assert.False(Shown(Step(1)));
+        Assert.False(Shown(Card(1)));
+        Assert.Equal(0, IsStart);
+        Open(1);
+        Assert.True(Shown(Step(1)));
+    }
+
     [Fact]
     public void A_tour_left_half_way_stores_nothing_and_starts_again_on_level_one()
     {

@@ -39,6 +39,26 @@ public sealed class AppServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_link_no_browser_opens_is_logged_and_told_on_the_main_thread_in_the_next_frame()
+    {
+        _host.Shell.OpenFailure = "xdg-open: not found";
+        string? told = null;
+        Assert.True(_host.World.App.OpenLink("https://example.com/terms", why => told = why));
+        Assert.Null(told);
+        Assert.Contains("cannot open link https://example.com/terms: xdg-open: not found", _log.Errors);
+
+        _host.Frame();
+        Assert.Equal("xdg-open: not found", told);
+    }
+
+    [Fact]
+    public void Copied_text_reaches_the_shell()
+    {
+        _host.World.App.CopyText("https://example.com/privacy");
+        Assert.Equal(["https://example.com/privacy"], _host.Shell.CopiedTexts);
+    }
+
+    [Fact]
     public void Quit_and_the_frame_rate_reach_the_shell()
     {
         _host.World.App.TargetFrameRate = 30;

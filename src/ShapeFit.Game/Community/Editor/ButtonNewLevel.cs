@@ -22,11 +22,19 @@ public sealed class ButtonNewLevel : SingletonMono<ButtonNewLevel>
 
     protected override void OnEnabled()
     {
+        RestartClock();
+        EventUtil.AddListener(EventType.Stop_Level_Time, stopTime);
+    }
+
+    /// <summary>Starts the play's time anew: the shown clock, the reported time and the drop log all count from now.</summary>
+    public void RestartClock()
+    {
         time_value = 0;
         zhenshu = 0;
         refreshUI();
         isRun = true;
-        EventUtil.AddListener(EventType.Stop_Level_Time, stopTime);
+        NewLevelDataManger.StartTime = (float)World.Clock.RunTime;
+        GetComponent<DropRecord>()?.Clear();
     }
 
     protected override void OnDisabled() => EventUtil.RemoveListener(EventType.Stop_Level_Time, stopTime);
@@ -65,11 +73,7 @@ public sealed class ButtonNewLevel : SingletonMono<ButtonNewLevel>
     /// <summary>Plays the same level again from the start.</summary>
     public void ReLoadFunc()
     {
-        time_value = 0;
-        zhenshu = 0;
-        refreshUI();
-        isRun = true;
-        GetComponent<DropRecord>()?.Clear();
+        RestartClock();
         GetComponent<CreatePlayMap>()?.ResetLevel();
         if (NewLevelDataManger.Inst is { } manager) manager.isLevel = false;
     }

@@ -56,8 +56,9 @@ public sealed partial class NewLevel
         if (Manager is { } manager) manager.levelData = level;
         if (GameController.Instance is { } controller) controller.currentLevel = 1;
         if (GameCallSDK.Instance is { IsAlive: true } hub) hub._guanqian = 1;
-        GetComponentOf<DropRecord>(test_view)?.Clear();
         test_view?.SetActive(true);
+        // A view shown already keeps its clock running: the new play starts it anew.
+        GetComponentOf<ButtonNewLevel>(test_view)?.RestartClock();
         if (GetComponentOf<CreatePlayMap>(test_view) is not { isInit: true } loader) return;
         loader.ResetLevel();
         // A developer's canvas logs its pieces once when it is made; a board loaded into it again is logged again.
@@ -119,33 +120,51 @@ public sealed partial class NewLevel
         manager.isTest = false;
     }
 
-    /// <summary>Publishes the tested level.</summary>
+    /// <summary>Publishes the tested level; the editor stays open until the server answers.</summary>
     public void Issue()
     {
         test_view?.SetActive(false);
         tips?.SetActive(false);
-        Manager?.DisposeLevelData(SuccessLssue);
-        Owner.SetActive(false);
         Progress("ClickReleaseConfirm");
+        if (Manager is not { } manager || !manager.DisposeLevelData(SuccessLssue, PublishNotSent))
+            PublishNotSent(null);
     }
 
-    /// <summary>The server's answer to a publish: on success the design area is cleared and the list reloads.</summary>
+    /// <summary>The server's answer to a publish: on success the design area is cleared, the editor closes and the list reloads; a refusal shows the server's reason.</summary>
     public void SuccessLssue(string data)
     {
         if (!ProtocolJson.TryRead(data, ProtocolJsonContext.Default.LoadData, out LoadData? answer, out var error))
         {
             Log.Error("editor: the publish answer does not read: " + error);
+            PublishNotSent(null);
             return;
         }
-        if (answer.result != "1")
+        if (answer.result != LoadData.Success)
         {
             Log.Info("editor: the level was not published: " + answer.message);
+            ShowPublishNotice(PublishNotice.Refused(answer.message));
             return;
         }
         Log.Info("editor: level published");
         CloseObj(itemArr, 0);
         refreshUI();
+        Owner.SetActive(false);
         EventUtil.SendMessage(EventType.refresh_level);
+    }
+
+    /// <summary>The publish never reached the server, or its answer was lost: the cells stay for another try.</summary>
+    public void PublishNotSent(RequestFailure? failure)
+    {
+        Log.Info("editor: the level was not sent" + (failure == null ? "" : ": " + failure.Error));
+        ShowPublishNotice(PublishNotice.NotSent());
+    }
+
+    private void ShowPublishNotice(string text)
+    {
+        if (publish_notice == null) return;
+        if (publish_notice.FindDescendant("Body")?.GetComponent<Text>() is { } body) body.Value = text;
+        publish_notice.SetActive(true);
+        DevLog("editor: publish notice shown: " + text);
     }
 
     /// <summary>Does not publish the tested level.</summary>

@@ -33,7 +33,8 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
     public const float TraySpacing = 220f;
     public const float TrayFirstY = -610f;
 
-    public const string CounterPrefix = "当前使用:";
+    /// <summary>The counter counts the pieces the level will have: each placed cell is one piece.</summary>
+    public const string CounterPrefix = "拼块:";
     public const string CounterSuffix = "/10";
 
     /// <summary>The palette strip.</summary>
@@ -59,6 +60,9 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
 
     /// <summary>The result dialog of a solved community level.</summary>
     public SceneObject? successl_view;
+
+    /// <summary>Says why a publish did not go through (its "Body" text), over the kept cells.</summary>
+    public SceneObject? publish_notice;
 
     /// <summary>The placed cells in placing order.</summary>
     public List<SceneObject> itemArr = new();
@@ -172,7 +176,7 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
         drag.Rect.WorldPosition = new Vector3(World.Input.PointerPosition, drag.Rect.WorldPosition.Z);
     }
 
-    /// <summary>Shows how many cells are placed.</summary>
+    /// <summary>Shows how many pieces (placed cells) the level has, of the most it may have.</summary>
     public void refreshUI()
     {
         if (num_grid != null) num_grid.Value = CounterText(itemArr.Count);

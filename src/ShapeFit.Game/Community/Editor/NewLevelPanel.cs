@@ -72,6 +72,7 @@ public static class NewLevelPanel
         editor.test_view = NewLevelBoardView.Build(world, root, editor);
         editor.tips = PublishPrompt(world, root, editor);
         editor.successl_view = NewLevelResult.Build(world, root, editor.test_view);
+        editor.publish_notice = PublishNotice.Build(world, root);
         editor.leaveDialog = LeaveDialog(world, root, editor);
         root.AddComponent(editor);
         editor.refreshUI();

@@ -18,6 +18,13 @@ public sealed class NewLevelSuccess : Component
 
     public Text? success_text;
 
+    /// <summary>The player's time of this play.</summary>
+    public Text? time_text;
+
+    /// <summary>Language row of the time's label.</summary>
+    public const int TimeLabelRow = 4002;
+    public const string TimeLabelText = "用时";
+
     /// <summary>Seconds this play took.</summary>
     public float setLevelTime;
 
@@ -41,6 +48,7 @@ public sealed class NewLevelSuccess : Component
     /// <summary>Writes whether this time enters the level's best-time table.</summary>
     public void RefreshUI()
     {
+        if (time_text != null) time_text.Value = VictoryRecord.TimeLine(Text(TimeLabelRow, TimeLabelText), (int)setLevelTime);
         if (success_text == null) return;
         success_text.Value = EntersTable(NewLevelDataManger.Inst?.setLevelTime ?? -1, setLevelTime)
             ? Text(EnteredRow, EnteredText)

@@ -7,8 +7,9 @@ namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>The loaded configuration tables: for each table name, its rows by id.</summary>
 /// <remarks>
-/// Both languages live in one file per table, always under the "Chinese" folder. A data error while loading
-/// (duplicate or non-integer id, a file that is not a table) stops the load: that table and the later ones stay absent.
+/// Both languages live in one file per table, always under the "Chinese" folder. A row whose id was already read
+/// is left out with a log line (the first one stays), so one slip in a table costs one row. Any other data error
+/// (a non-integer id, a file that is not a table) stops the load: that table and the later ones stay absent.
 /// </remarks>
 public sealed class AllXmlData
 {
@@ -81,7 +82,7 @@ public sealed class AllXmlData
             if (!int.TryParse(idText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
                 throw new TableDataException($"{name}.xml: id '{idText}' is not an integer");
             if (!rows.TryAdd(id, item))
-                throw new TableDataException($"{name}.xml: id {idText} appears twice");
+                Log.Error($"{name}.xml: id {idText} appears twice; the later row is left out");
         }
         return rows;
     }

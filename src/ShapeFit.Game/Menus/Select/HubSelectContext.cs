@@ -55,6 +55,8 @@ public sealed class HubSelectContext(World world) : ISelectContext
 
     public bool IsEnglish => Texts.IsEnglish;
 
+    public bool HasVideo => GameCallSDK.VideoServiceExists;
+
     public SelectLevelItem? MyItem
     {
         get => Hub?._myItem as SelectLevelItem;

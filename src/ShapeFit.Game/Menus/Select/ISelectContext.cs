@@ -21,6 +21,9 @@ public interface ISelectContext
 
     bool IsEnglish { get; }
 
+    /// <summary>The build has a video service: the unlock dialogs offer videos.</summary>
+    bool HasVideo { get; }
+
     /// <summary>The button at the top of the wheel, kept up to date by the buttons.</summary>
     SelectLevelItem? MyItem { get; set; }
 

@@ -14,6 +14,7 @@ public sealed class LocalSelectContext : ISelectContext
     public int Guanqian { get; set; } = 1;
     public int Tili { get; set; } = 30;
     public bool IsEnglish { get; set; }
+    public bool HasVideo { get; set; } = true;
     public SelectLevelItem? MyItem { get; set; }
     public Vector3 UpPos { get; set; }
     public Component? RollOwner { get; set; }

@@ -422,8 +422,9 @@ public static class SelectPanelScene
     private static void AddUnlockLevelDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockLevel", SelectTexts.UnlockLevelTitle);
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, VideoColor, panel.ClickADsOpenLevel);
-        AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
+        var video = AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, VideoColor, panel.ClickADsOpenLevel);
+        var coins = AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
+        dialog.AddComponent(new VideoChoice { Video = video, Other = coins });
         var balance = world.CreateObject("CoinNum", card);
         balance.Rect.SetSize(200, 50);
         balance.Rect.AnchoredPosition = new Vector2(90, 80);
@@ -452,12 +453,26 @@ public static class SelectPanelScene
         text.FontSize = 44;
         text.Color = Palette.Ink;
         panel._lockPrograss = text;
-        AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, VideoColor, panel.ClickFufeiZhangjie);
-        AddDialogButton(world, card, "Continue", SelectTexts.UnlockChapterContinue, -130, Palette.Accent, () =>
+        // Without a video service the dialog says instead which level opens the chapter.
+        var opens = world.CreateObject("Opens", card);
+        opens.Rect.SetSize(480, 130);
+        opens.Rect.AnchoredPosition = new Vector2(0, 55);
+        var opensText = opens.AddComponent<Text>();
+        opensText.FontSize = 36;
+        opensText.Color = Palette.Ink;
+        opensText.ShrinkToFit = true;
+        opensText.Wrap = true;
+        panel._chapterOpens = opensText;
+        var video = AddDialogButton(world, card, "Video", SelectTexts.UnlockChapterByVideo, -10, VideoColor, panel.ClickFufeiZhangjie);
+        var next = AddDialogButton(world, card, "Continue", SelectTexts.UnlockChapterContinue, -130, Palette.Accent, () =>
         {
             dialog.SetActive(false);
             panel.ContinueZhangjie();
         });
+        var choice = new VideoChoice { Video = video, Other = next };
+        choice.VideoOnly.Add(progress);
+        choice.NoVideoOnly.Add(opens);
+        dialog.AddComponent(choice);
         panel._unlockChapter = dialog;
     }
 
@@ -480,7 +495,7 @@ public static class SelectPanelScene
         return (dialog, card);
     }
 
-    private static void AddDialogButton(World world, SceneObject card, string name, int label, float y, Color color, Action click)
+    private static SceneObject AddDialogButton(World world, SceneObject card, string name, int label, float y, Color color, Action click)
     {
         var obj = world.CreateObject(name, card);
         obj.Rect.SetSize(420, 96);
@@ -488,6 +503,7 @@ public static class SelectPanelScene
         obj.AddComponent<Image>().Sprite = WheelArt.Card(color, radius: 44);
         obj.AddComponent<Button>().OnClick.AddListener(click);
         AddLocalText(world, obj, "Label", label, 38, Color.White, new Vector2(400, 80));
+        return obj;
     }
 
     private static Text AddLocalText(World world, SceneObject parent, string name, int textId, float size, Color color, Vector2 box)

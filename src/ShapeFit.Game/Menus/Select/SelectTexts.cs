@@ -17,6 +17,10 @@ public static class SelectTexts
     public const int UnlockChapterContinue = 3025;
     public const int Close = 3026;
 
+    /// <summary>Chapter dialog without videos: "{0}" the chapter before, "{1}" its last level.</summary>
+    public const int ChapterOpensWith = 3027;
+    public const string ChapterOpensWithText = "通过第{0}章第{1}关后解锁";
+
     public const int Start = 5000;
 
     /// <summary>Chapter page titles, chapters 1..5 at 5001..5005.</summary>

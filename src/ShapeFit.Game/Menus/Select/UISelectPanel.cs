@@ -3,6 +3,8 @@ using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Art;
 
+using ShapeFit.Game.Ui;
+
 namespace ShapeFit.Game.Menus.Select;
 
 /// <summary>The level-select panel: chapter pages, the level wheel, the selected level's picture, and the two unlock dialogs.</summary>
@@ -20,6 +22,9 @@ public sealed class UISelectPanel : Component, IRootPanel, Platform.IHubSelectPa
     public SceneObject? _unlockChapter;
     public SliderController? _sliderContro;
     public Text? _lockPrograss;
+
+    /// <summary>The chapter dialog's line naming the level that opens the chapter (shown without a video service).</summary>
+    public Text? _chapterOpens;
 
     /// <summary>The selected level's picture, shown while that level is open.</summary>
     public Image? suoluo;
@@ -139,6 +144,7 @@ public sealed class UISelectPanel : Component, IRootPanel, Platform.IHubSelectPa
     /// <summary>Opens the unlock-this-level dialog with the coin balance.</summary>
     public void ShowUnlockLevel()
     {
+        _unlockLevel?.GetComponent<VideoChoice>()?.Apply(Context.HasVideo);
         _unlockLevel?.SetActive(true);
         if (coinNum != null) coinNum.Value = (_coinController?.totalCoins ?? 0).ToString(CultureInfo.InvariantCulture);
     }
@@ -146,9 +152,20 @@ public sealed class UISelectPanel : Component, IRootPanel, Platform.IHubSelectPa
     /// <summary>Opens the unlock-this-chapter dialog with the videos watched so far.</summary>
     public void ShowUnlockChapter(int chapter)
     {
+        _unlockChapter?.GetComponent<VideoChoice>()?.Apply(Context.HasVideo);
+        if (_chapterOpens != null) _chapterOpens.Value = ChapterOpener(chapter);
         _unlockChapter?.SetActive(true);
         if (_lockPrograss != null)
             _lockPrograss.Value = World.Settings.GetInt(SaveKeys.AdsTime(chapter), 0).ToString(CultureInfo.InvariantCulture) + "/" + SaveKeys.AdsTimesToOpenChapter.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"Solve level 90 of chapter 1 to open this chapter": a chapter opens with the win of the last level before it.</summary>
+    public string ChapterOpener(int chapter)
+    {
+        var before = Math.Max(1, chapter - 1);
+        var text = Context.Text(SelectTexts.ChapterOpensWith) is { Length: > 0 } row ? row : SelectTexts.ChapterOpensWithText;
+        return text.Replace("{0}", before.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", SaveKeys.LevelsPerChapter.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>The chapter videos watched so far, as the hub counts them.</summary>

@@ -75,6 +75,16 @@ public sealed class EditorFlowTests : EditorFixture
     }
 
     [Fact]
+    public void The_first_levels_tour_stays_off_the_editors_board()
+    {
+        PlaceSquares(1);
+        StartTestPlay();
+        var layer = Editor.test_view!.FindChild(CreatePlayMap.CanvasName)!.FindChild(ShapeFit.Game.Tutorial.BoardTutorialScene.LayerName);
+        Assert.NotNull(layer);
+        Assert.False(layer.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_board_solved_while_editing_reaches_neither_handler()
     {
         PlaceSquares(1);
@@ -88,10 +98,12 @@ public sealed class EditorFlowTests : EditorFixture
     }
 
     [Theory]
-    [InlineData("{\"result\":\"0\",\"message\":\"no\",\"data\":\"\"}", 200)]
-    [InlineData("not json", 200)]
-    [InlineData("", 500)]
-    public void A_failed_publish_keeps_the_cells_for_another_try(string answer, int status)
+    [InlineData("{\"result\":\"0\",\"message\":\"at most 20 levels an hour\",\"data\":\"\"}", 200, "没有发布：at most 20 levels an hour")]
+    [InlineData("{\"result\":\"0\",\"message\":\"\",\"data\":\"\"}", 200, PublishNotice.NotSentText)]
+    [InlineData("not json", 200, PublishNotice.NotSentText)]
+    [InlineData("", 500, PublishNotice.NotSentText)]
+    [InlineData("", 429, PublishNotice.NotSentText)]
+    public void A_failed_publish_says_why_and_keeps_the_editor_and_its_cells_for_another_try(string answer, int status, string shown)
     {
         Answer(CommunityPaths.Publish, answer, status);
         PlaceSquares(3);
@@ -99,15 +111,56 @@ public sealed class EditorFlowTests : EditorFixture
         SolveBoard();
         Assert.True(Editor.tips!.ActiveSelf);
         Editor.Issue();
-        Assert.True(RunUntil(() => Host.Http.Requests.Any(r => r.Url.EndsWith(CommunityPaths.Publish, StringComparison.Ordinal))));
-        Host.Frames(5);
+        Assert.True(Editor.Owner.ActiveSelf);
+        Assert.False(Editor.publish_notice!.ActiveSelf);
+        Assert.True(RunUntil(() => Editor.publish_notice.ActiveSelf));
+        Assert.Contains(Host.Http.Requests, r => r.Url.EndsWith(CommunityPaths.Publish, StringComparison.Ordinal));
+        Assert.Equal(shown, Editor.publish_notice.FindDescendant("Body")!.GetComponent<ShapeFit.Runtime.Text>()!.Value);
+        Assert.True(Editor.Owner.ActiveSelf);
         Assert.Equal(3, Editor.itemArr.Count);
-        Assert.Equal("当前使用:3/10", Editor.num_grid!.Value);
+        Assert.Equal("拼块:3/10", Editor.num_grid!.Value);
 
-        Editor.Owner.SetActive(true);
+        Host.Click(Editor.publish_notice.FindDescendant("Button_Confirm")!);
+        Assert.False(Editor.publish_notice.ActiveSelf);
         StartTestPlay();
         Assert.True(Manager.isTest);
         Assert.Equal(6, Editor.levelData.GetAllObjects()!.Count);
+    }
+
+    [Theory]
+    [InlineData("play again")]
+    [InlineData("reload")]
+    public void Playing_a_community_level_again_counts_its_time_and_drops_from_the_new_start(string how)
+    {
+        PlaceSquares(2);
+        StartTestPlay();
+        SolveBoard();
+        var records = Manager.levelData!.levelObjects!.Where(o => o.IsTarget).Select(o => o.ToLevelString()).ToList();
+        Editor.Waive();
+        (Manager.LevelID, Manager.isTest, Manager.isLevel) = ("42", false, false);
+        Editor.setData(records);
+        Host.RunFor(30f);
+        SolveBoard();
+        Assert.InRange(Check.LastWin!.Seconds, 30, 31);
+
+        if (how == "play again") Host.Click(Editor.successl_view!.FindDescendant("Button_Again")!);
+        else
+        {
+            Editor.successl_view!.SetActive(false);
+            ButtonNewLevel.Instance!.ReLoadFunc();
+        }
+        Host.RunFor(5f);
+        SolveBoard();
+
+        var win = Check.LastWin!;
+        Assert.InRange(win.Seconds, 5, 6);
+        Assert.Equal(win.Seconds, ButtonNewLevel.Instance!.time_value);
+        // The result dialog shows the player's time of this play.
+        Assert.Equal("用时：" + ClockText.Format(win.Seconds), Editor.successl_view!.GetComponent<NewLevelSuccess>()!.time_text!.Value);
+        var report = Manager.Outbox.Reports.Last();
+        Assert.Equal(win.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), report.passedDuration);
+        // The first drop of the second play comes some 5 s after its start, not 35 s after the first one.
+        Assert.InRange(report.drops![0].ms, 5000, 6000);
     }
 
     [Theory]

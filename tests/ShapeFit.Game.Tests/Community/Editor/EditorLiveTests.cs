@@ -47,9 +47,32 @@ public sealed class EditorLiveTests : EditorFixture, IAsyncLifetime
 
         Editor.Issue();
         Assert.False(Editor.test_view.ActiveSelf);
+        Assert.True(Editor.Owner.ActiveSelf);
         Assert.True(RunUntil(() => refreshed == 1));
+        Assert.False(Editor.Owner.ActiveSelf);
+        Assert.False(Editor.publish_notice!.ActiveSelf);
         Assert.Empty(Editor.itemArr);
-        Assert.Equal("当前使用:0/10", Editor.num_grid!.Value);
+        Assert.Equal("拼块:0/10", Editor.num_grid!.Value);
+        Assert.Equal(1, _server.Count("levels"));
+    }
+
+    [Fact]
+    public void Publishing_the_same_level_twice_shows_the_servers_reason_and_keeps_the_cells()
+    {
+        for (var round = 1; round <= 2; round++)
+        {
+            Editor.Owner.SetActive(true);
+            PlaceSquares(3);
+            StartTestPlay();
+            SolveBoard();
+            Editor.Issue();
+            Assert.True(RunUntil(() => !Editor.Owner.ActiveSelf || Editor.publish_notice!.ActiveSelf));
+        }
+
+        Assert.True(Editor.Owner.ActiveSelf);
+        var shown = Editor.publish_notice!.FindDescendant("Body")!.GetComponent<Text>()!.Value;
+        Assert.Equal("没有发布：a level with the same silhouette and pieces is already published", shown);
+        Assert.Equal(3, Editor.itemArr.Count);
         Assert.Equal(1, _server.Count("levels"));
     }
 

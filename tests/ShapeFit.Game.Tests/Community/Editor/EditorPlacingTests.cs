@@ -51,7 +51,7 @@ public sealed class EditorPlacingTests : EditorFixture
     public void The_eleventh_cell_is_not_placed()
     {
         PlaceSquares(10);
-        Assert.Equal("当前使用:10/10", Editor.num_grid!.Value);
+        Assert.Equal("拼块:10/10", Editor.num_grid!.Value);
         PlaceCell("Center_2x1", new Vector2(360, 1000));
         Assert.Equal(10, Editor.itemArr.Count);
         Assert.Null(Editor.im);
@@ -103,7 +103,7 @@ public sealed class EditorPlacingTests : EditorFixture
         PlaceSquares(3);
         Editor.ResetLevel();
         Assert.Empty(Editor.itemArr);
-        Assert.Equal("当前使用:0/10", Editor.num_grid!.Value);
+        Assert.Equal("拼块:0/10", Editor.num_grid!.Value);
         Assert.Equal(0, Editor.gameObj!.Children.Count(c => c.GetComponent<UIDragCommon>() != null));
     }
 }

@@ -65,13 +65,10 @@ public sealed class TableLoaderTests : ShapeFit.Game.Tests.Core.CoreFixture
     public static TheoryData<string?, string?, bool, bool> DataErrors => new()
     {
         // language file, levelState file, language loaded, levelState loaded
-        { """<data><item id="1" chinese="a" english="a"/><item id="1" chinese="b" english="b"/></data>""", GoodLevels, false, false },
         { """<data><item id="x1" chinese="a" english="a"/></data>""", GoodLevels, false, false },
         { """<data><item id="1.5" chinese="a" english="a"/></data>""", GoodLevels, false, false },
-        { GoodLanguage, """<data><item id="1" level="1" state="1"/><item id="1" level="2" state="2"/></data>""", true, false },
         { GoodLanguage, """<data><item id="1" level="1" state="1">""", true, false },
         { """<table><item id="1"/></table>""", GoodLevels, false, false },
-        { null, """<data><item id="9" level="1" state="1"/><item id="09" level="1" state="1"/></data>""", false, false },
     };
 
     [Theory]
@@ -81,6 +78,22 @@ public sealed class TableLoaderTests : ShapeFit.Game.Tests.Core.CoreFixture
         var tables = Load(language, levels, expectFailure: true);
         Assert.Equal(languageLoaded, tables.HasTable("language"));
         Assert.Equal(levelsLoaded, tables.HasTable("levelState"));
+    }
+
+    [Theory]
+    // language file, levelState file, the ids each table keeps, the duplicate's table, id and attribute with the first row's value
+    [InlineData("""<data><item id="1" chinese="a" english="a"/><item id="1" chinese="b" english="b"/><item id="2" chinese="c" english="c"/></data>""",
+        GoodLevels, new[] { 1, 2 }, new[] { 1 }, "language", 1, "chinese", "a")]
+    [InlineData(GoodLanguage, """<data><item id="9" level="1" state="1"/><item id="09" level="2" state="2"/><item id="3" level="3" state="3"/></data>""",
+        new[] { 1, 2 }, new[] { 3, 9 }, "levelState", 9, "level", "1")]
+    public void A_duplicate_id_leaves_out_only_its_later_row_and_every_table_loads(string language, string levels, int[] languageIds, int[] levelIds,
+        string table, int id, string attribute, string firstValue)
+    {
+        var tables = Load(language, levels);
+        Assert.Equal(languageIds, tables.GetDataByName("language").Keys.Order());
+        Assert.Equal(levelIds, tables.GetDataByName("levelState").Keys.Order());
+        Assert.Equal(firstValue, tables.GetDataByName(table)[id].Attribute(attribute)?.Value);
+        Assert.Contains(Logs.Errors, e => e.StartsWith(table + ".xml: id ", StringComparison.Ordinal) && e.EndsWith("appears twice; the later row is left out", StringComparison.Ordinal));
     }
 
     [Fact]

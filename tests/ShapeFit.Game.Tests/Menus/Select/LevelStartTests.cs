@@ -47,6 +47,45 @@ public class LevelStartTests : SelectFixture
     }
 
     [Theory]
+    // a video service, the chapter open: which dialog shows, and what it offers
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void The_unlock_dialogs_offer_a_video_only_in_a_build_with_a_video_service(bool hasVideo, bool chapterOpen)
+    {
+        World.RegisterScene(1, _ => { });
+        Context.HasVideo = hasVideo;
+        Settings.SetInt(SaveKeys.ZhangjieLock(3), chapterOpen ? 1 : 0);
+        Build(chapter: 3);
+        RollTo(7);
+
+        Panel.LoadLevel();
+        Host.Frame();
+
+        var dialog = chapterOpen ? Panel._unlockLevel! : Panel._unlockChapter!;
+        Assert.True(dialog.ActiveSelf);
+        var card = dialog.FindChild("Card")!;
+        Assert.Equal(hasVideo, card.FindChild("Video")!.ActiveSelf);
+        var other = card.FindChild(chapterOpen ? "Coins" : "Continue")!;
+        Assert.True(other.ActiveSelf);
+        // Alone, the other button takes the middle of the two places.
+        Assert.Equal(hasVideo ? -130 : -70, other.Rect.AnchoredPosition.Y);
+        if (chapterOpen) return;
+        Assert.Equal(hasVideo, card.FindChild("Progress")!.ActiveSelf);
+        Assert.Equal(!hasVideo, card.FindChild("Opens")!.ActiveSelf);
+        Assert.Equal("通过第2章第90关后解锁", Panel._chapterOpens!.Value);
+    }
+
+    [Fact]
+    public void The_chapter_opens_with_the_win_of_the_level_its_dialog_names()
+    {
+        Assert.Equal(0, Settings.GetInt(SaveKeys.ZhangjieLock(3), 0));
+        VictoryRecord.Record(Settings, 2 * SaveKeys.LevelsPerChapter, 60, true);
+        Assert.Equal(1, Settings.GetInt(SaveKeys.ZhangjieLock(3), 0));
+    }
+
+    [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]
     public void Coins_open_the_level_only_when_they_reach_the_price(int coins, bool opens)
