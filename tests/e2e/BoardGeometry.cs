@@ -31,7 +31,7 @@ public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
 /// The canvas is 720 units across the viewport (1080 units high on screens wider than that); the tray's origin and
-/// scales are those of <see cref="BoardLayout"/>.
+/// scales are those of <see cref="BoardLayout"/>, or of <see cref="LandscapeLayout"/> in a window wider than tall.
 /// </remarks>
 public sealed class BoardGeometry
 {
@@ -39,19 +39,27 @@ public sealed class BoardGeometry
     {
         Viewport = Viewport.Fit(windowWidth, windowHeight);
         CanvasScale = MathF.Min(Viewport.Width / CanvasModel.ReferenceWidth, Viewport.Height / Canvas.DefaultMinimumHeight);
-        TrayScale = BoardLayout.IsWideScreen(Viewport.Size) ? BoardLayout.WideTrayScale : BoardLayout.TrayScale;
+        if (BoardLayout.ShapeOf(Viewport.Size) == BoardShape.Landscape)
+        {
+            var landscape = LandscapeLayout.For(Viewport.Size);
+            (TrayScale, TrayOrigin) = (landscape.TrayScale, landscape.TrayPosition);
+        }
+        else (TrayScale, TrayOrigin) = (BoardLayout.IsWideScreen(Viewport.Size) ? BoardLayout.WideTrayScale : BoardLayout.TrayScale, BoardLayout.TrayPosition);
     }
 
     public Viewport Viewport { get; }
     public float CanvasScale { get; }
     public float TrayScale { get; }
 
+    /// <summary>The tray's origin in canvas units from the middle of the bottom edge.</summary>
+    public Vector2 TrayOrigin { get; }
+
     /// <summary>A point of the tray's coordinates as a window pixel.</summary>
     public Vector2 TrayToWindow(Vector2 local)
     {
         var screen = new Vector2(
-            Viewport.Width / 2f + CanvasScale * TrayScale * local.X,
-            CanvasScale * (BoardLayout.TrayPosition.Y + TrayScale * local.Y));
+            Viewport.Width / 2f + CanvasScale * (TrayOrigin.X + TrayScale * local.X),
+            CanvasScale * (TrayOrigin.Y + TrayScale * local.Y));
         return Viewport.ToWindow(screen);
     }
 

@@ -107,6 +107,60 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         FindAfterRestart(display, shot, shots, id, Ranked);
     }
 
+    [X11Fact]
+    public async Task The_guiding_fingers_show_on_the_first_community_visit_and_go_once_their_step_is_taken()
+    {
+        var id = (await PublishAsync(1)).ToString(CultureInfo.InvariantCulture);
+        var shot = Path.Combine(_dataDir, "finger.png");
+        var shots = new Shots(shot);
+        using var display = VirtualDisplay.Start();
+        var withFinger = new List<Picture>();
+        int fingerLines;
+        using (var game = Start(display, shot))
+        {
+            game.WaitForLog(FingerLine(1, "shown"), Patience);
+            var driver = OpenBrowser(game, display);
+            game.WaitForLog(FingerLine(1, "done"), Patience);
+            game.WaitForSettled($"browser: hot list shows 1 levels: {id}", List);
+            game.WaitForLog(FingerLine(0, "shown"), Patience);
+            // The finger moves without end (a slide, then a pause, about two seconds in all) and the list counts as
+            // settled all along: pictures taken over a while catch it on its way.
+            for (var i = 0; i < 8; i++)
+            {
+                withFinger.Add(shots.Take(driver, game));
+                Thread.Sleep(250);
+            }
+            driver.Click(Portrait.FirstEntry);
+            game.WaitForLog(FingerLine(0, "done"), Patience);
+            fingerLines = game.Count("guiding finger");
+        }
+        using (var game = Start(display, shot))
+        {
+            var driver = OpenBrowser(game, display);
+            game.WaitForSettled($"browser: hot list shows 1 levels: {id}", List);
+            var without = shots.Take(driver, game);
+            Assert.Equal(fingerLines, game.Count("guiding finger")); // the log goes on from the first run: no finger since
+            var most = withFinger.Max(FingerInk);
+            Assert.True(most > FingerInk(without) + 40, $"no finger on the first entry: {most} finger pixels at most, {FingerInk(without)} without it");
+        }
+    }
+
+    private static string FingerLine(int type, string what) => Game.Board.ShouzhiEffect.LogLine(type, what);
+
+    // Pixels of the finger's orange in the box it slides through, over the first entry's picture.
+    private static int FingerInk(Picture picture)
+    {
+        var entry = Portrait.FirstEntry;
+        var count = 0;
+        for (var y = (int)(entry.Y + 20 * Scale); y < (int)(entry.Y + 240 * Scale); y++)
+            for (var x = (int)(entry.X - 200 * Scale); x < (int)(entry.X - 40 * Scale); x++)
+            {
+                var (r, g, b) = picture.At(x, y);
+                if (r > 230 && g is > 110 and < 170 && b is > 60 and < 130) count++;
+            }
+        return count;
+    }
+
     /// <summary>From the list: opens the top level, likes it, plays and solves it, sees the result and the best time, and goes back to the list.</summary>
     /// <remarks>
     /// <paramref name="afterSolve"/> is what the page's log line says once the result dialog is closed: the like, and

@@ -117,7 +117,7 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(Differing(menu, dialog, 0, Height) > Width * Height / 2, "the exit dialog does not cover the menu");
         driver.Key("Escape");
         game.WaitForSettled(MainMenu);
-        Assert.Equal(0, Differing(menu, driver.Screenshot(game, shot, 3), 0, Height));
+        Assert.Equal(0, DifferingBesideTheFinger(menu, driver.Screenshot(game, shot, 3)));
 
         CloseRequest.Send(display.Name, driver.Id);
         game.WaitForSettled("exit dialog shown", ExitDialog, count: 2);
@@ -126,7 +126,7 @@ public sealed class MenuEndToEndTests : IDisposable
         // Off the menu's buttons, which show the hover while the mouse is over them.
         driver.MoveTo(new Vector2(10, Height / 2f));
         game.WaitForSettled(MainMenu);
-        Assert.Equal(0, Differing(menu, driver.Screenshot(game, shot, 4), 0, Height));
+        Assert.Equal(0, DifferingBesideTheFinger(menu, driver.Screenshot(game, shot, 4)));
 
         CloseRequest.Send(display.Name, driver.Id);
         game.WaitForSettled("exit dialog shown", ExitDialog, count: 3);
@@ -134,6 +134,12 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains("quit requested", game.ReadLog());
     }
+
+    // Rows of the guiding finger that slides onto the community button of a first start, from its right.
+    private static readonly (int Top, int Bottom) FingerRows = ((int)(Height / 2f + 200 * Scale), (int)(Height / 2f + 300 * Scale));
+
+    private static int DifferingBesideTheFinger(Picture a, Picture b) =>
+        Differing(a, b, 0, FingerRows.Top) + Differing(a, b, FingerRows.Bottom, Height);
 
     /// <summary>Pixels that differ between two pictures within rows <paramref name="top"/> to <paramref name="bottom"/> (window pixels).</summary>
     private static int Differing(Picture a, Picture b, int top, int bottom)

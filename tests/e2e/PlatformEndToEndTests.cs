@@ -152,4 +152,73 @@ public sealed class PlatformEndToEndTests : IDisposable
             $"the share button is still there: {r0},{g0},{b0} then {r1},{g1},{b1}");
         Assert.Contains("\"event\":\"CompleteTime_\"", File.ReadAllText(Path.Combine(_dataDir, "analytics-sim.jsonl")));
     }
+
+    private static readonly Vector2 ExitQuitButton = FromCentre(135, -(210 - 48 - 50));
+    private static readonly Vector2 RateConfirmButton = FromCentre(135, -(230 - 48 - 50));
+    private const string ExitDialog = "exitUI", RatePrompt = "rateUs", RatingPage = "SimRating";
+
+    [X11Fact]
+    public void On_android_the_exit_dialogs_quit_asks_the_platform_which_ends_the_game()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, "android-sim");
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var driver = new GameWindow(display);
+        driver.Key("Escape");
+        game.WaitForSettled("exit dialog shown", ExitDialog);
+        driver.Click(ExitQuitButton);
+        game.WaitForLog("111         检查-------", Patience);
+        Assert.Equal(0, game.WaitForExit(Patience));
+    }
+
+    [X11Fact]
+    public void On_android_the_tenth_won_level_raises_the_rating_prompt_which_opens_the_platforms_rating_page()
+    {
+        // Nine levels were won before this run.
+        using (var store = new ShapeFit.Runtime.SqliteSettingsStore(Path.Combine(_dataDir, ShapeFit.Runtime.SqliteSettingsStore.FileName)))
+            store.SetInt(ShapeFit.Game.Core.SaveKeys.HasPass, 9);
+        var basis = Path.Combine(_dataDir, "rate.png");
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, "android-sim", "--screenshot", basis);
+        var driver = OpenFirstLevel(game, display);
+        var board = new BoardGeometry(Width, Height);
+        foreach (var move in board.Plan(ShippedLevels.Read(1))) driver.Drag(move.Grab, move.Release);
+        game.WaitForLog("victory: panel shown", Patience);
+        game.WaitForLog("rate prompt shown after pass 10", Patience);
+        // The victory interstitial of the simulated plugin comes over everything first.
+        game.WaitForSettled("simulated ad 119 shown", SimulatedAd);
+        driver.Click(SimulatedAdClose);
+        game.WaitForSettled(RatePrompt);
+        // The prompt stands over the victory panel: its orange button is where the player looks.
+        var shot = driver.Screenshot(game, basis, 1);
+        var (r, g, b) = shot.At((int)RateConfirmButton.X, (int)RateConfirmButton.Y);
+        Assert.True(r > 220 && g is > 100 and < 170 && b < 130, $"no rating prompt over the panel: {r},{g},{b}");
+        driver.Click(RateConfirmButton);
+        game.WaitForLog("评价功能", Patience);
+        game.WaitForLog("5         检查-------", Patience);
+        game.WaitForSettled("simulated page SimRating shown", RatingPage);
+    }
+
+    [X11Fact]
+    public void The_mini_game_asks_its_level_panel_and_switch_level_interstitials_under_the_hosts_pacing()
+    {
+        using var display = VirtualDisplay.Start();
+        using var game = Start(display, "minigame-sim");
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        // The host allows no interstitial in the first 16 s of a run.
+        game.WaitForLog("打开差屏-----------", Patience);
+        var driver = new GameWindow(display);
+        driver.Click(PlayButton);
+        game.WaitForLog("interstitial 120 asked by", Patience);
+        game.WaitForLog("拉了插屏", Patience);
+        game.WaitForSettled("simulated ad", SimulatedAd);
+        driver.Click(SimulatedAdClose);
+        game.WaitForSettled(SelectPanel);
+        game.WaitForLog("插屏关闭", Patience); // the host's answer may come after the panel has settled
+        driver.Click(SelectStartButton);
+        game.WaitForLog("interstitial 118 asked by", Patience);
+        // Asked within 31 s of the last one: the host's pacing refuses it.
+        game.WaitForLog("时间不到", Patience);
+        Assert.Equal(1, game.Count("拉了插屏"));
+    }
 }

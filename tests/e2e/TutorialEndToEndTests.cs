@@ -67,8 +67,8 @@ public sealed class TutorialEndToEndTests : IDisposable
         driver.Click(MenuPlay);
         game.WaitForSettled("数据上报-----EnterNorLevelGoide", SelectPanel);
         var select = driver.Screenshot(game, shot, 1);
-        // Two stamina pages, then the swipe bubble and the two difficulty bubbles: each shows once the last has gone.
-        for (var i = 0; i < 5; i++)
+        // The swipe bubble and the two difficulty bubbles: each shows once the last has gone.
+        for (var i = 0; i < 3; i++)
         {
             driver.Click(SelectNext);
             game.WaitForSettled(SelectPanel);

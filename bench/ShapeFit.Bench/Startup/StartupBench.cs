@@ -64,9 +64,9 @@ public sealed class StartupBench : IBench
     }
 
     /// <param name="MenuMs">When the game's main menu first showed (the minimal program has none: its first frame).</param>
-    private readonly record struct Start(double Ms, double PeakMiB, double MenuMs);
+    internal readonly record struct Start(double Ms, double PeakMiB, double MenuMs);
 
-    private static Start FirstFrame(XDisplay display, string program, string[] args, bool menu = false)
+    internal static Start FirstFrame(XDisplay display, string program, string[] args, bool menu = false)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         var ms = run.WaitForFirstFrame(Patience);
@@ -82,7 +82,7 @@ public sealed class StartupBench : IBench
         catch (TimeoutException) { return double.NaN; }
     }
 
-    private static double IdleCpu(XDisplay display, string program, string[] args)
+    internal static double IdleCpu(XDisplay display, string program, string[] args)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         run.WaitForFirstFrame(Patience);
@@ -92,14 +92,14 @@ public sealed class StartupBench : IBench
         return run.CpuSeconds() - before;
     }
 
-    private static List<(T Game, T Minimal)> Paired<T>(Func<T> game, Func<T> minimal, int pairs)
+    internal static List<(T Game, T Minimal)> Paired<T>(Func<T> game, Func<T> minimal, int pairs)
     {
         var results = new List<(T, T)>(pairs);
         for (var i = 0; i < pairs; i++) results.Add((game(), minimal()));
         return results;
     }
 
-    private static void Report(string what, string unit, IEnumerable<(double Game, double Minimal)> pairs, double goal)
+    internal static void Report(string what, string unit, IEnumerable<(double Game, double Minimal)> pairs, double goal)
     {
         var list = pairs.ToList();
         var game = BenchPrograms.Median(list.Select(p => p.Game));

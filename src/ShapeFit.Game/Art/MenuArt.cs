@@ -19,6 +19,7 @@ public static class MenuArt
     private static readonly Lazy<Sprite> CardSprite = new(PaintCard);
     private static readonly Lazy<Sprite> PillSprite = new(PaintPill);
     private static readonly Lazy<Sprite> LogoSprite = new(PaintLogo);
+    private static readonly Lazy<Sprite> VideoMarkSprite = new(PaintVideoMark);
     private static readonly Lazy<Sprite>[] BadgeSprites = [new(() => PaintBadge(0)), new(() => PaintBadge(1)), new(() => PaintBadge(2))];
     private static readonly Lazy<Sprite>[] GlowSprites = [new(() => PaintGlow(Palette.Hint)), new(() => PaintGlow(Palette.Limit))];
 
@@ -44,6 +45,9 @@ public static class MenuArt
 
     /// <summary>Three friendly pieces fitted together: the game's emblem.</summary>
     public static Sprite Logo => LogoSprite.Value;
+
+    /// <summary>A small red disc with a white play triangle: a video can pay for this.</summary>
+    public static Sprite VideoMark => VideoMarkSprite.Value;
 
     /// <summary>The difficulty badge face for difficulty 0, 1 or 2.</summary>
     public static Sprite Badge(int difficulty) => BadgeSprites[Math.Clamp(difficulty, 0, 2)].Value;
@@ -82,6 +86,17 @@ public static class MenuArt
         paint.FillDistance(p => (BoardArt.RoundedBox(p, centre - new Vector2(0, 4), half, CardRadius) + 6) / 10f, Palette.Ink.WithAlpha(0.18f));
         paint.FillDistance(p => BoardArt.RoundedBox(p, centre, half, CardRadius), Color.White);
         return new Sprite(paint.ToTexture("menu-card").Finish(keepAlpha: true), "menu-card", border: 52);
+    }
+
+    private static Sprite PaintVideoMark()
+    {
+        const int size = 64;
+        var paint = new Paint(size, size);
+        var c = new Vector2(size / 2f);
+        paint.FillDisc(c, size / 2f - 2, Color.White);
+        paint.FillDisc(c, size / 2f - 6, Palette.Limit);
+        paint.FillConvex(new ConvexShape([c + new Vector2(-8, -12), c + new Vector2(13, 0), c + new Vector2(-8, 12)]), Color.White);
+        return new Sprite(paint.ToTexture("menu-video-mark").Finish(), "menu-video-mark");
     }
 
     private static Sprite PaintPill()

@@ -25,5 +25,7 @@ public static class BoardScene
         var mapObjects = world.CreateObject(CreatePlayMap.MapRootName);
         var loader = world.CreateObject("PlayMap");
         loader.AddComponent(new CreatePlayMap { _mapParent = mapObjects });
+        // Every level the player switches to may bring the switch-level interstitial.
+        loader.AddComponent(new Platform.InterstitialAdOnEnable { ADID = Platform.ADsID.InterstitialSwitchLevel });
     }
 }

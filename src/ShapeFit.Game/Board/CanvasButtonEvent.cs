@@ -15,6 +15,9 @@ public sealed class CanvasButtonEvent : Component
     /// <summary>Chance, in percent, that a restart offers the restart reward.</summary>
     public const int RestartRewardChance = 30;
 
+    /// <summary>Logged when a restart draws the restart reward's chance.</summary>
+    public const string RestartRewardLine = "restart reward: chance drawn";
+
     /// <summary>Text of a coin reward ("{0}" is the amount).</summary>
     public const int CoinRewardText = 3010;
 
@@ -45,6 +48,7 @@ public sealed class CanvasButtonEvent : Component
     public void ClickRestartADsInsert()
     {
         if (World.Random.Range(0, 100) > RestartRewardChance) return;
+        Log.Info(RestartRewardLine);
         GameCallSDK.GameSendMessage("16", "", "game_progress", "", "");
         GameCallSDK.Instance?.RestartInsertADs(RestartInsertSuccess);
     }

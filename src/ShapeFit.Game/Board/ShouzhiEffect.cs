@@ -11,6 +11,9 @@ namespace ShapeFit.Game.Board;
 /// </summary>
 public sealed class ShouzhiEffect : Component
 {
+    /// <summary>The fingers, by the acknowledgement that ends them: choosing a community level, opening the community levels, taking an editor piece.</summary>
+    public const int RankingEntry = 0, CommunityEntrance = 1, EditorPalette = 2;
+
     /// <summary>Which finger: the acknowledgement carries this number.</summary>
     public int Type;
 
@@ -54,7 +57,11 @@ public sealed class ShouzhiEffect : Component
         state = Sliding;
         num = 0;
         isRun = true;
+        Log.Info(LogLine(Type, "shown"));
     }
+
+    /// <summary>The log line of a finger's start ("shown") and of its acknowledgement ("done").</summary>
+    public static string LogLine(int type, string what) => "guiding finger " + type.ToString(CultureInfo.InvariantCulture) + " " + what;
 
     protected override void OnFrame()
     {
@@ -84,6 +91,7 @@ public sealed class ShouzhiEffect : Component
         World.Settings.SetInt(SaveKeys.ShouzhiEffect(Type), SaveKeys.FlagSet);
         isRun = false;
         Owner.SetActive(false);
+        Log.Info(LogLine(Type, "done"));
     }
 
     private void SetAlpha(float alpha)

@@ -179,9 +179,10 @@ public sealed class UIMainPanel : Component, IRootPanel
             if (wrold_Level_view == null) Log.Error("community browser template missing: " + wrold_Level_pref);
         }
         wrold_Level_view?.SetActive(true);
+        // Sent while the menu still shows: the finger on the community button listens only while it is shown.
+        EventUtil.SendMessage(EventType.refresh_shouzhi, 1);
         Owner.SetActive(false);
         HubLink.Progress("EnterWordLevelEntrance");
-        EventUtil.SendMessage(EventType.refresh_shouzhi, 1);
     }
 
     private void ShowSound(bool on)

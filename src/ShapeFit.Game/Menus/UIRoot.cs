@@ -196,4 +196,11 @@ public sealed class UIRoot : SingletonMono<UIRoot>, IHubRootUi
 
     /// <summary>Quits the application (the exit dialog's confirming button).</summary>
     public void ExitFunc() => World.App.Quit();
+
+    /// <summary>The exit dialog's quit: an Android platform shows its own exit (code "111"); anywhere else the game quits here.</summary>
+    public void ExitDialogQuit()
+    {
+        if (GameCallSDK.Instance is { TakesTheExit: true } hub) hub.QuitGame();
+        else ExitFunc();
+    }
 }

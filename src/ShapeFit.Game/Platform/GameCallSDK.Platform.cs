@@ -242,6 +242,10 @@ public sealed partial class GameCallSDK
     /// <summary>The platform's notice board, when its switch allows it.</summary>
     public void InformationBoard() => GatedCall(ADsID.NoticeBoard);
 
+    /// <summary>True when a platform is there to take the exit request: the Android plugin, beside a build with a package.</summary>
+    /// <remarks>Without one the request would be answered locally and the game would never quit.</remarks>
+    public bool TakesTheExit => Package != 0 && CurrChannel == ChannelType.Android && AppPlugin != null;
+
     /// <summary>Quits, or leaves the exit dialog to the platform while ads are on.</summary>
     public void QuitGame()
     {

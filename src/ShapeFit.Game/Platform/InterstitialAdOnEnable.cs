@@ -11,6 +11,7 @@ public sealed class InterstitialAdOnEnable : Component
     protected override void OnEnabled()
     {
         if (string.IsNullOrEmpty(ADID) || GameCallSDK.Instance is not { isADsOpen: true }) return;
+        Log.Info($"interstitial {ADID} asked by {Owner.Name}");
         GameCallSDK.GatedCall(ADID);
     }
 }

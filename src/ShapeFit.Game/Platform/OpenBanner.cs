@@ -17,12 +17,29 @@ public sealed class OpenBanner : Component
         if (World.Random.Range(1, 100) > 50 && GameCallSDK.Instance is { } hub) hub.isOpenFreeCoin = true;
     }
 
+    /// <summary>True when the build has a video service and the platform offers the free-coins video ("55"): only then is the offer made.</summary>
+    public static bool OffersFreeCoins =>
+        GameCallSDK.VideoServiceExists && GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.FreeCoinsVideo));
+
+    /// <summary>True when the platform can take a rating ("5"): only then is the rating prompt raised.</summary>
+    public static bool OffersRating => GameCallSDK.IsEnabled(GameCallSDK.AppCallSDKReturnString(ADsID.Pingjie));
+
+    /// <summary>The rating prompt stays up on the tenth showing only (and only where a rating can be given); every showing counts.</summary>
     protected override void OnEnabled()
     {
         var settings = World.Settings;
         var pass = settings.GetInt(SaveKeys.HasPass, SaveKeys.FlagDefault);
         var shown = settings.GetInt(SaveKeys.HasDisplayRate, SaveKeys.FlagDefault);
-        if (!(pass == RatePromptPass && shown == 0)) World.FindComponent<IHubRootUi>(includeInactive: true)?.RatePrompt?.SetActive(false);
+        var prompt = World.FindComponent<IHubRootUi>(includeInactive: true)?.RatePrompt;
+        if (pass == RatePromptPass && shown == 0)
+        {
+            if (OffersRating && prompt != null)
+            {
+                prompt.SetActive(true);
+                Log.Info("rate prompt shown after pass " + (pass + 1));
+            }
+        }
+        else prompt?.SetActive(false);
         settings.SetInt(SaveKeys.HasPass, pass + 1);
     }
 

@@ -17,7 +17,7 @@ public static partial class RootCanvas
         root.UI_Remaind = HintDialog(world, canvas, root);
         root.freeCoinUI = OfferDialog(world, canvas, "freeCoinUI", 1211, 1212, 1213);
         root._getADsDefault = Notice(world, canvas, "getADsDefault", 0, 1214);
-        root._rateUs = RateDialog(world, canvas);
+        root._rateUs = RateDialog(world, canvas, root);
         root.tilibuzuUI = Notice(world, canvas, "tilibuzuUI", 1222, 1223, withButton: false);
         root.tilibuzuUI.AddComponent<Tilibuzu>();
         root._ADBreak = Notice(world, canvas, "ADBreak", 0, 1221, withButton: false);
@@ -38,7 +38,7 @@ public static partial class RootCanvas
     {
         var (dialog, card) = Dialog(world, canvas, "exitUI", 420, 1201);
         Body(world, card, 1202, 110);
-        var (quit, _) = TwoButtons(world, card, 1203, 1204, root.ExitFunc, () => dialog.SetActive(false));
+        var (quit, _) = TwoButtons(world, card, 1203, 1204, root.ExitDialogQuit, () => dialog.SetActive(false));
         dialog.GetComponent<MenuDialog>()!.Confirm = quit;
         return dialog;
     }
@@ -69,13 +69,17 @@ public static partial class RootCanvas
         return dialog;
     }
 
-    private static SceneObject RateDialog(World world, SceneObject canvas)
+    private static SceneObject RateDialog(World world, SceneObject canvas, UIRoot root)
     {
         var (dialog, card) = Dialog(world, canvas, "rateUs", 460, 1217);
         Body(world, card, 1218, 90);
         for (var i = 0; i < 5; i++)
             Picture(world, card, "Star" + i, MenuIcons.Get(MenuIcon.Star), new Vector2(60, 60), new Vector2((i - 2) * 72, -10));
-        var (rate, _) = TwoButtons(world, card, 1219, 1220, null, () => dialog.SetActive(false));
+        var (rate, _) = TwoButtons(world, card, 1219, 1220, () =>
+        {
+            dialog.SetActive(false);
+            root.mainPanel?.PingJia();
+        }, () => dialog.SetActive(false));
         dialog.GetComponent<MenuDialog>()!.Confirm = rate;
         return dialog;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus;
 using ShapeFit.Game.Platform;
 using ShapeFit.Runtime;
@@ -37,9 +38,9 @@ public static partial class RootCanvas
 
         panel.start = TextButton(world, obj, "Button_Start", 1103, StartSize, new Vector2(0, -110), PlayColor, null, fontSize: 50);
         panel.newLevel = TextButton(world, obj, "Button_NewLevel", 1104, NewLevelSize, new Vector2(0, -250), CommunityColor, null);
-        var more = TextButton(world, obj, "Button_More", 1105, new Vector2(300, 84), new Vector2(0, -370), Palette.Pieces[7], panel.MoreGame,
-            fontSize: 36);
-        panel.m_More = more.Owner;
+        // Points at the community levels until they are first opened: from the right, clear of the row below.
+        GuidingFinger.Place(world, panel.newLevel.Owner, ShouzhiEffect.CommunityEntrance, new Vector2(272, 0), new Vector2(192, 0), degrees: 90);
+        BuildPlatformEntries(world, obj, panel);
 
         BuildTopBar(world, obj, panel);
         BuildLinks(world, obj, panel);
@@ -70,6 +71,23 @@ public static partial class RootCanvas
         panel._voiceClose.SetActive(false);
     }
 
+    private static readonly Vector2 PlatformEntrySize = new(208, 84);
+
+    // The entries to the platform's own services in one centred row: other games, rating, notices. Each shows only
+    // where the platform offers it, so a build without a platform shows none.
+    private static void BuildPlatformEntries(World world, SceneObject obj, UIMainPanel panel)
+    {
+        var row = Box(world, obj, "PlatformEntries", new Vector2(3 * PlatformEntrySize.X + 2 * Gap, PlatformEntrySize.Y), new Vector2(0, -370));
+        panel.m_More = Entry(world, row, "Button_More", 1105, Palette.Pieces[7], panel.MoreGame);
+        Entry(world, row, "Button_Rate", 1113, Palette.Pieces[4], panel.PingJia).AddComponent(new SwitchedElement { Code = ADsID.Pingjie });
+        Entry(world, row, "Button_Notice", 1112, Palette.Pieces[6], () => GameCallSDK.Instance?.InformationBoard())
+            .AddComponent(new SwitchedElement { Code = ADsID.NoticeBoard });
+        row.AddComponent<CentredRow>();
+    }
+
+    private static SceneObject Entry(World world, SceneObject row, string name, int textId, Color fill, Action press) =>
+        TextButton(world, row, name, textId, PlatformEntrySize, Vector2.Zero, fill, press, fontSize: 32).Owner;
+
     private static void BuildLinks(World world, SceneObject obj, UIMainPanel panel)
     {
         var links = new (string Name, int Id, float X, Action Open)[]
@@ -85,6 +103,8 @@ public static partial class RootCanvas
         }
     }
 
+    private static readonly Vector2 AboutLinkSize = new(264, 92);
+
     private static SceneObject BuildAbout(World world, SceneObject canvas, UIMainPanel panel)
     {
         var (dialog, card) = Dialog(world, canvas, "AboutPanel", 640, 1226);
@@ -94,11 +114,14 @@ public static partial class RootCanvas
         Picture(world, card, "Logo", MenuArt.Logo, new Vector2(180, 110), new Vector2(0, 110));
         about.companyName = Label(world, card, "Company", 0, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
         about.telPhone = Label(world, card, "Phone", 1229, new Vector2(500, 44), new Vector2(0, -40), 28, Palette.Ink.WithAlpha(0.6f)).Owner;
-        TextButton(world, card, "Button_Agreement", 1227, new Vector2(250, 92), new Vector2(-135, -170), Palette.Pieces[6], about.ShowAgreement,
-            fontSize: 34);
-        TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
-            fontSize: 34);
-        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
+        var agreement = TextButton(world, card, "Button_Agreement", 1227, AboutLinkSize, new Vector2(-140, -170), Palette.Pieces[6],
+            about.ShowAgreement, fontSize: 34);
+        var privacy = TextButton(world, card, "Button_PrivacyPage", 1228, AboutLinkSize, new Vector2(140, -170), Palette.Pieces[4],
+            about.ShowPrivacy, fontSize: 34);
+        // The two links share the card's width: their labels take all but a narrow edge, so long names stay readable.
+        foreach (var link in new[] { agreement, privacy })
+            link.Owner.FindChild("Text")?.Rect.SetSize(AboutLinkSize.X - 2 * 8, AboutLinkSize.Y - MenuArt.ButtonLip - 12);
+        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 28, Palette.Ink.WithAlpha(0.4f), Bottom);
         version.Owner.AddComponent<Platform.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);

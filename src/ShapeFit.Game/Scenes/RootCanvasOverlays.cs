@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
@@ -25,7 +26,8 @@ public static partial class RootCanvas
         root._remaindEffect = RemaindEffectTemplate;
         root._remaind_jiaobiao = RemaindJiaobiaoTemplate;
 
-        var clock = Box(world, canvas, "levelTime", new Vector2(200, 64), new Vector2(0, -Gap - 32), Top);
+        var clock = Box(world, canvas, "levelTime", BoardLayout.ClockSize, new Vector2(0, -Gap - 32), Top);
+        clock.AddComponent<LevelClockPlace>();
         var pill = clock.AddComponent<Image>();
         pill.Sprite = MenuArt.Pill;
         pill.Color = Color.White.WithAlpha(0.85f);
@@ -97,12 +99,13 @@ public static partial class RootCanvas
 
     private static SceneObject BuildRemaindJiaobiao(World world)
     {
+        // The hint button's corner mark: a video can pay for the hint. It shows only where the hint video is offered.
         var obj = world.CreateObject("RemaindJiaobiao");
-        obj.Rect.SetSize(40, 40);
-        var dot = obj.AddComponent<Image>();
-        dot.Sprite = MenuArt.Pill;
-        dot.Color = Palette.Limit;
-        dot.RaycastTarget = false;
+        obj.Rect.SetSize(44, 44);
+        var mark = obj.AddComponent<Image>();
+        mark.Sprite = MenuArt.VideoMark;
+        mark.RaycastTarget = false;
+        obj.AddComponent<Menus.Widgets.NewBehaviourScript>();
         return obj;
     }
 }

@@ -10,8 +10,6 @@ public static class TutorialTexts
     public const int DragStep = 7010;
     public const int ReloadStep = 7011;
     public const int BackStep = 7012;
-    public const int StaminaCost = 7020;
-    public const int StaminaRefill = 7021;
     public const int Swipe = 7022;
     public const int DifficultyMedium = 7023;
     public const int DifficultyHard = 7024;

@@ -5,10 +5,11 @@ using ShapeFit.Game.Tutorial;
 using ShapeFit.Runtime;
 using Xunit;
 using ShapeFit.Game.Menus.Select;
+using ShapeFit.Game.Platform;
 
 namespace ShapeFit.Game.Tests.Tutorial;
 
-/// <summary>The level-select tour in the running menus: stamina pages, the difficulty bubbles with the badge, and its saved end.</summary>
+/// <summary>The level-select tour in the running menus: the difficulty bubbles with the badge, and its saved end.</summary>
 public sealed class SelectTourTests : CoreFixture
 {
     public SelectTourTests()
@@ -34,29 +35,39 @@ public sealed class SelectTourTests : CoreFixture
     private static bool Shown(SceneObject o) => o.ActiveInHierarchy;
 
     [Fact]
-    public void The_stamina_pages_come_first_then_the_difficulty_part()
+    public void The_tour_opens_on_the_difficulty_part_and_says_nothing_of_stamina_which_nothing_spends()
     {
         Assert.True(Shown(Tour));
         Assert.True(Shown(Part("beijing")));
-        Assert.True(Shown(Part("tiliParent/tili0")));
-        Assert.False(Shown(Part("nanduParent")));
-
-        Next("tiliParent/tili0");
-        Assert.True(Test.isOnce);
-        Assert.False(Shown(Part("tiliParent/tili0")));
-        Assert.True(Shown(Part("tiliParent/tili1")));
-
-        Next("tiliParent/tili1");
-        Assert.False(Shown(Part("tiliParent")));
+        Assert.Null(Tour.FindChild("tiliParent"));
         Assert.True(Shown(Part("nanduParent/message0")));
+        Assert.Equal(GameCallSDK.StartTili, GameCallSDK.Instance!._tili);
+    }
+
+    [Fact]
+    public void A_tour_with_stamina_pages_shows_them_first_then_the_difficulty_part()
+    {
+        var obj = World.CreateObject("Tour");
+        obj.SetActive(false);
+        var stamina = World.CreateObject("tiliParent", obj);
+        var difficulty = World.CreateObject("nanduParent", obj);
+        var pages = new[] { World.CreateObject("tili0", stamina), World.CreateObject("tili1", stamina) };
+        var tour = (xinshouTest)obj.AddComponent(new xinshouTest { tili = pages, tiliParent = stamina, nanduParent = difficulty });
+        obj.SetActive(true);
+        Assert.True(pages[0].ActiveSelf);
+        Assert.False(difficulty.ActiveSelf);
+
+        tour.TiliButtonClick();
+        Assert.True(tour.isOnce);
+        Assert.Equal([false, true], pages.Select(p => p.ActiveSelf));
+        tour.TiliButtonClick();
+        Assert.False(stamina.ActiveSelf);
+        Assert.True(difficulty.ActiveSelf);
     }
 
     [Fact]
     public void The_bubbles_show_the_difficulties_in_turn_and_the_third_click_ends_the_tour_for_good()
     {
-        Next("tiliParent/tili0");
-        Next("tiliParent/tili1");
-
         var steps = new List<(bool[] Bubbles, Sprite? Badge)>();
         for (var i = 1; i <= 2; i++)
         {
@@ -81,23 +92,18 @@ public sealed class SelectTourTests : CoreFixture
     [Fact]
     public void A_tour_left_half_way_starts_again_from_its_first_page_and_stores_nothing()
     {
-        Next("tiliParent/tili0");
-        Next("tiliParent/tili1");
         Next("nanduParent/message0");
         Tour.SetActive(false);
         Tour.SetActive(true);
-        Assert.True(Shown(Part("tiliParent/tili0")));
-        Assert.False(Shown(Part("nanduParent")));
+        Assert.True(Shown(Part("nanduParent/message0")));
+        Assert.False(Shown(Part("nanduParent/message1")));
         Assert.Equal(0, Test.clickTime);
-        Assert.False(Test.isOnce);
         Assert.Equal(0, World.Settings.GetInt(SaveKeys.Xinshou1));
     }
 
     [Fact]
     public void The_swipe_hand_stands_on_the_top_slot_of_the_wheel()
     {
-        Next("tiliParent/tili0");
-        Next("tiliParent/tili1");
         Host.RunFor(0.4f);
         var hand = Part("nanduParent/message0/Hand");
         Assert.Equal(ShapeFit.Game.Platform.GameCallSDK.Instance!._upPos, hand.Rect.WorldPosition);
@@ -110,6 +116,6 @@ public sealed class SelectTourTests : CoreFixture
         Host.PressKey(Key.Tab);
         Assert.Equal("Button_Next", World.Focus.Focused?.Owner.Name);
         Host.PressKey(Key.Enter);
-        Assert.True(Shown(Part("tiliParent/tili1")));
+        Assert.True(Shown(Part("nanduParent/message1")));
     }
 }

@@ -26,9 +26,6 @@ public static class BrowserArt
     /// <summary>A plus in a disc (create a level).</summary>
     public static Sprite Plus => Get("plus", PaintPlus);
 
-    /// <summary>A ring that pulses over the first entry: tap here.</summary>
-    public static Sprite FingerRing => Get("finger-ring", PaintRing);
-
     /// <summary>A play triangle in a disc.</summary>
     public static Sprite PlayIcon => Get("play", PaintPlay);
 
@@ -94,16 +91,6 @@ public static class BrowserArt
         var c = new Vector2(IconSize / 2f);
         paint.FillConvex(new ConvexShape([c + new Vector2(-14, -22), c + new Vector2(24, 0), c + new Vector2(-14, 22)]), Color.White);
         return paint.ToTexture("browser-play").Finish();
-    }
-
-    private static Texture PaintRing()
-    {
-        var paint = new Paint(IconSize, IconSize);
-        var c = new Vector2(IconSize / 2f);
-        paint.FillDisc(c, 44, Palette.Hint.WithAlpha(0.25f), 6);
-        paint.FillDistance(p => 4f - MathF.Abs(Vector2.Distance(p, c) - 30), Palette.Hint);
-        paint.FillDisc(c, 14, Palette.Hint);
-        return paint.ToTexture("browser-ring").Finish();
     }
 
     private static Texture PaintFrame(int size)

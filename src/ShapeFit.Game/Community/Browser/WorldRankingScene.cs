@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Community;
 using ShapeFit.Game.Community.Browser;
 using ShapeFit.Game.Menus;
@@ -153,10 +154,10 @@ public static class WorldRankingScene
             CommunityTexts.LevelPending, 24);
         item.pendingMark.SetActive(false);
 
-        var hint = Picture(world, card, "shouzhi", BrowserArt.FingerRing, new Vector2(96, 96), new Vector2(left + 80, -80));
-        hint.Owner.AddComponent<PulseHint>();
-        item.shouzhi = hint.Owner;
-        hint.Owner.SetActive(false);
+        // The first entry's finger slides onto its picture until the player first opens a level of the list.
+        var finger = GuidingFinger.Place(world, card, ShouzhiEffect.RankingEntry, new Vector2(left + 110, -150), new Vector2(left + 30, -30));
+        item.shouzhi = finger.Owner;
+        finger.Owner.SetActive(false);
         obj.AddComponent(item);
         return obj;
     }

@@ -69,6 +69,7 @@ public static class NewLevelPanel
         editor.num_grid = TopBar_(world, root, editor);
         editor.content = PaletteStrip(world, root);
         AddEditorButtons(world, root, editor);
+        AddFinger(world, root);
         editor.test_view = NewLevelBoardView.Build(world, root, editor);
         editor.tips = PublishPrompt(world, root, editor);
         editor.successl_view = NewLevelResult.Build(world, root, editor.test_view);
@@ -102,6 +103,17 @@ public static class NewLevelPanel
         // Takes the taps that miss everything else, so nothing under the editor reacts.
         raw.RaycastTarget = true;
     }
+
+    // Until the first piece is taken: a finger slides from the palette's first slot, between the two buttons, up into
+    // the design area, over everything it passes.
+    private static void AddFinger(World world, SceneObject root)
+    {
+        var firstSlot = new Vector2(MenuBuilder.Gap + 70 + 12 + NewLevel.SlotWidth * PaletteItem.StripScale / 2, 40 + (PaletteItem.SlotHeight + 40) / 2);
+        var intoDesign = new Vector2(CanvasWidth / 2, NewLevel.DropLine + 160);
+        GuidingFinger.Place(world, root, ShouzhiEffect.EditorPalette, firstSlot, intoDesign, Vector2.Zero);
+    }
+
+    private const float CanvasWidth = 720f;
 
     private static Text TopBar_(World world, SceneObject root, NewLevel editor)
     {

@@ -42,6 +42,8 @@ public static class SelectPanelScene
     {
         var panel = Build(world, parent, new HubSelectContext(world), dev: GameCallSDK.Instance?.DevMode ?? false);
         panel.SetActive(false);
+        // Each showing of the level panel may bring its interstitial.
+        panel.AddComponent(new InterstitialAdOnEnable { ADID = ADsID.InterstitialLevelPanel });
         return panel;
     }
 
@@ -476,6 +478,9 @@ public static class SelectPanelScene
         panel._unlockChapter = dialog;
     }
 
+    /// <summary>Half the width of an unlock dialog's title: up to the close button's inner edge (240 − 38), less a gap.</summary>
+    private const float UnlockTitleHalfWidth = 186f;
+
     private static (SceneObject Dialog, SceneObject Card) AddDialog(World world, SceneObject root, string name, int title)
     {
         var dialog = world.CreateObject(name, root);
@@ -485,7 +490,8 @@ public static class SelectPanelScene
         var card = world.CreateObject("Card", dialog);
         card.Rect.SetSize(560, 480);
         card.AddComponent<Image>().Sprite = WheelArt.Card(Color.White, radius: 40);
-        AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(500, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
+        // The title keeps clear of the close button in the corner: up to its inner edge on either side of the middle.
+        AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(2 * UnlockTitleHalfWidth, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
         var close = world.CreateObject("Close", card);
         close.Rect.SetSize(76, 76);
         close.Rect.AnchoredPosition = new Vector2(240, 200);

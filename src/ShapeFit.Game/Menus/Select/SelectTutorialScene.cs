@@ -7,7 +7,7 @@ using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Menus.Select;
 
-/// <summary>The level-select tutorial inside the root UI's "xinshouSelect": stamina pages, then the swipe and difficulty bubbles.</summary>
+/// <summary>The level-select tutorial inside the root UI's "xinshouSelect": the swipe and difficulty bubbles.</summary>
 /// <remarks>
 /// Every card sits in the upper part of the level card, clear of the wheel and its start button; a hand points
 /// at what the card speaks of. The dimmed background lets the pointer through, so the panel stays usable.
@@ -24,7 +24,6 @@ public static class SelectTutorialScene
     public static xinshouTest Fill(World world, SceneObject tutorial, SceneObject panelObject)
     {
         var panel = panelObject.GetComponent<UISelectPanel>();
-        var start = panelObject.FindDescendant("StartButton")?.Rect;
         var badge = panel?.Badge?.Owner.Rect;
 
         var dim = MenuBuilder.Fill(world, tutorial, "beijing");
@@ -33,15 +32,10 @@ public static class SelectTutorialScene
         dimImage.RaycastTarget = false;
         dim.SetActive(false);
 
+        // No stamina part: nothing in the game spends stamina and no screen shows it, and the tour teaches only
+        // what the player can see. Without its stamina part the tour opens on the difficulty part.
         var tour = new xinshouTest { pager = panel?._sliderContro };
-        var stamina = MenuBuilder.Fill(world, tutorial, "tiliParent");
-        tour.tiliParent = stamina;
-        tour.tili[0] = Page(world, stamina, "tili0", TutorialTexts.StaminaCost, start, tour.TiliButtonClick, TutorialTexts.Next);
-        tour.tili[1] = Page(world, stamina, "tili1", TutorialTexts.StaminaRefill, start, tour.TiliButtonClick, TutorialTexts.Next);
-        tour.tili[1]!.SetActive(false);
-
         var difficulty = MenuBuilder.Fill(world, tutorial, "nanduParent");
-        difficulty.SetActive(false);
         tour.nanduParent = difficulty;
         tour.message =
         [

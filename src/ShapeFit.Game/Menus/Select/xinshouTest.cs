@@ -6,7 +6,7 @@ using ShapeFit.Game.Tutorial;
 
 namespace ShapeFit.Game.Menus.Select;
 
-/// <summary>The level-select tutorial: two stamina pages, then the difficulty bubbles with the badge; the end is saved for good.</summary>
+/// <summary>The level-select tutorial: two stamina pages (when it has them), then the difficulty bubbles with the badge; the end is saved for good.</summary>
 public sealed class xinshouTest : Component
 {
     public const int LastBubble = 3;
@@ -32,7 +32,8 @@ public sealed class xinshouTest : Component
         tiliParent?.SetActive(true);
         tili[0]?.SetActive(true);
         tili[1]?.SetActive(false);
-        nanduParent?.SetActive(false);
+        // A tour built without its stamina part starts on the difficulty part.
+        nanduParent?.SetActive(tiliParent == null);
         for (var i = 0; i < message.Length; i++) message[i]?.SetActive(i == 0);
     }
 

@@ -49,6 +49,9 @@ public sealed class AndroidPluginSimulator : IAppPlugin
                 Answer(PlatformMessageChannel.GetCompanyName, _settings.Publisher);
                 break;
             case ADsID.QuitGame: _world.App.Quit(); break;
+            case ADsID.Pingjie: Screen.ShowPage("SimRating", 8040, 8041); break;
+            case ADsID.GengDuoJingCai: Screen.ShowPage("SimMoreGames", 8042, 8043); break;
+            case ADsID.NoticeBoard: Screen.ShowPage("SimNotices", 8044, 8045); break;
             case var video when VideoCodes.Contains(video):
                 Screen.ShowAd(code, rewarded: true, _settings.VideoSeconds,
                     watched => Answer(PlatformMessageChannel.SDKCallApp, watched ? code + "|0" : VideoClosedMessage));

@@ -28,7 +28,7 @@ public sealed class SimulatorScreen
         var canvas = world.CreateObject(ObjectName);
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         world.KeepAcrossScenes(canvas);
-        var tag = Label(world, canvas, "SimulationTag", tagTextId, new Vector2(520, 30), new Vector2(0, 20), 22,
+        var tag = Label(world, canvas, "SimulationTag", tagTextId, new Vector2(560, 34), new Vector2(0, 21), 26,
             Palette.Ink.WithAlpha(0.55f), new Vector2(0.5f, 0f));
         tag.RaycastTarget = false;
         return new SimulatorScreen(world, canvas);
@@ -73,6 +73,17 @@ public sealed class SimulatorScreen
         TextButton(_world, card, name + "_Confirm", yesId, size, new Vector2(135, 2 * Gap + 50), Palette.Accent, () => Finish(true), new Vector2(0.5f, 0), 38);
         dialog.SetActive(true);
         Log.Info($"simulated dialog {name} shown");
+    }
+
+    /// <summary>A simulated page of the platform's own (its store's rating page, its game list, its notice board), closed by its button.</summary>
+    public void ShowPage(string name, int titleId, int bodyId)
+    {
+        var (dialog, card) = Dialog(_world, _canvas, name, 420, titleId, keyboard: false);
+        Body(_world, card, bodyId, 140).Wrap = true;
+        TextButton(_world, card, name + "_Close", SimulatedAd.CloseId, new Vector2(250, 100), new Vector2(0, 2 * Gap + 50), Palette.Accent,
+            () => _world.Destroy(dialog), new Vector2(0.5f, 0), 38);
+        dialog.SetActive(true);
+        Log.Info($"simulated page {name} shown");
     }
 
     /// <summary>A small note on the screen while <paramref name="visible"/> (the recorder's light).</summary>
