@@ -27,7 +27,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     public async Task DisposeAsync() => await _folder.DisposeAsync();
 
     /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size (the game draws into all of it).</summary>
-    private sealed record Screen(int Width, int Height)
+    internal sealed record Screen(int Width, int Height)
     {
         /// <summary>Window pixels per canvas unit: 720 units across a portrait screen, 1080 units up a wider one.</summary>
         private float Scale => Math.Min(Width / 720f, Height / 1080f);
@@ -59,6 +59,9 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
         public Vector2 PageBack => OnPage((Landscape ? -720 : -360) + 68, 68);
 
+        /// <summary>The maker's picture on a portrait level page, which opens the maker's page.</summary>
+        public Vector2 MakerPicture => OnPage(-244, 688);
+
         public Vector2 PlayButton => Landscape ? OnPage(LevelColumn, 140 + 420 + 48 + 56) : OnPage(0, 1280 - 24 - 56);
 
         /// <summary>The close button of the result dialog of a solved community level.</summary>
@@ -79,7 +82,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 PublishButton => At(135, -120);
     }
 
-    private static readonly Screen Portrait = new(Width, Height);
+    internal static readonly Screen Portrait = new(Width, Height);
 
     // The screens as the game names them when they settle.
     private const string MainMenu = "MainPanel", List = "WorldLevel", LevelPage = "WorldLevelPage", Editor = "NewLevel";
@@ -196,7 +199,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
-    private static GameWindow OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
+    internal static GameWindow OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
     {
         // Once the menu has settled, its fade-in is over and the tap is taken.
         game.WaitForSettled("shapefit: main menu shown", MainMenu);
@@ -214,7 +217,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     private static void Solve(GameProcess game, GameWindow driver, int pieces, bool ranked = false)
     {
         foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
-            driver.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress), steps: ranked ? SecondLongDrag : 8);
+            driver.Drag(at, solution, steps: ranked ? SecondLongDrag : 8);
     }
 
     /// <summary>Steps of a drag that lasts more than a second (each step waits 30 ms).</summary>
@@ -324,14 +327,16 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), Height - float.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level; returns its id.</summary>
-    private async Task<int> PublishAsync(int map = 12)
+    private Task<int> PublishAsync(int map = 12) => PublishAsync(_base, map);
+
+    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level on the server at <paramref name="server"/>; returns its id.</summary>
+    internal static async Task<int> PublishAsync(string server, int map = 12)
     {
         using var http = new HttpClient();
         async Task<string> Post(string path, string json)
         {
             using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", MyBase64Utils.encode(json))]);
-            using var answer = await http.PostAsync(_base + path, form);
+            using var answer = await http.PostAsync(server + path, form);
             return await answer.Content.ReadAsStringAsync();
         }
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },

@@ -247,8 +247,30 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
     /// <summary>Language row of the counter's label.</summary>
     public const int CounterRow = 6012;
 
+    /// <summary>The question asked before the editor closes with cells placed.</summary>
+    public SceneObject? leaveDialog;
+
     /// <summary>Hides the editor.</summary>
     public void ClickClose() => Owner.SetActive(false);
+
+    /// <summary>The editor's close button (and Escape): with cells placed it asks first, else it closes.</summary>
+    public void AskClose()
+    {
+        if (Cells().Any() && leaveDialog != null)
+        {
+            leaveDialog.SetActive(true);
+            DevLog("editor: asked whether to leave");
+            return;
+        }
+        ClickClose();
+    }
+
+    /// <summary>The leave question's yes: the question closes, then the editor.</summary>
+    public void LeaveConfirmed()
+    {
+        leaveDialog?.SetActive(false);
+        ClickClose();
+    }
 
     /// <summary>Removes every placed cell.</summary>
     public void ResetLevel()

@@ -373,6 +373,8 @@ public static class SelectPanelScene
         // Only the top button takes a tap as a start; the others stay fully coloured while they cannot.
         button.DisabledColor = Color.White;
         button.Interactable = false;
+        // A tap on one of the others rolls the wheel to it: they show the hover too.
+        button.TappableWhenNotInteractable = true;
 
         var thumb = world.CreateObject("Thumb", obj);
         thumb.Rect.SetSize(36, 36);
