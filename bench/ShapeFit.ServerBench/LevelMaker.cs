@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ShapeFit.Protocol;
 using ShapeFit.Rules;
 using ShapeFit.Server;
@@ -5,8 +6,11 @@ using ShapeFit.Server.Levels;
 
 namespace ShapeFit.ServerBench;
 
-/// <summary>Random valid community levels, each one different from all the others up to a translation.</summary>
-internal sealed class LevelMaker(int seed)
+/// <summary>
+/// Random valid community levels, each one different up to a translation from all the others made with the same
+/// <paramref name="seen"/> set, so that several makers on several threads never make the same level twice.
+/// </summary>
+internal sealed class LevelMaker(int seed, ConcurrentDictionary<string, byte> seen)
 {
     private static readonly string[] Templates =
     [
@@ -15,7 +19,6 @@ internal sealed class LevelMaker(int seed)
     ];
 
     private readonly Random _random = new(seed);
-    private readonly HashSet<string> _seen = [];
     private readonly CommunityLimits _limits = new();
 
     /// <summary>The next level: 3 to 6 pieces on the grid inside the community square.</summary>
@@ -34,7 +37,7 @@ internal sealed class LevelMaker(int seed)
                 pieces[i] = Piece(template, width, height, x, y, i);
             }
             string info = Persons.FromRecords(pieces).ToJson();
-            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && _seen.Add(level.OutlineHash))
+            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && seen.TryAdd(level.OutlineHash, 0))
             {
                 return level;
             }
