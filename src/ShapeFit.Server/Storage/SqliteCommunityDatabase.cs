@@ -21,15 +21,19 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         {
             Directory.CreateDirectory(folder);
         }
-        _connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-        _readers = new SqliteReadConnections(_connectionString);
+        _connectionString = ConnectionString(path, SqliteOpenMode.ReadWriteCreate);
+        // Readers open the file read-only under a connection string of their own, and with it a pool of their own:
+        // a reader's settings can never reach a writer, and a writer's handle never serves a reader.
+        _readers = new SqliteReadConnections(ConnectionString(path, SqliteOpenMode.ReadOnly));
     }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
 
     public override string Kind => "sqlite";
 
@@ -142,8 +146,8 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancel);
-        // Pooled connections keep their native handle and with it their settings, so each handle is set up once.
-        // The log mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a
+        // Pooled connections keep their native handle and with it their settings, so each handle is set up once;
+        // this pool holds writers' connections only (readers have their own, see SqliteReadConnections). The log mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a
         // crash of the process and loses at most the last ones on power loss.
         if (connection.Handle is { } handle && !_prepared.TryGetValue(handle, out _))
         {

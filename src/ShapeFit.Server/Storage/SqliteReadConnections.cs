@@ -8,8 +8,10 @@ namespace ShapeFit.Server.Storage;
 /// Read connections to the SQLite file that stay open together with their prepared commands, so that a read costs
 /// binding and stepping only. A returned connection holds no transaction: every reader is disposed before the
 /// connection comes back, so each statement sees the latest commit of any writer, in this process or another.
+/// <paramref name="readOnlyConnectionString"/> opens the file read-only and is never used for writing, so the
+/// driver's pool behind it holds readers only.
 /// </summary>
-internal sealed class SqliteReadConnections(string connectionString) : IDisposable
+internal sealed class SqliteReadConnections(string readOnlyConnectionString) : IDisposable
 {
     // Enough for every worker thread to have one at a time; more are opened under a burst and closed afterwards.
     private readonly int _kept = Math.Max(4, Environment.ProcessorCount * 2);
@@ -23,12 +25,12 @@ internal sealed class SqliteReadConnections(string connectionString) : IDisposab
         {
             return new Lease(this, kept);
         }
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(readOnlyConnectionString);
         await connection.OpenAsync(cancel);
         using (SqliteCommand setup = connection.CreateCommand())
         {
-            // The file is mapped instead of copied page by page into each connection's cache; a read connection
-            // never writes.
+            // Set on every open, pooled handle or new: the file is mapped instead of copied page by page into each
+            // connection's cache, and a read connection never writes.
             setup.CommandText = "PRAGMA mmap_size=1073741824; PRAGMA query_only=ON; PRAGMA temp_store=MEMORY;";
             await setup.ExecuteNonQueryAsync(cancel);
         }

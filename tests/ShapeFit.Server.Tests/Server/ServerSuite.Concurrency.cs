@@ -1,3 +1,4 @@
+using System.Net;
 using ShapeFit.Protocol;
 using ShapeFit.Server.Tests.Support;
 
@@ -50,5 +51,56 @@ public abstract partial class ServerSuite
         LoadData[] answers = await Task.WhenAll(makers.Select(m => server.PublishAsync(m, TestLevels.Distinct(5))));
         Assert.Single(answers, a => a.IsSuccess);
         Assert.Single(await server.ListAsync(1, 10));
+    }
+
+    [SkippableFact]
+    public async Task Writes_after_a_burst_of_parallel_reads_all_succeed()
+    {
+        await using TestServer server = await StartAsync();
+        string maker = await server.NewPlayerAsync();
+        int[] levels = await Task.WhenAll(Enumerable.Range(0, 8).Select(n => server.PublishLevelAsync(maker, TestLevels.Distinct(n))));
+        string[] askers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.NewPlayerAsync()));
+
+        // Far more reads at once than the server keeps connections for: list pages of every size and level pages
+        // seen by different players, so that most of them reach the database.
+        var reads = new List<Func<Task<HttpResponseMessage>>>();
+        for (int round = 0; round < 6; round++)
+        {
+            for (int size = 1; size <= 60; size++)
+            {
+                reads.Add(() => server.Http.GetAsync($"{CommunityPaths.List}?page=1&size={size}"));
+                string asker = askers[size % askers.Length];
+                int level = levels[size % levels.Length];
+                reads.Add(() => server.Http.GetAsync($"{CommunityPaths.Details}?levelID={level}&playerID={Uri.EscapeDataString(asker)}"));
+            }
+        }
+        // As a busy server's pool has grown: enough threads that the reads really overlap.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 96), ports);
+        try
+        {
+            await Task.WhenAll(reads.Select(async read =>
+            {
+                using HttpResponseMessage response = await read();
+                Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            }));
+        }
+        finally
+        {
+            ThreadPool.SetMinThreads(workers, ports);
+        }
+
+        // Then every kind of write, more of them than the connections the burst left behind.
+        string[] players = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.NewPlayerAsync("after" + i)));
+        var writes = new List<Task<LoadData>>();
+        foreach ((string player, int index) in players.Select((p, i) => (p, i)))
+        {
+            int level = levels[index % levels.Length];
+            writes.Add(server.ReportAsync(player, level, Behavior.liked));
+            writes.Add(server.SolveAsync(player, level, 20 + index));
+            writes.Add(server.PublishAsync(player, TestLevels.Distinct(20 + index)));
+        }
+        Assert.All(await Task.WhenAll(writes), w => Assert.True(w.IsSuccess, w.message));
+        Assert.Equal(40 + 8, (await server.ListAsync(1, 100)).Count);
     }
 }
