@@ -11,19 +11,21 @@ internal sealed class FinalizerCount : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly ConcurrentDictionary<nint, long> _byType = new();
-    private readonly bool _namesTypes;
-    private EventSource? _runtime;
+    // The runtime's source may be met in the base constructor, before this one runs, or later on another
+    // thread, so the choice is the process's; there is one such listener per process.
+    private static volatile bool s_namingTypes;
+
     private long _finalized;
 
-    public FinalizerCount(bool byType)
+    private FinalizerCount()
     {
-        // The runtime's source exists already and was met in the base constructor, before this one could say
-        // what to listen to.
-        _namesTypes = byType;
-        if (byType && _runtime is not null)
-        {
-            EnableEvents(_runtime, EventLevel.Verbose, GcKeyword);
-        }
+    }
+
+    /// <summary>Starts counting; <paramref name="byType"/> also notes each finalized object's type, at some cost.</summary>
+    public static FinalizerCount Start(bool byType)
+    {
+        s_namingTypes = byType;
+        return new FinalizerCount();
     }
 
     /// <summary>Finalizers run since the listener started, up to the last finished finalizer pass.</summary>
@@ -34,8 +36,7 @@ internal sealed class FinalizerCount : EventListener
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
         {
             // Verbose adds an event per finalized object, naming its type.
-            _runtime = source;
-            EnableEvents(source, _namesTypes ? EventLevel.Verbose : EventLevel.Informational, GcKeyword);
+            EnableEvents(source, s_namingTypes ? EventLevel.Verbose : EventLevel.Informational, GcKeyword);
         }
     }
 
@@ -43,7 +44,9 @@ internal sealed class FinalizerCount : EventListener
     {
         if (e.EventName == "FinalizeObject" && e.PayloadNames?.IndexOf("TypeID") is int typeIndex and >= 0 && e.Payload?[typeIndex] is { } typeId)
         {
-            _byType.AddOrUpdate((nint)Convert.ToInt64(typeId, System.Globalization.CultureInfo.InvariantCulture), 1, (_, n) => n + 1);
+            // The payload is the type's handle, as a pointer or a number.
+            nint handle = typeId is nint pointer ? pointer : (nint)Convert.ToInt64(typeId, System.Globalization.CultureInfo.InvariantCulture);
+            _byType.AddOrUpdate(handle, 1, (_, n) => n + 1);
             return;
         }
         if (e.EventName == "GCFinalizersEnd_V1" || e.EventName == "GCFinalizersEnd")

@@ -22,7 +22,7 @@ var settings = new BenchSettings(
     Hold: Option("--hold") is string hold ? TimeSpan.FromSeconds(int.Parse(hold, CultureInfo.InvariantCulture)) : null,
     Postgres: string.IsNullOrWhiteSpace(postgres) ? null : postgres);
 
-using var finalizers = new FinalizerCount(byType: args.Contains("--finalized-types"));
+using var finalizers = FinalizerCount.Start(byType: args.Contains("--finalized-types"));
 var results = new List<SizeResult>();
 foreach (int levels in sizes)
 {

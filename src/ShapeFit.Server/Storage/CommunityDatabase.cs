@@ -36,6 +36,10 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
+    /// <summary>Begins a write transaction on <paramref name="connection"/>, one from <see cref="OpenAsync"/>.</summary>
+    public virtual ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
+        WriteTransaction.OfDriverAsync(connection, cancel);
+
     /// <summary>A connection for reads only, returned by disposing it.</summary>
     public virtual async ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => new(await OpenAsync(cancel));
 

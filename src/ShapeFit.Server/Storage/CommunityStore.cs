@@ -35,7 +35,8 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
         using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         PlayerRef? player = identity is null ? null : await FindByIdentityAsync(c, t, identity);
         if (player is null)
         {
@@ -61,7 +62,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             DELETE FROM tokens WHERE player_id = @playerId AND hash NOT IN
                 (SELECT hash FROM tokens WHERE player_id = @playerId ORDER BY created_at DESC, hash LIMIT @keep)
             """, new { playerId, keep = TokensKeptPerPlayer }, t);
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return found;
     }
 
@@ -74,7 +75,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         return await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
     }
 
-    private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction t, string identity) =>
+    private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction? t, string identity) =>
         ToRef(await c.QuerySingleOrDefaultAsync<ProducerRow>(
             "SELECT id, public_id, name, photo FROM players WHERE identity = @identity", new { identity }, t));
 
@@ -102,7 +103,8 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
         using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         // The maker's row is locked first so that parallel publishes of one maker count each other.
         await c.ExecuteScalarAsync<long>("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate, new { producerId }, t);
         long recent = await c.ExecuteScalarAsync<long>(
@@ -123,7 +125,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             return (WriteOutcome.Duplicate, 0);
         }
         await HotOrder.AddAsync(c, t, id.Value);
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return (WriteOutcome.Done, id.Value);
     }
 
@@ -132,7 +134,8 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     {
         await using var c = await database.OpenAsync(cancel);
         using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
         if (early is not null)
         {
@@ -162,7 +165,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             default:
                 throw new ArgumentException("unknown behaviour", nameof(behavior));
         }
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return WriteOutcome.Done;
     }
 
@@ -175,7 +178,8 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
         using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
         if (early is not null)
         {
@@ -205,19 +209,19 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         {
             await c.ExecuteAsync("UPDATE levels SET best_time = @best WHERE id = @levelId AND (best_time = 0 OR best_time > @best)", args, t);
         }
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return WriteOutcome.Done;
     }
 
     // Changes a counter of the hot order and moves the level to its new group; the offsets give the old values.
-    private static async Task CountAsync(DbConnection c, DbTransaction t, long levelId, string change, int likedBefore, int passedBefore)
+    private static async Task CountAsync(DbConnection c, DbTransaction? t, long levelId, string change, int likedBefore, int passedBefore)
     {
         LevelRow now = await c.QuerySingleAsync<LevelRow>($"UPDATE levels SET {change} WHERE id = @levelId RETURNING liked, passed", new { levelId }, t);
         await HotOrder.MoveAsync(c, t, levelId, (now.liked + likedBefore, now.passed + passedBefore), (now.liked, now.passed));
     }
 
     // The level must exist, and a report id may be used once per player: the key decides between two retries.
-    private static async Task<WriteOutcome?> BeginReportAsync(DbConnection c, DbTransaction t, long playerId, long levelId, string? reportId)
+    private static async Task<WriteOutcome?> BeginReportAsync(DbConnection c, DbTransaction? t, long playerId, long levelId, string? reportId)
     {
         if (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM levels WHERE id = @levelId", new { levelId }, t) == 0)
         {

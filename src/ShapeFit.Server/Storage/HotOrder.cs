@@ -174,7 +174,7 @@ internal static class HotOrder
     }
 
     /// <summary>Counts a new level in the group (0, 0).</summary>
-    public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
+    public static Task AddAsync(DbConnection c, DbTransaction? t, long levelId) =>
         c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false), Arguments(levelId, (0, 0), +1), t);
 
     /// <summary>
@@ -183,7 +183,7 @@ internal static class HotOrder
     /// rows in one global order, so two of them never wait for each other in a cycle. A like or unlike changes
     /// the one "at least" row of the larger like count, which is the second group's.
     /// </summary>
-    public static async Task MoveAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
+    public static async Task MoveAsync(DbConnection c, DbTransaction? t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
     {
         if (from == to)
         {

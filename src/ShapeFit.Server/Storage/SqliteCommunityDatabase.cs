@@ -157,6 +157,9 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         return connection;
     }
 
+    public override ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
+        SqliteWriteTransaction.BeginAsync((SqliteConnection)connection, cancel);
+
     public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
 
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel)
