@@ -248,6 +248,10 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         await using ReadConnection c = await database.OpenReadAsync(cancel);
         if (database.InProcess)
         {
+            if (order == ListOrder.Hot && offset >= ListPages.SeekFrom)
+            {
+                return await ReadRowsAsync(c, await HotSeek.PageIdsAsync(c, offset, size, cancel), cancel);
+            }
             DbCommand ids = c.Command(order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds).With("offset", offset).With("size", size);
             return await ReadByIdsAsync(c, ids, size, cancel);
         }
@@ -280,6 +284,11 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
                 ids.Add(r.GetInt64(0));
             }
         }
+        return await ReadRowsAsync(c, ids, cancel);
+    }
+
+    private static async Task<List<LevelRow>> ReadRowsAsync(ReadConnection c, List<long> ids, CancellationToken cancel)
+    {
         var rows = new List<LevelRow>(ids.Count);
         DbCommand one = c.Command(LevelByIdSql);
         foreach (long id in ids)

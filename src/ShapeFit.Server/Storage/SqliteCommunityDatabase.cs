@@ -14,6 +14,16 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly SqliteReadConnections _readers;
 
+    static SqliteCommunityDatabase()
+    {
+        // SQLite counts every allocation of every connection under one process-wide mutex unless told not to
+        // before its first use; the counts are never read here, and with them on, parallel reads queued on that
+        // mutex (a deep list page's seek ran at a sixth of its speed on 8 threads). The driver's own set-up comes
+        // first; once the library has started, the call changes nothing and is refused harmlessly.
+        RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteCommunityDatabase(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
