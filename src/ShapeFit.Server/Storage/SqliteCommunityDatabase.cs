@@ -13,6 +13,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     private static readonly object Prepared = new();
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly SqliteReadConnections _readers;
+    private readonly SqliteCheckpointer _checkpointer;
 
     static SqliteCommunityDatabase()
     {
@@ -35,6 +36,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         // Readers open the file read-only under a connection string of their own, and with it a pool of their own:
         // a reader's settings can never reach a writer, and a writer's handle never serves a reader.
         _readers = new SqliteReadConnections(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        _checkpointer = new SqliteCheckpointer(_connectionString);
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -168,7 +170,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     }
 
     public override ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
-        SqliteWriteTransaction.BeginAsync((SqliteConnection)connection, cancel);
+        SqliteWriteTransaction.BeginAsync((SqliteConnection)connection, _checkpointer.Committed, cancel);
 
     public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
 
@@ -182,11 +184,11 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Task.CompletedTask; // BEGIN IMMEDIATE already holds the file's write lock.
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await _checkpointer.DisposeAsync();
         _readers.Dispose();
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
     }
 
     private sealed class Release(SemaphoreSlim gate) : IDisposable

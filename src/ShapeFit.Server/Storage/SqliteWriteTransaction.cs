@@ -11,27 +11,31 @@ namespace ShapeFit.Server.Storage;
 internal sealed class SqliteWriteTransaction : WriteTransaction
 {
     private readonly SqliteConnection _connection;
+    private readonly Action _committed;
     private bool _ended;
 
-    private SqliteWriteTransaction(SqliteConnection connection)
+    private SqliteWriteTransaction(SqliteConnection connection, Action committed)
     {
         _connection = connection;
+        _committed = committed;
     }
 
     // Commands run outside any driver transaction, so they name none.
     public override DbTransaction? Transaction => null;
 
     /// <summary>Begins at once with the file's write lock, as the driver's transaction does, so no write waits half-way.</summary>
-    public static async ValueTask<WriteTransaction> BeginAsync(SqliteConnection connection, CancellationToken cancel)
+    /// <remarks><paramref name="committed"/> is called after each commit.</remarks>
+    public static async ValueTask<WriteTransaction> BeginAsync(SqliteConnection connection, Action committed, CancellationToken cancel)
     {
         await RunAsync(connection, "BEGIN IMMEDIATE", cancel);
-        return new SqliteWriteTransaction(connection);
+        return new SqliteWriteTransaction(connection, committed);
     }
 
     public override async Task CommitAsync(CancellationToken cancel)
     {
         await RunAsync(_connection, "COMMIT", cancel);
         _ended = true;
+        _committed();
     }
 
     public override async ValueTask DisposeAsync()
