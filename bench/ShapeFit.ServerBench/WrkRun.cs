@@ -6,10 +6,11 @@ namespace ShapeFit.ServerBench;
 
 /// <summary>
 /// One wrk measurement: requests per second, latency percentiles, errors (sockets and HTTP statuses), the
-/// answers with result "0" of the scripts that count them, and the finalizers this process ran meanwhile.
+/// answers with result "0" of the scripts that count them, and the finalizers this process ran and the time its
+/// garbage collector paused it meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
 /// </summary>
 internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
-    long Failed, long Finalized)
+    long Failed, long Finalized, double GcPauseMs)
 {
     public const int Connections = 64;
     public const int Threads = 4;
@@ -18,6 +19,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
     public static WrkRun Measure(string name, string url, string? script, TimeSpan duration, FinalizerCount? finalizers = null)
     {
         long finalizedBefore = Settle(finalizers);
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
         var start = new ProcessStartInfo("wrk")
         {
             RedirectStandardOutput = true,
@@ -38,6 +40,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
         string output = wrk.StandardOutput.ReadToEnd();
         string errors = wrk.StandardError.ReadToEnd();
         wrk.WaitForExit();
+        double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         if (wrk.ExitCode != 0)
         {
             throw new InvalidOperationException($"wrk failed: {errors}{output}");
@@ -48,7 +51,8 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             long.Parse(Match(RequestCountLine(), output), CultureInfo.InvariantCulture),
             ErrorCount(output),
             FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
-            Settle(finalizers) - finalizedBefore);
+            Settle(finalizers) - finalizedBefore,
+            paused);
     }
 
     // Collects and runs the pending finalizers outside the measured time, and gives the runtime's events a moment

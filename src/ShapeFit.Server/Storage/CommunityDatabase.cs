@@ -49,8 +49,11 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// </summary>
     public abstract bool InProcess { get; }
 
-    /// <summary>Enters the one writer a database allows at a time, where it allows only one; dispose to leave.</summary>
-    public abstract ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel);
+    /// <summary>
+    /// Runs <paramref name="write"/>, which opens its own connection and transaction: where the database allows
+    /// one writer at a time, one after the other; elsewhere at once.
+    /// </summary>
+    public virtual Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => write();
 
     /// <summary>Takes the database-wide lock that keeps two instances from migrating at once, inside <paramref name="transaction"/>.</summary>
     public abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);

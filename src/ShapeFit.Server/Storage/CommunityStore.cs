@@ -30,11 +30,13 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     /// Finds the player of <paramref name="identity"/> (a new one when null or unknown), refreshes the name and
     /// photo, and stores the hash of a new token for them.
     /// </summary>
-    public async Task<PlayerRef> LoginAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel)
+    public Task<PlayerRef> LoginAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel) =>
+        database.WriteAsync(() => LoginWriteAsync(identity, name, photo, tokenHash, newPublicId, cancel), cancel);
+
+    private async Task<PlayerRef> LoginWriteAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
         await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
         DbTransaction? t = write.Transaction;
         PlayerRef? player = identity is null ? null : await FindByIdentityAsync(c, t, identity);
@@ -97,12 +99,15 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     }
 
     /// <summary>Stores a validated level unless it is a duplicate or the maker is over the hourly limit; its id on success.</summary>
-    public async Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+    public Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+        int publishesPerHour, CancellationToken cancel) =>
+        database.WriteAsync(() => PublishWriteAsync(producerId, levelInfo, outlineHash, pieceCount, publishesPerHour, cancel), cancel);
+
+    private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
         int publishesPerHour, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
         await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
         DbTransaction? t = write.Transaction;
         // The maker's row is locked first so that parallel publishes of one maker count each other.
@@ -130,10 +135,12 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     }
 
     /// <summary>Applies a join, like or unlike; a repeated <paramref name="reportId"/> changes nothing.</summary>
-    public async Task<WriteOutcome> ReportBehaviourAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel)
+    public Task<WriteOutcome> ReportBehaviourAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel) =>
+        database.WriteAsync(() => ReportBehaviourWriteAsync(playerId, levelId, behavior, reportId, cancel), cancel);
+
+    private async Task<WriteOutcome> ReportBehaviourWriteAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
         await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
         DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
@@ -173,11 +180,13 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     /// Records a solve: the player counts as a solver once; a <paramref name="ranked"/> time may improve the player's
     /// best and the level's best. A repeated <paramref name="reportId"/> changes nothing.
     /// </summary>
-    public async Task<WriteOutcome> ReportSolvedAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel)
+    public Task<WriteOutcome> ReportSolvedAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel) =>
+        database.WriteAsync(() => ReportSolvedWriteAsync(playerId, levelId, seconds, ranked, reportId, cancel), cancel);
+
+    private async Task<WriteOutcome> ReportSolvedWriteAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
         await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
         DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);

@@ -9,7 +9,7 @@ namespace ShapeFit.Server.Storage;
 internal sealed class SqliteCommunityDatabase : CommunityDatabase
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly SqliteWriter _writer = new();
     private static readonly object Prepared = new();
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly SqliteReadConnections _readers;
@@ -174,33 +174,17 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
 
     public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
 
-    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel)
-    {
-        // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
-        await _writer.WaitAsync(cancel);
-        return new Release(_writer);
-    }
+    // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
+    public override Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => _writer.RunAsync(write, cancel);
 
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Task.CompletedTask; // BEGIN IMMEDIATE already holds the file's write lock.
 
     public override async ValueTask DisposeAsync()
     {
+        _writer.Dispose();
         await _checkpointer.DisposeAsync();
         _readers.Dispose();
         SqliteConnection.ClearAllPools();
-    }
-
-    private sealed class Release(SemaphoreSlim gate) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0)
-            {
-                gate.Release();
-            }
-        }
     }
 }
