@@ -10,7 +10,7 @@ namespace ShapeFit.ServerBench;
 /// Random valid community levels, each one different up to a translation from all the others made with the same
 /// <paramref name="seen"/> set, so that several makers on several threads never make the same level twice.
 /// </summary>
-internal sealed class LevelMaker(int seed, ConcurrentDictionary<string, byte> seen)
+internal sealed class LevelMaker(int seed, ConcurrentDictionary<long, byte> seen)
 {
     private static readonly string[] Templates =
     [
@@ -37,12 +37,17 @@ internal sealed class LevelMaker(int seed, ConcurrentDictionary<string, byte> se
                 pieces[i] = Piece(template, width, height, x, y, i);
             }
             string info = Persons.FromRecords(pieces).ToJson();
-            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && seen.TryAdd(level.OutlineHash, 0))
+            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && seen.TryAdd(Key(level.OutlineHash), 0))
             {
                 return level;
             }
         }
     }
+
+    // The first 64 bits of the hex digest: a million levels then cost the server's heap a few megabytes and no
+    // objects, where their hash strings made every collection during the measurements slower.
+    private static long Key(string outlineHash) =>
+        long.Parse(outlineHash.AsSpan(0, 16), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
 
     private static LevelString Piece(string template, int width, int height, float x, float y, int index)
     {

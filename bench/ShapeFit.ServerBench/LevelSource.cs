@@ -6,7 +6,7 @@ namespace ShapeFit.ServerBench;
 /// <summary>Distinct levels in batches, made on all cores: a million levels take seconds rather than a minute.</summary>
 internal sealed class LevelSource(int seed)
 {
-    private readonly ConcurrentDictionary<string, byte> _seen = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<long, byte> _seen = new();
     private int _batches;
 
     /// <summary><paramref name="count"/> levels that differ from each other and from every level taken before.</summary>
