@@ -139,7 +139,7 @@ internal static class SizeBench
                 (string url, string? script) = await cases[i].Prepare();
                 WrkRun run = WrkRun.Measure(cases[i].Name, url, script, settings.Duration, finalizers);
                 Console.WriteLine($"  {run.Name,-16} {run.RequestsPerSecond,10:N0}/s  p50 {run.P50Ms:F2} ms  p99 {run.P99Ms:F2} ms  "
-                    + $"errors {run.Errors}  failed {run.Failed}  finalized {run.Finalized}  GC pauses {run.GcPauseMs:F0} ms");
+                    + $"errors {run.Errors}  failed {run.Failed}  finalized {run.Finalized}  GC pauses {run.GcPauseMs:F0} ms in {run.Collections}");
                 rounds[i].Add(run);
             }
         }

@@ -10,7 +10,7 @@ namespace ShapeFit.ServerBench;
 /// garbage collector paused it meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
 /// </summary>
 internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
-    long Failed, long Finalized, double GcPauseMs)
+    long Failed, long Finalized, double GcPauseMs, int Collections)
 {
     public const int Connections = 64;
     public const int Threads = 4;
@@ -20,6 +20,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
     {
         long finalizedBefore = Settle(finalizers);
         TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        int collectionsBefore = GC.CollectionCount(0);
         var start = new ProcessStartInfo("wrk")
         {
             RedirectStandardOutput = true,
@@ -41,6 +42,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
         string errors = wrk.StandardError.ReadToEnd();
         wrk.WaitForExit();
         double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         if (wrk.ExitCode != 0)
         {
             throw new InvalidOperationException($"wrk failed: {errors}{output}");
@@ -52,7 +54,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             ErrorCount(output),
             FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
             Settle(finalizers) - finalizedBefore,
-            paused);
+            paused, collections);
     }
 
     // Collects and runs the pending finalizers outside the measured time, and gives the runtime's events a moment
