@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace ShapeFit.Server.Storage;
 
@@ -36,19 +37,19 @@ internal static class NewSeek
     /// <summary>The way to read the page, or null when stepping over the newer levels is the cheapest.</summary>
     public static async Task<Plan?> PlanAsync(ReadConnection c, long offset, int size, CancellationToken cancel)
     {
-        long? lowest, highest;
-        long count;
+        long lowest, highest, count;
         await using (DbDataReader r = await c.Command(BoundsSql).ExecuteReaderAsync(cancel))
         {
             if (!await r.ReadAsync(cancel) || r.IsDBNull(0))
             {
                 return null;
             }
-            (lowest, highest, count) = (r.GetInt64(0), r.GetInt64(1), Convert.ToInt64(r.GetValue(2), System.Globalization.CultureInfo.InvariantCulture));
+            // PostgreSQL sums BIGINTs as NUMERIC.
+            (lowest, highest, count) = (r.GetInt64(0), r.GetInt64(1), Convert.ToInt64(r.GetValue(2), CultureInfo.InvariantCulture));
         }
         if (highest - lowest + 1 == count)
         {
-            return new Plan(FromIdSql, 0, size, highest.Value - offset, OldestFirst: false);
+            return new Plan(FromIdSql, 0, size, highest - offset, OldestFirst: false);
         }
         if (offset * 2 < count)
         {
