@@ -1,114 +1,31 @@
 using System.Data.Common;
 using Dapper;
+using ShapeFit.Server.Storage;
 
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>
-/// Every read and write of the community data, in portable SQL with parameters only. Per-level counters change
-/// in the same transaction as the row that justifies them (a like, a join, a solve), guarded by primary keys, so
-/// parallel reports never count twice or get lost; a maker's totals are always computed from the rows.
+/// The levels' reads and writes, in portable SQL with parameters only: publishing, the list pages, a maker's
+/// levels and a level's page. A publish counts the level in the hot order in its own transaction; a maker's
+/// totals are always computed from the rows.
 /// </summary>
-internal sealed partial class CommunityStore(CommunityDatabase database, TimeProvider clock)
+internal sealed partial class LevelStore(CommunityDatabase database, TimeProvider clock)
 {
-    private const int TokensKeptPerPlayer = 8;
-
     private const string LevelColumns =
         "l.id, l.producer_id, l.level_info, l.piece_count, l.liked, l.joined, l.passed, l.best_time, p.public_id, p.name, p.photo";
 
-    public CommunityDatabase Database => database;
-
     private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
-
-    /// <summary>A quick round trip for the health check.</summary>
-    public async Task<bool> PingAsync(CancellationToken cancel)
-    {
-        await using var c = await database.OpenAsync(cancel);
-        return await c.ExecuteScalarAsync<long>("SELECT 1") == 1;
-    }
-
-    /// <summary>
-    /// Finds the player of <paramref name="identity"/> (a new one when null or unknown), refreshes the name and
-    /// photo, and stores the hash of a new token for them.
-    /// </summary>
-    public Task<PlayerRef> LoginAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel) =>
-        database.WriteAsync(() => LoginWriteAsync(identity, name, photo, tokenHash, newPublicId, cancel), cancel);
-
-    private async Task<PlayerRef> LoginWriteAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel)
-    {
-        long now = Now;
-        await using var c = await database.OpenAsync(cancel);
-        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
-        DbTransaction? t = write.Transaction;
-        PlayerRef? player = identity is null ? null : await FindByIdentityAsync(c, t, identity);
-        if (player is null)
-        {
-            // Another instance may create the same identity at the same moment: the unique key lets one win.
-            long? id = await c.QuerySingleOrDefaultAsync<long?>(
-                """
-                INSERT INTO players (public_id, identity, name, photo, created_at) VALUES (@newPublicId, @identity, @name, @photo, @now)
-                ON CONFLICT DO NOTHING RETURNING id
-                """, new { newPublicId, identity, name, photo, now }, t);
-            player = id is long created ? new PlayerRef(created, newPublicId) : await FindByIdentityAsync(c, t, identity!);
-        }
-        else
-        {
-            await c.ExecuteAsync("UPDATE players SET name = @name, photo = @photo WHERE id = @id", new { name, photo, id = player.Value.Id }, t);
-        }
-        PlayerRef found = player ?? throw new InvalidOperationException("the player of a login vanished within its transaction");
-        long playerId = found.Id;
-        await c.ExecuteAsync("INSERT INTO tokens (hash, player_id, created_at) VALUES (@tokenHash, @playerId, @now)",
-            new { tokenHash, playerId, now }, t);
-        // A player keeps the tokens of a few devices; older ones stop working.
-        await c.ExecuteAsync(
-            """
-            DELETE FROM tokens WHERE player_id = @playerId AND hash NOT IN
-                (SELECT hash FROM tokens WHERE player_id = @playerId ORDER BY created_at DESC, hash LIMIT @keep)
-            """, new { playerId, keep = TokensKeptPerPlayer }, t);
-        await write.CommitAsync(cancel);
-        return found;
-    }
-
-    /// <summary>The player whose token hashes to <paramref name="tokenHash"/>, or null.</summary>
-    public async Task<PlayerRef?> FindByTokenAsync(byte[] tokenHash, CancellationToken cancel)
-    {
-        await using ReadConnection c = await database.OpenReadAsync(cancel);
-        DbCommand find = c.Command("SELECT p.id, p.public_id FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash");
-        await using DbDataReader r = await find.With("tokenHash", tokenHash).ExecuteReaderAsync(cancel);
-        return await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
-    }
-
-    private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction? t, string identity) =>
-        ToRef(await c.QuerySingleOrDefaultAsync<ProducerRow>(
-            "SELECT id, public_id, name, photo FROM players WHERE identity = @identity", new { identity }, t));
-
-    private static PlayerRef? ToRef(ProducerRow? row) => row is null ? null : new PlayerRef(row.id, row.public_id);
-
-    /// <summary>The profile of the player with public id <paramref name="publicId"/>, or null.</summary>
-    public async Task<ProducerRow?> FindProducerAsync(string publicId, CancellationToken cancel)
-    {
-        await using var c = await database.OpenAsync(cancel);
-        return await c.QuerySingleOrDefaultAsync<ProducerRow>(
-            "SELECT id, public_id, name, photo FROM players WHERE public_id = @publicId", new { publicId });
-    }
-
-    /// <summary>The profile of the player with row id <paramref name="id"/>, or null.</summary>
-    public async Task<ProducerRow?> FindProducerAsync(long id, CancellationToken cancel)
-    {
-        await using var c = await database.OpenAsync(cancel);
-        return await c.QuerySingleOrDefaultAsync<ProducerRow>("SELECT id, public_id, name, photo FROM players WHERE id = @id", new { id });
-    }
 
     /// <summary>Stores a validated level unless it is a duplicate or the maker is over the hourly limit; its id on success.</summary>
     public Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
         int publishesPerHour, CancellationToken cancel) =>
-        database.WriteAsync(() => PublishWriteAsync(producerId, levelInfo, outlineHash, pieceCount, publishesPerHour, cancel), cancel);
+        database.InWriteTransactionAsync((c, write) => PublishWriteAsync(c, write, producerId, levelInfo, outlineHash, pieceCount, publishesPerHour,
+            cancel), cancel);
 
-    private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
-        int publishesPerHour, CancellationToken cancel)
+    private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(DbConnection c, WriteTransaction write, long producerId, string levelInfo,
+        string outlineHash, int pieceCount, int publishesPerHour, CancellationToken cancel)
     {
         long now = Now;
-        await using var c = await database.OpenAsync(cancel);
-        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
         DbTransaction? t = write.Transaction;
         // The maker's row is locked first so that parallel publishes of one maker count each other.
         await c.ExecuteScalarAsync<long>("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate, new { producerId }, t);
@@ -132,123 +49,6 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         await HotOrder.AddAsync(c, t, id.Value);
         await write.CommitAsync(cancel);
         return (WriteOutcome.Done, id.Value);
-    }
-
-    /// <summary>Applies a join, like or unlike; a repeated <paramref name="reportId"/> changes nothing.</summary>
-    public Task<WriteOutcome> ReportBehaviourAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel) =>
-        database.WriteAsync(() => ReportBehaviourWriteAsync(playerId, levelId, behavior, reportId, cancel), cancel);
-
-    private async Task<WriteOutcome> ReportBehaviourWriteAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel)
-    {
-        await using var c = await database.OpenAsync(cancel);
-        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
-        DbTransaction? t = write.Transaction;
-        WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
-        if (early is not null)
-        {
-            return early.Value;
-        }
-        var args = new { levelId, playerId };
-        switch (behavior)
-        {
-            case Protocol.Behavior.join:
-                if (await c.ExecuteAsync("INSERT INTO joins (level_id, player_id) VALUES (@levelId, @playerId) ON CONFLICT DO NOTHING", args, t) == 1)
-                {
-                    await c.ExecuteAsync("UPDATE levels SET joined = joined + 1 WHERE id = @levelId", args, t);
-                }
-                break;
-            case Protocol.Behavior.liked:
-                if (await c.ExecuteAsync("INSERT INTO likes (level_id, player_id) VALUES (@levelId, @playerId) ON CONFLICT DO NOTHING", args, t) == 1)
-                {
-                    await CountAsync(c, t, levelId, "liked = liked + 1", likedBefore: -1, passedBefore: 0);
-                }
-                break;
-            case Protocol.Behavior.unLiked:
-                if (await c.ExecuteAsync("DELETE FROM likes WHERE level_id = @levelId AND player_id = @playerId", args, t) == 1)
-                {
-                    await CountAsync(c, t, levelId, "liked = liked - 1", likedBefore: +1, passedBefore: 0);
-                }
-                break;
-            default:
-                throw new ArgumentException("unknown behaviour", nameof(behavior));
-        }
-        await write.CommitAsync(cancel);
-        return WriteOutcome.Done;
-    }
-
-    /// <summary>
-    /// Records a solve: the player counts as a solver once; a <paramref name="ranked"/> time may improve the player's
-    /// best and the level's best. A repeated <paramref name="reportId"/> changes nothing.
-    /// </summary>
-    public Task<WriteOutcome> ReportSolvedAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel) =>
-        database.WriteAsync(() => ReportSolvedWriteAsync(playerId, levelId, seconds, ranked, reportId, cancel), cancel);
-
-    private async Task<WriteOutcome> ReportSolvedWriteAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel)
-    {
-        long now = Now;
-        await using var c = await database.OpenAsync(cancel);
-        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
-        DbTransaction? t = write.Transaction;
-        WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
-        if (early is not null)
-        {
-            return early.Value;
-        }
-        long? best = ranked ? seconds : null;
-        var args = new { levelId, playerId, best, now };
-        int inserted = await c.ExecuteAsync(
-            """
-            INSERT INTO solves (level_id, player_id, best_time, best_at, solved_at)
-            VALUES (@levelId, @playerId, @best, CASE WHEN @best IS NULL THEN NULL ELSE @now END, @now)
-            ON CONFLICT DO NOTHING
-            """, args, t);
-        if (inserted == 1)
-        {
-            await CountAsync(c, t, levelId, "passed = passed + 1", likedBefore: 0, passedBefore: -1);
-        }
-        else if (ranked)
-        {
-            await c.ExecuteAsync(
-                """
-                UPDATE solves SET best_time = @best, best_at = @now
-                WHERE level_id = @levelId AND player_id = @playerId AND (best_time IS NULL OR best_time > @best)
-                """, args, t);
-        }
-        if (ranked)
-        {
-            await c.ExecuteAsync("UPDATE levels SET best_time = @best WHERE id = @levelId AND (best_time = 0 OR best_time > @best)", args, t);
-        }
-        await write.CommitAsync(cancel);
-        return WriteOutcome.Done;
-    }
-
-    // Changes a counter of the hot order and moves the level to its new group; the offsets give the old values.
-    private static async Task CountAsync(DbConnection c, DbTransaction? t, long levelId, string change, int likedBefore, int passedBefore)
-    {
-        LevelRow now = await c.QuerySingleAsync<LevelRow>($"UPDATE levels SET {change} WHERE id = @levelId RETURNING liked, passed", new { levelId }, t);
-        await HotOrder.MoveAsync(c, t, levelId, (now.liked + likedBefore, now.passed + passedBefore), (now.liked, now.passed));
-    }
-
-    // The level must exist, and a report id may be used once per player: the key decides between two retries.
-    private static async Task<WriteOutcome?> BeginReportAsync(DbConnection c, DbTransaction? t, long playerId, long levelId, string? reportId)
-    {
-        if (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM levels WHERE id = @levelId", new { levelId }, t) == 0)
-        {
-            return WriteOutcome.NoLevel;
-        }
-        if (reportId is not null && await c.ExecuteAsync(
-                "INSERT INTO reports (player_id, report_id) VALUES (@playerId, @reportId) ON CONFLICT DO NOTHING", new { playerId, reportId }, t) == 0)
-        {
-            return WriteOutcome.Repeated;
-        }
-        return null;
-    }
-
-    /// <summary>The piece count of a level, or null when there is no such level.</summary>
-    public async Task<long?> PieceCountAsync(long levelId, CancellationToken cancel)
-    {
-        await using var c = await database.OpenAsync(cancel);
-        return await c.QuerySingleOrDefaultAsync<long?>("SELECT piece_count FROM levels WHERE id = @levelId", new { levelId });
     }
 
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>
