@@ -1,7 +1,8 @@
 using System.Data.Common;
 using System.Globalization;
+using ShapeFit.Server.Storage;
 
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>
 /// A deep page of the newest levels without stepping over every newer one. The level count comes from the tree
