@@ -6,9 +6,9 @@ using ShapeFit.ServerBench;
 // random level details, publishes, and a mixed load of 90 % reads and 10 % writes; once with no answers kept
 // ("fresh": every read goes to the database) and once with the default kept answers.
 //   dotnet run -c Release --project bench/ShapeFit.ServerBench [-- --postgres "Host=…;Username=…;Database=…"]
-//       [--levels N[,N…]] [--players N] [--modes fresh,kept] [--seconds N] [--hold SECONDS] [--cases list,last,level,publish,mixed]
+//       [--levels N[,N…]] [--players N] [--modes fresh,kept] [--seconds N] [--hold SECONDS] [--cases list,level,publish,mixed]
 //       [--finalized-types]
-// --cases measures only the cases named by their first word; --finalized-types also names the types of the objects that reached their finalizers.
+// --cases measures only the cases named by their first word (list: both list pages); --finalized-types also names the types of the objects that reached their finalizers.
 string? postgres = Option("--postgres") ?? Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PG");
 int[] sizes = [.. (Option("--levels") ?? "100000,1000000").Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
 int? players = Option("--players") is string p ? int.Parse(p, CultureInfo.InvariantCulture) : null;
