@@ -11,7 +11,7 @@ namespace ShapeFit.Bench;
 
 /// <summary>
 /// The frame in which a page of the community list arrives, on the headless host: the answer taken, the rows
-/// built and the frame stepped and drawn. Pages 2 to 12 arrive one after another below those shown; each line
+/// built and the frame stepped and drawn, the pictures it draws painted as a window would before their upload. Pages 2 to 12 arrive one after another below those shown; each line
 /// gives the time and the bytes allocated, which should stay flat as the list grows.
 /// </summary>
 public sealed class CommunityPageBench : IBench
@@ -39,7 +39,7 @@ public sealed class CommunityPageBench : IBench
                 return;
             }
             var layouts = Layouts(host.World);
-            RecordingRenderer renderer = new();
+            var renderer = new PaintingRenderer();
             var times = new List<double>();
             for (var page = 1; page <= Pages; page++)
             {
@@ -50,10 +50,9 @@ public sealed class CommunityPageBench : IBench
                 var start = Stopwatch.GetTimestamp();
                 browser.addItem(answer, page);
                 host.Frame();
-                host.World.Draw(renderer);
+                host.World.Draw(renderer); // the pictures drawn are painted, as a window's upload would
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 var allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0;
-                renderer = new();
                 if (page > 1) times.Add(ms);
                 Console.WriteLine($"page {page,2} arriving ({browser.itemMax,3} rows): {ms,6:F2} ms, {allocated,7:F0} KiB allocated, {GC.CollectionCount(0) - collections} collections");
             }
@@ -64,6 +63,20 @@ public sealed class CommunityPageBench : IBench
         {
             Log.SetSinks(new ConsoleLogSink());
         }
+    }
+
+    /// <summary>Draws nothing but paints every picture it is handed, as a window's renderer does before an upload.</summary>
+    private sealed class PaintingRenderer : IRenderer
+    {
+        public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) => texture?.EnsurePainted();
+
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices) => texture?.EnsurePainted();
+
+        public void DrawText(string text, System.Numerics.Vector2 topLeft, float pixelSize, float rotationDegrees, Color color) { }
+
+        public void PushClip(System.Numerics.Vector2 min, System.Numerics.Vector2 size) { }
+
+        public void PopClip() { }
     }
 
     // The silhouettes of built-in levels, as published layouts.

@@ -55,7 +55,7 @@ public static class ArtPreload
         foreach (var (type, width, height) in PiecesOf(file))
             yield return () => PieceArt.SpriteFor(type, width, height);
         // The target's silhouette, painted from the records as the board will place them: the board finds it made.
-        yield return () => SilhouetteArt.Render(TargetPlacements(file), Palette.Silhouette);
+        yield return () => SilhouetteArt.Render(TargetPlacements(file), Palette.Silhouette)?.Texture.EnsurePainted();
     }
 
     private static void WarmUpReaders(string contentRoot)
