@@ -9,7 +9,8 @@ namespace ShapeFit.Bench;
 /// <summary>
 /// The first and a later pick-up of a piece in the real game window, drawing included: the game runs with its
 /// frame probe over windows of two frames, xdotool takes a piece of a freshly loaded board, drags it out of the
-/// play area and lets it go; the slowest frame of the gesture, the bytes allocated and the collections come from the probe's lines.
+/// play area and lets it go; the slowest frame, the bytes allocated and the collections of the pick-up and drag, and
+/// apart from them of the refused drop, come from the probe's lines.
 /// </summary>
 /// <remarks>Needs a display (or Xvfb, started at 1920 × 1080 when DISPLAY is unset) and xdotool; the test suite never runs it.</remarks>
 public sealed partial class PickUpWindowBench : IBench
@@ -64,9 +65,17 @@ public sealed partial class PickUpWindowBench : IBench
             foreach (var which in new[] { "first", "later" })
             {
                 var before = run.Lines().Count;
+                driver.Press(at);
+                for (var i = 1; i <= 6; i++)
+                {
+                    var p = Vector2.Lerp(at, new Vector2(8, 8), i / 6f);
+                    driver.Xdo("mousemove", "--window", driver.Id, Px(p.X), Px(p.Y), "sleep", "0.03");
+                }
+                Thread.Sleep(300); // the probe's lines of the held piece come in
+                var held = run.Lines().Count;
                 // Dropped in the window's corner, outside the play area: the piece slides back, and its log line
                 // shows that it was taken.
-                driver.Drag(at, new Vector2(8, 8), steps: 6);
+                driver.Release();
                 try { run.WaitForLine("piece returned: ", TimeSpan.FromSeconds(5), after: before); }
                 catch (TimeoutException)
                 {
@@ -74,9 +83,11 @@ public sealed partial class PickUpWindowBench : IBench
                     return;
                 }
                 Thread.Sleep(300); // the probe's last lines come in
-                var (ms, bytes, collections) = Worst(run.Lines().Skip(before));
-                Console.WriteLine($"level {level} {string.Join(' ', window)}, {which} pick-up: slowest frame {ms:F2} ms, {bytes / 1024.0:F0} KiB allocated, {collections} collections"
-                    + (which == "first" ? $" (goal < 8 ms, none{(ms < 8 && collections == 0 ? ", met" : "")})" : ""));
+                var (ms, bytes, collections) = Worst(run.Lines().Skip(before).Take(held - before));
+                var (dropMs, dropBytes, dropCollections) = Worst(run.Lines().Skip(held));
+                Console.WriteLine($"level {level} {string.Join(' ', window)}, {which} pick-up and drag: slowest frame {ms:F2} ms, {bytes / 1024.0:F0} KiB allocated, {collections} collections"
+                    + (which == "first" ? $" (goal < 8 ms, none{(ms < 8 && collections == 0 ? ", met" : "")})" : "")
+                    + $"; its refused drop: slowest frame {dropMs:F2} ms, {dropBytes / 1024.0:F0} KiB, {dropCollections} collections");
             }
         }
         finally
@@ -111,6 +122,8 @@ public sealed partial class PickUpWindowBench : IBench
         var xy = parts[3].Split(',');
         return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), height - float.Parse(xy[1], CultureInfo.InvariantCulture));
     }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     internal static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }
