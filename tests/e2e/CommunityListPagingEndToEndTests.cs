@@ -92,10 +92,11 @@ public sealed class CommunityListPagingEndToEndTests : IAsyncLifetime
     private static async Task SeedAsync(string databasePath, int count)
     {
         await using var database = new SqliteCommunityDatabase(databasePath);
-        var store = new CommunityStore(database, TimeProvider.System);
-        var maker = await store.LoginAsync("c:paging-maker", "Ann", "", PlayerTokens.Hash(PlayerTokens.NewToken())!, PlayerTokens.NewPublicId(), default);
+        var players = new PlayerStore(database, TimeProvider.System);
+        var levels = new LevelStore(database, TimeProvider.System);
+        var maker = await players.LoginAsync("c:paging-maker", "Ann", "", PlayerTokens.Hash(PlayerTokens.NewToken())!, PlayerTokens.NewPublicId(), default);
         foreach (var level in DistinctLevels(count))
-            await store.PublishAsync(maker.Id, level.LevelInfo, level.OutlineHash, level.PieceCount, int.MaxValue, default);
+            await levels.PublishAsync(maker.Id, level.LevelInfo, level.OutlineHash, level.PieceCount, int.MaxValue, default);
     }
 
     /// <summary>Levels of one square cell and a bar of one to three cells placed about it, each different up to a translation.</summary>
