@@ -128,6 +128,9 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0.05, autovacuum_vacuum_threshold = 1000);
         """ + HotOrder.Backfill + HotOrder.SeekFunction,
         HotSeek.PostgresFunction,
+        // A publish counts its maker's levels of the last hour: one short range of this index (read from the index
+        // alone once the table's pages are marked all-visible) instead of a table row per level of that maker.
+        "CREATE INDEX levels_producer_recent ON levels(producer_id, created_at);",
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,

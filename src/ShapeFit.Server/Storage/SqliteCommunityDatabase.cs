@@ -156,6 +156,9 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         CREATE TABLE data_version (n INTEGER NOT NULL);
         INSERT INTO data_version (n) VALUES (0);
         """ + DataVersionTriggers("levels", "players", "solves"),
+        // A publish counts its maker's levels of the last hour: one short range of this index instead of a table
+        // row per level of that maker.
+        "CREATE INDEX levels_producer_recent ON levels(producer_id, created_at);",
     ];
 
     private static string DataVersionTriggers(params string[] tables) => string.Concat(
