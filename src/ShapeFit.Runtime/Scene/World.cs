@@ -28,6 +28,7 @@ public sealed partial class World
     private int? _pendingScene;
     private bool _changedSinceDraw = true;
     private Vector2 _drawnScreenSize;
+    private double _lastInputAt;
     private readonly DrawWalker _drawWalker = new();
 
     public World(HostServices? services = null)
@@ -271,7 +272,11 @@ public sealed partial class World
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
         var hadInput = Input.HasQueued;
-        if (hadInput) NoteVisualChange();
+        if (hadInput)
+        {
+            NoteVisualChange();
+            _lastInputAt = Clock.RunTime;
+        }
         Pointer.Process(Input);
         Focus.Process(Input);
         Lifecycle.Update();
@@ -295,6 +300,9 @@ public sealed partial class World
     public bool NeedsDraw =>
         _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueued || Inbox.Pending > 0
         || _drawWalker.DrawnTextureChanged();
+
+    /// <summary>Real seconds since input last arrived (or since the world started): how long the player has left it alone.</summary>
+    public double SecondsSinceInput => Clock.RunTime - _lastInputAt;
 
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
     public void RequestDraw() => _changedSinceDraw = true;
