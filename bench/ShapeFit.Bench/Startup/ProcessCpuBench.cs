@@ -174,7 +174,7 @@ public sealed class ProcessCpuBench : IBench
     private static void FinishTours(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
-        using var store = new SqliteSettingsStore(Path.Combine(dataDir, SqliteSettingsStore.FileName));
+        using var store = new SqliteSettingsStore(Path.Combine(dataDir, SqliteSettingsStore.FileName), logInfo: _ => { });
         store.SetInt(SaveKeys.Xinshou1, SaveKeys.FlagSet);
         store.SetInt(SaveKeys.IsStart, SaveKeys.FlagSet);
     }

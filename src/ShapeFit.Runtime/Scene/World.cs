@@ -305,7 +305,12 @@ public sealed partial class World
     public double SecondsSinceInput => Clock.RunTime - _lastInputAt;
 
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
-    public void RequestDraw() => _changedSinceDraw = true;
+    /// <remarks>It names no object, so every static layer is drawn afresh; <see cref="SceneObject.RequestDraw"/> names the one that changed.</remarks>
+    public void RequestDraw()
+    {
+        _changedSinceDraw = true;
+        _drawWalker.ForgetLayers();
+    }
 
     /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
     public void Draw(IRenderer renderer)
@@ -322,6 +327,16 @@ public sealed partial class World
 
     /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>
     internal void NoteVisualChange() => _changedSinceDraw = true;
+
+    /// <summary>As above, for a change on <paramref name="changed"/>: a static layer above it must be drawn afresh.</summary>
+    internal void NoteVisualChange(SceneObject changed)
+    {
+        _changedSinceDraw = true;
+        if (StaticLayers > 0) StaticLayer.NoteChangeUnder(changed);
+    }
+
+    /// <summary>Static layers alive in this world; without any, a change needs no walk up its tree.</summary>
+    internal int StaticLayers { get; set; }
 
     private void FlushDestroyed()
     {
