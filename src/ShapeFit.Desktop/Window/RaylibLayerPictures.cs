@@ -25,6 +25,7 @@ internal sealed class RaylibLayerPictures : IDisposable
     {
         public RenderTexture2D Target;
         public long ShownAt;
+        public bool Opaque;
     }
 
     public void BeginFrame() => _frame++;
@@ -35,7 +36,8 @@ internal sealed class RaylibLayerPictures : IDisposable
         if (!_pictures.TryGetValue(layer, out var picture) || !FitsWindow(picture.Target)) return false;
         picture.ShownAt = _frame;
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (picture.Opaque) Rlgl.DisableColorBlend(); // it replaces what lies under it: no blending to pay for
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var w = (float)picture.Target.Texture.Width;
         var h = (float)picture.Target.Texture.Height;
         Rlgl.SetTexture(picture.Target.Texture.Id);
@@ -49,12 +51,13 @@ internal sealed class RaylibLayerPictures : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
+        if (picture.Opaque) Rlgl.EnableColorBlend();
+        else Raylib.EndBlendMode();
         return true;
     }
 
     /// <summary>Points drawing at the layer's picture, cleared; the caller sets its clip again.</summary>
-    public void Begin(object layer)
+    public void Begin(object layer, bool opaque)
     {
         Rlgl.DrawRenderBatchActive();
         if (!_pictures.TryGetValue(layer, out var picture))
@@ -68,6 +71,7 @@ internal sealed class RaylibLayerPictures : IDisposable
             picture.Target = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         picture.ShownAt = _frame;
+        picture.Opaque = opaque;
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(picture.Target);
         Rlgl.DisableBackfaceCulling();

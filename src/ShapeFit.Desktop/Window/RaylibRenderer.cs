@@ -170,9 +170,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public bool DrawKeptLayer(object layer) => _layers.Draw(layer);
 
-    public bool BeginLayer(object layer)
+    public bool BeginLayer(object layer, bool opaque)
     {
-        _layers.Begin(layer);
+        _layers.Begin(layer, opaque);
         Apply(_clips[^1]);
         return true;
     }

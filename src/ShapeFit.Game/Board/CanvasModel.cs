@@ -27,7 +27,7 @@ public static class CanvasModel
         canvas.AddComponent<Canvas>().ReferenceWidth = ReferenceWidth;
         // The background, the silhouette card, the plate and its dots are kept as one picture; what moves or lights
         // up over them (pieces, their ghost, the limit ring, the buttons) is drawn live on top.
-        canvas.AddComponent<StaticLayer>();
+        canvas.AddComponent<StaticLayer>().Opaque = true; // its background fills the canvas
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);

@@ -42,7 +42,8 @@ public interface IRenderer
     bool DrawKeptLayer(object layer) => false;
 
     /// <summary>Starts keeping what is drawn next as <paramref name="layer"/>'s picture; false when this renderer keeps none.</summary>
-    bool BeginLayer(object layer) => false;
+    /// <param name="opaque">The picture covers the whole screen with opaque pixels, so showing it needs no blending.</param>
+    bool BeginLayer(object layer, bool opaque) => false;
 
     /// <summary>Ends the picture begun by <see cref="BeginLayer"/> and shows it.</summary>
     void EndLayer(object layer) { }

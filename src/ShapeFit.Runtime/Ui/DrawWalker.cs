@@ -99,7 +99,7 @@ internal sealed class DrawWalker
             DrawPass(Pass.LiveOnly, obj, alpha, skipCanvases);
             return;
         }
-        if (same && _renderer.BeginLayer(layer))
+        if (same && _renderer.BeginLayer(layer, layer.Opaque))
         {
             var start = _context.DrawnCount;
             DrawPass(Pass.StaticOnly, obj, alpha, skipCanvases);

@@ -24,6 +24,12 @@ public sealed class StaticLayer : Component
     /// <summary>True while the renderer holds a picture of the subtree as it was last drawn.</summary>
     internal bool Kept { get; set; }
 
+    /// <summary>
+    /// Set when the subtree covers the whole screen with opaque pixels (a full-screen background at its bottom):
+    /// the picture then replaces what lies under it, which is cheaper to show than blending it.
+    /// </summary>
+    public bool Opaque { get; set; }
+
     /// <summary>How many times the picture was made (developer figures and tests).</summary>
     public int PicturesMade { get; private set; }
 

@@ -130,7 +130,7 @@ public sealed class StaticLayerTests
             return true;
         }
 
-        public bool BeginLayer(object layer)
+        public bool BeginLayer(object layer, bool opaque)
         {
             _recording = layer;
             _recorded = 0;
