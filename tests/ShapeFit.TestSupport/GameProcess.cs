@@ -60,7 +60,9 @@ public sealed class GameProcess : IDisposable
             env["LC_ALL"] = null;
             env["LC_MESSAGES"] = DefaultMessageLocale;
         }
-        var info = Programs.StartInfo("dotnet", env, [Programs.Game, "--data-dir", dataDir, .. args]);
+        // A background job of a non-interactive shell (the test script runs each suite so) inherits SIGINT ignored;
+        // env puts it back to its default, as it is for a game started from a desktop or a terminal.
+        var info = Programs.StartInfo("env", env, ["--default-signal=INT", "dotnet", Programs.Game, "--data-dir", dataDir, .. args]);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var game = new GameProcess(process, dataDir);
         // An earlier run's lines stay in the log: settling is looked for only after them.

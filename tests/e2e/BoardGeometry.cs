@@ -25,7 +25,7 @@ public sealed class X11TheoryAttribute : TheoryAttribute
 /// <param name="Solution">The centre at the coordinates of a target piece of the same template.</param>
 /// <param name="SolutionInside">The grab point of the piece once it lies at its solution.</param>
 /// <param name="Release">Where to let go of a piece taken at <paramref name="Grab"/> so that it lands at its solution:
-/// a held piece keeps its grab offset and hangs <see cref="UIDragCommon.LiftOnPress"/> pixels above it.</param>
+/// under the mouse a held piece keeps its grab offset and is not lifted (the lift is a finger's).</param>
 public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside, Vector2 Release);
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
@@ -80,7 +80,7 @@ public sealed class BoardGeometry
             var inside = InsidePoint(piece);
             var solutionInside = TrayToWindow(target.position2D + inside);
             moves.Add(new PieceMove(piece.prefab, TrayToWindow(piece.position2D), TrayToWindow(piece.position2D + inside),
-                TrayToWindow(target.position2D), solutionInside, solutionInside + new Vector2(0, UIDragCommon.LiftOnPress)));
+                TrayToWindow(target.position2D), solutionInside, solutionInside));
         }
         return moves;
     }

@@ -21,17 +21,21 @@ public static class BoardLayout
     /// <summary>The restart button: top right corner.</summary>
     public static readonly ButtonSpot Reload = new("Button_ReLoad", new Vector2(1, 1), new Vector2(-90, -250));
 
+    /// <summary>The undo button: beside the restart button, on the inner side.</summary>
+    /// <remarks>Its inner edge is 117.5 units from the middle; the play circle's top there lies below its lower edge.</remarks>
+    public static readonly ButtonSpot Undo = new("Button_Undo", new Vector2(1, 1), new Vector2(-195, -250));
+
     /// <summary>The home button: top left corner.</summary>
     public static readonly ButtonSpot Back = new("Button_Back2Main", new Vector2(0, 1), new Vector2(90, -250));
 
     /// <summary>The hint button: bottom right corner.</summary>
     public static readonly ButtonSpot Remind = new("Button_Remind", new Vector2(1, 0), new Vector2(-70, 70));
 
-    /// <summary>The two buttons the victory check places again when the board is set up.</summary>
-    public static IReadOnlyList<ButtonSpot> TopButtons { get; } = [Reload, Back];
+    /// <summary>The buttons of the top row, which the victory check places again when the board is set up.</summary>
+    public static IReadOnlyList<ButtonSpot> TopButtons { get; } = [Reload, Undo, Back];
 
     /// <summary>Every board button.</summary>
-    public static IReadOnlyList<ButtonSpot> Buttons { get; } = [Reload, Back, Remind];
+    public static IReadOnlyList<ButtonSpot> Buttons { get; } = [Reload, Undo, Back, Remind];
 
     /// <summary>Tray anchor: the middle of the canvas's bottom edge.</summary>
     public static readonly Vector2 TrayAnchor = new(0.5f, 0f);

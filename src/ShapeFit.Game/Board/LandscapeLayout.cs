@@ -62,6 +62,10 @@ public readonly record struct LandscapeLayout(
     public BoardLayout.ButtonSpot Reload => new(BoardLayout.Reload.Name, new Vector2(1, 1),
         Back.Position - new Vector2(0, BoardLayout.ButtonSide + 2 * Gap));
 
+    /// <summary>The undo button: right column, below restart.</summary>
+    public BoardLayout.ButtonSpot Undo => new(BoardLayout.Undo.Name, new Vector2(1, 1),
+        Reload.Position - new Vector2(0, BoardLayout.ButtonSide + 2 * Gap));
+
     /// <summary>The hint button: right column, at the bottom.</summary>
     public BoardLayout.ButtonSpot Remind => new(BoardLayout.Remind.Name, new Vector2(1, 0), new Vector2(ButtonColumnX, Margin + BoardLayout.ButtonSide / 2));
 
@@ -74,7 +78,7 @@ public readonly record struct LandscapeLayout(
 
     public void Apply(SceneObject canvas, SceneObject? tray, SceneObject? target)
     {
-        foreach (var spot in new[] { Back, Reload, Remind })
+        foreach (var spot in new[] { Back, Reload, Undo, Remind })
             if (canvas.FindChild(spot.Name) is { } button) BoardLayout.Place(button.Rect, spot);
         if (tray != null)
         {

@@ -35,6 +35,7 @@ public static partial class RootCanvas
         root._timeText = Label(world, clock, "Text", 0, new Vector2(170, 52), Vector2.Zero, 38, Palette.Ink);
         root._timeText.Value = "00:00";
         root._levelTime = clock;
+        clock.AddComponent<ClockVisibility>();
         clock.SetActive(false);
 
         var (changshi, card) = Dialog(world, canvas, "changshiUI", 380, 0);
