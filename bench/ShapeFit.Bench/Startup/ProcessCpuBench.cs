@@ -16,7 +16,7 @@ namespace ShapeFit.Bench.Startup;
 /// <remarks>
 /// Runs are paired and alternate game / minimal program, so a slow moment of the machine hurts both; each row
 /// prints the medians, their ratio, every pair and the load average while it ran. Needs Xvfb (or a display) and
-/// xdotool. SHAPEFIT_BENCH_PAIRS sets the pairs per row (default 3).
+/// xdotool. SHAPEFIT_BENCH_PAIRS sets the pairs per row (default 3), SHAPEFIT_BENCH_SIZE one size only.
 /// </remarks>
 public sealed class ProcessCpuBench : IBench
 {
@@ -35,8 +35,10 @@ public sealed class ProcessCpuBench : IBench
         if (BenchPrograms.GameAndMinimal() is not var (game, minimal, font)) return;
         Console.WriteLine($"game: {game}");
         var pairs = int.TryParse(Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PAIRS"), NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p > 0 ? p : 3;
-        RunAt(new Size("540x960", 540, 960, Fullscreen: false), game, minimal, font, pairs);
-        RunAt(new Size("1920x1080 full screen", 1920, 1080, Fullscreen: true), game, minimal, font, pairs);
+        // SHAPEFIT_BENCH_SIZE=540x960 or 1920x1080 measures one size only.
+        var only = Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_SIZE");
+        if (only is null or "" or "540x960") RunAt(new Size("540x960", 540, 960, Fullscreen: false), game, minimal, font, pairs);
+        if (only is null or "" or "1920x1080") RunAt(new Size("1920x1080 full screen", 1920, 1080, Fullscreen: true), game, minimal, font, pairs);
     }
 
     private sealed record Size(string Name, int Width, int Height, bool Fullscreen)
@@ -129,9 +131,11 @@ public sealed class ProcessCpuBench : IBench
     }
 
     /// <summary>Where the main menu's play button is, in window pixels from the top-left.</summary>
+    /// <remarks>In a window wider than tall the menu puts its buttons in a column right of the title.</remarks>
     private static Vector2 PlayButton(Size size)
     {
-        var scale = size.Width * 1080 > size.Height * 720 ? size.Height / 1080f : size.Width / 720f;
+        if (size.Width > size.Height) return new Vector2(size.Width * 0.7f, size.Height * 0.377f);
+        var scale = size.Width / 720f;
         return new Vector2(size.Width / 2f, size.Height / 2f + 110 * scale);
     }
 
