@@ -50,7 +50,7 @@ public sealed class ScreenLayoutTests
     public void TheBoardTourIsSoundOnTallAndWideScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
 
-    [Theory(Skip = SquareBoardTourPending)]
+    [Theory]
     [MemberData(nameof(SquareBoardTourCases))]
     public void TheBoardTourIsSoundOnSquareScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
