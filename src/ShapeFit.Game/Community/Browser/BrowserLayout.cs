@@ -49,7 +49,9 @@ public static class BrowserLayout
         if (shape == ScreenShape.Landscape)
         {
             // Two card columns: the level and its play button, the maker and the best times; 1080 units hold both.
-            column.Rect.SetSize(2 * CardWidth + 4 * Gap, Canvas.DefaultMinimumHeight);
+            // The page spans the window's width, so its back button stands in the window's corner as on the list.
+            var pageWidth = MathF.Max(2 * CardWidth + 4 * Gap, CanvasSpace.Size(page.World.ScreenSize).X);
+            column.Rect.SetSize(pageWidth, Canvas.DefaultMinimumHeight);
             if (fit != null) fit.DesignHeight = Canvas.DefaultMinimumHeight;
             var x = CardWidth / 2 + Gap / 2;
             var levelCard = cards[0].Rect.Size.Y;
