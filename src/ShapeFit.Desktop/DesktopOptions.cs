@@ -7,8 +7,6 @@ namespace ShapeFit.Desktop;
 /// <summary>How the desktop game was asked to run, from its command line.</summary>
 public sealed record DesktopOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
     public const int MinWindowSide = 120;
     public const int MaxWindowSide = 16384;
 
@@ -19,14 +17,20 @@ public sealed record DesktopOptions
     public const string ThumbnailSceneName = "thumbnails";
 
     public string? DataDir { get; init; }
-    public int WindowWidth { get; init; } = DefaultWidth;
-    public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>The window size asked for this run; null for the window the player left last time (or a first start's).</summary>
+    public (int Width, int Height)? Window { get; init; }
+
+    /// <summary>Full screen for this run, whatever the last run left.</summary>
     public bool Fullscreen { get; init; }
     public int? Level { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? FrameLimit { get; init; }
     public string? Scene { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and end.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>"zh" or "en": the language of the first main menu, overriding the hub's configuration.</summary>
     public string? Language { get; init; }
@@ -50,8 +54,9 @@ public sealed record DesktopOptions
         """
         usage: shapefit [options]
           --data-dir DIR      player data folder (default: $SHAPEFIT_DATA_DIR, else $XDG_DATA_HOME/shapefit or ~/.local/share/shapefit)
-          --window WxH        window size in pixels (default 540x960)
-          --fullscreen        fill the screen
+          --window WxH        window size in pixels for this run, shrunk to fit the screen
+                              (default: the window as last left, else a landscape one that fits the screen)
+          --fullscreen        fill the screen for this run (F11 or Alt+Enter switches at any time)
           --level N           start directly on built-in level N (1 to 450)
           --screenshot PATH   save a PNG of the window after the first 30 frames (F12 saves more beside it)
           --frames N          quit after N frames
@@ -63,6 +68,7 @@ public sealed record DesktopOptions
           --channel NAME      simulated distribution channel: android or minigame
           --platform NAME     simulated platform: android-sim or minigame-sim (sets the package and channel)
           --dev               developer mode: diagnostic log lines, all of them also on the console
+          --version           show the game's version
           --help              show this help
         """;
 
@@ -96,6 +102,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
+                case "--version":
+                    if (hasInline) error = "--version takes no value";
+                    else options = options with { ShowVersion = true };
+                    break;
                 case "--dev":
                     if (hasInline) error = "--dev takes no value";
                     else options = options with { Dev = true };
@@ -109,7 +119,7 @@ public sealed record DesktopOptions
                     else error = "--data-dir needs a folder";
                     break;
                 case "--window":
-                    if (ParseSize(Value()) is { } size) options = options with { WindowWidth = size.Width, WindowHeight = size.Height };
+                    if (ParseSize(Value()) is { } size) options = options with { Window = size };
                     else error = $"--window needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (e.g. 540x960)";
                     break;
                 case "--level":

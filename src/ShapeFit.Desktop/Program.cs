@@ -9,7 +9,7 @@ public static class Program
     public const string LogFileName = "shapefit.log";
 
     /// <summary>The product as the runtime names it: the data folder, its environment variable and the HTTP user agent.</summary>
-    public static readonly ProductInfo Product = new("ShapeFit", "1.0");
+    public static readonly ProductInfo Product = new("ShapeFit", ProductInfo.VersionOf(typeof(Program).Assembly));
 
     public static int Main(string[] args)
     {
@@ -23,6 +23,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"shapefit {Product.Version}");
             return 0;
         }
 

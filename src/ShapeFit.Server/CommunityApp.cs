@@ -40,6 +40,7 @@ internal static class CommunityApp
             // host process may change what this server does.
             builder.Configuration.Sources.Clear();
             builder.Configuration.AddInMemoryCollection();
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
         ServerOptions options = embedded ?? ReadOptions(builder.Configuration);
         CommunityLimits limits = options.Limits;

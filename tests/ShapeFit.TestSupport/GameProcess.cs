@@ -44,10 +44,22 @@ public sealed class GameProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
+    /// <summary>The message locale the game runs with unless a test names one: the tests expect the first menu in Chinese.</summary>
+    public const string DefaultMessageLocale = "zh_CN.UTF-8";
+
+    /// <summary>The locale variables the game reads its start language from, weightiest first.</summary>
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
     /// <summary>Starts the built game with the data folder set and the given further arguments.</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, string dataDir, params string[] args)
     {
         var env = new Dictionary<string, string?>(environment) { ["SHAPEFIT_DATA_DIR"] = null };
+        // The game starts in the system locale's language; LC_ALL would outweigh the message locale.
+        if (!LocaleVariables.Any(env.ContainsKey))
+        {
+            env["LC_ALL"] = null;
+            env["LC_MESSAGES"] = DefaultMessageLocale;
+        }
         var info = Programs.StartInfo("dotnet", env, [Programs.Game, "--data-dir", dataDir, .. args]);
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var game = new GameProcess(process, dataDir);
@@ -118,6 +130,10 @@ public sealed class GameProcess : IDisposable
         WaitForLog(text, count);
         return WaitForSettled(screen);
     }
+
+    /// <summary>Sends the game a signal ("TERM", "INT"), as a desktop session or a terminal would.</summary>
+    public void Signal(string name) =>
+        Programs.Run("kill", new Dictionary<string, string?>(), Patience, "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public int WaitForExit(TimeSpan timeout)
     {

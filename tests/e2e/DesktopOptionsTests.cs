@@ -14,7 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "/tmp/a b", WindowWidth = 800, WindowHeight = 1200, Level = 12,
+            DataDir = "/tmp/a b", Window = (800, 1200), Level = 12,
             ScreenshotPath = "shot.PNG", FrameLimit = 5, Scene = "test", Dev = true,
         }, o);
     }
@@ -30,10 +30,10 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void No_options_mean_the_default_window()
+    public void No_options_leave_the_window_to_what_the_player_left()
     {
         var (o, _) = DesktopOptions.Parse([]);
-        Assert.Equal((540, 960, false, null, false), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Level, o.Dev));
+        Assert.Equal((null, false, null, false), (o!.Window, o.Fullscreen, o.Level, o.Dev));
     }
 
     [Theory]
@@ -75,6 +75,14 @@ public sealed class DesktopOptionsTests
         var (o, error) = DesktopOptions.Parse(args);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_program_prints_its_version_from_the_build()
+    {
+        var printed = Programs.Run("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60), Programs.Game, "--version");
+        Assert.Equal("shapefit " + ShapeFit.Runtime.ProductInfo.VersionOf(typeof(DesktopOptions).Assembly), printed.Trim());
+        Assert.Matches(@"^shapefit \d+\.\d+\.\d+$", printed.Trim());
     }
 
     [Theory]

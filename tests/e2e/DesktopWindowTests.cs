@@ -23,7 +23,7 @@ public sealed class DesktopWindowTests : IDisposable
         using var display = VirtualDisplay.Start();
         var first = Path.Combine(_dataDir, "shot.png");
         // The frame limit only ends the game should this test die without killing it.
-        using var game = GameProcess.Start(display.Environment, _dataDir, "--scene", "test", "--screenshot", first, "--frames", "20000");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--scene", "test", "--window", "540x960", "--screenshot", first, "--frames", "20000");
 
         game.WaitForLog("screenshot saved: " + first, Patience);
         var window = Xdo(display, "search", "--sync", "--name", "^ShapeFit$").Split('\n')[0].Trim();

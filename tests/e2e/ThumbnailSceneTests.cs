@@ -22,7 +22,7 @@ public sealed class ThumbnailSceneTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(_dataDir, "thumbnails.png");
-        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--scene", "thumbnails", "--screenshot", shot, "--frames", "40");
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--scene", "thumbnails", "--window", "540x960", "--screenshot", shot, "--frames", "40");
         Assert.Equal(0, game.WaitForExit(Patience));
         Assert.Contains($"{ThumbnailAtlas.PageCount} {ThumbnailScene.PaintedLine}", game.ReadLog());
         Assert.DoesNotContain("graphics:", game.ReadLog());

@@ -10,8 +10,6 @@ namespace ShapeFit.Desktop.Window;
 /// <summary>Runs a world in a native window: input, the world's frame, drawing, sound and screenshots.</summary>
 internal sealed class DesktopHost
 {
-    public const string WindowTitle = "ShapeFit";
-
     /// <summary>Frames before the automatic screenshot of <c>--screenshot</c>.</summary>
     public const int ScreenshotFrame = 30;
 
@@ -48,8 +46,11 @@ internal sealed class DesktopHost
     private int Run()
     {
         RaylibLog.Install();
+        var shell = new DesktopShell();
+        using var signals = new QuitSignals(shell.Quit);
         var ready = PrepareWhileTheWindowOpens();
-        if (!OpenWindow())
+        var window = DesktopWindow.Open(_options, () => WindowPlacement.Load(ready.Settings.GetAwaiter().GetResult()));
+        if (window == null)
         {
             Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
             ready.Dispose();
@@ -59,7 +60,6 @@ internal sealed class DesktopHost
         _input = new RaylibInput(MouseButtonQueue.Install());
         _exposure = WindowExposure.Install();
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
-        var shell = new DesktopShell();
         shell.SetTargetFrameRate(60);
         var audio = ready.Audio.GetAwaiter().GetResult();
         var fonts = ready.Fonts.GetAwaiter().GetResult();
@@ -73,41 +73,43 @@ internal sealed class DesktopHost
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.ScreenSize = viewport.Size;
             Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
-            if (!Boot(world)) return 1;
+            if (!Boot(world, settings)) return 1;
             // A developer's log says when a screen has come to rest, which is what a test driver waits for.
             if (_options.Dev) world.Settle.Settled += static screen => Log.Info("settled: " + screen);
             KeepLibraryCapturesInScreenshots();
-            var frames = Loop(world, renderer, audio, shell);
+            var frames = Loop(world, renderer, audio, shell, window, ready.Icon);
             Log.Info($"shapefit: closed after {frames} frames");
             return 0;
         }
         finally
         {
-            // Every way out passes here (the exit dialog, the close request, --frames, a failed start, an error),
-            // so the game's quit and destroy calls save what they keep while the store is still open.
-            if (world != null) Quit(world);
-            (settings as IDisposable)?.Dispose();
-            renderer.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
-            _community?.Dispose();
+            // Every way out passes here (the exit dialog, the close request, a quit signal, --frames, a failed
+            // start, an error), so the game's quit and destroy calls save what they keep while the store is still
+            // open. Each step is guarded on its own: one that fails (a full disk) leaves the others to run.
+            AtQuit("keeping the window's placement", () => window.Keep(settings));
+            if (world != null) AtQuit("the application quit", world.Shutdown);
+            AtQuit("closing the settings store", () => (settings as IDisposable)?.Dispose());
+            AtQuit("releasing the pictures", renderer.Dispose);
+            AtQuit("closing the sound", audio.Dispose);
+            AtQuit("closing the window", Raylib.CloseWindow);
+            AtQuit("stopping the community server", () => _community?.Dispose());
         }
     }
 
-    private static void Quit(World world)
+    private static void AtQuit(string what, Action step)
     {
         try
         {
-            world.Shutdown();
+            step();
         }
         catch (Exception e)
         {
-            Log.Error($"shapefit: the application quit failed: {e}");
+            Log.Error($"shapefit: {what} failed: {e}");
         }
     }
 
     /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
-    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio) : IDisposable
+    private sealed record Preparation(Task<FontSet> Fonts, Task<ISettingsStore> Settings, Task<RaylibAudioOutput> Audio, Task<byte[][]> Icon) : IDisposable
     {
         /// <summary>Closes what was opened, for a start that ends before the frame loop.</summary>
         public void Dispose()
@@ -123,7 +125,8 @@ internal sealed class DesktopHost
         var ready = new Preparation(
             Task.Run(() => FontSet.FromFontconfig(new RaylibGlyphRasterizer())),
             Task.Run(OpenSettings),
-            Task.Run(RaylibAudioOutput.Open));
+            Task.Run(RaylibAudioOutput.Open),
+            WindowIcon.Paint());
         GlfwFunctions.Prefetch();
         if (_options.Scene == null) ArtPreload.Start(_options.Level, ContentRoot);
         return ready;
@@ -131,18 +134,6 @@ internal sealed class DesktopHost
 
     /// <summary>Where the shipped data lies: beside the program, as the world's resource store expects it.</summary>
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
-    // No multisampling: every picture and glyph is anti-aliased already, and a multisampled window costs a
-    // resolve on every frame.
-    private bool OpenWindow()
-    {
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        int width = _options.Fullscreen ? 0 : _options.WindowWidth, height = _options.Fullscreen ? 0 : _options.WindowHeight;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, WindowTitle);
-        return Raylib.IsWindowReady();
-    }
 
     private ISettingsStore OpenSettings()
     {
@@ -157,14 +148,14 @@ internal sealed class DesktopHost
         }
     }
 
-    private bool Boot(World world)
+    private bool Boot(World world, ISettingsStore settings)
     {
         try
         {
             if (_options.Scene == DesktopOptions.TestSceneName) Diagnostics.TestScene.Install(world);
             else if (_options.Scene == DesktopOptions.ThumbnailSceneName) Diagnostics.ThumbnailScene.Install(world);
             else Game.GameBoot.Install(world, new Game.Core.GameOptions(
-                _options.Level, _dataDir, _options.Dev, _options.Language, _options.Server, _options.Package, _options.Channel, _options.Platform)
+                _options.Level, _dataDir, _options.Dev, Language(settings), _options.Server, _options.Package, _options.Channel, _options.Platform)
                 { CommunityServer = _community });
             return true;
         }
@@ -175,13 +166,21 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>The hub's configured language of this run (see <see cref="StartLanguage"/>).</summary>
+    private string Language(ISettingsStore settings)
+    {
+        var (language, source) = StartLanguage.Resolve(_options.Language, settings.GetString(Game.Core.SaveKeys.Language), Environment.GetEnvironmentVariable);
+        Log.Info($"shapefit: language {language} ({source})");
+        return language;
+    }
+
     /// <summary>Runs frames until the window closes; a frame whose picture would not change is not drawn.</summary>
     /// <remarks>
     /// Every frame polls input and steps the world (timers keep running); drawing happens when the world has
     /// changed, the window was resized or uncovered, or a screenshot is due. An undrawn frame still takes its
     /// share of a second, asleep.
     /// </remarks>
-    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell)
+    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell, DesktopWindow window, Task<byte[][]> icon)
     {
         var frame = 0;
         var drawn = 0;
@@ -198,6 +197,7 @@ internal sealed class DesktopHost
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (viewport.Width > 0 && viewport.Height > 0) world.ScreenSize = viewport.Size;
             _input.Feed(world.Input, viewport);
+            if (_input.FullscreenAsked) Guarded("full screen switch", window.ToggleFullscreen);
             NoteForeground(world, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
             Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
 
@@ -208,7 +208,7 @@ internal sealed class DesktopHost
                 DrawFrame(world, renderer, viewport, frame);
                 stats?.EndDrawnFrame();
                 drawnSize = size;
-                if (++drawn == 1 && _options.Dev) Log.Info("shapefit: first frame drawn");
+                if (++drawn == 1) FirstFrameShown(icon);
                 ReportDrawing(resting: false, frame);
             }
             else
@@ -222,6 +222,13 @@ internal sealed class DesktopHost
             if (_options.FrameLimit is { } limit && frame >= limit) break;
         }
         return frame;
+    }
+
+    /// <summary>What waits for the first frame: the window's icon, and a developer's log line that says the frame is up.</summary>
+    private void FirstFrameShown(Task<byte[][]> icon)
+    {
+        if (_options.Dev) Log.Info("shapefit: first frame drawn");
+        WindowIcon.Set(icon);
     }
 
     // Decorations rest while the window is behind others or minimised; a developer's log says when that changes.

@@ -8,10 +8,12 @@ namespace ShapeFit.Desktop.Window;
 /// <summary>The desktop's operating-system services: ending the frame loop, opening links, the clipboard, the frame rate.</summary>
 internal sealed class DesktopShell : IPlatformShell
 {
-    /// <summary>Set by <see cref="Quit"/>; the frame loop ends after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Set by <see cref="Quit"/>, from any thread (a quit signal's too); the frame loop ends after the current frame.</summary>
+    public bool QuitRequested => _quitRequested;
+
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Hands the link to the desktop's opener; the address goes as one argument, never through a shell.</summary>
     public void OpenUrl(string url, Action<string> failed)

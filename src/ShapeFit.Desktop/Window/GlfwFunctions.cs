@@ -17,8 +17,14 @@ internal static unsafe class GlfwFunctions
     /// <summary>The loader of GL functions of the window's context, the one the window library itself uses.</summary>
     public const string GetProcAddress = "glfwGetProcAddress";
 
+    /// <summary>The list of connected monitors, in the window library's monitor order.</summary>
+    public const string GetMonitors = "glfwGetMonitors";
+
+    /// <summary>A monitor's work area: the part the desktop's panels and docks leave free.</summary>
+    public const string GetMonitorWorkarea = "glfwGetMonitorWorkarea";
+
     // All are looked up in one read of the library file, which can start before the window opens.
-    private static readonly Lazy<Dictionary<string, nint>> Known = new(() => Resolve([MouseButtonSetter, RefreshSetter, GetProcAddress]));
+    private static readonly Lazy<Dictionary<string, nint>> Known = new(() => Resolve([MouseButtonSetter, RefreshSetter, GetProcAddress, GetMonitors, GetMonitorWorkarea]));
 
     /// <summary>Reads the library's symbol table on a worker thread, so <see cref="Find"/> need not wait for it later.</summary>
     public static void Prefetch() => Task.Run(() =>
@@ -33,7 +39,7 @@ internal static unsafe class GlfwFunctions
         }
     });
 
-    /// <summary>The address of <see cref="MouseButtonSetter"/>, <see cref="RefreshSetter"/> or <see cref="GetProcAddress"/>, or 0 (with a log line) when the library's symbol table does not name it.</summary>
+    /// <summary>The address of one of the functions named above, or 0 (with a log line) when the library's symbol table does not name it.</summary>
     /// <exception cref="IOException">The library's file cannot be found or read.</exception>
     /// <exception cref="InvalidDataException">The library's file is not a readable ELF file.</exception>
     public static nint Find(string name)

@@ -18,12 +18,16 @@ internal sealed class RaylibInput
     private readonly List<KeyboardKey> _released = new(); // reused, so a held key costs no allocation per frame
     private readonly MouseButtonQueue? _buttons;
     private Vector2? _lastPointer;
+    private bool _altDown;
 
     /// <param name="buttons">Queued button events; null to read the button state once per frame.</param>
     public RaylibInput(MouseButtonQueue? buttons) => _buttons = buttons;
 
     /// <summary>Keys pressed this frame (after mapping), for host shortcuts such as the screenshot key.</summary>
     public List<Key> PressedThisFrame { get; } = new();
+
+    /// <summary>F11 or Alt+Enter was pressed this frame: the window's own switch, which the game never sees.</summary>
+    public bool FullscreenAsked { get; private set; }
 
     public void Feed(InputState input, Viewport viewport)
     {
@@ -64,15 +68,26 @@ internal sealed class RaylibInput
     private void FeedKeys(InputState input)
     {
         PressedThisFrame.Clear();
+        FullscreenAsked = false;
+        // Alt counts when it was down at the end of the last frame or is pressed earlier in this frame's queue: a
+        // quick Alt+Enter can be over (Alt released too) by the poll that brings the Enter.
+        var altPressed = _altDown;
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
             var raylibKey = (KeyboardKey)code;
+            altPressed |= raylibKey is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (IsFullscreenSwitch(raylibKey, altPressed))
+            {
+                FullscreenAsked = true;
+                continue;
+            }
             if (!KeyMap.TryGetValue(raylibKey, out var key)) continue;
             input.Feed(new RawInput(RawInputKind.KeyDown, Key: key));
             PressedThisFrame.Add(key);
             _held.Add(raylibKey);
         }
+        _altDown = IsAltDown();
         if (_held.Count == 0) return;
         _released.Clear();
         foreach (var raylibKey in _held)
@@ -83,6 +98,11 @@ internal sealed class RaylibInput
             _held.Remove(raylibKey);
         }
     }
+
+    private static bool IsFullscreenSwitch(KeyboardKey key, bool altPressed) =>
+        key == KeyboardKey.F11 || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (altPressed || IsAltDown()));
+
+    private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     private static void FeedCharacters(InputState input)
     {

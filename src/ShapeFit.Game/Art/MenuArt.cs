@@ -110,14 +110,35 @@ public static class MenuArt
 
     private static Sprite PaintLogo()
     {
-        const int w = 360, h = 220;
-        var paint = new Paint(w, h);
+        var paint = new Paint(360, 220);
+        PaintEmblem(paint, Vector2.Zero, 1f);
+        return new Sprite(paint.ToTexture("menu-logo").Finish(), "menu-logo");
+    }
+
+    /// <summary>The emblem on a rounded tile, <paramref name="size"/> pixels square: the program's icon for the window system.</summary>
+    /// <remarks>Painted at each size asked for rather than scaled, so a 16-pixel icon is as crisp as a large one.</remarks>
+    public static Texture Icon(int size)
+    {
+        var paint = new Paint(size, size);
+        var half = new Vector2(size / 2f - 0.5f);
+        paint.FillDistance(p => BoardArt.RoundedBox(p, new Vector2(size / 2f), half, size * 0.22f), Palette.BackgroundTop);
+        var scale = size * 0.84f / EmblemBounds.Width;
+        PaintEmblem(paint, new Vector2(size / 2f) - EmblemBounds.Center * scale, scale);
+        return paint.ToTexture($"icon-{size}");
+    }
+
+    /// <summary>Where the emblem's pieces and shadows lie on the logo picture.</summary>
+    private static readonly (float Width, Vector2 Center) EmblemBounds = (342f, new Vector2(186f, 116f));
+
+    /// <summary>A square, a triangle and a diamond side by side on one baseline, as they would lie on the board.</summary>
+    private static void PaintEmblem(Paint paint, Vector2 origin, float scale)
+    {
         var shadow = Palette.Ink.WithAlpha(0.12f);
-        // A square, a triangle and a diamond side by side on one baseline, as they would lie on the board.
-        ConvexShape Square(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(110, 110), o + new Vector2(0, 110)]);
-        ConvexShape Triangle(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(0, 110)]);
-        ConvexShape Diamond(Vector2 o) => new([o + new Vector2(55, 0), o + new Vector2(110, 55), o + new Vector2(55, 110), o + new Vector2(0, 55)]);
-        ConvexShape Mirrored(Vector2 o) => new([o, o + new Vector2(110, 0), o + new Vector2(110, 110)]);
+        Vector2 At(Vector2 p) => origin + p * scale;
+        ConvexShape Square(Vector2 o) => new([At(o), At(o + new Vector2(110, 0)), At(o + new Vector2(110, 110)), At(o + new Vector2(0, 110))]);
+        ConvexShape Triangle(Vector2 o) => new([At(o), At(o + new Vector2(110, 0)), At(o + new Vector2(0, 110))]);
+        ConvexShape Diamond(Vector2 o) => new([At(o + new Vector2(55, 0)), At(o + new Vector2(110, 55)), At(o + new Vector2(55, 110)), At(o + new Vector2(0, 55))]);
+        ConvexShape Mirrored(Vector2 o) => new([At(o), At(o + new Vector2(110, 0)), At(o + new Vector2(110, 110))]);
         // Two triangles make the middle square, so the emblem reads as pieces fitting together.
         var shapes = new (Func<Vector2, ConvexShape> Make, Vector2 At, Color Color)[]
         {
@@ -129,7 +150,6 @@ public static class MenuArt
         };
         foreach (var (make, at, _) in shapes) paint.FillConvex(make(at - new Vector2(0, 8)), shadow);
         foreach (var (make, at, color) in shapes) paint.FillConvex(make(at), color);
-        return new Sprite(paint.ToTexture("menu-logo").Finish(), "menu-logo");
     }
 
     private static Sprite PaintBadge(int difficulty)

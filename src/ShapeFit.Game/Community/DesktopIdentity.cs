@@ -25,6 +25,8 @@ public sealed class DesktopIdentity : Component
 
     private static readonly string[] Adjectives = ["快乐", "机灵", "安静", "勇敢", "闪亮", "认真", "好奇", "温柔"];
     private static readonly string[] Nouns = ["方块", "三角", "菱形", "拼图师", "小工匠", "设计师", "探险家", "画师"];
+    private static readonly string[] EnglishAdjectives = ["Happy", "Clever", "Quiet", "Brave", "Shiny", "Careful", "Curious", "Gentle"];
+    private static readonly string[] EnglishNouns = ["Square", "Triangle", "Diamond", "Puzzler", "Crafter", "Designer", "Explorer", "Painter"];
 
     private bool _platformLogin;
 
@@ -44,7 +46,7 @@ public sealed class DesktopIdentity : Component
         // A condition wait resumes only once it holds, so a resting screen is not drawn again while it waits.
         yield return Wait.Until(IsDue);
         if (GetComponent<NewLevelDataManger>() is not { } manager || manager.playerID.Length > 0) yield break;
-        var (device, name) = Identity(World.Settings);
+        var (device, name) = Identity(World.Settings, GameCallSDK.Instance?.isEnglish ?? false);
         Log.Info("community: desktop login as " + name);
         manager.LoginUp("", name, "", Cp, device);
     }
@@ -57,8 +59,8 @@ public sealed class DesktopIdentity : Component
     private bool IsDue() =>
         GetComponent<NewLevelDataManger>() is { } manager && (manager.isGame || manager.Outbox is { Reports.Count: > 0 });
 
-    /// <summary>This device's id and player name, made and stored on first use.</summary>
-    public static (string Device, string Name) Identity(ISettingsStore settings)
+    /// <summary>This device's id and player name, made and stored on first use (the name in the language shown then).</summary>
+    public static (string Device, string Name) Identity(ISettingsStore settings, bool english = false)
     {
         var device = settings.GetString(DeviceKey, "");
         if (device.Length == 0)
@@ -69,17 +71,18 @@ public sealed class DesktopIdentity : Component
         var name = settings.GetString(NameKey, "");
         if (name.Length == 0)
         {
-            name = FriendlyName(device);
+            name = FriendlyName(device, english);
             settings.SetString(NameKey, name);
         }
         return (device, name);
     }
 
-    /// <summary>A name such as "机灵方块27", the same for the same device id.</summary>
-    public static string FriendlyName(string device)
+    /// <summary>A name such as "机灵方块27" or "CleverSquare27", the same for the same device id and language.</summary>
+    public static string FriendlyName(string device, bool english = false)
     {
         var hash = Art.Palette.StableHash(device);
         var number = (hash / 64 % 90 + 10).ToString(CultureInfo.InvariantCulture);
-        return Adjectives[hash % (uint)Adjectives.Length] + Nouns[hash / 8 % (uint)Nouns.Length] + number;
+        var (adjectives, nouns) = english ? (EnglishAdjectives, EnglishNouns) : (Adjectives, Nouns);
+        return adjectives[hash % (uint)adjectives.Length] + nouns[hash / 8 % (uint)nouns.Length] + number;
     }
 }

@@ -35,6 +35,12 @@ public static class SaveKeys
     /// <summary>Integer: <see cref="VoiceOff"/> when sound is switched off, <see cref="VoiceOn"/> when on.</summary>
     public const string Voice = "Voice";
 
+    /// <summary>String: the language last chosen with the globe button, <see cref="LanguageEnglish"/> or <see cref="LanguageChinese"/>; a host may start the next run in it.</summary>
+    public const string Language = "language";
+
+    public const string LanguageEnglish = "en";
+    public const string LanguageChinese = "zh";
+
     /// <summary>Integer: 1 once the first-level operating tutorial has been completed.</summary>
     public const string IsStart = "isStart";
 

@@ -124,14 +124,16 @@ public sealed class UIMainPanel : Component, IRootPanel
         ShowSound(false);
     }
 
-    /// <summary>Switches between Chinese and English behind a fade; the choice lasts for this run only.</summary>
+    /// <summary>Switches between Chinese and English behind a fade; the choice is kept for a host that starts the next run in it.</summary>
     public void ChangeLangua()
     {
         Sound()?.PlayButtonVoice();
         Root?.SoloClose(() =>
         {
             HubLink.SetEnglish(!HubLink.IsEnglish());
-            Log.Info("language: " + (HubLink.IsEnglish() ? "en" : "zh"));
+            var language = HubLink.IsEnglish() ? SaveKeys.LanguageEnglish : SaveKeys.LanguageChinese;
+            World.Settings.SetString(SaveKeys.Language, language);
+            Log.Info("language: " + language);
             Root?.SoloOpen(null, 0.5f);
         }, 0.5f);
     }

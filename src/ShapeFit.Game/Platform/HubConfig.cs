@@ -19,8 +19,8 @@ public sealed record HubConfig
 
     public ChannelType CurrChannel { get; init; } = ChannelType.Android;
 
-    /// <summary>Version text shown by the version label.</summary>
-    public string Version { get; init; } = "";
+    /// <summary>Version text shown by the version label: the build's version unless the file sets one.</summary>
+    public string Version { get; init; } = ProductInfo.VersionOf(typeof(HubConfig).Assembly);
 
     /// <summary>Publisher name shown on the About panel until the platform sends one.</summary>
     public string CompanyName { get; init; } = "";

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace ShapeFit.Runtime;
 
 /// <summary>What a host tells the runtime about the program it runs: the name behind the data folder, its variable and the HTTP user agent.</summary>
@@ -10,4 +12,14 @@ public sealed record ProductInfo(string Name, string Version)
 
     /// <summary>The environment variable that moves the data folder ("EXAMPLE_DATA_DIR").</summary>
     public string DataFolderVariable => Name.ToUpperInvariant() + "_DATA_DIR";
+
+    /// <summary>The version the build stamped on an assembly ("1.2.0"), without any source revision after a "+".</summary>
+    public static string VersionOf(Assembly assembly)
+    {
+        var stamped = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString(3)
+            ?? "0";
+        var plus = stamped.IndexOf('+');
+        return plus < 0 ? stamped : stamped[..plus];
+    }
 }

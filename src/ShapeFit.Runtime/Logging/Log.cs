@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace ShapeFit.Runtime;
 
 /// <summary>Severity of a log line: the ordinary log or the error log.</summary>
@@ -106,20 +108,28 @@ public sealed class MemoryLogSink : ILogSink
 }
 
 /// <summary>Appends log lines, time-stamped, to a file in the player's data folder.</summary>
-/// <remarks>A file that has grown past <see cref="MaxBytes"/> is kept as "NAME.1" and a new one begins, so the log never fills the disk.</remarks>
+/// <remarks>
+/// A file that has grown past <see cref="MaxBytes"/> is kept as "NAME.1" and a new one begins, so the log never fills the disk.
+/// Lines go to the file unbuffered: a write the disk refuses (it is full) is lost on the spot, so nothing is left
+/// waiting that closing the file would have to write, and closing never fails the quit.
+/// </remarks>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long MaxBytes = 2 * 1024 * 1024;
 
-    private readonly StreamWriter? _writer;
+    private readonly object _gate = new();
+    private readonly string _name;
+    private Stream? _stream;
+    private bool _failing;
 
     public FileLogSink(string path)
     {
+        _name = path;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             if (File.Exists(path) && new FileInfo(path).Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e)
         {
@@ -127,12 +137,48 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(LogLevel level, string message)
+    /// <summary>A sink over an open stream, which it owns; <paramref name="name"/> names it in its own error lines.</summary>
+    public FileLogSink(Stream stream, string name)
     {
-        if (_writer == null) return;
-        lock (_writer)
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
+        _stream = stream;
+        _name = name;
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Write(LogLevel level, string message)
+    {
+        var line = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}\n");
+        lock (_gate)
+        {
+            if (_stream == null) return;
+            try
+            {
+                _stream.Write(line);
+                _stream.Flush();
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
+            {
+                // Said once per run of failures on the console: a full disk must not flood it either.
+                if (!_failing) Console.Error.WriteLine($"[error] log file {_name}: lines are lost: {e.Message}");
+                _failing = true;
+            }
+        }
+    }
+
+    /// <summary>Closes the file; a disk that refuses the close is reported, never thrown at the quit.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
+            {
+                Console.Error.WriteLine($"[error] log file {_name}: closing failed: {e.Message}");
+            }
+            _stream = null;
+        }
+    }
 }

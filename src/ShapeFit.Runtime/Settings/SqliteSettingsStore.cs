@@ -79,7 +79,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             if (_database == null) return;
             if (_deleteAllUnsaved || _unsaved.Count > 0) TryWrite(_ => { });
-            _database.Dispose();
+            // Every write was durable when it returned: a close the disk refuses loses nothing, and must not fail the quit.
+            try { _database.Dispose(); }
+            catch (Exception e) { _logError($"settings store {Path} did not close cleanly: {e.Message}"); }
             _database = null;
         }
     }

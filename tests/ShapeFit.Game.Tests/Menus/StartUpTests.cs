@@ -148,8 +148,29 @@ public sealed class StartUpTests : CoreFixture
         Assert.Equal("形状拼图", title.Value);
         Host.RunFor(0.4f);
         Assert.Equal("ShapeFit", title.Value);
+        Assert.Equal(SaveKeys.LanguageEnglish, World.Settings.GetString(SaveKeys.Language));
         Host.RunFor(0.6f);
         Assert.Equal(0f, Root.donghua!.Color.A, 3);
+    }
+
+    [Fact]
+    public void About_shows_the_version_the_build_stamped()
+    {
+        Boot();
+        World.FindComponent<UIMainPanel>(includeInactive: true)!.AboutGame();
+        Host.RunFor(0.1f);
+        var label = World.FindComponent<ShapeFit.Game.Platform.Version>()!.GetComponent<Text>()!;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", label.Value);
+        Assert.Equal(ProductInfo.VersionOf(typeof(GameCallSDK).Assembly), label.Value);
+    }
+
+    [Theory]
+    [InlineData("en", "ShapeFit")]
+    [InlineData("zh", "形状拼图")]
+    public void A_language_the_host_configures_is_the_first_menus(string language, string expectedTitle)
+    {
+        Boot(new GameOptions(Package: 0, Language: language));
+        Assert.Equal(expectedTitle, World.Find("Canvas/MainPanel/Title")!.GetComponent<Text>()!.Value);
     }
 
     [Theory]

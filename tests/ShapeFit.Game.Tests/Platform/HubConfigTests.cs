@@ -43,14 +43,16 @@ public sealed class HubConfigTests : HubFixture
 
     [Theory]
     [InlineData("""{"package": 3, "channel": "TTMiniGame", "version": "9.1", "companyName": "Acme", "isChanged": true, "isEnglish": false}""", 3, ChannelType.TTMiniGame, "9.1", false, 0)]
-    [InlineData("""{"package": "three", "channel": "moon", "isEnglish": 1, "extra": [1]}""", 0, ChannelType.Android, "", true, 3)]
-    [InlineData("""{"package": 1.5}""", 0, ChannelType.Android, "", true, 1)]
-    [InlineData("""[1, 2]""", 0, ChannelType.Android, "", true, 1)]
-    [InlineData("""{"package": """, 0, ChannelType.Android, "", true, 1)]
-    public void A_bad_field_keeps_its_default_with_a_log_line_and_the_rest_still_counts(string json, int package, ChannelType channel, string version, bool english, int errors)
+    [InlineData("""{"package": "three", "channel": "moon", "isEnglish": 1, "extra": [1]}""", 0, ChannelType.Android, null, true, 3)]
+    [InlineData("""{"package": 1.5}""", 0, ChannelType.Android, null, true, 1)]
+    [InlineData("""[1, 2]""", 0, ChannelType.Android, null, true, 1)]
+    [InlineData("""{"package": """, 0, ChannelType.Android, null, true, 1)]
+    /// <remarks>A null version stands for the default: the version the build stamped.</remarks>
+    public void A_bad_field_keeps_its_default_with_a_log_line_and_the_rest_still_counts(string json, int package, ChannelType channel, string? version, bool english, int errors)
     {
         var config = HubConfig.Parse(json);
-        Assert.Equal((package, channel, version, english), (config.Package, config.CurrChannel, config.Version, config.IsEnglish));
+        var expectedVersion = version ?? ProductInfo.VersionOf(typeof(HubConfig).Assembly);
+        Assert.Equal((package, channel, expectedVersion, english), (config.Package, config.CurrChannel, config.Version, config.IsEnglish));
         Assert.Equal(errors, Logs.Errors.Count());
     }
 

@@ -52,6 +52,16 @@ public sealed class BrowserTextsTests : HubFixture
     }
 
     [Theory]
+    [InlineData(false, "^[^A-Za-z]+\\d{2}$")]
+    [InlineData(true, "^[A-Z][a-z]+[A-Z][a-z]+\\d{2}$")]
+    public void A_generated_name_is_in_the_language_shown_when_it_is_made_and_then_kept(bool english, string pattern)
+    {
+        var made = DesktopIdentity.Identity(World.Settings, english);
+        Assert.Matches(pattern, made.Name);
+        Assert.Equal(made, DesktopIdentity.Identity(World.Settings, !english));
+    }
+
+    [Theory]
     [InlineData(0, null, true)]
     [InlineData(1, null, false)]
     [InlineData(0, "android-sim", false)]
