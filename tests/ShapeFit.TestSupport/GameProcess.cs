@@ -60,7 +60,24 @@ public sealed class GameProcess : IDisposable
             env["LC_ALL"] = null;
             env["LC_MESSAGES"] = DefaultMessageLocale;
         }
-        var info = Programs.StartInfo("dotnet", env, [Programs.Game, "--data-dir", dataDir, .. args]);
+        return Start(Programs.StartInfo("dotnet", env, [Programs.Game, "--data-dir", dataDir, .. args]), dataDir);
+    }
+
+    /// <summary>
+    /// Starts an installed copy of the game (<paramref name="program"/>, its shapefit.dll) in
+    /// <paramref name="workingDirectory"/>, finding its data folder by itself: <paramref name="dataDir"/> is where the
+    /// environment sends it, for reading its log.
+    /// </summary>
+    public static GameProcess StartInstalled(string program, string workingDirectory, IReadOnlyDictionary<string, string?> environment,
+        string dataDir, params string[] args)
+    {
+        var info = Programs.StartInfo("dotnet", environment, [program, .. args]);
+        info.WorkingDirectory = workingDirectory;
+        return Start(info, dataDir);
+    }
+
+    private static GameProcess Start(ProcessStartInfo info, string dataDir)
+    {
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var game = new GameProcess(process, dataDir);
         // An earlier run's lines stay in the log: settling is looked for only after them.
