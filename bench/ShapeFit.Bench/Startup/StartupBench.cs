@@ -92,14 +92,14 @@ public sealed class StartupBench : IBench
         return run.CpuSeconds() - before;
     }
 
-    private static List<(T Game, T Minimal)> Paired<T>(Func<T> game, Func<T> minimal, int pairs)
+    internal static List<(T Game, T Minimal)> Paired<T>(Func<T> game, Func<T> minimal, int pairs)
     {
         var results = new List<(T, T)>(pairs);
         for (var i = 0; i < pairs; i++) results.Add((game(), minimal()));
         return results;
     }
 
-    private static void Report(string what, string unit, IEnumerable<(double Game, double Minimal)> pairs, double goal)
+    internal static void Report(string what, string unit, IEnumerable<(double Game, double Minimal)> pairs, double goal)
     {
         var list = pairs.ToList();
         var game = BenchPrograms.Median(list.Select(p => p.Game));
