@@ -86,6 +86,7 @@ install -m 644 packaging/game/io.shapefit.ShapeFit.desktop "$stage/usr/share/app
 install -m 644 "$work/metainfo.xml" "$stage/usr/share/metainfo/io.shapefit.ShapeFit.metainfo.xml"
 cp -a "$icons/." "$stage/usr/share/icons/hicolor/"
 install -m 644 packaging/copyright "$stage/usr/share/doc/shapefit/copyright"
+install -m 644 README.md "$stage/usr/share/doc/shapefit/README.md"
 chmod -R u=rwX,go=rX "$stage/usr"
 chmod 755 "$stage/usr/lib/shapefit/shapefit"
 control shapefit "$dotnet_depends, libgl1, libglx-mesa0 | libgl1-mesa-glx, libasound2 | libasound2t64, fontconfig, fonts-noto-cjk" \
@@ -126,6 +127,7 @@ ln -s ../../../etc/shapefit-server/appsettings.json "$stage/usr/lib/shapefit-ser
 install -m 644 packaging/server/appsettings.json "$stage/etc/shapefit-server/appsettings.json"
 install -m 644 packaging/server/shapefit-server.service "$stage/usr/lib/systemd/system/"
 install -m 644 packaging/copyright "$stage/usr/share/doc/shapefit-server/copyright"
+install -m 644 README.md "$stage/usr/share/doc/shapefit-server/README.md"
 echo /etc/shapefit-server/appsettings.json >"$stage/DEBIAN/conffiles"
 install -m 755 packaging/server/postinst packaging/server/prerm packaging/server/postrm "$stage/DEBIAN/"
 chmod -R u=rwX,go=rX "$stage/usr" "$stage/etc"
