@@ -20,11 +20,6 @@ outdir=$(mktemp -d)
 log="$outdir/all"
 status=0
 pids=()
-# Job control: a script's background job would otherwise start with SIGINT and SIGQUIT ignored, and so would
-# every game the suites start (the quit-signal tests send SIGINT). Each suite then has its own process group,
-# which Ctrl+C reaches through the trap.
-set -m
-trap 'for p in "${pids[@]}"; do kill -INT -- "-$p" 2>/dev/null; done' INT
 for i in "${!projects[@]}"; do
   dotnet test "${projects[$i]}" -c Release --no-build --nologo >"$outdir/$i" 2>&1 &
   pids+=($!)
