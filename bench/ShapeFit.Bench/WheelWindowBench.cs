@@ -53,7 +53,7 @@ public sealed partial class WheelWindowBench : IBench
             var before = run.Lines().Count(l => l.Contains(StatsLine, StringComparison.Ordinal));
             using var spinner = Spin(display.Name);
             var lines = WaitForStats(run, before + Windows);
-            Print(lines.Skip(before + 1).ToList()); // the first window began before the spin
+            Print(lines.Skip(before + 1).ToList(), FramesPerLine); // the first window began before the spin
         }
         finally
         {
@@ -75,19 +75,23 @@ public sealed partial class WheelWindowBench : IBench
         return new Spinner(Process.Start(info) ?? throw new InvalidOperationException("xdotool loop did not start"));
     }
 
-    private static List<string> WaitForStats(WindowProgram run, int count)
+    private static List<string> WaitForStats(WindowProgram run, int count) => WaitForStats(run, count, StatsLine);
+
+    /// <summary>Waits until the probe has printed <paramref name="count"/> lines holding <paramref name="statsLine"/>.</summary>
+    internal static List<string> WaitForStats(WindowProgram run, int count, string statsLine)
     {
         var until = Stopwatch.GetTimestamp() + (long)(Patience.TotalSeconds * 2 * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < until)
         {
-            var lines = run.Lines().Where(l => l.Contains(StatsLine, StringComparison.Ordinal)).ToList();
+            var lines = run.Lines().Where(l => l.Contains(statsLine, StringComparison.Ordinal)).ToList();
             if (lines.Count >= count) return lines;
             Thread.Sleep(100);
         }
         throw new TimeoutException($"fewer than {count} frame-stats lines within {Patience.TotalSeconds * 2} s");
     }
 
-    private static void Print(List<string> lines)
+    /// <summary>Prints the probe's lines and the worst of their figures.</summary>
+    internal static void Print(List<string> lines, int framesPerLine)
     {
         var figures = lines.Select(l => Figures().Match(l)).Where(m => m.Success).Select(m => (
             Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]), Allocating: D(m.Groups["frames"]))).ToList();
@@ -97,7 +101,7 @@ public sealed partial class WheelWindowBench : IBench
         var bytes = figures.Max(f => f.Bytes);
         Console.WriteLine($"median of medians {BenchPrograms.Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
             + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")}) "
-            + $"in at most {figures.Max(f => f.Allocating):F0} of {FramesPerLine} frames");
+            + $"in at most {figures.Max(f => f.Allocating):F0} of {framesPerLine} frames");
     }
 
     private static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
@@ -106,7 +110,7 @@ public sealed partial class WheelWindowBench : IBench
     private static partial Regex Figures();
 
     /// <summary>The GL renderer the display offers, as glxinfo names it (null without glxinfo).</summary>
-    private static string? Renderer(string display)
+    internal static string? Renderer(string display)
     {
         try
         {
@@ -125,7 +129,7 @@ public sealed partial class WheelWindowBench : IBench
     }
 
     /// <summary>The key-pressing loop, stopped with the measurement.</summary>
-    private sealed class Spinner(Process process) : IDisposable
+    internal sealed class Spinner(Process process) : IDisposable
     {
         public void Dispose()
         {

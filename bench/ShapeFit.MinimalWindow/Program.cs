@@ -1,11 +1,13 @@
 using Raylib_cs;
 
 // The yardstick of the start-up bench: the least a window program with one font does. It opens a window of the
-// given size, loads one TrueType font, draws one line of text and prints "first frame drawn" once that frame is
+// given size (or full screen), loads one TrueType font, draws one line of text and prints "first frame drawn" once that frame is
 // shown; then it keeps drawing at 60 frames per second until it is closed or killed.
 var width = 540;
 var height = 960;
 string? font = null;
+// Full screen as the game opens it: the window library's full-screen mode at the monitor's size.
+var fullscreen = args.Contains("--fullscreen");
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -22,13 +24,13 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 }
 if (font == null)
 {
-    Console.Error.WriteLine("usage: ShapeFit.MinimalWindow --font FILE.ttf [--window WxH]");
+    Console.Error.WriteLine("usage: ShapeFit.MinimalWindow --font FILE.ttf [--window WxH] [--fullscreen]");
     return 2;
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-Raylib.InitWindow(width, height, "minimal");
+Raylib.SetConfigFlags(fullscreen ? ConfigFlags.ResizableWindow | ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
+Raylib.InitWindow(fullscreen ? 0 : width, fullscreen ? 0 : height, "minimal");
 if (!Raylib.IsWindowReady()) return 1;
 Raylib.SetTargetFPS(60);
 var loaded = Raylib.LoadFontEx(font, 32, null, 0);

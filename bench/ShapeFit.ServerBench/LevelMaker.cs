@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using ShapeFit.Protocol;
 using ShapeFit.Rules;
 using ShapeFit.Server;
@@ -6,8 +7,11 @@ using ShapeFit.TestRecords;
 
 namespace ShapeFit.ServerBench;
 
-/// <summary>Random valid community levels, each one different from all the others up to a translation.</summary>
-internal sealed class LevelMaker(int seed)
+/// <summary>
+/// Random valid community levels, each one different up to a translation from all the others made with the same
+/// <paramref name="seen"/> set, so that several makers on several threads never make the same level twice.
+/// </summary>
+internal sealed class LevelMaker(int seed, ConcurrentDictionary<long, byte> seen)
 {
     private static readonly string[] Templates =
     [
@@ -16,7 +20,6 @@ internal sealed class LevelMaker(int seed)
     ];
 
     private readonly Random _random = new(seed);
-    private readonly HashSet<string> _seen = [];
     private readonly CommunityLimits _limits = new();
 
     /// <summary>The next level: 3 to 6 pieces on the grid inside the community square.</summary>
@@ -35,10 +38,15 @@ internal sealed class LevelMaker(int seed)
                 pieces[i] = LevelRecords.Piece(template, x, y, index: i);
             }
             string info = Persons.FromRecords(pieces).ToJson();
-            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && _seen.Add(level.OutlineHash))
+            if (PublishedLevel.Check(info, _limits, out _) is PublishedLevel level && seen.TryAdd(Key(level.OutlineHash), 0))
             {
                 return level;
             }
         }
     }
+
+    // The first 64 bits of the hex digest: a million levels then cost the server's heap a few megabytes and no
+    // objects, where their hash strings made every collection during the measurements slower.
+    private static long Key(string outlineHash) =>
+        long.Parse(outlineHash.AsSpan(0, 16), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -4,15 +4,23 @@ using System.Text.RegularExpressions;
 
 namespace ShapeFit.ServerBench;
 
-/// <summary>One wrk measurement: requests per second and latency percentiles.</summary>
-internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors)
+/// <summary>
+/// One wrk measurement: requests per second, latency percentiles, errors (sockets and HTTP statuses), the
+/// answers with result "0" of the scripts that count them, and the finalizers this process ran and the time its
+/// garbage collector paused it meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
+/// </summary>
+internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
+    long Failed, long Finalized, double GcPauseMs, int Collections)
 {
     public const int Connections = 64;
     public const int Threads = 4;
 
     /// <summary>Runs wrk against <paramref name="url"/>, with a Lua script when given, and reads its report.</summary>
-    public static WrkRun Measure(string name, string url, string? script, TimeSpan duration)
+    public static WrkRun Measure(string name, string url, string? script, TimeSpan duration, FinalizerCount? finalizers = null)
     {
+        long finalizedBefore = Settle(finalizers);
+        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+        int collectionsBefore = GC.CollectionCount(0);
         var start = new ProcessStartInfo("wrk")
         {
             RedirectStandardOutput = true,
@@ -33,6 +41,8 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
         string output = wrk.StandardOutput.ReadToEnd();
         string errors = wrk.StandardError.ReadToEnd();
         wrk.WaitForExit();
+        double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         if (wrk.ExitCode != 0)
         {
             throw new InvalidOperationException($"wrk failed: {errors}{output}");
@@ -41,7 +51,25 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             double.Parse(Match(RequestsPerSecondLine(), output), CultureInfo.InvariantCulture),
             Percentile(output, "50%"), Percentile(output, "90%"), Percentile(output, "99%"),
             long.Parse(Match(RequestCountLine(), output), CultureInfo.InvariantCulture),
-            ErrorCount(output));
+            ErrorCount(output),
+            FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
+            Settle(finalizers) - finalizedBefore,
+            paused, collections);
+    }
+
+    // Collects and runs the pending finalizers outside the measured time, and gives the runtime's events a moment
+    // to arrive, so that a round counts the objects its own requests left to their finalizers.
+    private static long Settle(FinalizerCount? finalizers)
+    {
+        if (finalizers is null)
+        {
+            return 0;
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Thread.Sleep(500);
+        return finalizers.Finalized;
     }
 
     private static string Match(Regex regex, string text) =>
@@ -71,6 +99,9 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
 
     [GeneratedRegex(@"Requests/sec:\s+([0-9.]+)")]
     private static partial Regex RequestsPerSecondLine();
+
+    [GeneratedRegex(@"^failed (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex FailedLine();
 
     [GeneratedRegex(@"(\d+) requests in")]
     private static partial Regex RequestCountLine();

@@ -4,24 +4,13 @@ namespace ShapeFit.Desktop;
 
 /// <summary>The part of the window the game draws into, in window pixels (origin top-left, y down).</summary>
 /// <remarks>
-/// The game's screen keeps a portrait shape: its height over width stays between <see cref="MinAspect"/> and
-/// <see cref="MaxAspect"/>, and the rest of the window is left to dark bars.
+/// The game draws into the whole window at every shape, from tall portrait to 21:9 and wider: each screen lays
+/// itself out for portrait or landscape, and the canvas keeps at least 1080 units of height, so nothing needs bars.
 /// </remarks>
 public readonly record struct Viewport(int X, int Y, int Width, int Height)
 {
-    public const float MinAspect = 1.25f;
-    public const float MaxAspect = 2.4f;
-
-    /// <summary>The largest centred rectangle of an allowed shape inside a window.</summary>
-    public static Viewport Fit(int windowWidth, int windowHeight)
-    {
-        if (windowWidth <= 0 || windowHeight <= 0) return new Viewport(0, 0, Math.Max(windowWidth, 0), Math.Max(windowHeight, 0));
-        var ratio = windowHeight / (float)windowWidth;
-        int width = windowWidth, height = windowHeight;
-        if (ratio > MaxAspect) height = Math.Min(windowHeight, (int)MathF.Round(windowWidth * MaxAspect));
-        else if (ratio < MinAspect) width = Math.Min(windowWidth, (int)MathF.Round(windowHeight / MinAspect));
-        return new Viewport((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
-    }
+    /// <summary>The whole window (an empty size for a window that has none, such as a minimised one).</summary>
+    public static Viewport Fit(int windowWidth, int windowHeight) => new(0, 0, Math.Max(windowWidth, 0), Math.Max(windowHeight, 0));
 
     public Vector2 Size => new(Width, Height);
 

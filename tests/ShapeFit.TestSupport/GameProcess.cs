@@ -60,7 +60,9 @@ public sealed class GameProcess : IDisposable
             env["LC_ALL"] = null;
             env["LC_MESSAGES"] = DefaultMessageLocale;
         }
-        return Start(Programs.StartInfo("dotnet", env, [Programs.Game, "--data-dir", dataDir, .. args]), dataDir);
+        // A background job of a non-interactive shell (the test script runs each suite so) inherits SIGINT ignored;
+        // env puts it back to its default, as it is for a game started from a desktop or a terminal.
+        return Start(Programs.StartInfo("env", env, ["--default-signal=INT", "dotnet", Programs.Game, "--data-dir", dataDir, .. args]), dataDir);
     }
 
     /// <summary>
@@ -71,7 +73,7 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartInstalled(string program, string workingDirectory, IReadOnlyDictionary<string, string?> environment,
         string dataDir, params string[] args)
     {
-        var info = Programs.StartInfo("dotnet", environment, [program, .. args]);
+        var info = Programs.StartInfo("env", environment, ["--default-signal=INT", "dotnet", program, .. args]);
         info.WorkingDirectory = workingDirectory;
         return Start(info, dataDir);
     }

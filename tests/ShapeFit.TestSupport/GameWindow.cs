@@ -38,6 +38,9 @@ public sealed class GameWindow
         Xdo([.. args]);
     }
 
+    /// <summary>Moves the pointer to <paramref name="at"/>, a button held or not.</summary>
+    public void MoveTo(Vector2 at) => Xdo("mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05");
+
     /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
     public void Press(Vector2 at) => Xdo("mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");
 

@@ -1,10 +1,11 @@
+using System.Numerics;
 using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Rules;
 using Xunit;
 
 namespace ShapeFit.E2E.Tests;
 
-/// <summary>A click on a tray piece in the real window: it lifts the piece while the button is down and changes nothing once let go.</summary>
+/// <summary>A click on a tray piece in the real window: it shows the piece as taken while the button is down and changes nothing once let go.</summary>
 public sealed class BoardClickTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -36,11 +37,13 @@ public sealed class BoardClickTests : IDisposable
         driver.Press(move.Grab);
         var held = driver.Screenshot(game, shot, 2);
         driver.Release();
+        // Away from the piece, which shows the hover while the mouse is over it.
+        driver.MoveTo(new Vector2(10, 480));
         var after = driver.Screenshot(game, shot, 3);
 
-        // The press reached the piece (it is lifted while held), so the unchanged picture means it went back. The
+        // The press reached the piece (it shows as taken while held), so the unchanged picture means it went back. The
         // level clock at the top may tick in between: its pill is left out of the comparison.
-        Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} was not lifted");
+        Assert.True(Differing(before, held) > 200, $"the pressed piece {move.Name} does not show as taken");
         Assert.Equal(0, Differing(before, after));
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }

@@ -19,17 +19,22 @@ public sealed class BoardEndToEndTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    /// <summary>Window 0 × 0 is full screen on a 1920 × 1080 display; the last cases play the landscape layout.</summary>
     [X11Theory]
     [InlineData(1, 540, 960)]
     [InlineData(300, 540, 960)]
     [InlineData(300, 720, 900)]
+    [InlineData(300, 1280, 800)]
+    [InlineData(300, 0, 0)]
     public void Dragging_every_tray_piece_to_its_place_solves_the_level(int level, int width, int height)
     {
+        var fullscreen = width == 0;
+        if (fullscreen) (width, height) = (1920, 1080);
         var file = ShippedLevels.Read(level);
         var board = new BoardGeometry(width, height);
         var plan = board.Plan(file);
-        using var display = VirtualDisplay.Start();
-        using var game = StartBoard(display, level, width, height, out var shot);
+        using var display = fullscreen ? VirtualDisplay.Start(1920, 1080) : VirtualDisplay.Start(Math.Max(1024, width), Math.Max(1280, height));
+        using var game = StartBoard(display, level, fullscreen ? null : (width, height), out var shot);
         var driver = new GameWindow(display);
 
         // The log's positions of the tray pieces are where the layout says they are.
@@ -66,7 +71,7 @@ public sealed class BoardEndToEndTests : IDisposable
         var board = new BoardGeometry(540, 960);
         var move = board.Plan(ShippedLevels.Read(level))[0];
         using var display = VirtualDisplay.Start();
-        using var game = StartBoard(display, level, 540, 960, out var shot);
+        using var game = StartBoard(display, level, (540, 960), out var shot);
         var driver = new GameWindow(display);
         var ring = board.TrayToWindow(new Vector2(-PieceGeometry.RectangleRadius, PieceGeometry.ZeroPoint.Y));
         var before = Picture.Load(shot);
@@ -85,12 +90,14 @@ public sealed class BoardEndToEndTests : IDisposable
         Assert.DoesNotContain("ERROR", game.ReadLog());
     }
 
-    private GameProcess StartBoard(VirtualDisplay display, int level, int width, int height, out string shot)
+    /// <param name="window">The window's size, or null for full screen.</param>
+    private GameProcess StartBoard(VirtualDisplay display, int level, (int Width, int Height)? window, out string shot)
     {
         shot = Path.Combine(_dataDir, "board.png");
+        string[] size = window is { } w ? ["--window", $"{w.Width}x{w.Height}"] : ["--fullscreen"];
         // The developer lines give the pieces' places.
-        var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
-            "--window", $"{width}x{height}", "--screenshot", shot, "--frames", "20000");
+        var game = GameProcess.Start(display.Environment, _dataDir, ["--dev", "--level", level.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", shot, "--frames", "20000", .. size]);
         // The automatic screenshot comes after 30 frames: the board is built, snapped and paired by then.
         game.WaitForLog("screenshot saved: " + shot, Patience);
         game.WaitForLog("board piece 0 ", Patience);

@@ -25,13 +25,13 @@ public sealed class X11TheoryAttribute : TheoryAttribute
 /// <param name="Solution">The centre at the coordinates of a target piece of the same template.</param>
 /// <param name="SolutionInside">The grab point of the piece once it lies at its solution.</param>
 /// <param name="Release">Where to let go of a piece taken at <paramref name="Grab"/> so that it lands at its solution:
-/// a held piece keeps its grab offset and hangs <see cref="UIDragCommon.LiftOnPress"/> pixels above it.</param>
+/// under the mouse a held piece keeps its grab offset and is not lifted (the lift is a finger's).</param>
 public sealed record PieceMove(string Name, Vector2 Start, Vector2 Grab, Vector2 Solution, Vector2 SolutionInside, Vector2 Release);
 
 /// <summary>Where the board puts things in the window, from the level file and the board canvas's layout.</summary>
 /// <remarks>
 /// The canvas is 720 units across the viewport (1080 units high on screens wider than that); the tray's origin and
-/// scales are those of <see cref="BoardLayout"/>.
+/// scales are those of <see cref="BoardLayout"/>, or of <see cref="LandscapeLayout"/> in a window wider than tall.
 /// </remarks>
 public sealed class BoardGeometry
 {
@@ -39,19 +39,27 @@ public sealed class BoardGeometry
     {
         Viewport = Viewport.Fit(windowWidth, windowHeight);
         CanvasScale = MathF.Min(Viewport.Width / CanvasModel.ReferenceWidth, Viewport.Height / Canvas.DefaultMinimumHeight);
-        TrayScale = BoardLayout.IsWideScreen(Viewport.Size) ? BoardLayout.WideTrayScale : BoardLayout.TrayScale;
+        if (BoardLayout.ShapeOf(Viewport.Size) == BoardShape.Landscape)
+        {
+            var landscape = LandscapeLayout.For(Viewport.Size);
+            (TrayScale, TrayOrigin) = (landscape.TrayScale, landscape.TrayPosition);
+        }
+        else (TrayScale, TrayOrigin) = (BoardLayout.IsWideScreen(Viewport.Size) ? BoardLayout.WideTrayScale : BoardLayout.TrayScale, BoardLayout.TrayPosition);
     }
 
     public Viewport Viewport { get; }
     public float CanvasScale { get; }
     public float TrayScale { get; }
 
+    /// <summary>The tray's origin in canvas units from the middle of the bottom edge.</summary>
+    public Vector2 TrayOrigin { get; }
+
     /// <summary>A point of the tray's coordinates as a window pixel.</summary>
     public Vector2 TrayToWindow(Vector2 local)
     {
         var screen = new Vector2(
-            Viewport.Width / 2f + CanvasScale * TrayScale * local.X,
-            CanvasScale * (BoardLayout.TrayPosition.Y + TrayScale * local.Y));
+            Viewport.Width / 2f + CanvasScale * (TrayOrigin.X + TrayScale * local.X),
+            CanvasScale * (TrayOrigin.Y + TrayScale * local.Y));
         return Viewport.ToWindow(screen);
     }
 
@@ -72,7 +80,7 @@ public sealed class BoardGeometry
             var inside = InsidePoint(piece);
             var solutionInside = TrayToWindow(target.position2D + inside);
             moves.Add(new PieceMove(piece.prefab, TrayToWindow(piece.position2D), TrayToWindow(piece.position2D + inside),
-                TrayToWindow(target.position2D), solutionInside, solutionInside + new Vector2(0, UIDragCommon.LiftOnPress)));
+                TrayToWindow(target.position2D), solutionInside, solutionInside));
         }
         return moves;
     }

@@ -26,34 +26,43 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _folder.DisposeAsync();
 
-    /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size.</summary>
-    private sealed record Screen(int Width, int Height)
+    /// <summary>Where canvas points (origin at the centre, y up) fall in a window of the given size (the game draws into all of it).</summary>
+    internal sealed record Screen(int Width, int Height)
     {
-        private float Pixels => Math.Min(Width, (int)MathF.Round(Height / 1.25f));
-
         /// <summary>Window pixels per canvas unit: 720 units across a portrait screen, 1080 units up a wider one.</summary>
-        private float Scale => Pixels / (float)Height > 720f / 1080f ? Height / 1080f : Pixels / 720f;
+        private float Scale => Math.Min(Width / 720f, Height / 1080f);
 
         private float HalfHeight => Height / Scale / 2;
 
+        /// <summary>Wider than tall: the pages stand side by side.</summary>
+        private bool Landscape => Width > Height;
+
         public Vector2 At(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
 
-        public Vector2 CommunityButton => At(0, -250);
+        /// <summary>The main menu's community button: under the start button, in the right half on a landscape screen.</summary>
+        public Vector2 CommunityButton => Landscape ? new Vector2(0.7f * Width, Height / 2f + 10 * Scale) : At(0, -250);
 
         public Vector2 FirstEntry => At(0, HalfHeight - 220 - 161.5f);
 
-        /// <summary>A point of the level page, laid out for a 1280-unit-high screen and shrunk to fit a lower one.</summary>
+        /// <summary>A point of the level page: laid out for a 1280-unit-high screen and shrunk to fit a lower one; 1080 high on a landscape one.</summary>
         private Vector2 OnPage(float x, float fromTop)
         {
-            var fit = Math.Min(1f, HalfHeight * 2 / 1280f);
-            return At(x * fit, (640 - fromTop) * fit);
+            var designHeight = Landscape ? 1080f : 1280f;
+            var fit = Math.Min(1f, HalfHeight * 2 / designHeight);
+            return At(x * fit, (designHeight / 2 - fromTop) * fit);
         }
 
-        public Vector2 LikeButton => OnPage(192, 350 - 70);
+        // A landscape level page: the level card and the play button in the left half of a 1440-unit column, 348 units left of its middle.
+        private float LevelColumn => Landscape ? -348 : 0;
 
-        public Vector2 PageBack => OnPage(-360 + 68, 68);
+        public Vector2 LikeButton => OnPage(LevelColumn + 192, 350 - 70);
 
-        public Vector2 PlayButton => OnPage(0, 1280 - 24 - 56);
+        public Vector2 PageBack => OnPage((Landscape ? -720 : -360) + 68, 68);
+
+        /// <summary>The maker's picture on a portrait level page, which opens the maker's page.</summary>
+        public Vector2 MakerPicture => OnPage(-244, 688);
+
+        public Vector2 PlayButton => Landscape ? OnPage(LevelColumn, 140 + 420 + 48 + 56) : OnPage(0, 1280 - 24 - 56);
 
         /// <summary>The close button of the result dialog of a solved community level.</summary>
         public Vector2 ResultClose => At(135, -140);
@@ -73,7 +82,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 PublishButton => At(135, -120);
     }
 
-    private static readonly Screen Portrait = new(Width, Height);
+    internal static readonly Screen Portrait = new(Width, Height);
 
     // The screens as the game names them when they settle.
     private const string MainMenu = "MainPanel", List = "WorldLevel", LevelPage = "WorldLevelPage", Editor = "NewLevel";
@@ -190,7 +199,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         game.WaitForLog($"browser: hot list shows 1 levels: {id}", Patience, count: listsBefore + 1);
     }
 
-    private static GameWindow OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
+    internal static GameWindow OpenBrowser(GameProcess game, VirtualDisplay display, Screen? screen = null)
     {
         // Once the menu has settled, its fade-in is over and the tap is taken.
         game.WaitForSettled("shapefit: main menu shown", MainMenu);
@@ -208,7 +217,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
     private static void Solve(GameProcess game, GameWindow driver, int pieces, bool ranked = false)
     {
         foreach (var (at, solution) in LoggedMoves(game.ReadLog()).TakeLast(pieces))
-            driver.Drag(at, solution + new Vector2(0, Game.Board.UIDragCommon.LiftOnPress), steps: ranked ? SecondLongDrag : 8);
+            driver.Drag(at, solution, steps: ranked ? SecondLongDrag : 8);
     }
 
     /// <summary>Steps of a drag that lasts more than a second (each step waits 30 ms).</summary>
@@ -318,14 +327,16 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), Height - float.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level; returns its id.</summary>
-    private async Task<int> PublishAsync(int map = 12)
+    private Task<int> PublishAsync(int map = 12) => PublishAsync(_base, map);
+
+    /// <summary>Publishes the silhouette of built-in level <paramref name="map"/> as another player's level on the server at <paramref name="server"/>; returns its id.</summary>
+    internal static async Task<int> PublishAsync(string server, int map = 12)
     {
         using var http = new HttpClient();
         async Task<string> Post(string path, string json)
         {
             using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", MyBase64Utils.encode(json))]);
-            using var answer = await http.PostAsync(_base + path, form);
+            using var answer = await http.PostAsync(server + path, form);
             return await answer.Content.ReadAsStringAsync();
         }
         Assert.True(ProtocolJson.TryRead(await Post(CommunityPaths.Login, ProtocolJson.Write(new PlayerData { code = "maker", playerName = "Ann" },

@@ -42,14 +42,13 @@ public sealed class DesktopWindowTests : IDisposable
         AssertColour(afterClick, layout, TestScene.Image.Center, TestScene.ImageAfter);
         AssertLettersAreDrawn(afterClick, layout, game);
 
-        // A landscape window gets bars left and right; the pointer must still land on the button.
+        // A landscape window is drawn into whole, without bars; the pointer must still land on the button.
         Xdo(display, "windowsize", window, "900", "600");
         WaitForWindowSize(display, window, (900, 600));
         var wide = Viewport.Fit(900, 600);
-        Assert.True(wide.X > 0);
+        Assert.Equal(new Viewport(0, 0, 900, 600), wide);
         var resized = Screenshot(display, game, 2);
         Assert.Equal((900, 600), (resized.Width, resized.Height));
-        Assert.True(resized.Luminance(wide.X / 2, 300) < 40, "the bar beside the screen is not dark");
         AssertColour(resized, wide, TestScene.Image.Center, TestScene.ImageAfter);
         Click(display, window, wide, TestScene.Button.Center);
         game.WaitForLog(TestScene.ClickLogLine, Patience, count: 2);
@@ -109,16 +108,19 @@ public sealed class DesktopWindowTests : IDisposable
 
     // ---- reading the screenshots
 
-    /// <summary>A canvas point (units from the screen centre, y up, 720 across) in window pixels.</summary>
+    /// <summary>Window pixels per canvas unit: 720 units across, or 1080 up on screens wider than that.</summary>
+    private static float ScaleOf(Viewport v) => MathF.Min(v.Width / 720f, v.Height / 1080f);
+
+    /// <summary>A canvas point (units from the screen centre, y up) in window pixels.</summary>
     private static Vector2 ToWindow(Viewport v, Vector2 canvas)
     {
-        var scale = v.Width / 720f;
+        var scale = ScaleOf(v);
         return new Vector2(v.X + v.Width / 2f + canvas.X * scale, v.Y + v.Height / 2f - canvas.Y * scale);
     }
 
     private static PixelBox BoxOf(Viewport v, TestScene.CanvasBox box)
     {
-        var scale = v.Width / 720f;
+        var scale = ScaleOf(v);
         var topLeft = ToWindow(v, box.Center + new Vector2(-box.Size.X, box.Size.Y) / 2);
         return new PixelBox((int)topLeft.X, (int)topLeft.Y, (int)(box.Size.X * scale), (int)(box.Size.Y * scale));
     }

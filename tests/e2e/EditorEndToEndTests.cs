@@ -5,6 +5,9 @@ using ShapeFit.E2E.Tests.Support;
 using ShapeFit.Server;
 using Xunit;
 using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Core;
+using ShapeFit.Rules;
+using ShapeFit.Runtime;
 
 namespace ShapeFit.E2E.Tests;
 
@@ -104,6 +107,88 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
 
+    /// <summary>The landscape window of the side-by-side editor: canvas units are window pixels times its height over 1080.</summary>
+    private const int WideWidth = 1920, WideHeight = 1080;
+
+    [X11Fact]
+    public void A_level_is_built_and_published_in_the_landscape_editor()
+    {
+        var shot = Path.Combine(_dataDir, "editor-wide.png");
+        // The board's first-level tour would hold the keys of the test play: this player has seen it.
+        using (var store = new SqliteSettingsStore(Path.Combine(_dataDir, SqliteSettingsStore.FileName)))
+            store.SetInt(SaveKeys.IsStart, SaveKeys.FlagSet);
+        using var display = VirtualDisplay.Start(WideWidth, WideHeight);
+        using var game = GameProcess.Start(display.Environment, _dataDir, "--dev", "--server", _base, "--window", $"{WideWidth}x{WideHeight}",
+            "--screenshot", shot, "--frames", "40000");
+        game.WaitForSettled("shapefit: main menu shown", MainMenu);
+        var window = new GameWindow(display);
+        // The main menu's buttons stand in the right half, 70 % across; the community button 10 units under the middle.
+        window.Click(new Vector2(0.7f * WideWidth, WideHeight / 2f + 10));
+        game.WaitForLog("===id ====", Patience);
+        game.WaitForSettled("browser: hot list shows 0 levels", List);
+        // The list's create button sits 186 units right of the middle, 168 units under the top.
+        window.Click(new Vector2(WideWidth / 2f + 186, 168));
+        var layout = SideLayout().Match(game.WaitForLog("editor: side layout", Patience));
+        game.WaitForSettled(Editor);
+        Assert.True(layout.Success, "the editor is not laid out side by side");
+        var grid = Wide(layout.Groups[1].Value, layout.Groups[2].Value);
+        var cell = float.Parse(layout.Groups[3].Value, CultureInfo.InvariantCulture);
+        var tryButton = Wide(layout.Groups[4].Value, layout.Groups[5].Value);
+        var palette = layout.Groups[6].Value.Split(' ').Select(p => p.Split(',')).Select(p => Wide(p[0], p[1])).ToList();
+        Assert.Equal(NewLevelPanel.PaletteNames.Count, palette.Count);
+        // Side by side: every palette slot right of the grid, which is as high as the room under the top bar.
+        Assert.All(palette, p => Assert.True(p.X > grid.X + NewLevelPanel.GridCells / 2f * cell, $"palette slot at {p} is not beside the grid"));
+        Assert.True(NewLevelPanel.GridCells * cell > 0.7f * WideHeight, $"the grid is only {NewLevelPanel.GridCells * cell} pixels high");
+
+        // Cells above the tray's start slots (a cell is 60 units; the grid's centre is the play centre), in cell units from the centre.
+        (int Item, float X, float Y)[] cells = [(1, -1.5f, 3f), (0, 1f, 3f), (0, -1.5f, 4.5f), (1, 1f, 4.5f)];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            window.Drag(palette[cells[i].Item], grid + new Vector2(cells[i].X, -cells[i].Y) * cell);
+            game.WaitForLog($"editor: cell {i + 1} ", Patience);
+        }
+        game.WaitForSettled(Editor);
+        Shot(window, game, shot, 1);
+
+        window.Click(tryButton);
+        SolveWithKeys(window, game);
+        game.WaitForSettled("editor: test play solved", Editor);
+        Shot(window, game, shot, 2);
+        // The publish prompt's button: 135 units right of the middle, 120 under it.
+        window.Click(new Vector2(WideWidth / 2f + 135, WideHeight / 2f + 120));
+        game.WaitForLog("editor: level published", Patience);
+        game.WaitForSettled("browser: hot list shows 1 levels: ", List);
+        Shot(window, game, shot, 3);
+        Assert.DoesNotContain("[error]", game.ReadLog());
+    }
+
+    /// <summary>A logged screen point (pixels, y up) of the landscape window as a window point.</summary>
+    private static Vector2 Wide(string x, string y) => new(float.Parse(x, CultureInfo.InvariantCulture), WideHeight - float.Parse(y, CultureInfo.InvariantCulture));
+
+    // Solves the board's latest test play with the keys: Tab chooses the tray pieces in their slots' order (rows from the
+    // bottom, left to right), the arrows move each a cell at a time to its solution, Return drops it.
+    private static void SolveWithKeys(GameWindow window, GameProcess game)
+    {
+        game.WaitForSettled("board piece 3 ", Editor);
+        var pieces = PieceLine().Matches(game.ReadLog()).TakeLast(4)
+            .Select(m => (At: Point(m.Groups[1].Value, m.Groups[2].Value), Solution: Point(m.Groups[3].Value, m.Groups[4].Value)))
+            .OrderBy(p => MathF.Round(p.At.Y)).ThenBy(p => p.At.X).ToList();
+        // The plate is the play circle drawn at the board's scale, which gives the cell's size in pixels.
+        var plate = PlateLine().Matches(game.ReadLog()).Last();
+        var cell = float.Parse(plate.Groups[1].Value, CultureInfo.InvariantCulture) * PieceGeometry.CellSize / PieceGeometry.RectangleRadius;
+        var keys = new List<string>();
+        foreach (var (at, solution) in pieces)
+        {
+            var dx = (int)MathF.Round((solution.X - at.X) / cell);
+            var dy = (int)MathF.Round((solution.Y - at.Y) / cell);
+            keys.Add("Tab");
+            keys.AddRange(Enumerable.Repeat(dx > 0 ? "Right" : "Left", Math.Abs(dx)));
+            keys.AddRange(Enumerable.Repeat(dy > 0 ? "Up" : "Down", Math.Abs(dy)));
+            keys.Add("Return");
+        }
+        window.Xdo(["mousemove", "2", "2", "key", "--window", window.Id, "--delay", "120", .. keys]);
+    }
+
     [X11Fact]
     public void Publishing_the_same_level_twice_shows_the_servers_reason_and_keeps_the_cells()
     {
@@ -184,6 +269,12 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
 
     [GeneratedRegex(@"board piece \d+ \S+ at (-?[\d.]+),(-?[\d.]+) solution (-?[\d.]+),(-?[\d.]+)")]
     private static partial Regex PieceLine();
+
+    [GeneratedRegex(@"board plate at -?[\d.]+,-?[\d.]+ radius ([\d.]+)")]
+    private static partial Regex PlateLine();
+
+    [GeneratedRegex(@"editor: side layout, grid centre (-?[\d.]+),(-?[\d.]+) cell ([\d.]+), try (-?[\d.]+),(-?[\d.]+), palette (.+)$")]
+    private static partial Regex SideLayout();
 
     [GeneratedRegex(@"browser: hot list shows 1 levels: (\d+)")]
     private static partial Regex ListedId();

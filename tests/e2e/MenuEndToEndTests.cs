@@ -123,6 +123,8 @@ public sealed class MenuEndToEndTests : IDisposable
         game.WaitForSettled("exit dialog shown", ExitDialog, count: 2);
         // "Keep playing" is the left button of the dialog's pair, under its middle.
         driver.Click(new Vector2(Width / 2f - 135 * Scale, Height / 2f + (210 - 48 - 50) * Scale));
+        // Off the menu's buttons, which show the hover while the mouse is over them.
+        driver.MoveTo(new Vector2(10, Height / 2f));
         game.WaitForSettled(MainMenu);
         Assert.Equal(0, DifferingBesideTheFinger(menu, driver.Screenshot(game, shot, 4)));
 

@@ -120,7 +120,8 @@ public sealed class ProgressEndToEndTests : IDisposable
         var pictures = 0;
 
         SolveAndSeeTheVictory(game, driver, at, 1, shot, ref pictures);
-        driver.Click(at.Centre(0, VictoryPanelScene.ButtonsY));
+        var next = VictoryPanelScene.NextButtonAt(new System.Numerics.Vector2(width, height));
+        driver.Click(at.Centre(next.X, next.Y));
         game.WaitForLog("加载的是 2", Patience);
         Assert.DoesNotContain("[error]", game.ReadLog());
     }
@@ -141,7 +142,8 @@ public sealed class ProgressEndToEndTests : IDisposable
         var layer = at.Centre(0, -60);
         Assert.True(Differs(breaking, panel, layer, 120), "the shatter layer looks the same during the entrance and on the panel");
         Assert.True(CountNear(breaking, layer, 120, Palette.Silhouette) > 40, "no level picture on the shatter layer while it breaks");
-        var next = at.Centre(0, VictoryPanelScene.ButtonsY);
+        var nextOnCard = VictoryPanelScene.NextButtonAt(new System.Numerics.Vector2(at.Width, at.Height));
+        var next = at.Centre(nextOnCard.X, nextOnCard.Y);
         AssertColour(panel, next, Palette.Accent, "the next button");
     }
 

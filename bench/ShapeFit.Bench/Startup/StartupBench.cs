@@ -64,9 +64,9 @@ public sealed class StartupBench : IBench
     }
 
     /// <param name="MenuMs">When the game's main menu first showed (the minimal program has none: its first frame).</param>
-    private readonly record struct Start(double Ms, double PeakMiB, double MenuMs);
+    internal readonly record struct Start(double Ms, double PeakMiB, double MenuMs);
 
-    private static Start FirstFrame(XDisplay display, string program, string[] args, bool menu = false)
+    internal static Start FirstFrame(XDisplay display, string program, string[] args, bool menu = false)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         var ms = run.WaitForFirstFrame(Patience);
@@ -82,7 +82,7 @@ public sealed class StartupBench : IBench
         catch (TimeoutException) { return double.NaN; }
     }
 
-    private static double IdleCpu(XDisplay display, string program, string[] args)
+    internal static double IdleCpu(XDisplay display, string program, string[] args)
     {
         using var run = WindowProgram.Start(display.Name, program, args);
         run.WaitForFirstFrame(Patience);

@@ -20,7 +20,9 @@ public sealed class XDisplay : IDisposable
     public bool IsVirtual => _server != null;
 
     /// <summary>DISPLAY when it is set; otherwise a fresh Xvfb server (null, with a message, when it cannot start).</summary>
-    public static XDisplay? Open()
+    /// <param name="width">Width of the virtual screen, when one is started.</param>
+    /// <param name="height">Height of the virtual screen, when one is started.</param>
+    public static XDisplay? Open(int width = 1024, int height = 1280)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display) return new XDisplay(display, null);
         if (Programs.Find("Xvfb") == null)
@@ -30,7 +32,7 @@ public sealed class XDisplay : IDisposable
         }
         try
         {
-            var server = VirtualDisplay.Start();
+            var server = VirtualDisplay.Start(width, height);
             return new XDisplay(server.Name, server);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

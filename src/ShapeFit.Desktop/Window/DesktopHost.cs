@@ -18,7 +18,6 @@ internal sealed class DesktopHost
 
     private const int MaxReportedFrameErrors = 20;
 
-    private static readonly Raylib_cs.Color BarColor = new(14, 14, 18, 255);
     private static readonly RtColor ScreenColor = RtColor.Black;
 
     private readonly DesktopOptions _options;
@@ -243,9 +242,6 @@ internal sealed class DesktopHost
     private void DrawFrame(World world, RaylibRenderer renderer, Viewport viewport, int frame)
     {
         Raylib.BeginDrawing();
-        // The bars beside a letterboxed screen; a screen that fills the window is cleared by the renderer alone.
-        if (viewport.X != 0 || viewport.Y != 0 || viewport.Width != Raylib.GetScreenWidth() || viewport.Height != Raylib.GetScreenHeight())
-            Raylib.ClearBackground(BarColor);
         renderer.BeginFrame(viewport, ScreenColor);
         Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
         renderer.EndFrame();

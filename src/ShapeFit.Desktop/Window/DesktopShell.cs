@@ -5,7 +5,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Desktop.Window;
 
-/// <summary>The desktop's operating-system services: ending the frame loop, opening links, the clipboard, the frame rate.</summary>
+/// <summary>The desktop's operating-system services: ending the frame loop, opening links, the clipboard, the frame rate, the cursor.</summary>
 internal sealed class DesktopShell : IPlatformShell
 {
     private volatile bool _quitRequested;
@@ -60,4 +60,12 @@ internal sealed class DesktopShell : IPlatformShell
         TargetFrameRate = Math.Max(fps, 0);
         Raylib.SetTargetFPS(TargetFrameRate);
     }
+
+    /// <summary>The window library has no closed-hand cursor; the four-way move arrow is the desktop's sign for dragging.</summary>
+    public void SetCursor(CursorShape shape) => Raylib.SetMouseCursor(shape switch
+    {
+        CursorShape.Hand => MouseCursor.PointingHand,
+        CursorShape.Grab => MouseCursor.ResizeAll,
+        _ => MouseCursor.Default,
+    });
 }

@@ -6,7 +6,7 @@ using ShapeFit.Runtime;
 
 namespace ShapeFit.Desktop.Window;
 
-/// <summary>Every press and release of the left mouse button, in order, even when both fall within one frame.</summary>
+/// <summary>Every press and release of the left mouse button, in order, even when both fall within one frame; and the back button's presses.</summary>
 /// <remarks>
 /// Raylib keeps only each button's state at the end of a frame, so a quick click (a touchpad tap, or synthetic
 /// input) that is pressed and released between two frames vanishes. GLFW's button callback sees every event;
@@ -18,6 +18,10 @@ internal sealed unsafe class MouseButtonQueue
 {
     private const int LeftButton = 0;
     private const int Press = 1;
+
+    // GLFW's fourth and seventh buttons: X11 reports a mouse's back button as the fourth.
+    private const int BackButton = 3, OtherBackButton = 6;
+    private int _backPresses;
 
     private static MouseButtonQueue? _active;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
@@ -60,12 +64,21 @@ internal sealed unsafe class MouseButtonQueue
         return _taken;
     }
 
+    /// <summary>Presses of the back button since the last call.</summary>
+    public int TakeBackPresses()
+    {
+        var presses = _backPresses;
+        _backPresses = 0;
+        return presses;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
         try
         {
             if (button == LeftButton) _active?._events.Add((action == Press, Raylib.GetMousePosition()));
+            else if ((button == BackButton || button == OtherBackButton) && action == Press && _active != null) _active._backPresses++;
         }
         catch
         {

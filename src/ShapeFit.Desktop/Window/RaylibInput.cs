@@ -9,7 +9,8 @@ namespace ShapeFit.Desktop.Window;
 /// <remarks>
 /// Keys come from the library's queue of presses, so a key pressed and released within one frame still counts;
 /// such a key is released again in the same frame; mouse buttons likewise come from <see cref="MouseButtonQueue"/>
-/// when it could be installed. Mouse positions are mapped into the letterboxed viewport.
+/// when it could be installed. Mouse positions are mapped into the letterboxed viewport; every pointer event is a
+/// mouse's (a touch screen reaches the window as a mouse too). The mouse's back button arrives as <see cref="Key.Back"/>.
 /// </remarks>
 internal sealed class RaylibInput
 {
@@ -56,6 +57,18 @@ internal sealed class RaylibInput
         }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Feed(new RawInput(RawInputKind.Wheel, p, Wheel: wheel));
+        FeedBackButton(input);
+    }
+
+    // The back button is the fourth GLFW button (the library's "side" button); some mice report it as "back". Each
+    // press is a tap of Key.Back; the queue keeps presses shorter than a frame.
+    private void FeedBackButton(InputState input)
+    {
+        var presses = _buttons?.TakeBackPresses()
+            ?? (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back) ? 1 : 0);
+        if (presses == 0) return;
+        input.Feed(new RawInput(RawInputKind.KeyDown, Key: Key.Back));
+        input.Feed(new RawInput(RawInputKind.KeyUp, Key: Key.Back));
     }
 
     private void MoveTo(InputState input, Vector2 p)

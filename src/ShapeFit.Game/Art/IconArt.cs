@@ -10,6 +10,7 @@ public enum BoardIcon
     Reload,
     Home,
     Hint,
+    Undo,
 }
 
 /// <summary>Round buttons with a painted symbol: a white disc over a soft shadow, the symbol in colour.</summary>
@@ -34,6 +35,7 @@ public static class IconArt
             case BoardIcon.Reload: PaintReload(paint, centre, Palette.Accent); break;
             case BoardIcon.Home: PaintHome(paint, centre, Palette.Accent); break;
             case BoardIcon.Hint: PaintHint(paint, centre, Palette.Hint); break;
+            case BoardIcon.Undo: PaintUndo(paint, centre, Palette.Accent); break;
         }
         return paint.ToTexture("button-" + icon.ToString().ToLowerInvariant()).Finish();
     }
@@ -61,6 +63,22 @@ public static class IconArt
             tip - outward * 12f,
             tip + outward * 12f,
         ]), color);
+    }
+
+    // The upper half of a ring, from the right over the top to the left, ending in an arrowhead that points down.
+    private static void PaintUndo(Paint paint, Vector2 c, Color color)
+    {
+        const float radius = 20f, half = 4.5f;
+        var a = c + new Vector2(4, -8);
+        paint.FillDistance(p =>
+        {
+            var d = p - a;
+            var ring = half - MathF.Abs(d.Length() - radius);
+            // Below the centre line only the round ends of the right-hand tail remain.
+            return d.Y >= 0 ? ring : d.X > 0 ? half - Vector2.Distance(p, a + new Vector2(radius, 0)) : -10f;
+        }, color);
+        var end = a - new Vector2(radius, 0);
+        paint.FillConvex(new ConvexShape([end + new Vector2(-13, 2), end + new Vector2(13, 2), end + new Vector2(0, -15)]), color);
     }
 
     private static void PaintHome(Paint paint, Vector2 c, Color color)

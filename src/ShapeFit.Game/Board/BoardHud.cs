@@ -31,9 +31,8 @@ public static class BoardHud
     public static void Build(World world, SceneObject canvas)
     {
         var level = world.CreateObject(LevelName, canvas);
-        level.Rect.Anchor = new Vector2(0, 1);
         level.Rect.SetSize(LevelSize.X, LevelSize.Y);
-        level.Rect.AnchoredPosition = new Vector2(Margin + LevelSize.X / 2, -Margin - LevelSize.Y / 2);
+        PlacePortrait(canvas);
         var pill = level.AddComponent<Image>();
         pill.Sprite = MenuArt.Pill;
         pill.Color = Palette.Plate.WithAlpha(0.85f);
@@ -47,8 +46,17 @@ public static class BoardHud
         level.AddComponent(new LevelLabel { text = text });
 
         var coins = CoinsView.Build(world, canvas, Vector2.Zero);
+        if (coins.Owner.GetComponent<Image>() is { } coinsPill) coinsPill.Sprite = MenuArt.Pill;
         coins.Rect.Anchor = new Vector2(1, 1);
         coins.Rect.AnchoredPosition = new Vector2(-Margin - CoinsView.Size.X / 2, -Margin - CoinsView.Size.Y / 2);
+    }
+
+    /// <summary>Puts the level label back in the top left corner (after a landscape layout moved it).</summary>
+    public static void PlacePortrait(SceneObject canvas)
+    {
+        if (canvas.FindChild(LevelName) is not { } level) return;
+        level.Rect.Anchor = new Vector2(0, 1);
+        level.Rect.AnchoredPosition = new Vector2(Margin + LevelSize.X / 2, -Margin - LevelSize.Y / 2);
     }
 
     /// <summary>Shows the number of the level being played, in the current language, whenever the board is shown.</summary>

@@ -20,6 +20,9 @@ public static class BoardKeyboardScene
         text.RaycastTarget = false;
         help.AddComponent<AplahEffect>();
         canvas.AddComponent(new KeyboardPlay { help = help });
-        BoardTutorialScene.Build(world, canvas);
+        // On a landscape board the tour's cards stand in the left column, under the silhouette.
+        BoardTutorialScene.Build(world, canvas, screen => BoardLayout.ShapeOf(screen) == BoardShape.Landscape
+            ? (LandscapeLayout.For(screen).Column, LandscapeLayout.Margin)
+            : null);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using ShapeFit.Game.Board;
+using ShapeFit.Game.Ui;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -21,17 +21,21 @@ public static class BoardLayout
     /// <summary>The restart button: top right corner.</summary>
     public static readonly ButtonSpot Reload = new("Button_ReLoad", new Vector2(1, 1), new Vector2(-90, -250));
 
+    /// <summary>The undo button: beside the restart button, on the inner side.</summary>
+    /// <remarks>Its inner edge is 117.5 units from the middle; the play circle's top there lies below its lower edge.</remarks>
+    public static readonly ButtonSpot Undo = new("Button_Undo", new Vector2(1, 1), new Vector2(-195, -250));
+
     /// <summary>The home button: top left corner.</summary>
     public static readonly ButtonSpot Back = new("Button_Back2Main", new Vector2(0, 1), new Vector2(90, -250));
 
     /// <summary>The hint button: bottom right corner.</summary>
     public static readonly ButtonSpot Remind = new("Button_Remind", new Vector2(1, 0), new Vector2(-70, 70));
 
-    /// <summary>The two buttons the victory check places again when the board is set up.</summary>
-    public static IReadOnlyList<ButtonSpot> TopButtons { get; } = [Reload, Back];
+    /// <summary>The buttons of the top row, which the victory check places again when the board is set up.</summary>
+    public static IReadOnlyList<ButtonSpot> TopButtons { get; } = [Reload, Undo, Back];
 
     /// <summary>Every board button.</summary>
-    public static IReadOnlyList<ButtonSpot> Buttons { get; } = [Reload, Back, Remind];
+    public static IReadOnlyList<ButtonSpot> Buttons { get; } = [Reload, Undo, Back, Remind];
 
     /// <summary>Tray anchor: the middle of the canvas's bottom edge.</summary>
     public static readonly Vector2 TrayAnchor = new(0.5f, 0f);
@@ -69,6 +73,55 @@ public static class BoardLayout
 
     /// <summary>True for a screen that takes the wide-screen layout.</summary>
     public static bool IsWideScreen(Vector2 screen) => screen.X > 0 && screen.Y / screen.X < WideScreenRatio;
+
+    /// <summary>Below this screen height / width a screen that is still not wider than tall moves the clock off the silhouette.</summary>
+    public const float SquareRatio = 1.25f;
+
+    /// <summary>The arrangement a screen takes: the portrait ones above 1.38 and 1.25 heights per width, near-square, landscape.</summary>
+    public static BoardShape ShapeOf(Vector2 screen)
+    {
+        if (ScreenShapes.IsLandscape(screen)) return BoardShape.Landscape;
+        if (!IsWideScreen(screen)) return BoardShape.Normal;
+        return screen.Y / screen.X < SquareRatio ? BoardShape.Square : BoardShape.Wide;
+    }
+
+    /// <summary>Canvas units the screen spans (720 wide, or 1080 high on wider screens), as <see cref="Canvas"/> scales it.</summary>
+    public static Vector2 CanvasSize(Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return new Vector2(CanvasModel.ReferenceWidth, Canvas.DefaultMinimumHeight);
+        return screen / MathF.Min(screen.X / CanvasModel.ReferenceWidth, screen.Y / Canvas.DefaultMinimumHeight);
+    }
+
+    /// <summary>Places the tray, the silhouette, the buttons and the heads-up line for the screen's shape.</summary>
+    /// <remarks>The portrait shapes keep the places of their layouts; landscape puts everything in columns (see <see cref="LandscapeLayout"/>).</remarks>
+    public static void Arrange(SceneObject canvas, Vector2 screen)
+    {
+        var tray = canvas.FindChild(LevelString.OperationArea);
+        var target = canvas.FindChild(LevelString.TargetArea);
+        var shape = ShapeOf(screen);
+        if (shape == BoardShape.Landscape)
+        {
+            LandscapeLayout.For(screen).Apply(canvas, tray, target);
+            return;
+        }
+        foreach (var spot in Buttons)
+            if (canvas.FindChild(spot.Name) is { } button) Place(button.Rect, spot);
+        if (tray != null) tray.Rect.AnchoredPosition = TrayPosition;
+        BoardHud.PlacePortrait(canvas);
+        if (shape == BoardShape.Normal) ApplyNormal(tray, target);
+        else ApplyWideScreen(tray, target);
+    }
+
+    /// <summary>Where the level clock (on the root canvas) goes: top middle, below the level label when the silhouette reaches the top, or atop the silhouette's column.</summary>
+    public static (Vector2 Anchor, Vector2 Position) ClockSpot(Vector2 screen) => ShapeOf(screen) switch
+    {
+        BoardShape.Landscape => LandscapeLayout.For(screen).Clock,
+        BoardShape.Square => (new Vector2(0, 1), new Vector2(BoardHud.Margin + ClockSize.X / 2, -BoardHud.Margin - BoardHud.LevelSize.Y - 16 - ClockSize.Y / 2)),
+        _ => (new Vector2(0.5f, 1), new Vector2(0, -BoardHud.Margin - ClockSize.Y / 2)),
+    };
+
+    /// <summary>Size of the level clock's pill.</summary>
+    public static readonly Vector2 ClockSize = new(200, 64);
 
     /// <summary>Gives a button its size, anchors and position.</summary>
     public static void Place(UiRect button, ButtonSpot spot)
@@ -115,4 +168,13 @@ public static class BoardLayout
 
     /// <summary>A board button's place: its object name, its anchors (both at one point) and its anchored position.</summary>
     public readonly record struct ButtonSpot(string Name, Vector2 Anchor, Vector2 Position);
+}
+
+/// <summary>The board's arrangements: the two portrait layouts, near-square (the wide one with the clock moved aside) and landscape.</summary>
+public enum BoardShape
+{
+    Normal,
+    Wide,
+    Square,
+    Landscape,
 }

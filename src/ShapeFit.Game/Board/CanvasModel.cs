@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
+using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
@@ -30,10 +31,14 @@ public static class CanvasModel
         AddOperationArea(world, canvas);
         BoardLayout.ApplyNormal(canvas.FindChild(LevelString.OperationArea), canvas.FindChild(LevelString.TargetArea));
         AddButton(world, canvas, BoardLayout.Reload, BoardIcon.Reload, Reload);
-        AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu);
+        // Undo works on this canvas's own board, also where the canvas is reused (the editor's board view).
+        AddButton(world, canvas, BoardLayout.Undo, BoardIcon.Undo, _ => canvas.GetComponent<DropHistory>()?.Undo());
+        // The home button is the board's step back for Escape and the mouse's back button.
+        AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu).AddComponent<EscapeButton>();
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
         canvas.AddComponent<ScreenShapeFollower>();
         canvas.AddComponent<CanvasButtonEvent>();
+        canvas.AddComponent<DropHistory>();
         BoardHud.Build(world, canvas);
         BoardKeyboardScene.Build(world, canvas);
         if (developer)
@@ -111,12 +116,13 @@ public static class CanvasModel
         return raw;
     }
 
-    private static void AddButton(World world, SceneObject canvas, BoardLayout.ButtonSpot spot, BoardIcon icon, Action<World> onClick)
+    private static SceneObject AddButton(World world, SceneObject canvas, BoardLayout.ButtonSpot spot, BoardIcon icon, Action<World> onClick)
     {
         var obj = world.CreateObject(spot.Name, canvas);
         BoardLayout.Place(obj.Rect, spot);
         obj.AddComponent<Image>().Sprite = IconArt.RoundButton(icon);
         obj.AddComponent<Button>().OnClick.AddListener(() => onClick(world));
+        return obj;
     }
 
     // The buttons' handlers live on the canvas's button component, which forwards to the board's victory check.

@@ -1,32 +1,35 @@
-using ShapeFit.Game.Board;
+using System.Numerics;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Board;
 
-/// <summary>Gives the board the layout of the screen's shape again when a resize takes the screen across the wide-screen line.</summary>
+/// <summary>Gives the board the layout of the screen's shape again when a resize changes it.</summary>
 /// <remarks>
 /// The victory check lays the board out once, for the screen it is set up on. A window made wide after that would
-/// keep a tray too small, and one made tall after a wide start a tray wider than the canvas, off both sides.
+/// keep a tray too small, one made tall after a wide start a tray wider than the canvas, off both sides; and the
+/// landscape columns follow the width, so there any change of size lays the board out again.
 /// </remarks>
 public sealed class ScreenShapeFollower : Component
 {
-    private bool _wide;
+    private BoardShape _shape;
+    private Vector2 _landscapeSize;
 
-    protected override void OnCreated() => _wide = BoardLayout.IsWideScreen(World.ScreenSize);
+    protected override void OnCreated() => Note(World.ScreenSize);
 
     protected override void OnFrame()
     {
-        var wide = BoardLayout.IsWideScreen(World.ScreenSize);
-        if (wide == _wide) return;
-        _wide = wide;
-        var tray = Owner.FindChild(LevelString.OperationArea);
-        var target = Owner.FindChild(LevelString.TargetArea);
-        if (!wide)
-        {
-            BoardLayout.ApplyNormal(tray, target);
-            return;
-        }
-        Log.Info("屏幕缩放异常");
-        BoardLayout.ApplyWideScreen(tray, target);
+        var screen = World.ScreenSize;
+        var shape = BoardLayout.ShapeOf(screen);
+        if (shape == _shape && (shape != BoardShape.Landscape || screen == _landscapeSize)) return;
+        var wasWide = _shape != BoardShape.Normal;
+        Note(screen);
+        if (shape != BoardShape.Normal && !wasWide) Log.Info("屏幕缩放异常");
+        BoardLayout.Arrange(Owner, screen);
+    }
+
+    private void Note(Vector2 screen)
+    {
+        _shape = BoardLayout.ShapeOf(screen);
+        _landscapeSize = screen;
     }
 }

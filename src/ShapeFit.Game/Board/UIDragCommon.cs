@@ -10,13 +10,22 @@ namespace ShapeFit.Game.Board;
 /// through its board's <see cref="BoardState"/>: a drop is <see cref="BoardState.Drop"/>, and the piece's shape, size
 /// and offsets are read from the state. This component moves the picture and shows the outcome.
 /// </summary>
-public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler
+/// <remarks>
+/// A finger would hide the piece it holds, so a touch lifts the piece by <see cref="LiftOnPress"/>; a mouse keeps it
+/// exactly where it was grabbed. Under the mouse a piece shows it can be taken (a tint and the hand cursor), and the
+/// grab cursor while it is dragged.
+/// </remarks>
+public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler,
+    IPointerEnterHandler, IPointerExitHandler, ICursorShaped
 {
     /// <summary>Seconds after creation at which the piece snaps itself once.</summary>
     public const float DelayStartSeconds = 0.21f;
 
-    /// <summary>World units (window pixels) a pressed piece is lifted by while it is held, so it shows above the finger.</summary>
+    /// <summary>World units (window pixels) a piece pressed by a finger is lifted by while it is held, so it shows above the finger.</summary>
     public const float LiftOnPress = 100f;
+
+    /// <summary>The tint of a piece under the mouse.</summary>
+    public static readonly Color HoverTint = new(0.9f, 0.9f, 0.9f);
 
     /// <summary>Interpolation factor per frame of the return animation.</summary>
     public const float ReturnLerp = 0.13f;
@@ -161,7 +170,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         // A piece taken up while it slides back stays where it was taken.
         startMove = false;
         hisPosition = Rt.LocalPosition;
-        Rt.WorldPosition += new Vector3(0, LiftOnPress, 0);
+        if (eventData.Device == PointerDevice.Touch) Rt.WorldPosition += new Vector3(0, LiftOnPress, 0);
         _held = true;
         // Drawn and hit-tested above its siblings while held; its sibling order is its saved drawing order.
         Owner.DrawOnTop = true;
@@ -178,6 +187,17 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
         // A press released without a drag: the lift was for dragging, so the piece goes back untouched.
         Release();
         PutAt(hisPosition);
+    }
+
+    public void OnPointerEnter(PointerEvent eventData) => ShowHover(true);
+
+    public void OnPointerExit(PointerEvent eventData) => ShowHover(false);
+
+    public CursorShape CursorFor(bool dragging) => dragging ? CursorShape.Grab : CursorShape.Hand;
+
+    private void ShowHover(bool hovered)
+    {
+        if (GetComponent<Image>() is { } image) image.Tint = hovered ? HoverTint : Color.White;
     }
 
     /// <summary>Drops the piece where it stands, as the end of a drag would; a rejected drop slides it back to <paramref name="returnTo"/>.</summary>

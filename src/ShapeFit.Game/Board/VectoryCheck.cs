@@ -242,7 +242,8 @@ public sealed partial class VectoryCheck : Component
     {
         if (!BoardLayout.IsWideScreen(World.ScreenSize)) return;
         Log.Info("屏幕缩放异常");
-        BoardLayout.ApplyWideScreen(FindObject("OperationArea"), FindObject("TargetArea"));
+        if (FindObject(LevelString.OperationArea)?.Parent is { } canvas) BoardLayout.Arrange(canvas, World.ScreenSize);
+        else BoardLayout.ApplyWideScreen(FindObject(LevelString.OperationArea), FindObject(LevelString.TargetArea));
     }
 
     // The canvas's own objects first; the scene-wide search only when the canvas lacks one.

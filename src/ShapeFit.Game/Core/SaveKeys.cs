@@ -35,6 +35,9 @@ public static class SaveKeys
     /// <summary>Integer: <see cref="VoiceOff"/> when sound is switched off, <see cref="VoiceOn"/> when on.</summary>
     public const string Voice = "Voice";
 
+    /// <summary>Integer: 1 when the player hides the level clock (times are kept all the same).</summary>
+    public const string ClockHidden = "clockHidden";
+
     /// <summary>String: the language last chosen with the globe button, <see cref="LanguageEnglish"/> or <see cref="LanguageChinese"/>; a host may start the next run in it.</summary>
     public const string Language = "language";
 

@@ -4,11 +4,11 @@ using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Menus;
 
-/// <summary>Keyboard and window habits of the root UI: Escape goes back or asks to quit, Enter confirms, the close button asks to quit.</summary>
+/// <summary>Keyboard and window habits of the root UI: Escape goes one step back or asks to quit, Enter confirms, the close button asks to quit.</summary>
 /// <remarks>
-/// Escape closes the dialog opened last; with none open it presses the current panel's back button, and on the
-/// main menu it opens the exit dialog. The window's close button opens the exit dialog; pressed again while the
-/// dialog shows, it quits.
+/// Escape (and the mouse's back button) goes one step back, never further: it closes the dialog opened last; with
+/// none open it takes the back step of the screen on top (<see cref="EscapeButton"/>), and the main menu's step is
+/// the exit dialog. The window's close button opens the exit dialog; pressed again while the dialog shows, it quits.
 /// </remarks>
 public sealed class DesktopKeys : Component
 {
@@ -16,14 +16,19 @@ public sealed class DesktopKeys : Component
 
     public DesktopKeys() => _closeRequested = OnCloseRequested;
 
-    protected override void OnCreated() => World.App.CloseRequested.AddListener(_closeRequested);
+    protected override void OnCreated()
+    {
+        World.App.CloseRequested.AddListener(_closeRequested);
+        // The main menu's step back is the question whether to quit.
+        if (GetComponent<UIRoot>() is { mainPanel: { } main } root) main.Owner.GetOrAddComponent<EscapeButton>().Back = () => ShowExit(root);
+    }
 
     protected override void OnDestroyed() => World.App.CloseRequested.RemoveListener(_closeRequested);
 
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.WasKeyPressed(Key.Escape)) Escape();
+        if (input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.Back)) Escape();
         if (input.WasKeyPressed(Key.Enter)) MenuDialog.Topmost(World)?.Confirm?.Click();
         if (input.WasKeyPressed(Key.F3) && GameOptions.Of(World).Dev) ShowNextOverlay();
     }
@@ -54,10 +59,25 @@ public sealed class DesktopKeys : Component
     {
         if (GetComponent<UIRoot>() is not { } root) return;
         if (root.donghua is { RaycastTarget: true }) return; // a fade is running: the screen is changing
-        if (MenuDialog.Topmost(World) is { } dialog) dialog.Close();
-        else if (root.mainPanel is { IsActiveAndEnabled: true }) ShowExit(root);
-        else EscapeButton.Active(World)?.Click();
+        if (MenuDialog.Topmost(World) is { } dialog)
+        {
+            DevLog("escape: closes " + PathOf(dialog.Owner));
+            dialog.Close();
+        }
+        else if (EscapeButton.Topmost(World) is { } step)
+        {
+            // The end-to-end tests follow the walk back by these lines.
+            DevLog("escape: back from " + PathOf(step.Owner));
+            step.GoBack();
+        }
     }
+
+    private void DevLog(string line)
+    {
+        if (GameOptions.Of(World).Dev) Log.Info(line);
+    }
+
+    private static string PathOf(SceneObject obj) => obj.Parent == null ? obj.Name : PathOf(obj.Parent) + "/" + obj.Name;
 
     private void OnCloseRequested()
     {

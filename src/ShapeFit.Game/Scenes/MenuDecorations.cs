@@ -10,7 +10,7 @@ using ShapeFit.Game.Ui;
 
 namespace ShapeFit.Game.Scenes;
 
-/// <summary>The widgets the root UI's screens are dressed with, and the main menu's piece-pattern setting.</summary>
+/// <summary>The widgets the root UI's screens are dressed with, and the main menu's piece-pattern and level-clock settings.</summary>
 /// <remarks>
 /// The falling shapes and the pulsing glow live on the level-select panel; the main menu stays still, so a player
 /// who has just started the game sees a calm screen. The loading overlays get a spinner.
@@ -33,7 +33,11 @@ public static class MenuDecorations
         root.guanqianLight?.AddComponent<Light>();
         foreach (var overlay in new[] { root.loading, root.loading_new })
             if (overlay != null) AddSpinner(world, overlay);
-        if (root.mainPanel != null) AddPatternSetting(world, root.mainPanel.Owner, root);
+        if (root.mainPanel != null)
+        {
+            AddPatternSetting(world, root.mainPanel.Owner, root);
+            AddClockSetting(world, root.mainPanel.Owner, root);
+        }
         // The victory panel holds the keyboard focus while it shows, as dialogs do.
         root.vectoryObj?.AddComponent<FocusScope>();
     }
@@ -94,6 +98,32 @@ public static class MenuDecorations
             AudioSourceManager.Find(world)?.PlayButtonVoice();
             Log.Info(on ? "piece patterns on" : "piece patterns off");
             root._showMessage?.ShowText(Texts.Get(on ? TutorialTexts.PatternsOn : TutorialTexts.PatternsOff));
+        });
+    }
+
+    /// <summary>Text of the line shown when the level clock is hidden, and when it shows again.</summary>
+    public const int ClockHiddenText = 9105;
+    public const int ClockShownText = 9106;
+
+    // Under the top bar's right end: the top bar has no room left beside the coins on a portrait screen.
+    private static void AddClockSetting(World world, SceneObject mainPanel, UIRoot root)
+    {
+        const float side = 88;
+        var at = new Vector2(-Gap - side / 2, -2 * Gap - 1.5f * side);
+        var obj = Box(world, mainPanel, "Button_Clock", new Vector2(side, side), at, new Vector2(1, 1));
+        var image = obj.AddComponent<Image>();
+        image.Sprite = WidgetArt.ClockButton(!ClockVisibility.IsHidden(world));
+        var button = obj.AddComponent<Button>();
+        button.PressedColor = new Color(0.86f, 0.86f, 0.86f);
+        obj.AddComponent<ButtonPress>();
+        button.OnClick.AddListener(() =>
+        {
+            var hidden = !ClockVisibility.IsHidden(world);
+            ClockVisibility.SetHidden(world, hidden);
+            image.Sprite = WidgetArt.ClockButton(!hidden);
+            AudioSourceManager.Find(world)?.PlayButtonVoice();
+            Log.Info(hidden ? "level clock hidden" : "level clock shown");
+            root._showMessage?.ShowText(Texts.Get(hidden ? ClockHiddenText : ClockShownText));
         });
     }
 }

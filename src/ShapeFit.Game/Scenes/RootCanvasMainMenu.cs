@@ -45,10 +45,46 @@ public static partial class RootCanvas
         BuildTopBar(world, obj, panel);
         BuildLinks(world, obj, panel);
         panel._about = BuildAbout(world, canvas, panel);
+        ShapeLayout.On(obj, shape => ArrangeMainPanel(obj, shape));
         obj.AddComponent(panel);
         root.mainPanel = panel;
         obj.SetActive(true);
     }
+
+    // Portrait: the logo, the title and the buttons in one column. Landscape: the logo and the title on the left,
+    // the buttons on the right, each block centred in its half.
+    private static void ArrangeMainPanel(SceneObject panel, ScreenShape shape)
+    {
+        var landscape = shape == ScreenShape.Landscape;
+        (string Name, Vector2 Portrait, Vector2 Landscape, float Side)[] places =
+        [
+            ("Logo", new(0, 300), new(0, 190), 0.3f),
+            ("Title", new(0, 130), new(0, 20), 0.3f),
+            ("Subtitle", new(0, 55), new(0, -55), 0.3f),
+            ("Button_Start", new(0, -110), new(0, 130), 0.7f),
+            ("Button_NewLevel", new(0, -250), new(0, -10), 0.7f),
+            ("Button_More", new(0, -370), new(0, -130), 0.7f),
+        ];
+        foreach (var (name, portrait, wide, side) in places)
+        {
+            if (panel.FindChild(name) is not { } obj) continue;
+            obj.Rect.Anchor = new Vector2(landscape ? side : 0.5f, 0.5f);
+            obj.Rect.AnchoredPosition = landscape ? wide : portrait;
+        }
+        // The language tag grows on landscape screens, whose canvas units are fewer pixels, so its letters stay readable.
+        if (panel.FindDescendant("Tag") is not { } tag) return;
+        var size = landscape ? LandscapeTagSize : TagSize;
+        tag.Rect.SetSize(size.X, size.Y);
+        tag.Rect.AnchoredPosition = landscape ? new Vector2(30, -34) : new Vector2(26, -30);
+        if (tag.GetComponent<Image>() is { } face) face.Sprite = MenuArt.Capsule((int)size.X, (int)size.Y);
+        if (tag.FindChild("Text") is { } text)
+        {
+            text.Rect.SetSize(size.X - 8, size.Y - 6);
+            if (text.GetComponent<Text>() is { } label) label.FontSize = landscape ? 28 : 22;
+        }
+    }
+
+    private static readonly Vector2 TagSize = new(60, 34), LandscapeTagSize = new(76, 42);
 
     private static void BuildTopBar(World world, SceneObject obj, UIMainPanel panel)
     {
@@ -103,6 +139,8 @@ public static partial class RootCanvas
         }
     }
 
+    private static readonly Vector2 AboutLinkSize = new(264, 92);
+
     private static SceneObject BuildAbout(World world, SceneObject canvas, UIMainPanel panel)
     {
         var (dialog, card) = Dialog(world, canvas, "AboutPanel", 640, 1226);
@@ -112,11 +150,14 @@ public static partial class RootCanvas
         Picture(world, card, "Logo", MenuArt.Logo, new Vector2(180, 110), new Vector2(0, 110));
         about.companyName = Label(world, card, "Company", 0, new Vector2(500, 56), new Vector2(0, 20), 36, Palette.Ink);
         about.telPhone = Label(world, card, "Phone", 1229, new Vector2(500, 44), new Vector2(0, -40), 28, Palette.Ink.WithAlpha(0.6f)).Owner;
-        TextButton(world, card, "Button_Agreement", 1227, new Vector2(250, 92), new Vector2(-135, -170), Palette.Pieces[6], about.ShowAgreement,
-            fontSize: 34);
-        TextButton(world, card, "Button_PrivacyPage", 1228, new Vector2(250, 92), new Vector2(135, -170), Palette.Pieces[4], about.ShowPrivacy,
-            fontSize: 34);
-        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 24, Palette.Ink.WithAlpha(0.4f), Bottom);
+        var agreement = TextButton(world, card, "Button_Agreement", 1227, AboutLinkSize, new Vector2(-140, -170), Palette.Pieces[6],
+            about.ShowAgreement, fontSize: 34);
+        var privacy = TextButton(world, card, "Button_PrivacyPage", 1228, AboutLinkSize, new Vector2(140, -170), Palette.Pieces[4],
+            about.ShowPrivacy, fontSize: 34);
+        // The two links share the card's width: their labels take all but a narrow edge, so long names stay readable.
+        foreach (var link in new[] { agreement, privacy })
+            link.Owner.FindChild("Text")?.Rect.SetSize(AboutLinkSize.X - 2 * 8, AboutLinkSize.Y - MenuArt.ButtonLip - 12);
+        var version = Label(world, card, "Version", 0, new Vector2(400, 36), new Vector2(0, 40), 28, Palette.Ink.WithAlpha(0.4f), Bottom);
         version.Owner.AddComponent<Platform.Version>();
         (about.YHXY, about.xy) = AboutPage(world, card, "YHXY", 1227, 1230);
         (about.YSZC, about.zc) = AboutPage(world, card, "YSZC", 1228, 1231);

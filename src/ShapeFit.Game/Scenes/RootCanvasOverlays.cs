@@ -1,5 +1,6 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using static ShapeFit.Game.Ui.MenuBuilder;
@@ -25,7 +26,8 @@ public static partial class RootCanvas
         root._remaindEffect = RemaindEffectTemplate;
         root._remaind_jiaobiao = RemaindJiaobiaoTemplate;
 
-        var clock = Box(world, canvas, "levelTime", new Vector2(200, 64), new Vector2(0, -Gap - 32), Top);
+        var clock = Box(world, canvas, "levelTime", BoardLayout.ClockSize, new Vector2(0, -Gap - 32), Top);
+        clock.AddComponent<LevelClockPlace>();
         var pill = clock.AddComponent<Image>();
         pill.Sprite = MenuArt.Pill;
         pill.Color = Color.White.WithAlpha(0.85f);
@@ -33,6 +35,7 @@ public static partial class RootCanvas
         root._timeText = Label(world, clock, "Text", 0, new Vector2(170, 52), Vector2.Zero, 38, Palette.Ink);
         root._timeText.Value = "00:00";
         root._levelTime = clock;
+        clock.AddComponent<ClockVisibility>();
         clock.SetActive(false);
 
         var (changshi, card) = Dialog(world, canvas, "changshiUI", 380, 0);

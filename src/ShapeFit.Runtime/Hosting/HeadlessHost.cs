@@ -51,13 +51,13 @@ public sealed class HeadlessHost : IDisposable
         Frames(Math.Max(frames, 1));
     }
 
-    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
-    public void Click(Vector2 screen)
+    /// <summary>Presses and releases the pointer at a screen point, one frame each; a mouse unless told otherwise.</summary>
+    public void Click(Vector2 screen, PointerDevice device = PointerDevice.Mouse)
     {
-        World.Input.MovePointer(screen);
-        World.Input.PressPointer(screen);
+        World.Input.MovePointer(screen, device);
+        World.Input.PressPointer(screen, device);
         Frame();
-        World.Input.ReleasePointer(screen);
+        World.Input.ReleasePointer(screen, device);
         Frame();
     }
 
@@ -65,17 +65,24 @@ public sealed class HeadlessHost : IDisposable
     public void Click(SceneObject obj) => Click(CenterOf(obj));
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps (a frame each), releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    public void Drag(Vector2 from, Vector2 to, int steps = 8, PointerDevice device = PointerDevice.Mouse)
     {
-        World.Input.MovePointer(from);
-        World.Input.PressPointer(from);
+        World.Input.MovePointer(from, device);
+        World.Input.PressPointer(from, device);
         Frame();
         for (var i = 1; i <= steps; i++)
         {
-            World.Input.MovePointer(Vector2.Lerp(from, to, i / (float)steps));
+            World.Input.MovePointer(Vector2.Lerp(from, to, i / (float)steps), device);
             Frame();
         }
-        World.Input.ReleasePointer(to);
+        World.Input.ReleasePointer(to, device);
+        Frame();
+    }
+
+    /// <summary>Moves the mouse to a screen point with no button down and runs one frame.</summary>
+    public void Hover(Vector2 screen)
+    {
+        World.Input.MovePointer(screen);
         Frame();
     }
 

@@ -70,7 +70,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     public bool IsPlaying(int handle) => false;
 }
 
-/// <summary>The host's operating-system services: quit, opening links and the clipboard.</summary>
+/// <summary>The host's operating-system services: quit, opening links, the clipboard, the frame rate and the mouse cursor.</summary>
 public interface IPlatformShell
 {
     void Quit();
@@ -84,6 +84,9 @@ public interface IPlatformShell
     void CopyText(string text);
 
     void SetTargetFrameRate(int fps);
+
+    /// <summary>Shows the mouse cursor in this shape; called only when the shape changes.</summary>
+    void SetCursor(CursorShape shape);
 }
 
 /// <summary>A shell that only records requests (headless runs and tests).</summary>
@@ -108,6 +111,18 @@ public sealed class RecordingShell : IPlatformShell
     public void CopyText(string text) => CopiedTexts.Add(text);
 
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
+
+    /// <summary>The cursor shape last asked for.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>How many times a cursor shape was asked for.</summary>
+    public int CursorRequests { get; private set; }
+
+    public void SetCursor(CursorShape shape)
+    {
+        Cursor = shape;
+        CursorRequests++;
+    }
 }
 
 /// <summary>Application-level services the game calls: frame rate, quit, links.</summary>

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace ShapeFit.Runtime;
 
 /// <summary>One raw input event fed by a host.</summary>
-public readonly record struct RawInput(RawInputKind Kind, Vector2 Position = default, Key Key = Key.None, float Wheel = 0, char Character = '\0');
+/// <remarks>Pointer events say which device made them; a host that cannot tell reports a mouse.</remarks>
+public readonly record struct RawInput(RawInputKind Kind, Vector2 Position = default, Key Key = Key.None, float Wheel = 0, char Character = '\0',
+    PointerDevice Device = PointerDevice.Mouse);
 
 /// <summary>The kinds of raw input a host feeds.</summary>
 public enum RawInputKind
@@ -34,14 +36,29 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text entry.</summary>
     public string TypedText { get; private set; } = "";
 
-    public void Feed(RawInput input) => _queue.Add(input);
+    public void Feed(RawInput input)
+    {
+        _queue.Add(input);
+        // A pointer gliding over a resting screen changes nothing by itself: what it hovers redraws when it changes.
+        if (input.Kind != RawInputKind.PointerMove || PointerHeld || _pressQueued) _queuedVisual++;
+        if (input.Kind == RawInputKind.PointerDown) _pressQueued = true;
+    }
+
+    private int _queuedVisual;
+    private bool _pressQueued;
 
     /// <summary>True when events wait to be delivered this frame.</summary>
     internal bool HasQueued => _queue.Count > 0;
 
-    public void MovePointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerMove, p));
-    public void PressPointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerDown, p));
-    public void ReleasePointer(Vector2 p) => Feed(new RawInput(RawInputKind.PointerUp, p));
+    /// <summary>True when waiting events may change the picture: anything but the pointer moving with no button down.</summary>
+    internal bool HasQueuedVisual => _queuedVisual > 0;
+
+    /// <summary>The device of the last pointer event.</summary>
+    public PointerDevice PointerDevice { get; private set; }
+
+    public void MovePointer(Vector2 p, PointerDevice device = PointerDevice.Mouse) => Feed(new RawInput(RawInputKind.PointerMove, p, Device: device));
+    public void PressPointer(Vector2 p, PointerDevice device = PointerDevice.Mouse) => Feed(new RawInput(RawInputKind.PointerDown, p, Device: device));
+    public void ReleasePointer(Vector2 p, PointerDevice device = PointerDevice.Mouse) => Feed(new RawInput(RawInputKind.PointerUp, p, Device: device));
     public void PressKey(Key k) => Feed(new RawInput(RawInputKind.KeyDown, Key: k));
     public void ReleaseKey(Key k) => Feed(new RawInput(RawInputKind.KeyUp, Key: k));
 
@@ -79,6 +96,7 @@ public sealed class InputState
                     break;
                 default:
                     PointerPosition = e.Position;
+                    PointerDevice = e.Device;
                     if (e.Kind == RawInputKind.PointerDown) PointerHeld = PointerWentDown = true;
                     if (e.Kind == RawInputKind.PointerUp) PointerHeld = false;
                     break;
@@ -87,6 +105,8 @@ public sealed class InputState
         }
         TypedText = typed;
         _queue.Clear();
+        _queuedVisual = 0;
+        _pressQueued = false;
     }
 
     internal void EndFrame()

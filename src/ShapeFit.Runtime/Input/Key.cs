@@ -11,4 +11,7 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl,
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+
+    /// <summary>The mouse's back button (hosts report it as a key, as it means what Escape means).</summary>
+    Back,
 }

@@ -21,6 +21,9 @@ public sealed class PointerEvent
 
     public bool IsDragging { get; internal set; }
 
+    /// <summary>The device that pressed: a finger hides what it holds, a mouse does not.</summary>
+    public PointerDevice Device { get; internal set; }
+
     /// <summary>Converts the pointer position to a world point on the rectangle's plane.</summary>
     public bool ToWorldOnPlane(UiRect rect, out Vector3 world) => rect.ScreenPointToWorldOnPlane(Position, out world);
 }
@@ -42,6 +45,12 @@ public interface IDragHandler { void OnDrag(PointerEvent e); }
 
 /// <summary>Receives the end of a drag that began on it.</summary>
 public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
+
+/// <summary>Receives the pointer coming over it (or over a child that does not take the hover itself).</summary>
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
+
+/// <summary>Receives the pointer leaving it after an enter.</summary>
+public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
 
 /// <summary>Receives wheel movement while the pointer is over it.</summary>
 public interface IScrollHandler { void OnScroll(PointerEvent e, float delta); }

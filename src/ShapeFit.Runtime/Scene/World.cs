@@ -270,8 +270,10 @@ public sealed partial class World
         Clock.Advance(realSeconds);
         if (Inbox.Deliver() > 0) NoteVisualChange();
         Canvas.LayoutScreenCanvases(this);
+        // Any input is followed by a settle report; the pointer merely gliding over the screen is no change to draw,
+        // though: what it hovers marks one when its look changes.
         var hadInput = Input.HasQueued;
-        if (hadInput) NoteVisualChange();
+        if (Input.HasQueuedVisual) NoteVisualChange();
         Pointer.Process(Input);
         Focus.Process(Input);
         Lifecycle.Update();
@@ -291,9 +293,12 @@ public sealed partial class World
     /// True when the picture last drawn may be out of date: something moved or changed, a tween or routine ran, or
     /// input arrived since the last <see cref="Draw"/>. Hosts with a window skip drawing a resting screen.
     /// </summary>
-    /// <remarks>Input or messages still waiting for the next step count too, whichever order a host asks in.</remarks>
+    /// <remarks>
+    /// Input or messages still waiting for the next step count too, whichever order a host asks in; the pointer merely
+    /// moving with no button down does not (a hovered element that changes its look marks the change itself).
+    /// </remarks>
     public bool NeedsDraw =>
-        _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueued || Inbox.Pending > 0
+        _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueuedVisual || Inbox.Pending > 0
         || _drawWalker.DrawnTextureChanged();
 
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>

@@ -84,6 +84,23 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Letter size the text is drawn at, in rectangle units: <see cref="FontSize"/>, or less once shrunk to fit.</summary>
+    public float DrawnFontSize => EffectiveSize();
+
+    /// <summary>The box the laid-out lines cover, in rectangle units (local to the rectangle, like <see cref="UiRect.LocalBox"/>).</summary>
+    public (Vector2 Min, Vector2 Size) InkBounds
+    {
+        get
+        {
+            var (min, box) = Rect.LocalBox;
+            if (_value.Length == 0) return (min + box / 2, Vector2.Zero);
+            var (_, lineHeight, top) = Placement();
+            var left = ((int)Align % 3) switch { 0 => min.X, 1 => min.X + (box.X - _widest) / 2, _ => min.X + box.X - _widest };
+            var height = lineHeight * _lines.Count;
+            return (new Vector2(left, top - height), new Vector2(_widest, height));
+        }
+    }
+
     /// <summary>The rectangle, widened to the laid-out lines where they spill over it (unwrapped or too many).</summary>
     public override (Vector2 Min, Vector2 Size) DrawBounds
     {

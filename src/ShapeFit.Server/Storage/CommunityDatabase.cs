@@ -36,6 +36,10 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
+    /// <summary>Begins a write transaction on <paramref name="connection"/>, one from <see cref="OpenAsync"/>.</summary>
+    public virtual ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
+        WriteTransaction.OfDriverAsync(connection, cancel);
+
     /// <summary>A connection for reads only, returned by disposing it.</summary>
     public virtual async ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => new(await OpenAsync(cancel));
 
@@ -45,8 +49,11 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// </summary>
     public abstract bool InProcess { get; }
 
-    /// <summary>Enters the one writer a database allows at a time, where it allows only one; dispose to leave.</summary>
-    public abstract ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel);
+    /// <summary>
+    /// Runs <paramref name="write"/>, which opens its own connection and transaction: where the database allows
+    /// one writer at a time, one after the other; elsewhere at once.
+    /// </summary>
+    public virtual Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => write();
 
     /// <summary>Takes the database-wide lock that keeps two instances from migrating at once, inside <paramref name="transaction"/>.</summary>
     public abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);

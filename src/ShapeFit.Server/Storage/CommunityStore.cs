@@ -30,12 +30,15 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     /// Finds the player of <paramref name="identity"/> (a new one when null or unknown), refreshes the name and
     /// photo, and stores the hash of a new token for them.
     /// </summary>
-    public async Task<PlayerRef> LoginAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel)
+    public Task<PlayerRef> LoginAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel) =>
+        database.WriteAsync(() => LoginWriteAsync(identity, name, photo, tokenHash, newPublicId, cancel), cancel);
+
+    private async Task<PlayerRef> LoginWriteAsync(string? identity, string name, string photo, byte[] tokenHash, string newPublicId, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         PlayerRef? player = identity is null ? null : await FindByIdentityAsync(c, t, identity);
         if (player is null)
         {
@@ -61,7 +64,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             DELETE FROM tokens WHERE player_id = @playerId AND hash NOT IN
                 (SELECT hash FROM tokens WHERE player_id = @playerId ORDER BY created_at DESC, hash LIMIT @keep)
             """, new { playerId, keep = TokensKeptPerPlayer }, t);
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return found;
     }
 
@@ -74,7 +77,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         return await r.ReadAsync(cancel) ? new PlayerRef(r.GetInt64(0), r.GetString(1)) : null;
     }
 
-    private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction t, string identity) =>
+    private static async Task<PlayerRef?> FindByIdentityAsync(DbConnection c, DbTransaction? t, string identity) =>
         ToRef(await c.QuerySingleOrDefaultAsync<ProducerRow>(
             "SELECT id, public_id, name, photo FROM players WHERE identity = @identity", new { identity }, t));
 
@@ -96,13 +99,17 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     }
 
     /// <summary>Stores a validated level unless it is a duplicate or the maker is over the hourly limit; its id on success.</summary>
-    public async Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+    public Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+        int publishesPerHour, CancellationToken cancel) =>
+        database.WriteAsync(() => PublishWriteAsync(producerId, levelInfo, outlineHash, pieceCount, publishesPerHour, cancel), cancel);
+
+    private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
         int publishesPerHour, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         // The maker's row is locked first so that parallel publishes of one maker count each other.
         await c.ExecuteScalarAsync<long>("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate, new { producerId }, t);
         long recent = await c.ExecuteScalarAsync<long>(
@@ -123,16 +130,19 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             return (WriteOutcome.Duplicate, 0);
         }
         await HotOrder.AddAsync(c, t, id.Value);
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return (WriteOutcome.Done, id.Value);
     }
 
     /// <summary>Applies a join, like or unlike; a repeated <paramref name="reportId"/> changes nothing.</summary>
-    public async Task<WriteOutcome> ReportBehaviourAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel)
+    public Task<WriteOutcome> ReportBehaviourAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel) =>
+        database.WriteAsync(() => ReportBehaviourWriteAsync(playerId, levelId, behavior, reportId, cancel), cancel);
+
+    private async Task<WriteOutcome> ReportBehaviourWriteAsync(long playerId, long levelId, string behavior, string? reportId, CancellationToken cancel)
     {
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
         if (early is not null)
         {
@@ -162,7 +172,7 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
             default:
                 throw new ArgumentException("unknown behaviour", nameof(behavior));
         }
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return WriteOutcome.Done;
     }
 
@@ -170,12 +180,15 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
     /// Records a solve: the player counts as a solver once; a <paramref name="ranked"/> time may improve the player's
     /// best and the level's best. A repeated <paramref name="reportId"/> changes nothing.
     /// </summary>
-    public async Task<WriteOutcome> ReportSolvedAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel)
+    public Task<WriteOutcome> ReportSolvedAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel) =>
+        database.WriteAsync(() => ReportSolvedWriteAsync(playerId, levelId, seconds, ranked, reportId, cancel), cancel);
+
+    private async Task<WriteOutcome> ReportSolvedWriteAsync(long playerId, long levelId, long seconds, bool ranked, string? reportId, CancellationToken cancel)
     {
         long now = Now;
         await using var c = await database.OpenAsync(cancel);
-        using var gate = await database.EnterWriteAsync(cancel);
-        await using var t = await c.BeginTransactionAsync(cancel);
+        await using WriteTransaction write = await database.BeginWriteAsync(c, cancel);
+        DbTransaction? t = write.Transaction;
         WriteOutcome? early = await BeginReportAsync(c, t, playerId, levelId, reportId);
         if (early is not null)
         {
@@ -205,19 +218,19 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         {
             await c.ExecuteAsync("UPDATE levels SET best_time = @best WHERE id = @levelId AND (best_time = 0 OR best_time > @best)", args, t);
         }
-        await t.CommitAsync(cancel);
+        await write.CommitAsync(cancel);
         return WriteOutcome.Done;
     }
 
     // Changes a counter of the hot order and moves the level to its new group; the offsets give the old values.
-    private static async Task CountAsync(DbConnection c, DbTransaction t, long levelId, string change, int likedBefore, int passedBefore)
+    private static async Task CountAsync(DbConnection c, DbTransaction? t, long levelId, string change, int likedBefore, int passedBefore)
     {
         LevelRow now = await c.QuerySingleAsync<LevelRow>($"UPDATE levels SET {change} WHERE id = @levelId RETURNING liked, passed", new { levelId }, t);
         await HotOrder.MoveAsync(c, t, levelId, (now.liked + likedBefore, now.passed + passedBefore), (now.liked, now.passed));
     }
 
     // The level must exist, and a report id may be used once per player: the key decides between two retries.
-    private static async Task<WriteOutcome?> BeginReportAsync(DbConnection c, DbTransaction t, long playerId, long levelId, string? reportId)
+    private static async Task<WriteOutcome?> BeginReportAsync(DbConnection c, DbTransaction? t, long playerId, long levelId, string? reportId)
     {
         if (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM levels WHERE id = @levelId", new { levelId }, t) == 0)
         {
@@ -244,6 +257,10 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
         await using ReadConnection c = await database.OpenReadAsync(cancel);
         if (database.InProcess)
         {
+            if (order == ListOrder.Hot && offset >= ListPages.SeekFrom)
+            {
+                return await ReadRowsAsync(c, await HotSeek.PageIdsAsync(c, offset, size, cancel), cancel);
+            }
             DbCommand ids = c.Command(order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds).With("offset", offset).With("size", size);
             return await ReadByIdsAsync(c, ids, size, cancel);
         }
@@ -276,6 +293,11 @@ internal sealed partial class CommunityStore(CommunityDatabase database, TimePro
                 ids.Add(r.GetInt64(0));
             }
         }
+        return await ReadRowsAsync(c, ids, cancel);
+    }
+
+    private static async Task<List<LevelRow>> ReadRowsAsync(ReadConnection c, List<long> ids, CancellationToken cancel)
+    {
         var rows = new List<LevelRow>(ids.Count);
         DbCommand one = c.Command(LevelByIdSql);
         foreach (long id in ids)

@@ -27,8 +27,8 @@ internal static class HotOrder
 
     private const int BlockShift = 6;
 
-    // Each tier's parts split into 1 << FanoutBits parts of the next.
-    private const int FanoutBits = 4;
+    /// <summary>Each tier's parts split into 1 &lt;&lt; FanoutBits parts of the next.</summary>
+    public const int FanoutBits = 4;
 
     // No sum ever asks for "at least 0 likes" or the group (0, 0), which lie below every other: they have no rows,
     // so a publish, which puts a level there, changes only the id tiers, and the seek takes what is left over
@@ -92,9 +92,13 @@ internal static class HotOrder
         FROM levels l WHERE l.id = @levelId
         """;
 
+    /// <summary>The stand-in count of the group (0, 0) in a seek, which has no row of its own (see <see cref="SeekSql"/>).</summary>
+    public const long UnboundedGroup = Unbounded;
+
     /// <summary>
     /// The group and block of the level at @offset in the hot order and how many of that block's levels come
-    /// before it (columns liked, passed, block_end, rest); no row when the order is shorter. Each tier picks the
+    /// before it (columns liked, passed, block_end, rest); no row when the order is shorter. In process the same
+    /// seek is taken a tier at a time (<see cref="HotSeek"/>). Each tier picks the
     /// row its running sum passes the offset in, among the children of the row picked above it.
     /// </summary>
     public static readonly string SeekSql = string.Join(",\n", new[]
@@ -174,7 +178,7 @@ internal static class HotOrder
     }
 
     /// <summary>Counts a new level in the group (0, 0).</summary>
-    public static Task AddAsync(DbConnection c, DbTransaction t, long levelId) =>
+    public static Task AddAsync(DbConnection c, DbTransaction? t, long levelId) =>
         c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false), Arguments(levelId, (0, 0), +1), t);
 
     /// <summary>
@@ -183,7 +187,7 @@ internal static class HotOrder
     /// rows in one global order, so two of them never wait for each other in a cycle. A like or unlike changes
     /// the one "at least" row of the larger like count, which is the second group's.
     /// </summary>
-    public static async Task MoveAsync(DbConnection c, DbTransaction t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
+    public static async Task MoveAsync(DbConnection c, DbTransaction? t, long levelId, (long Liked, long Passed) from, (long Liked, long Passed) to)
     {
         if (from == to)
         {

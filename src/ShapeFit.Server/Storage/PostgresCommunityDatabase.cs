@@ -146,20 +146,8 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await _source.OpenConnectionAsync(cancel);
 
-    public override ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel) =>
-        ValueTask.FromResult<IDisposable>(NoGate.Instance);
-
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = MigrationLockKey }, transaction);
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
-
-    private sealed class NoGate : IDisposable
-    {
-        public static readonly NoGate Instance = new();
-
-        public void Dispose()
-        {
-        }
-    }
 }

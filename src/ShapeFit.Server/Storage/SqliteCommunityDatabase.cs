@@ -9,10 +9,21 @@ namespace ShapeFit.Server.Storage;
 internal sealed class SqliteCommunityDatabase : CommunityDatabase
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly SqliteWriter _writer = new();
     private static readonly object Prepared = new();
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly SqliteReadConnections _readers;
+    private readonly SqliteCheckpointer _checkpointer;
+
+    static SqliteCommunityDatabase()
+    {
+        // SQLite counts every allocation of every connection under one process-wide mutex unless told not to
+        // before its first use; the counts are never read here, and with them on, parallel reads queued on that
+        // mutex (a deep list page's seek ran at a sixth of its speed on 8 threads). The driver's own set-up comes
+        // first; once the library has started, the call changes nothing and is refused harmlessly.
+        RuntimeHelpers.RunClassConstructor(typeof(SqliteConnection).TypeHandle);
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     public SqliteCommunityDatabase(string path)
     {
@@ -25,6 +36,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         // Readers open the file read-only under a connection string of their own, and with it a pool of their own:
         // a reader's settings can never reach a writer, and a writer's handle never serves a reader.
         _readers = new SqliteReadConnections(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        _checkpointer = new SqliteCheckpointer(_connectionString);
     }
 
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
@@ -157,35 +169,22 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         return connection;
     }
 
+    public override ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
+        SqliteWriteTransaction.BeginAsync((SqliteConnection)connection, _checkpointer.Committed, cancel);
+
     public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
 
-    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken cancel)
-    {
-        // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
-        await _writer.WaitAsync(cancel);
-        return new Release(_writer);
-    }
+    // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
+    public override Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => _writer.RunAsync(write, cancel);
 
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Task.CompletedTask; // BEGIN IMMEDIATE already holds the file's write lock.
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        _writer.Dispose();
+        await _checkpointer.DisposeAsync();
         _readers.Dispose();
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
-    }
-
-    private sealed class Release(SemaphoreSlim gate) : IDisposable
-    {
-        private int _done;
-
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0)
-            {
-                gate.Release();
-            }
-        }
     }
 }

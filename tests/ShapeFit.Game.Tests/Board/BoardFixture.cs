@@ -58,10 +58,29 @@ public abstract class BoardFixture : IDisposable
 
     /// <summary>
     /// Takes a tray piece <paramref name="grab"/> pixels off its centre and drags it so that its centre ends at
-    /// <paramref name="local"/> (tray coordinates): the piece keeps its grab offset and its lift while held.
+    /// <paramref name="local"/> (tray coordinates) with the mouse: the piece keeps its grab offset while held.
     /// </summary>
-    protected void DragPieceTo(SceneObject piece, Vector2 local, Vector2 grab = default) =>
-        Host.Drag(HeadlessHost.CenterOf(piece) + grab, TrayToScreen(local) + grab - new Vector2(0, UIDragCommon.LiftOnPress));
+    /// <remarks>A piece dragged to where it lies is taken up and put back: the drag goes out and comes back.</remarks>
+    protected void DragPieceTo(SceneObject piece, Vector2 local, Vector2 grab = default)
+    {
+        var from = HeadlessHost.CenterOf(piece) + grab;
+        var to = TrayToScreen(local) + grab;
+        if (Vector2.Distance(from, to) > 2 * World.Pointer.DragThreshold)
+        {
+            Host.Drag(from, to);
+            return;
+        }
+        World.Input.MovePointer(from);
+        World.Input.PressPointer(from);
+        Host.Frame();
+        foreach (var at in new[] { from + new Vector2(20, 20), from + new Vector2(40, 40), to })
+        {
+            World.Input.MovePointer(at);
+            Host.Frame();
+        }
+        World.Input.ReleasePointer(to);
+        Host.Frame();
+    }
 
     protected IEnumerable<string> PlayedClips => Host.Audio.Played.Select(p => p.Clip);
 

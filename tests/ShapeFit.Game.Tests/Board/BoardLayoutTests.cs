@@ -119,6 +119,55 @@ public sealed class BoardLayoutTests
         }
     }
 
+    /// <summary>Windows wider than tall, from 4:3 to beyond 21:9: the plate larger than on any portrait screen, the silhouette beside it.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1000, 600)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(3840, 1080)]
+    public void ALandscapeWindowPutsTheSilhouetteBesideALargerPlateAndTheButtonsInAColumn(int width, int height)
+    {
+        using var board = new Board(width, height);
+        var screen = new Vector2(width, height);
+        var shape = $"{width}x{height}";
+        var unit = board.Canvas.GetComponent<Canvas>()!.ScaleFactor;
+
+        AssertButtonsOffThePlate(board, shape);
+        AssertPlateMargin(board, screen, shape);
+        var (centre, radius) = BoardLayout.PlateOnScreen(board.Tray);
+        Assert.True(radius / unit >= 0.95f * PieceGeometry.RectangleRadius, $"{shape}: the plate is only {radius / unit:0} units in radius");
+        var (silMin, silMax) = BoxOnScreen(board.TargetArea, LargestSilhouette.Min, LargestSilhouette.Max);
+        AssertInside(silMin, silMax, screen, $"{shape}: largest silhouette");
+        Assert.True(silMax.X < centre.X - radius, $"{shape}: the silhouette ({silMax.X}) lies left of the plate ({centre.X - radius})");
+        var buttons = BoardLayout.Buttons.Select(spot => BoardLayout.RectOnScreen(board.Canvas.FindChild(spot.Name)!)).ToList();
+        foreach (var (min, max) in buttons)
+        {
+            AssertInside(min, max, screen, $"{shape}: button");
+            Assert.True(min.X > centre.X + radius, $"{shape}: a button ({min.X}) lies right of the plate ({centre.X + radius})");
+        }
+        Assert.Single(buttons.Select(b => MathF.Round(b.Min.X)).Distinct());
+    }
+
+    [Fact]
+    public void ALandscapeBoardResizedToPortraitTakesThePortraitPlacesAgain()
+    {
+        using var board = new Board(1920, 1080);
+        board.World.ScreenSize = new Vector2(540, 960);
+        board.Host.Frame();
+
+        var reload = board.Canvas.FindChild("Button_ReLoad")!.Rect;
+        var back = board.Canvas.FindChild("Button_Back2Main")!.Rect;
+        var level = board.Canvas.FindChild(BoardHud.LevelName)!.Rect;
+        Assert.Equal((new Vector2(1, 1), new Vector2(-90, -250)), (reload.AnchorMin, reload.AnchoredPosition));
+        Assert.Equal((new Vector2(0, 1), new Vector2(90, -250)), (back.AnchorMin, back.AnchoredPosition));
+        Assert.Equal(BoardLayout.TrayPosition, board.Tray.Rect.AnchoredPosition);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1), board.Tray.Rect.LocalScale);
+        Assert.Equal(new Vector2(BoardHud.Margin + BoardHud.LevelSize.X / 2, -BoardHud.Margin - BoardHud.LevelSize.Y / 2), level.AnchoredPosition);
+    }
+
     [Fact]
     public void TheBoardButtonsGetTheirSizesAnchorsAndPositions()
     {

@@ -25,7 +25,7 @@ public sealed class DropGhostTests : BoardFixture
     private void HoldPieceAt(SceneObject piece, Vector2 local)
     {
         var from = HeadlessHost.CenterOf(piece);
-        var to = TrayToScreen(local) - new Vector2(0, UIDragCommon.LiftOnPress);
+        var to = TrayToScreen(local);
         World.Input.MovePointer(from);
         World.Input.PressPointer(from);
         Host.Frame();

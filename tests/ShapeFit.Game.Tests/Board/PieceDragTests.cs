@@ -104,37 +104,47 @@ public sealed class PieceDragTests : BoardFixture
         Assert.False(Bar.DrawOnTop);
     }
 
-    [Fact]
-    public void AHeldPieceKeepsItsGrabOffsetAndItsLiftFromTheFirstPixelOfTheDrag()
+    // A finger would hide the piece, so a touch lifts it; a mouse keeps it exactly where it was grabbed.
+    public static TheoryData<PointerDevice, float> Lifts => new()
+    {
+        { PointerDevice.Mouse, 0f },
+        { PointerDevice.Touch, UIDragCommon.LiftOnPress },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lifts))]
+    public void AHeldPieceKeepsItsGrabOffsetFromThePressOnAndOnlyATouchLiftsIt(PointerDevice device, float lift)
     {
         var grab = HeadlessHost.CenterOf(Bar) + new Vector2(10, 5);
-        var expected = Centre(Bar) - grab + new Vector2(0, UIDragCommon.LiftOnPress);
-        World.Input.MovePointer(grab);
-        World.Input.PressPointer(grab);
+        var expected = Centre(Bar) - grab + new Vector2(0, lift);
+        World.Input.MovePointer(grab, device);
+        World.Input.PressPointer(grab, device);
         Host.Frame();
+        Assert.Equal(expected.Y, (Centre(Bar) - grab).Y, 3);
         // From just past the drag threshold on: the piece never jumps to the pointer.
         foreach (var step in new[] { new Vector2(7, -2), new Vector2(40, -35), new Vector2(-80, 60) })
         {
-            World.Input.MovePointer(grab + step);
+            World.Input.MovePointer(grab + step, device);
             Host.Frame();
             var offset = Centre(Bar) - (grab + step);
             Assert.Equal(expected.X, offset.X, 3);
             Assert.Equal(expected.Y, offset.Y, 3);
         }
-        World.Input.ReleasePointer(grab + new Vector2(-80, 60));
+        World.Input.ReleasePointer(grab + new Vector2(-80, 60), device);
         Host.Frame();
     }
 
-    [Fact]
-    public void ADropLandsWhereThePieceWasSeenNotWhereThePointerIs()
+    [Theory]
+    [MemberData(nameof(Lifts))]
+    public void ADropLandsWhereThePieceWasSeenNotWhereThePointerIs(PointerDevice device, float lift)
     {
         Assert.True(BarDrag.m_isPrecision);
         var start = HeadlessHost.CenterOf(Bar) + new Vector2(10, 0);
         var delta = TrayToScreen(new Vector2(0, -120)) - TrayToScreen(Vector2.Zero);
-        Host.Drag(start, start + delta);
+        Host.Drag(start, start + delta, device: device);
 
-        // Lifted 100 pixels at the press, moved by the pointer's travel, then snapped: two rows and a lift up.
-        var liftInTray = UIDragCommon.LiftOnPress / Tray.Rect.LossyScale.Y;
+        // Lifted (by a touch) at the press, moved by the pointer's travel, then snapped.
+        var liftInTray = lift / Tray.Rect.LossyScale.Y;
         var expected = PieceGeometry.Snap(150, -300 - 120 + liftInTray, 2, -30, 0);
         Assert.Equal(expected, LocalOf(Bar));
     }

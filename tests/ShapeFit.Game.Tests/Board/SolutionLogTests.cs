@@ -43,7 +43,7 @@ public sealed class SolutionLogTests : IDisposable
         var check = VectoryCheck.For(_host.World)!;
         for (var i = 0; i < pieces.Count; i++)
             Assert.StartsWith($"board piece {i} {check.arrTarget[i]!.Name} at ", pieces[i]);
-        Assert.Equal(4, layout.Count);
+        Assert.Equal(1 + BoardLayout.Buttons.Count, layout.Count);
         Assert.Matches(@"^board plate at 270\.0,\d+\.\d radius \d+\.\d$", layout[0]);
     }
 }

@@ -58,7 +58,7 @@ public sealed class NeedsDrawTests
         ["tween"] = t => t._box.Rect.TweenScale(2f, 1f),
         ["routine"] = t => t._runner.StartRoutine(Ticks()),
         ["timed call"] = t => t._runner.CallLater("later", 0, () => { }),
-        ["pointer event"] = t => t._ui.World.Input.MovePointer(new Vector2(3, 3)),
+        ["pointer press"] = t => t._ui.World.Input.PressPointer(new Vector2(3, 3)),
         ["key"] = t => t._ui.World.Input.PressKey(Key.Escape),
         ["message from another thread"] = t => t._ui.World.Inbox.Post(() => { }),
         ["draw requested"] = t => t._ui.World.RequestDraw(),

@@ -99,6 +99,10 @@ public sealed class ButtonTests : IDisposable
 
         _ui.Host.World.Input.ReleasePointer(_ui.Screen(0, 0));
         _ui.Frame();
+        // Released under the mouse: hovered.
+        Assert.Equal(_button.HighlightedColor, _image.Tint);
+        _ui.Host.World.Input.MovePointer(_ui.Screen(2000, 2000));
+        _ui.Frame();
         Assert.Equal(Color.White, _image.Tint);
 
         _button.Interactable = false;

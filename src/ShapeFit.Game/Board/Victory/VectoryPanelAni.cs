@@ -22,6 +22,9 @@ public sealed class VectoryPanelAni : Component
     public static readonly float[] ButtonsX = [-190, 0, 190];
     public static readonly float[] MiniGameButtonsX = [-200, -70, 70, 200];
 
+    /// <summary>The buttons' x the panel uses now (the layout of the screen's shape sets them).</summary>
+    public float[] buttonsX = ButtonsX, miniGameButtonsX = MiniGameButtonsX;
+
     private TweenSequence? _entrance;
 
     /// <summary>The panel with the buttons.</summary>
@@ -63,10 +66,7 @@ public sealed class VectoryPanelAni : Component
     private void Entrance()
     {
         share?.Owner.SetActive(isMiniGame);
-        var xs = isMiniGame ? MiniGameButtonsX : ButtonsX;
-        UiRect?[] buttons = isMiniGame ? [home, next, agin, share] : [home, next, agin];
-        for (var i = 0; i < buttons.Length; i++)
-            if (buttons[i] is { } b) b.LocalPosition = b.LocalPosition with { X = xs[i] };
+        PlaceButtons();
 
         VectoryPanel?.SetActive(false);
         VectoryAni?.SetActive(true);
@@ -79,6 +79,15 @@ public sealed class VectoryPanelAni : Component
         if (VectoryAni_Image != null) sequence.Append(VectoryAni_Image.TweenScale(1f, ZoomSeconds).SetEase(Ease.InExpo));
         else sequence.AppendInterval(ZoomSeconds);
         sequence.AppendInterval(HoldSeconds).AppendCallback(ShowPanel);
+    }
+
+    /// <summary>Puts the buttons at the x of the current layout, four of them in the mini-game package.</summary>
+    public void PlaceButtons()
+    {
+        var xs = isMiniGame ? miniGameButtonsX : buttonsX;
+        UiRect?[] buttons = isMiniGame ? [home, next, agin, share] : [home, next, agin];
+        for (var i = 0; i < buttons.Length; i++)
+            if (buttons[i] is { } b) b.LocalPosition = b.LocalPosition with { X = xs[i] };
     }
 
     // The effect is timed to be over before the layer is hidden; hiding it sooner only cuts it short.

@@ -28,6 +28,25 @@ public static class VictoryPanelScene
     public const float IconSide = 100f;
     public static readonly Vector2 NextSize = new(150, 100);
 
+    /// <summary>The card on a screen wider than tall: the level picture on the left, the time, coins and buttons on the right.</summary>
+    public static readonly Vector2 LandscapeCardSize = new(1040, 600);
+
+    /// <summary>The next button on a landscape card, on a row of its own under the others.</summary>
+    public static readonly Vector2 LandscapeNextSize = new(300, 100);
+
+    /// <summary>Middle of the landscape card's right half, where the time, the coins and the buttons line up.</summary>
+    public const float LandscapeInfoX = 250f;
+
+    /// <summary>Height of the next button's row on a landscape card, and of the icon buttons' row above it.</summary>
+    public const float LandscapeNextY = -190f, LandscapeIconsY = -50f;
+
+    /// <summary>Where the next button sits on the card (from its middle) on a screen of this size, in the build without sharing.</summary>
+    public static Vector2 NextButtonAt(Vector2 screen) =>
+        ScreenShapes.IsLandscape(screen) ? new Vector2(LandscapeInfoX, LandscapeNextY) : new Vector2(VectoryPanelAni.ButtonsX[1], ButtonsY);
+
+    /// <summary>Padding either side of a label inside the narrow next and share buttons: room for the letters.</summary>
+    private const float NarrowLabelPadding = 8f;
+
     /// <summary>Builds the victory object under the root canvas, fills the root's victory fields and wires the board's dialogs.</summary>
     /// <remarks>Call after the dialogs exist; the object is drawn where it is created in the canvas's order.</remarks>
     public static SceneObject Build(World world, SceneObject canvas, UIRoot root)
@@ -100,10 +119,15 @@ public static class VictoryPanelScene
         });
         var share = TextButton(world, card, "Button_Share", ShareText, new Vector2(IconSide + 10, IconSide), new Vector2(200, ButtonsY),
             Palette.Pieces[6], null, fontSize: 30);
+        SizeButton(share.Rect, new Vector2(IconSide + 10, IconSide), Palette.Pieces[6]);
         share.OnClick.AddListener(ani.ShareFunc);
         ani.share = share.Rect;
         share.Owner.SetActive(false);
         ani.VectoryPanel = panel;
+        var frameRect = frame.Rect;
+        var time = root.vectoryTime.Rect;
+        var coins = view.coins.Owner.Rect;
+        ShapeLayout.On(panel, shape => Arrange(shape, card.Rect, frameRect, time, coins, ani));
         // The level-end UI: each showing counts toward the rating prompt. Hidden before the component comes, and shown
         // by the entrance only, so it counts once per win and never while the canvas is built.
         panel.SetActive(false);
@@ -117,6 +141,40 @@ public static class VictoryPanelScene
         if (root._rateUs is { ActiveSelf: true } || !OpenBanner.OffersFreeCoins) return;
         root.vectoryObj?.FindDescendant("VectoryPanel")?.GetComponent<OpenBanner>()?.VectoryInsertADs();
         VectoryCheck.For(world)?.OpenFreeCoin();
+    }
+
+    /// <summary>Portrait: the card as it was drawn for phones; landscape: a wide card with the picture beside the rest.</summary>
+    private static void Arrange(ScreenShape shape, UiRect card, UiRect frame, UiRect time, UiRect coins, VectoryPanelAni ani)
+    {
+        var landscape = shape == ScreenShape.Landscape;
+        var size = landscape ? LandscapeCardSize : CardSize;
+        card.SetSize(size.X, size.Y);
+        frame.AnchoredPosition = landscape ? new Vector2(-LandscapeInfoX, -20) : new Vector2(0, 120);
+        time.AnchoredPosition = landscape ? new Vector2(LandscapeInfoX, 140) : new Vector2(0, -90);
+        coins.AnchoredPosition = landscape ? new Vector2(LandscapeInfoX, 60) : new Vector2(0, -175);
+        var next = landscape ? LandscapeNextSize : NextSize;
+        if (ani.next is { } nextRect) SizeButton(nextRect, next, Palette.Accent);
+        ani.buttonsX = landscape ? [LandscapeInfoX - 70, LandscapeInfoX, LandscapeInfoX + 70] : VectoryPanelAni.ButtonsX;
+        ani.miniGameButtonsX = landscape
+            ? [LandscapeInfoX - 130, LandscapeInfoX, LandscapeInfoX, LandscapeInfoX + 130]
+            : VectoryPanelAni.MiniGameButtonsX;
+        // In landscape the next button has a row of its own, and the replay button takes the middle of the icon row.
+        var iconsY = landscape ? LandscapeIconsY : ButtonsY;
+        foreach (var button in new[] { ani.home, ani.agin, ani.share })
+            if (button != null) button.AnchoredPosition = button.AnchoredPosition with { Y = iconsY };
+        if (ani.next != null) ani.next.AnchoredPosition = ani.next.AnchoredPosition with { Y = landscape ? LandscapeNextY : ButtonsY };
+        ani.PlaceButtons();
+    }
+
+    /// <summary>Resizes a text button, its face (painted for the new size) and its label, keeping the label's padding narrow.</summary>
+    private static void SizeButton(UiRect button, Vector2 size, Color fill)
+    {
+        if (button.Owner.FindChild("Text") is { } label)
+            label.Rect.SetSize(size.X - 2 * NarrowLabelPadding, size.Y - MenuArt.ButtonLip - 12);
+        if (button.Size == size) return;
+        button.SetSize(size.X, size.Y);
+        if (button.Owner.GetComponent<PaintOnShow>() is { Paint: not null } pending) pending.Paint = () => Face(size, fill);
+        else if (button.Owner.GetComponent<Image>() is { } image) image.Sprite = Face(size, fill);
     }
 
     private static UiRect IconButton(World world, SceneObject card, string name, BoardIcon icon, Vector2 at, Action onClick)

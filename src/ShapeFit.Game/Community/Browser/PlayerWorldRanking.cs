@@ -118,11 +118,10 @@ public sealed class PlayerWorldRanking : Component
             if (entry == null) continue;
             var obj = World.Resources.Instantiate(playerLeveItem, Content.Owner);
             if (obj == null) break;
-            obj.Rect.AnchoredPosition = new Vector2((n % 2 - 0.5f) * ColumnStep, -(n / 2) * RowHeight);
             n++;
             obj.GetComponent<PlayerWorldRankingItem>()?.SetData(entry, n);
         }
-        Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Ceiling(LevelData.Count * 0.5f) * RowHeight);
+        PlaceItems(Content, LevelData.Count);
         emptyNote?.SetActive(n == 0);
         RefreshUI();
         if (GameOptions.Of(World).Dev) Log.Info($"browser: player page shows {n} levels");
@@ -143,9 +142,37 @@ public sealed class PlayerWorldRanking : Component
     {
         if (Content == null) return;
         var view = scrollView is { } v && v.Viewport.Size.Y > 0 ? v.Viewport.Size.Y : WorldRanking.ViewHeight;
-        if (Content.AnchoredPosition.Y < page * size / 2 * RowHeight - view) return;
+        if (Content.AnchoredPosition.Y < (float)page * size / _columns * RowHeight - view) return;
         page++;
         LoadLevle();
+    }
+
+    /// <summary>Levels side by side in a row: two on portrait screens, more beside the player's card on wide ones.</summary>
+    public int Columns
+    {
+        get => _columns;
+        set
+        {
+            var columns = Math.Max(1, value);
+            if (columns == _columns) return;
+            _columns = columns;
+            if (Content != null) PlaceItems(Content, LevelData.Count);
+        }
+    }
+
+    private int _columns = 2;
+
+    // The levels in reading order; the content is as tall as the rows the list's pages hold.
+    private void PlaceItems(UiRect content, int listed)
+    {
+        var n = 0;
+        foreach (var child in content.Owner.Children)
+        {
+            if (child.IsDestroyPending) continue;
+            child.Rect.AnchoredPosition = new Vector2((n % _columns - (_columns - 1) / 2f) * ColumnStep, -(n / _columns) * RowHeight);
+            n++;
+        }
+        content.SizeDelta = new Vector2(content.SizeDelta.X, MathF.Ceiling(listed / (float)_columns) * RowHeight);
     }
 
     public void CloseClick() => Owner.SetActive(false);

@@ -201,6 +201,8 @@ public sealed class WorldLevel : CommunityLevelShow
         if (result != LoadData.Success || data_details is not { } d) return;
         if (BrowserPanels.Ensure(World, ref playerWorldRanking_view, playerWorld, Owner) is { } view)
         {
+            // Made earlier over the list ("Mine"), it must now lie over this page, so that back returns here.
+            BrowserPanels.PlaceAbove(view, Owner);
             view.SetActive(true);
             view.GetComponent<PlayerWorldRanking>()?.SetData(d.producerID);
         }

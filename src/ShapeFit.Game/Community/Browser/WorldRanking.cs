@@ -20,6 +20,24 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
     /// <summary>Height of one list entry, canvas units.</summary>
     public const float ItemHeight = 323f;
 
+    /// <summary>Width of one list entry's column, canvas units.</summary>
+    public const float ItemWidth = 700f;
+
+    /// <summary>Entries side by side in a row (more on wide screens); the list runs left to right, then down.</summary>
+    public int Columns
+    {
+        get => _columns;
+        set
+        {
+            var columns = Math.Max(1, value);
+            if (columns == _columns) return;
+            _columns = columns;
+            if (Content != null) PlaceItems(Content);
+        }
+    }
+
+    private int _columns = 1;
+
     /// <summary>Height of the list's view when the panel has no scroll view to measure.</summary>
     public const float ViewHeight = 1060f;
 
@@ -153,20 +171,32 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
             if (wanted != null && BrowserTexts.Decimal(entry.gameLevelID) == wanted) remembered = n;
             var obj = World.Resources.Instantiate(WorldItem, content.Owner);
             if (obj == null) return;
-            obj.Rect.AnchoredPosition = new Vector2(0, -n * ItemHeight);
             n++;
             obj.GetComponent<WorldRankingItem>()?.SetData(entry, n);
             itemMax++;
         }
-        content.SizeDelta = new Vector2(content.SizeDelta.X, itemMax * ItemHeight);
+        PlaceItems(content);
         if (remembered is { } at)
         {
-            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, at * ItemHeight);
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, RowsHeight(at + 1) - ItemHeight);
             if (Manager is { } manager) manager.Level_id = null;
         }
         emptyNote?.SetActive(itemMax == 0);
         if (GameOptions.Of(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
     }
+
+    // Entries in reading order: along a row of Columns, then the next row; a list shorter than a row stands centred.
+    private void PlaceItems(UiRect content)
+    {
+        var shown = content.Owner.Children.Where(c => !c.IsDestroyPending).ToList();
+        var across = Math.Clamp(shown.Count, 1, _columns);
+        for (var n = 0; n < shown.Count; n++)
+            shown[n].Rect.AnchoredPosition = new Vector2((n % _columns - (across - 1) / 2f) * ItemWidth, -(n / _columns) * ItemHeight);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, RowsHeight(shown.Count));
+    }
+
+    /// <summary>Height of the rows that hold <paramref name="entries"/> entries.</summary>
+    private float RowsHeight(int entries) => (entries + _columns - 1) / _columns * ItemHeight;
 
     /// <summary>The decimal ids of the entries shown, top first.</summary>
     public IEnumerable<string> ShownIds() =>
@@ -179,13 +209,13 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         if (Content == null) return;
         var top = Content.AnchoredPosition.Y;
         var view = ViewLength;
-        if (top > page * size * ItemHeight - view)
+        if (top > RowsHeight(page * size) - view)
         {
             page++;
             RequestPage(page);
             return;
         }
-        var p = Math.Max(1, (int)Math.Ceiling((top + view) / ItemHeight / size));
+        var p = Math.Max(1, (int)Math.Ceiling((top + view) / ItemHeight * _columns / size));
         if (p == Page_z) return;
         RequestPage(p);
     }

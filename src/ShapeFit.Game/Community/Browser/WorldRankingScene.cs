@@ -93,6 +93,7 @@ public static class WorldRankingScene
         browser.text_tips = tip;
 
         obj.AddComponent(browser);
+        ShapeLayout.On(obj, shape => BrowserLayout.ArrangeBrowser(obj, browser, shape), followSize: true);
         return obj;
     }
 
@@ -187,6 +188,7 @@ public static class WorldRankingScene
         TextButton(world, column, "Button_Play", BrowserTexts.Play, new Vector2(440, 112), new Vector2(0, Gap + 56), PlayColor, page.ClickStart,
             BottomCentre, fontSize: 48);
         obj.AddComponent(page);
+        ShapeLayout.On(obj, shape => BrowserLayout.ArrangeLevelPage(obj, shape));
         return obj;
     }
 
@@ -282,6 +284,7 @@ public static class WorldRankingScene
         page.praise_total_text = Line(world, card, "praise_total_text", new Vector2(x, -26), 420, 28, Soft);
         page.making_text = Line(world, card, "making_text", new Vector2(x, -74), 420, 28, Soft);
         obj.AddComponent(page);
+        ShapeLayout.On(obj, shape => BrowserLayout.ArrangePlayerPage(obj, page, shape), followSize: true);
         return obj;
     }
 

@@ -90,21 +90,79 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
         DevLog($"editor: palette of {content?.ChildCount ?? 0} items");
     }
 
-    protected override void OnFrame() => FollowPointer();
+    protected override void OnFrame()
+    {
+        FollowPointer();
+        if (!_layoutLogged) LogLayout();
+    }
+
+    // The side-by-side layout's places in screen pixels (y up), for the end-to-end tests that drive the editor.
+    private void LogLayout()
+    {
+        _layoutLogged = true;
+        if (!GameOptions.Of(World).Dev || content == null || gameObj?.Parent is not { } frame) return;
+        var parts = new List<string>();
+        for (var i = 0; i < content.ChildCount; i++) parts.Add(Point(content.GetChild(i).Rect.WorldPosition));
+        var grid = gameObj.FindChild("Grid")?.Rect.WorldPosition ?? frame.Rect.WorldPosition;
+        var cell = PieceGeometry.CellSize * gameObj.Rect.LossyScale.X;
+        var start = Owner.FindChild("Button_Start")?.Rect.WorldPosition ?? Vector3.Zero;
+        Log.Info($"editor: side layout, grid centre {Point(grid)} cell {cell.ToString("0.##", CultureInfo.InvariantCulture)}, try {Point(start)}, palette {string.Join(" ", parts)}");
+    }
+
+    private static string Point(Vector3 p) =>
+        p.X.ToString("0.#", CultureInfo.InvariantCulture) + "," + p.Y.ToString("0.#", CultureInfo.InvariantCulture);
 
     /// <summary>Fills the palette strip with one copy of each palette template.</summary>
     public void BuildPalette()
     {
         if (content == null) return;
         var names = NewLevelPanel.PaletteNames;
-        content.Rect.SetSize(names.Count * SlotWidth, content.Rect.Size.Y);
         for (var i = 0; i < names.Count; i++)
         {
             var item = World.Resources.Instantiate(NewLevelPanel.ItemFolder + names[i], content);
             if (item == null) continue;
             item.Name = names[i];
-            item.Rect.LocalPosition = new Vector3(i * SlotWidth + SlotWidth / 2, 0, 0);
         }
+        ArrangePalette();
+    }
+
+    /// <summary>Slots per row of the palette: 0 for the single sideways strip, else a grid of this many columns that scrolls up and down.</summary>
+    public int PaletteColumns { get; set; }
+
+    /// <summary>Places the palette's items in a strip or, with <see cref="PaletteColumns"/>, in rows from the top, the rows centred in the view.</summary>
+    public void ArrangePalette()
+    {
+        if (content == null) return;
+        var count = content.ChildCount;
+        var r = content.Rect;
+        if (PaletteColumns <= 0)
+        {
+            r.AnchorMin = r.AnchorMax = new Vector2(0, 0.5f);
+            r.Pivot = new Vector2(0, 0.5f);
+            r.SetSize(Math.Max(count, 1) * SlotWidth, PaletteItem.SlotHeight / PaletteItem.StripScale);
+            r.AnchoredPosition = Vector2.Zero;
+            for (var i = 0; i < count; i++) content.GetChild(i).Rect.LocalPosition = new Vector3(i * SlotWidth + SlotWidth / 2, 0, 0);
+            return;
+        }
+        var columns = Math.Min(PaletteColumns, Math.Max(count, 1));
+        var rows = (count + columns - 1) / columns;
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
+        r.Pivot = new Vector2(0.5f, 1);
+        r.SetSize(columns * SlotWidth, Math.Max(rows, 1) * SlotWidth);
+        r.AnchoredPosition = Vector2.Zero;
+        for (var i = 0; i < count; i++)
+            content.GetChild(i).Rect.LocalPosition = new Vector3(
+                (i % columns + 0.5f) * SlotWidth - columns * SlotWidth / 2, -(i / columns + 0.5f) * SlotWidth, 0);
+        _layoutLogged = false;
+    }
+
+    private bool _layoutLogged = true;
+
+    /// <summary>True when a palette item let go at this screen point places a cell: above the drop line, or on the grid beside the palette.</summary>
+    public bool IsDropPoint(Vector2 screen)
+    {
+        if (PaletteColumns <= 0 || gameObj?.Parent is not { } frame) return IsAboveDropLine(World, screen);
+        return frame.Rect.ContainsScreenPoint(screen);
     }
 
     /// <summary>True when a screen point lies above the drop line of the screen's canvas.</summary>
@@ -189,8 +247,30 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
     /// <summary>Language row of the counter's label.</summary>
     public const int CounterRow = 6012;
 
+    /// <summary>The question asked before the editor closes with cells placed.</summary>
+    public SceneObject? leaveDialog;
+
     /// <summary>Hides the editor.</summary>
     public void ClickClose() => Owner.SetActive(false);
+
+    /// <summary>The editor's close button (and Escape): with cells placed it asks first, else it closes.</summary>
+    public void AskClose()
+    {
+        if (Cells().Any() && leaveDialog != null)
+        {
+            leaveDialog.SetActive(true);
+            DevLog("editor: asked whether to leave");
+            return;
+        }
+        ClickClose();
+    }
+
+    /// <summary>The leave question's yes: the question closes, then the editor.</summary>
+    public void LeaveConfirmed()
+    {
+        leaveDialog?.SetActive(false);
+        ClickClose();
+    }
 
     /// <summary>Removes every placed cell.</summary>
     public void ResetLevel()

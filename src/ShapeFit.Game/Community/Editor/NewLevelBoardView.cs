@@ -50,6 +50,7 @@ public static class NewLevelBoardView
         face.RaycastTarget = false;
         var text = MenuBuilder.Label(world, pill, "Text", 0, size - new Vector2(32, 16), Vector2.Zero, 36, Palette.Ink);
         text.Value = ButtonNewLevel.Format(0);
+        pill.AddComponent<ClockVisibility>();
         return text;
     }
 

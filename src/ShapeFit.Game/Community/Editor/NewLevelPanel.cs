@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Board;
 using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
@@ -36,6 +37,11 @@ public static class NewLevelPanel
     public const int WaiveRow = 6007;
     public const int ResultTitleRow = 6008;
     public const int AgainRow = 6009;
+    public const int SideHintRow = 6013;
+    public const int LeaveTitleRow = 9101;
+    public const int LeaveBodyRow = 9102;
+    public const int StayRow = 9103;
+    public const int LeaveRow = 9104;
 
     /// <summary>The palette, in the order the strip shows it: every shape, with the sizes a builder combines most.</summary>
     public static IReadOnlyList<string> PaletteNames { get; } =
@@ -69,8 +75,11 @@ public static class NewLevelPanel
         editor.tips = PublishPrompt(world, root, editor);
         editor.successl_view = NewLevelResult.Build(world, root, editor.test_view);
         editor.publish_notice = PublishNotice.Build(world, root);
+        editor.leaveDialog = LeaveDialog(world, root, editor);
         root.AddComponent(editor);
         editor.refreshUI();
+        var layout = new EditorLayout(root, editor);
+        ShapeLayout.On(root, layout.Arrange, followSize: true);
         return root;
     }
 
@@ -119,8 +128,9 @@ public static class NewLevelPanel
         pill.Color = Palette.Plate.WithAlpha(0.9f);
         pill.RaycastTarget = false;
         var text = MenuBuilder.Label(world, counter, "Text", 0, new Vector2(200, 50), Vector2.Zero, 30, Palette.Ink);
-        MenuBuilder.IconButton(world, root, "Button_Close", MenuIcon.Close, 88,
-            new Vector2(-MenuBuilder.Gap - 44, -TopBar / 2), editor.ClickClose, new Vector2(1, 1));
+        var close = MenuBuilder.IconButton(world, root, "Button_Close", MenuIcon.Close, 88,
+            new Vector2(-MenuBuilder.Gap - 44, -TopBar / 2), editor.AskClose, new Vector2(1, 1));
+        close.Owner.AddComponent<EscapeButton>();
         return text;
     }
 
@@ -223,6 +233,22 @@ public static class NewLevelPanel
         var bottom = new Vector2(0.5f, 0f);
         MenuBuilder.TextButton(world, card, "Button_Waive", WaiveRow, new Vector2(240, 100), new Vector2(-135, 100), Palette.Pieces[6], editor.Waive, bottom);
         MenuBuilder.TextButton(world, card, "Button_Issue", PublishRow, new Vector2(240, 100), new Vector2(135, 100), Palette.Accent, editor.Issue, bottom);
+        // Enter does not publish; Escape does not either: it waives, the prompt's way out.
+        dialog.AddComponent(new EscapeButton { Back = editor.Waive });
+        return dialog;
+    }
+
+    // Asked before the editor closes with cells placed; Escape stays, Enter leaves.
+    private static SceneObject LeaveDialog(World world, SceneObject root, NewLevel editor)
+    {
+        var (dialog, card) = MenuBuilder.Dialog(world, root, "Leave", 420, LeaveTitleRow);
+        MenuBuilder.Body(world, card, LeaveBodyRow, 110);
+        var bottom = new Vector2(0.5f, 0f);
+        MenuBuilder.TextButton(world, card, "Button_Stay", StayRow, new Vector2(240, 100), new Vector2(-135, 90), Palette.Pieces[6],
+            () => dialog.SetActive(false), bottom);
+        var leave = MenuBuilder.TextButton(world, card, "Button_Leave", LeaveRow, new Vector2(240, 100), new Vector2(135, 90), Palette.Accent,
+            editor.LeaveConfirmed, bottom);
+        dialog.GetComponent<MenuDialog>()!.Confirm = leave;
         return dialog;
     }
 }

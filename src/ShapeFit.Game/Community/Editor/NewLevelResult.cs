@@ -1,6 +1,7 @@
 using System.Numerics;
 using ShapeFit.Game.Art;
 using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Menus;
 using ShapeFit.Runtime;
 using ShapeFit.Game.Ui;
 
@@ -23,6 +24,7 @@ public static class NewLevelResult
         MenuBuilder.TextButton(world, card, "Button_Again", NewLevelPanel.AgainRow, new Vector2(240, 100), new Vector2(-135, 90), Palette.Pieces[6], result.Zailaiyici, bottom);
         MenuBuilder.TextButton(world, card, "Button_Close", 1004, new Vector2(240, 100), new Vector2(135, 90), Palette.Accent, result.CloseClick, bottom);
         dialog.AddComponent(result);
+        dialog.AddComponent(new EscapeButton { Back = result.CloseClick });
         return dialog;
     }
 }

@@ -29,6 +29,9 @@ public static class SelectPanelScene
 
     private const float ButtonSize = 100f;
 
+    /// <summary>Width of a chapter page of the strip on portrait screens.</summary>
+    public const float PageWidth = 720f;
+
     // The card of the selected level stretches between the chapter strip and the best-time line above the wheel.
     private const float CardTop = 270f;
     private const float CardBottom = 600f;
@@ -117,6 +120,11 @@ public static class SelectPanelScene
         panel._sliderContro = slider;
         panel.Init();
         WireBadge(context, panel.Badge);
+        ShapeLayout.On(root, shape =>
+        {
+            SelectLayout.Arrange(root, shape);
+            slider.Recentre();
+        }, followSize: true);
         root.SetActive(true);
         return root;
     }
@@ -172,9 +180,8 @@ public static class SelectPanelScene
         content.Rect.Pivot = new Vector2(0, 0.5f);
         scroll.Viewport = view.Rect;
         scroll.Content = content.Rect;
-        var pageWidth = 720f;
-        content.Rect.SizeDelta = new Vector2(pageWidth * (SliderController.LastPage + 1), 0);
-        for (var p = 0; p <= SliderController.LastPage; p++) AddPage(world, content, p, pageWidth);
+        content.Rect.SizeDelta = new Vector2(PageWidth * (SliderController.LastPage + 1), 0);
+        for (var p = 0; p <= SliderController.LastPage; p++) AddPage(world, content, p, PageWidth);
 
         var barObj = world.CreateObject("StripBar", root);
         barObj.Rect.SetSize(0, 0);
@@ -186,8 +193,9 @@ public static class SelectPanelScene
         slider = view.AddComponent<SliderController>();
         slider.m_Scrollbar = bar;
         slider.m_ScrollRect = scroll;
-        slider.leftButtonGo = AddArrow(world, root, slider, right: false);
-        slider.rightButtonGo = AddArrow(world, root, slider, right: true);
+        // The arrows are part of the strip: they flank its card at either end, whatever the strip's width.
+        slider.leftButtonGo = AddArrow(world, view, slider, right: false);
+        slider.rightButtonGo = AddArrow(world, view, slider, right: true);
         return view;
     }
 
@@ -205,7 +213,9 @@ public static class SelectPanelScene
         image.Sprite = WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
         image.RaycastTarget = false;
         var last = page == SliderController.LastPage;
-        AddLocalText(world, card, "Title", last ? SelectTexts.UnderConstruction : SelectTexts.ChapterTitleFirst + page, 46, Color.White, new Vector2(400, 90));
+        // One line that shrinks to the card rather than two that overflow it.
+        AddLocalText(world, card, "Title", last ? SelectTexts.UnderConstruction : SelectTexts.ChapterTitleFirst + page, 46, Color.White, new Vector2(400, 90))
+            .Wrap = false;
         if (!last) return;
         var note = world.CreateObject("UnderConstruction", obj);
         note.Rect.SetSize(600, 60);
@@ -214,12 +224,12 @@ public static class SelectPanelScene
         note.SetActive(false);
     }
 
-    private static SceneObject AddArrow(World world, SceneObject root, SliderController slider, bool right)
+    private static SceneObject AddArrow(World world, SceneObject strip, SliderController slider, bool right)
     {
-        var obj = world.CreateObject(right ? "RightArrow" : "LeftArrow", root);
-        obj.Rect.Anchor = new Vector2(right ? 1 : 0, 1);
+        var obj = world.CreateObject(right ? "RightArrow" : "LeftArrow", strip);
+        obj.Rect.Anchor = new Vector2(right ? 1 : 0, 0.5f);
         obj.Rect.SetSize(88, 88);
-        obj.Rect.AnchoredPosition = new Vector2(right ? -64 : 64, -195);
+        obj.Rect.AnchoredPosition = new Vector2(right ? -64 : 64, 0);
         obj.AddComponent<Image>().Sprite = WheelArt.Arrow(right);
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(right ? slider.RightButton : slider.LeftButton);
@@ -310,6 +320,8 @@ public static class SelectPanelScene
     {
         var wheelRoot = world.CreateObject("WheelRoot", root);
         wheelRoot.Rect.Stretch();
+        // The ring runs on below the bottom edge (and, in landscape, beyond its column): only its part in view counts.
+        wheelRoot.AddComponent<RectClip>();
         var wheelObj = world.CreateObject("CircleMenu", wheelRoot);
         wheelObj.Rect.Anchor = new Vector2(0.5f, 0);
         wheelObj.Rect.SetSize(0, 0);
@@ -361,6 +373,8 @@ public static class SelectPanelScene
         // Only the top button takes a tap as a start; the others stay fully coloured while they cannot.
         button.DisabledColor = Color.White;
         button.Interactable = false;
+        // A tap on one of the others rolls the wheel to it: they show the hover too.
+        button.TappableWhenNotInteractable = true;
 
         var thumb = world.CreateObject("Thumb", obj);
         thumb.Rect.SetSize(36, 36);
@@ -476,6 +490,9 @@ public static class SelectPanelScene
         panel._unlockChapter = dialog;
     }
 
+    /// <summary>Half the width of an unlock dialog's title: up to the close button's inner edge (240 − 38), less a gap.</summary>
+    private const float UnlockTitleHalfWidth = 186f;
+
     private static (SceneObject Dialog, SceneObject Card) AddDialog(World world, SceneObject root, string name, int title)
     {
         var dialog = world.CreateObject(name, root);
@@ -485,7 +502,8 @@ public static class SelectPanelScene
         var card = world.CreateObject("Card", dialog);
         card.Rect.SetSize(560, 480);
         card.AddComponent<Image>().Sprite = WheelArt.Card(Color.White, radius: 40);
-        AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(500, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
+        // The title keeps clear of the close button in the corner: up to its inner edge on either side of the middle.
+        AddLocalText(world, card, "Title", title, 44, Palette.Ink, new Vector2(2 * UnlockTitleHalfWidth, 70)).Owner.Rect.AnchoredPosition = new Vector2(0, 170);
         var close = world.CreateObject("Close", card);
         close.Rect.SetSize(76, 76);
         close.Rect.AnchoredPosition = new Vector2(240, 200);

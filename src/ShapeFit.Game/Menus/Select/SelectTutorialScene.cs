@@ -46,10 +46,25 @@ public static class SelectTutorialScene
         tour.message[1]!.SetActive(false);
         tour.message[2]!.SetActive(false);
 
+        var cards = Enumerable.Range(0, difficulty.ChildCount).Select(difficulty.GetChild)
+            .Select(page => page.FindChild("Card")).OfType<SceneObject>().ToList();
+        ShapeLayout.On(tutorial, shape => PlaceCards(cards, shape, panelObject.World), followSize: true);
         tutorial.AddComponent(new xinshou1 { beijing = dim });
         tutorial.AddComponent(tour);
         tutorial.AddComponent<FocusScope>();
         return tour;
+    }
+
+    // The cards stay over the level card: under the strip in portrait, in the left column beside the wheel in landscape.
+    private static void PlaceCards(List<SceneObject> cards, ScreenShape shape, World world)
+    {
+        var landscape = shape == ScreenShape.Landscape;
+        var left = SelectLayout.Columns(CanvasSpace.Size(world.ScreenSize).X).Left;
+        foreach (var card in cards)
+        {
+            card.Rect.Anchor = landscape ? new Vector2(0, 1) : TopCentre;
+            card.Rect.AnchoredPosition = landscape ? new Vector2(left / 2, CardAt.Y) : CardAt;
+        }
     }
 
     // One page: a card with its text and button, and a hand at what it explains (the wheel's top slot for the swipe).

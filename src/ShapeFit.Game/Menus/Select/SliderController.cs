@@ -62,6 +62,14 @@ public sealed class SliderController : Component, IPointerDownHandler, IPointerU
         m_Scrollbar.Value = Smoothing.Damp(value, mTargetValue, ref mMoveSpeed, SMOOTH_TIME, World.Clock.DeltaTime);
     }
 
+    /// <summary>Puts the strip on its page at once (after the pages changed width).</summary>
+    public void Recentre()
+    {
+        if (m_ScrollRect == null) return;
+        m_ScrollRect.StopMovement();
+        m_ScrollRect.HorizontalNormalizedPosition = mTargetValue;
+    }
+
     public void LeftButton() => StepPage(-1);
 
     public void RightButton() => StepPage(+1);

@@ -28,7 +28,7 @@ public sealed class SimulatorScreen
         var canvas = world.CreateObject(ObjectName);
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         world.KeepAcrossScenes(canvas);
-        var tag = Label(world, canvas, "SimulationTag", tagTextId, new Vector2(520, 30), new Vector2(0, 20), 22,
+        var tag = Label(world, canvas, "SimulationTag", tagTextId, new Vector2(560, 34), new Vector2(0, 21), 26,
             Palette.Ink.WithAlpha(0.55f), new Vector2(0.5f, 0f));
         tag.RaycastTarget = false;
         return new SimulatorScreen(world, canvas);

@@ -72,8 +72,8 @@ public abstract class EditorFixture : CommunityFixture
             var goal = Vector2.Transform(new Vector2(target.X, target.Y), tray.Rect.WorldMatrix);
             // At a person's pace: the server ranks no time whose drops come faster than a quarter second apart.
             Host.RunFor(0.3f);
-            // A pressed piece is lifted by 100 units and keeps its grab offset from there.
-            Host.Drag(from, from + goal - new Vector2(world.X, world.Y) - new Vector2(0, UIDragCommon.LiftOnPress));
+            // Under the mouse a pressed piece keeps its grab offset.
+            Host.Drag(from, from + goal - new Vector2(world.X, world.Y));
         }
         Host.Frame();
     }

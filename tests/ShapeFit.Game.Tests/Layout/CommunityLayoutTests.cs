@@ -1,0 +1,133 @@
+using ShapeFit.Game.Community.Browser;
+using ShapeFit.Game.Community.Editor;
+using ShapeFit.Game.Core;
+using ShapeFit.Game.Tests.Community;
+using ShapeFit.Game.Tests.Community.Browser;
+using ShapeFit.Runtime;
+using Xunit;
+
+namespace ShapeFit.Game.Tests.Layout;
+
+/// <summary>A community server on 127.0.0.1 with one maker's levels on it, shared by every row of the community layout check.</summary>
+public sealed class LayoutCommunity : IAsyncLifetime
+{
+    /// <summary>Levels the maker publishes: enough for several rows of the list and of the maker's page.</summary>
+    public static readonly int[] Maps = [12, 30, 95, 150, 200, 260, 330];
+
+    public LiveServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Server = await LiveServer.StartAsync();
+        var players = new CommunityPlayers(Server.BaseAddress);
+        var maker = await players.LoginAsync("layout-maker", "Ann");
+        var solver = await players.LoginAsync("layout-solver", "Bob");
+        foreach (var map in Maps)
+        {
+            var level = await players.PublishAsync(maker, map);
+            await players.SolveAsync(solver, level, CommunityPlayers.Layout(map), 40);
+        }
+    }
+
+    public async Task DisposeAsync() => await Server.DisposeAsync();
+}
+
+/// <summary>The community list, the level page, the maker's page, "Mine", the editor and its dialogs at every window size of the table, in both languages.</summary>
+public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixture<LayoutCommunity>
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private static readonly HttpClientTransport Transport = new();
+
+    /// <summary>A community screen: how it is reached from the opened list, and names it must show.</summary>
+    private sealed record CommunityScreen(string Name, Action<LayoutGame, WorldRanking> Open, string[] Shows);
+
+    private static readonly CommunityScreen[] Screens =
+    [
+        new("community list", (_, _) => { }, ["Button_Create", "Button_MyLevels", "WorldItem"]),
+        new("level page", (g, b) => OpenLevelPage(g, b), ["Button_Play", "Button_Like", "ranking_box"]),
+        new("maker page", (g, b) =>
+        {
+            OpenLevelPage(g, b).ClickTouxiang();
+            Await(g, () => g.Logs.Messages.Any(m => m.StartsWith("browser: player page shows ", StringComparison.Ordinal)), "the maker's page");
+        }, ["PlayerLevelItem", "making_text"]),
+        new("Mine", (g, b) =>
+        {
+            b.ClickPlayerLevel();
+            Await(g, () => g.Logs.Messages.Any(m => m.StartsWith("browser: player page shows ", StringComparison.Ordinal)), "the player's page");
+        }, ["making_text"]),
+        new("editor", (g, b) => OpenEditor(g, b), ["Button_Start", "Button_Clear", "Center_1x1", "Center_2x1"]),
+        new("editor's publish prompt", (g, b) => Show(g, OpenEditor(g, b).tips), ["Button_Issue", "Button_Waive"]),
+        new("editor's result dialog", (g, b) => Show(g, OpenEditor(g, b).successl_view), ["Button_Again"]),
+    ];
+
+    public static TheoryData<string, int, int, string> Cases
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int, string>();
+            foreach (var screen in Screens)
+                foreach (var (width, height) in LayoutScreens.Sizes)
+                    foreach (var language in LayoutScreens.Languages)
+                        data.Add(screen.Name, width, height, language);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheCommunityPagesAreSoundAtEveryWindowSize(string name, int width, int height, string language)
+    {
+        var screen = Screens.Single(s => s.Name == name);
+        var options = new GameOptions(Server: community.Server.BaseAddress, Package: 0, Dev: true);
+        using var game = new LayoutGame(width, height, language, options, LayoutGame.ToursDone, new HostServices { Http = Transport });
+        game.Press("Canvas/MainPanel/Button_NewLevel", 0.5f);
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows " + LayoutCommunity.Maps.Length, StringComparison.Ordinal)),
+            "the list from " + community.Server.BaseAddress);
+        game.Host.RunFor(0.5f);
+        screen.Open(game, WorldRanking.Find(game.World)!);
+        game.Host.RunFor(0.5f);
+
+        var seen = LayoutChecker.Seen(game.World);
+        var missing = screen.Shows.Where(n => !seen.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, $"{name} at {width}x{height} ({language}) does not show {string.Join(", ", missing)}");
+        var faults = LayoutChecker.Check(game.World);
+        Assert.True(faults.Count == 0, $"{name} at {width}x{height} ({language}):\n  " + string.Join("\n  ", faults));
+    }
+
+    private static WorldLevel OpenLevelPage(LayoutGame game, WorldRanking browser)
+    {
+        var entry = browser.Content!.Owner.Children.First(c => !c.IsDestroyPending).GetComponent<WorldRankingItem>()!;
+        entry.Click();
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: level ", StringComparison.Ordinal) && m.Contains(" shows likes ", StringComparison.Ordinal)),
+            "the level's details");
+        game.Host.RunFor(0.5f);
+        return browser.worldLevel_view!.GetComponent<WorldLevel>()!;
+    }
+
+    private static NewLevel OpenEditor(LayoutGame game, WorldRanking browser)
+    {
+        browser.newLevelClick();
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("editor: palette of ", StringComparison.Ordinal)), "the editor");
+        game.Host.RunFor(0.5f);
+        return game.World.FindComponent<NewLevel>()!;
+    }
+
+    private static void Show(LayoutGame game, SceneObject? dialog)
+    {
+        (dialog ?? throw new InvalidOperationException("the dialog was not built")).SetActive(true);
+        game.Host.RunFor(0.5f);
+    }
+
+    /// <summary>Runs frames, real time passing between them for the server's answers, until the condition holds.</summary>
+    private static void Await(LayoutGame game, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what + " did not come; log:\n" + string.Join("\n", game.Logs.Messages.TakeLast(30)));
+            game.Host.Frame();
+            Thread.Sleep(2);
+        }
+    }
+}
