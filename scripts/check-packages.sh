@@ -126,6 +126,9 @@ server_deb_layout() {
   contains_all "$scratch/server.list" /usr/lib/shapefit-server/ShapeFit.Server /usr/lib/shapefit-server/appsettings.json \
     /etc/shapefit-server/appsettings.json /usr/lib/systemd/system/shapefit-server.service || return 1
   dpkg-deb -I "$server_deb" conffiles | grep -qxF /etc/shapefit-server/appsettings.json || { echo "appsettings.json is no conffile"; return 1; }
+  local settings
+  settings=$(readlink -f "$server_root/usr/lib/shapefit-server/appsettings.json")
+  [ "$settings" = "$server_root/etc/shapefit-server/appsettings.json" ] || { echo "the program's appsettings.json leads to $settings"; return 1; }
   local unit=$server_root/usr/lib/systemd/system/shapefit-server.service
   for line in DynamicUser=yes StateDirectory=shapefit-server ProtectSystem=strict NoNewPrivileges=yes Restart=on-failure; do
     grep -qxF "$line" "$unit" || { echo "unit lacks $line"; return 1; }
