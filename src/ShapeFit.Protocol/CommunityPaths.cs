@@ -3,6 +3,9 @@ namespace ShapeFit.Protocol;
 /// <summary>The community server's paths, appended to the server base address.</summary>
 public static class CommunityPaths
 {
+    /// <summary>The folder every path below lies in.</summary>
+    public const string Folder = "/mg_pt/api";
+
     /// <summary>POST, form field "data" = encoded <see cref="PlayerData"/>; answers <see cref="LoginData"/>.</summary>
     public const string Login = "/mg_pt/api/apkgm_ur";
 

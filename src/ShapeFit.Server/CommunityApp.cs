@@ -71,7 +71,9 @@ internal static class CommunityApp
         builder.Services.AddSingleton<CommunityDatabase>(_ => string.IsNullOrWhiteSpace(options.PostgresConnection)
             ? new SqliteCommunityDatabase(options.SqlitePath)
             : new PostgresCommunityDatabase(options.PostgresConnection));
-        builder.Services.AddSingleton<CommunityStore>();
+        builder.Services.AddSingleton<PlayerStore>();
+        builder.Services.AddSingleton<LevelStore>();
+        builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton(new KeptAnswers(options.KeptListPages, options.KeptLevelPages));
         builder.Services.AddCommunityRateLimits(limits);
 
@@ -84,9 +86,10 @@ internal static class CommunityApp
         app.UseMiddleware<RequestRecordMiddleware>();
         app.UseRateLimiter();
         app.MapHealth();
-        app.MapLogin();
-        app.MapLevels();
-        app.MapReports();
+        RouteGroupBuilder api = app.MapCommunityApi();
+        api.MapLogin();
+        api.MapLevels();
+        api.MapReports();
         app.MapAboutTexts();
         return app;
     }
@@ -125,11 +128,11 @@ internal static class CommunityApp
     }
 
     private static void MapHealth(this WebApplication app) =>
-        app.MapGet("/health", async (CommunityStore store, ILogger<CommunityStore> log, CancellationToken cancel) =>
+        app.MapGet("/health", async (CommunityDatabase database, ILogger<CommunityDatabase> log, CancellationToken cancel) =>
         {
             try
             {
-                return await store.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+                return await database.PingAsync(cancel) ? Results.Text("ok") : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
             }
             catch (System.Data.Common.DbException e)
             {

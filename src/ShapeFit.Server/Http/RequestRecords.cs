@@ -4,7 +4,6 @@ using System.Text.Json.Serialization.Metadata;
 using Microsoft.AspNetCore.Http;
 using ShapeFit.Protocol;
 using ShapeFit.Server.Players;
-using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Http;
 
@@ -32,7 +31,7 @@ internal static class RequestRecords
     }
 
     /// <summary>The player whose secret token is <paramref name="token"/>; null for anything else.</summary>
-    public static async Task<PlayerRef?> ResolveAsync(CommunityStore store, string? token, CancellationToken cancel) =>
+    public static async Task<PlayerRef?> ResolveAsync(PlayerStore store, string? token, CancellationToken cancel) =>
         PlayerTokens.Hash(token) is byte[] hash ? await store.FindByTokenAsync(hash, cancel) : null;
 
     /// <summary>The single query value <paramref name="name"/>, or null when it is absent or given twice.</summary>

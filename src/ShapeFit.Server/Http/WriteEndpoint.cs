@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 
 namespace ShapeFit.Server.Http;
 
@@ -9,6 +10,9 @@ namespace ShapeFit.Server.Http;
 /// </summary>
 internal sealed class WriteEndpoint(string actingMember)
 {
+    /// <summary>The record member that names the acting player unless an endpoint says otherwise (<see cref="ActingMember"/>).</summary>
+    public const string DefaultActingMember = "playerID";
+
     /// <summary>The record's member holding the acting player's token.</summary>
     public string ActingMember { get; } = actingMember;
 
@@ -16,9 +20,31 @@ internal sealed class WriteEndpoint(string actingMember)
     public static WriteEndpoint? Of(HttpContext context) => context.GetEndpoint()?.Metadata.GetMetadata<WriteEndpoint>();
 }
 
-/// <summary>Attaches <see cref="WriteEndpoint"/> to a mapped endpoint.</summary>
+/// <summary>An endpoint's own choice of the record member that names the acting player.</summary>
+internal sealed record ActingMember(string Name);
+
+/// <summary>Marks the writes of a group once, and lets one endpoint name its acting member.</summary>
 internal static class WriteEndpointExtensions
 {
-    public static RouteHandlerBuilder AsWrite(this RouteHandlerBuilder builder, string actingMember = "playerID") =>
-        builder.WithMetadata(new WriteEndpoint(actingMember));
+    /// <summary>
+    /// Every POST of <paramref name="group"/> becomes a write (<see cref="WriteEndpoint"/>), which the record
+    /// middleware reads and the rate limiter counts; it runs after the endpoints' own conventions, so it sees their
+    /// <see cref="ActingMember"/>.
+    /// </summary>
+    public static RouteGroupBuilder WithWrites(this RouteGroupBuilder group)
+    {
+        ((IEndpointConventionBuilder)group).Finally(endpoint =>
+        {
+            if (endpoint.Metadata.OfType<IHttpMethodMetadata>().Any(m => m.HttpMethods.Contains(HttpMethods.Post)))
+            {
+                string acting = endpoint.Metadata.OfType<ActingMember>().LastOrDefault()?.Name ?? WriteEndpoint.DefaultActingMember;
+                endpoint.Metadata.Add(new WriteEndpoint(acting));
+            }
+        });
+        return group;
+    }
+
+    /// <summary>Names the record member holding the acting player's token, when it is not "playerID".</summary>
+    public static RouteHandlerBuilder ActedBy(this RouteHandlerBuilder builder, string actingMember) =>
+        builder.WithMetadata(new ActingMember(actingMember));
 }

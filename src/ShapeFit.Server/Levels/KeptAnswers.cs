@@ -1,5 +1,4 @@
 using ShapeFit.Server.Http;
-using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Levels;
 

@@ -14,23 +14,24 @@ internal static class LevelEndpoints
     private const long MaxPage = 1_000_000;
     private static readonly ProtocolJsonContext Json = ProtocolJsonContext.Protocol;
 
-    public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder app)
+    /// <summary>Maps the endpoints into the protocol's group (<see cref="CommunityApi"/>).</summary>
+    public static IEndpointRouteBuilder MapLevels(this IEndpointRouteBuilder api)
     {
-        app.MapPost(CommunityPaths.Publish, PublishAsync).AsWrite("producerID");
-        app.MapGet(CommunityPaths.List, ListAsync);
-        app.MapGet(CommunityPaths.PlayerLevels, PlayerLevelsAsync);
-        app.MapGet(CommunityPaths.Details, DetailsAsync);
-        return app;
+        api.MapPost(CommunityApi.Route(CommunityPaths.Publish), PublishAsync).ActedBy("producerID");
+        api.MapGet(CommunityApi.Route(CommunityPaths.List), ListAsync);
+        api.MapGet(CommunityApi.Route(CommunityPaths.PlayerLevels), PlayerLevelsAsync);
+        api.MapGet(CommunityApi.Route(CommunityPaths.Details), DetailsAsync);
+        return api;
     }
 
-    private static async Task<IResult> PublishAsync(HttpContext context, CommunityStore store, CommunityLimits limits, MyBase64Utils codec,
+    private static async Task<IResult> PublishAsync(HttpContext context, LevelStore store, PlayerStore players, CommunityLimits limits, MyBase64Utils codec,
         CancellationToken cancel)
     {
         if (!RequestRecords.TryRead(context, Json.LevelListItem, out LevelListItem? item, out string problem))
         {
             return Answers.Fail(problem);
         }
-        if (await RequestRecords.ResolveAsync(store, item.producerID, cancel) is not PlayerRef producer)
+        if (await RequestRecords.ResolveAsync(players, item.producerID, cancel) is not PlayerRef producer)
         {
             return Answers.Fail(UnknownAsker);
         }
@@ -49,7 +50,7 @@ internal static class LevelEndpoints
         };
     }
 
-    private static async Task<IResult> ListAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
+    private static async Task<IResult> ListAsync(HttpContext context, LevelStore store, CommunityLimits limits, AnswerEncoder answers,
         KeptAnswers kept, CancellationToken cancel)
     {
         if (!TryPage(context, limits, out long offset, out int size, out string problem))
@@ -73,7 +74,7 @@ internal static class LevelEndpoints
         return AnswerEncoder.Kept(body);
     }
 
-    private static async Task<IResult> PlayerLevelsAsync(HttpContext context, CommunityStore store, CommunityLimits limits, AnswerEncoder answers,
+    private static async Task<IResult> PlayerLevelsAsync(HttpContext context, LevelStore store, PlayerStore players, CommunityLimits limits, AnswerEncoder answers,
         CancellationToken cancel)
     {
         if (!TryPage(context, limits, out long offset, out int size, out string problem))
@@ -84,14 +85,14 @@ internal static class LevelEndpoints
         // The shown player is named by public id, or by the caller's own token (then likes are the caller's).
         ProducerRow? producer;
         long? asker = null;
-        if (await RequestRecords.ResolveAsync(store, id, cancel) is PlayerRef self)
+        if (await RequestRecords.ResolveAsync(players, id, cancel) is PlayerRef self)
         {
-            producer = await store.FindProducerAsync(self.Id, cancel);
+            producer = await players.FindProducerAsync(self.Id, cancel);
             asker = self.Id;
         }
         else
         {
-            producer = PlayerTokens.IsPublicId(id) ? await store.FindProducerAsync(id, cancel) : null;
+            producer = PlayerTokens.IsPublicId(id) ? await players.FindProducerAsync(id, cancel) : null;
         }
         if (producer is null)
         {
@@ -125,7 +126,7 @@ internal static class LevelEndpoints
         return answers.Ok(page, Json.LevelDetailsData);
     }
 
-    private static async Task<IResult> DetailsAsync(HttpContext context, CommunityStore store, AnswerEncoder answers, KeptAnswers kept,
+    private static async Task<IResult> DetailsAsync(HttpContext context, LevelStore store, AnswerEncoder answers, KeptAnswers kept,
         CancellationToken cancel)
     {
         if (!RequestRecords.TryNumber(RequestRecords.Query(context, "levelID"), 1, int.MaxValue, out long levelId))

@@ -3,20 +3,20 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using ShapeFit.Protocol;
 using ShapeFit.Server.Http;
-using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Players;
 
 /// <summary>Login: finds or creates the player and hands out a new secret token.</summary>
 internal static class LoginEndpoints
 {
-    public static IEndpointRouteBuilder MapLogin(this IEndpointRouteBuilder app)
+    /// <summary>Maps the endpoint into the protocol's group (<see cref="CommunityApi"/>).</summary>
+    public static IEndpointRouteBuilder MapLogin(this IEndpointRouteBuilder api)
     {
-        app.MapPost(CommunityPaths.Login, LoginAsync).AsWrite();
-        return app;
+        api.MapPost(CommunityApi.Route(CommunityPaths.Login), LoginAsync);
+        return api;
     }
 
-    private static async Task<IResult> LoginAsync(HttpContext context, CommunityStore store, NewPlayerLimit newPlayers, CancellationToken cancel)
+    private static async Task<IResult> LoginAsync(HttpContext context, PlayerStore store, NewPlayerLimit newPlayers, CancellationToken cancel)
     {
         if (!RequestRecords.TryRead(context, ProtocolJsonContext.Protocol.PlayerData, out PlayerData? data, out string problem))
         {

@@ -3,6 +3,8 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using ShapeFit.Protocol;
 using ShapeFit.Server.Http;
+using ShapeFit.Server.Levels;
+using ShapeFit.Server.Players;
 using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Reports;
@@ -13,14 +15,15 @@ internal static class ReportEndpoints
     /// <summary>Longest solve time accepted, in seconds (a year).</summary>
     public const long MaxSeconds = 365L * 24 * 3600;
 
-    public static IEndpointRouteBuilder MapReports(this IEndpointRouteBuilder app)
+    /// <summary>Maps the endpoints into the protocol's group (<see cref="CommunityApi"/>).</summary>
+    public static IEndpointRouteBuilder MapReports(this IEndpointRouteBuilder api)
     {
-        app.MapPost(CommunityPaths.Behaviour, BehaviourAsync).AsWrite();
-        app.MapPost(CommunityPaths.Solved, SolvedAsync).AsWrite();
-        return app;
+        api.MapPost(CommunityApi.Route(CommunityPaths.Behaviour), BehaviourAsync);
+        api.MapPost(CommunityApi.Route(CommunityPaths.Solved), SolvedAsync);
+        return api;
     }
 
-    private static async Task<IResult> BehaviourAsync(HttpContext context, CommunityStore store, CancellationToken cancel)
+    private static async Task<IResult> BehaviourAsync(HttpContext context, ReportStore store, PlayerStore players, CancellationToken cancel)
     {
         if (!RequestRecords.TryRead(context, ProtocolJsonContext.Protocol.PlayerReportedData, out PlayerReportedData? report, out string problem))
         {
@@ -34,14 +37,14 @@ internal static class ReportEndpoints
         {
             return Answers.Fail(problem);
         }
-        if (await RequestRecords.ResolveAsync(store, report.playerID, cancel) is not PlayerRef player)
+        if (await RequestRecords.ResolveAsync(players, report.playerID, cancel) is not PlayerRef player)
         {
             return Answers.Fail("unknown player: log in first");
         }
         return Answer(await store.ReportBehaviourAsync(player.Id, levelId, report.behavior, reportId, cancel));
     }
 
-    private static async Task<IResult> SolvedAsync(HttpContext context, CommunityStore store, CommunityLimits limits, CancellationToken cancel)
+    private static async Task<IResult> SolvedAsync(HttpContext context, ReportStore store, PlayerStore players, LevelStore levels, CommunityLimits limits, CancellationToken cancel)
     {
         if (!RequestRecords.TryRead(context, ProtocolJsonContext.Protocol.PlayerSuccessLevelData, out PlayerSuccessLevelData? report, out string problem))
         {
@@ -55,11 +58,11 @@ internal static class ReportEndpoints
         {
             return Answers.Fail(problem);
         }
-        if (await RequestRecords.ResolveAsync(store, report.playerID, cancel) is not PlayerRef player)
+        if (await RequestRecords.ResolveAsync(players, report.playerID, cancel) is not PlayerRef player)
         {
             return Answers.Fail("unknown player: log in first");
         }
-        if (await store.FindLevelAsync(levelId, cancel) is not { } level)
+        if (await levels.FindLevelAsync(levelId, cancel) is not { } level)
         {
             return Answers.Fail("no such level");
         }

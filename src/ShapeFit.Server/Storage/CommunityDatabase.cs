@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Dapper;
 
 namespace ShapeFit.Server.Storage;
 
@@ -54,6 +55,25 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// one writer at a time, one after the other; elsewhere at once.
     /// </summary>
     public virtual Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => write();
+
+    /// <summary>
+    /// Runs <paramref name="write"/> behind the write gate (<see cref="WriteAsync"/>) on a connection of its own, inside a
+    /// write transaction that it commits when its changes should stay; returning without committing rolls them back.
+    /// </summary>
+    public Task<T> InWriteTransactionAsync<T>(Func<DbConnection, WriteTransaction, Task<T>> write, CancellationToken cancel) =>
+        WriteAsync(async () =>
+        {
+            await using DbConnection connection = await OpenAsync(cancel);
+            await using WriteTransaction transaction = await BeginWriteAsync(connection, cancel);
+            return await write(connection, transaction);
+        }, cancel);
+
+    /// <summary>A quick round trip for the health check.</summary>
+    public async Task<bool> PingAsync(CancellationToken cancel)
+    {
+        await using DbConnection connection = await OpenAsync(cancel);
+        return await connection.ExecuteScalarAsync<long>("SELECT 1") == 1;
+    }
 
     /// <summary>Takes the database-wide lock that keeps two instances from migrating at once, inside <paramref name="transaction"/>.</summary>
     public abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Dapper;
 using Npgsql;
+using ShapeFit.Server.Levels;
 
 namespace ShapeFit.Server.Storage;
 

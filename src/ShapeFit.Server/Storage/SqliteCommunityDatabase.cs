@@ -2,6 +2,7 @@ using System.Data.Common;
 using System.Runtime.CompilerServices;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using ShapeFit.Server.Levels;
 
 namespace ShapeFit.Server.Storage;
 

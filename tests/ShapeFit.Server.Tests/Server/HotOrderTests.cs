@@ -1,3 +1,6 @@
+using ShapeFit.Server.Levels;
+using ShapeFit.Server.Players;
+using ShapeFit.Server.Reports;
 using ShapeFit.Server.Storage;
 using ShapeFit.Server.Tests.Support;
 
@@ -18,41 +21,43 @@ public abstract class HotOrderSuite(TestBackend backend)
                 ? new SqliteCommunityDatabase(options.SqlitePath)
                 : new PostgresCommunityDatabase(options.PostgresConnection);
             await SchemaMigrator.MigrateAsync(database, default);
-            var store = new CommunityStore(database, TimeProvider.System);
-            long[] players = new long[30];
-            for (int i = 0; i < players.Length; i++)
+            var players = new PlayerStore(database, TimeProvider.System);
+            var levels = new LevelStore(database, TimeProvider.System);
+            var reports = new ReportStore(database, TimeProvider.System);
+            long[] makers = new long[30];
+            for (int i = 0; i < makers.Length; i++)
             {
-                players[i] = (await store.LoginAsync("c:" + i, "p", "", [(byte)i, 1, 2], "u" + i, default)).Id;
+                makers[i] = (await players.LoginAsync("c:" + i, "p", "", [(byte)i, 1, 2], "u" + i, default)).Id;
             }
             var ids = new List<long>();
             for (int i = 0; i < 1114; i++)
             {
-                ids.Add((await store.PublishAsync(players[i % players.Length], "{}", "h" + i, 2, int.MaxValue, default)).LevelId);
+                ids.Add((await levels.PublishAsync(makers[i % makers.Length], "{}", "h" + i, 2, int.MaxValue, default)).LevelId);
             }
             // A few far ids on both sides of the coarser tiers' bounds, which the published ones do not reach.
             foreach (long far in new long[] { (1 << 14) - 1, 1 << 14, (1 << 14) + 1, (1 << 18) - 1, 1 << 18, 3 << 18, 1 << 22 })
             {
-                await AddLevelAsync(database, far, players[0]);
+                await AddLevelAsync(database, far, makers[0]);
                 ids.Add(far);
             }
             int levelCount = ids.Count;
             var random = new Random(5);
             for (int i = 0; i < 2500; i++)
             {
-                long player = players[random.Next(players.Length)];
+                long player = makers[random.Next(makers.Length)];
                 // Activity bunches on a few levels so that groups of every size occur; the far ids come last, so
                 // they get some of it too.
                 long level = ids[(int)(levelCount * Math.Pow(random.NextDouble(), i % 3 == 0 ? 0.2 : 4))];
                 switch (random.Next(4))
                 {
                     case 0:
-                        await store.ReportSolvedAsync(player, level, 20, ranked: true, null, default);
+                        await reports.ReportSolvedAsync(player, level, 20, ranked: true, null, default);
                         break;
                     case 1:
-                        await store.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.unLiked, null, default);
+                        await reports.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.unLiked, null, default);
                         break;
                     default:
-                        await store.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.liked, null, default);
+                        await reports.ReportBehaviourAsync(player, level, ShapeFit.Protocol.Behavior.liked, null, default);
                         break;
                 }
             }
@@ -60,18 +65,18 @@ public abstract class HotOrderSuite(TestBackend backend)
             var rows = new List<LevelRow>();
             foreach (long id in ids)
             {
-                rows.Add((await store.FindLevelAsync(id, default))!);
+                rows.Add((await levels.FindLevelAsync(id, default))!);
             }
             List<long> sorted = rows.OrderByDescending(r => r.liked).ThenByDescending(r => r.passed).ThenByDescending(r => r.id).Select(r => r.id).ToList();
             Assert.True(rows.Select(r => (r.liked, r.passed)).Distinct().Count() > 10);
             foreach (LevelRow row in rows)
             {
-                Assert.Equal(sorted.IndexOf(row.id) + 1, (await store.LevelStandingAsync(row, null, default)).Ranking);
+                Assert.Equal(sorted.IndexOf(row.id) + 1, (await levels.LevelStandingAsync(row, null, default)).Ranking);
             }
             // Pages from the start, across a block, and deep ones that are found through the counts, up to past the end.
             foreach ((int offset, int size) in new[] { (0, 50), (500, 40), (600, 30), (1000, 10), (1090, 40), (levelCount, 10) })
             {
-                Assert.Equal(sorted.Skip(offset).Take(size), (await store.ListAsync(ListOrder.Hot, offset, size, default)).Select(r => r.id));
+                Assert.Equal(sorted.Skip(offset).Take(size), (await levels.ListAsync(ListOrder.Hot, offset, size, default)).Select(r => r.id));
             }
             // Deep pages that start right at, just before or just after the first level of a like count or a group.
             var keys = sorted.Select(id => rows.First(r => r.id == id)).Select(r => (r.liked, r.passed)).ToList();
@@ -79,7 +84,7 @@ public abstract class HotOrderSuite(TestBackend backend)
                 .SelectMany(i => new[] { i - 1, i, i + 1 }).Where(i => i >= ListPages.SeekFrom).Distinct();
             foreach (int offset in edges)
             {
-                Assert.Equal(sorted.Skip(offset).Take(3), (await store.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
+                Assert.Equal(sorted.Skip(offset).Take(3), (await levels.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
             }
             // The counts kept along are the ones the schema step fills from the levels, row for row (the group
             // (0, 0) may keep emptied rows).

@@ -176,6 +176,28 @@ public abstract partial class ServerSuite
             await server.ListAsync(1, 10);
         }
     }
+
+    [SkippableFact]
+    public async Task Publishes_count_against_the_makers_own_bucket()
+    {
+        await using TestServer server = await StartAsync(limits =>
+        {
+            limits.PlayerWriteBurst = 3;
+            limits.PlayerWritesPerSecond = 1;
+        });
+        string maker = await server.NewPlayerAsync();
+        string other = await server.NewPlayerAsync();
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 8; i++)
+        {
+            using HttpResponseMessage response = await server.PostRawAsync(CommunityPaths.Publish, ProtocolJson.Write(
+                new LevelListItem { producerID = maker, levelInfo = TestLevels.Distinct(i) }, ProtocolJsonContext.Default.LevelListItem));
+            statuses.Add(response.StatusCode);
+        }
+        Assert.Equal(HttpStatusCode.OK, statuses[0]);
+        Assert.True(statuses.Count(s => s == HttpStatusCode.TooManyRequests) >= 3, string.Join(",", statuses));
+        Assert.True((await server.PublishAsync(other, TestLevels.Distinct(100))).IsSuccess);
+    }
 }
 
 public abstract partial class ServerSuite

@@ -1,7 +1,7 @@
 using System.Data.Common;
 using Dapper;
 
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>
 /// A level's place in the hot order (likes, then solves, then newest) from a tree of counts, so that each sum

@@ -1,6 +1,7 @@
 using System.Data.Common;
+using ShapeFit.Server.Storage;
 
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>
 /// A deep hot page in process: <see cref="HotOrder.SeekSql"/> taken a tier at a time, each step one range of a

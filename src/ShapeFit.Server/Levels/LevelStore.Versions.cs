@@ -1,9 +1,11 @@
 using System.Data.Common;
+using ShapeFit.Server.Players;
+using ShapeFit.Server.Storage;
 
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>The data version that kept answers are checked against, read alone or with what a request asks besides it.</summary>
-internal sealed partial class CommunityStore
+internal sealed partial class LevelStore
 {
     // The data version, with the asking player of a token and whether they like @levelId, or nulls: always one row.
     private string AskSql => _askSql ??= $"""

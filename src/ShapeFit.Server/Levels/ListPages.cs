@@ -1,4 +1,4 @@
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>
 /// The SQL of list pages. A deep page of the hot order does not step over every level before it: the tree of

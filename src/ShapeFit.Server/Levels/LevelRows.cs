@@ -1,7 +1,4 @@
-namespace ShapeFit.Server.Storage;
-
-/// <summary>A player as requests resolve it: the private row id and the id others see.</summary>
-internal readonly record struct PlayerRef(long Id, string PublicId);
+namespace ShapeFit.Server.Levels;
 
 /// <summary>A level with its counters and its maker, as lists and details read it.</summary>
 internal sealed class LevelRow
@@ -34,15 +31,6 @@ internal sealed class ProducerTotals
     public long solved { get; set; }
     public long created { get; set; }
     public long likes { get; set; }
-}
-
-/// <summary>A player's profile as others see it.</summary>
-internal sealed class ProducerRow
-{
-    public long id { get; set; }
-    public string public_id { get; set; } = "";
-    public string name { get; set; } = "";
-    public string photo { get; set; } = "";
 }
 
 /// <summary>A level with its standing and its maker's totals: everything its details answer shows.</summary>

@@ -1,4 +1,4 @@
-namespace ShapeFit.Server.Storage;
+namespace ShapeFit.Server.Levels;
 
 /// <summary>Hot list (likes, then solves, then newest) or newest first.</summary>
 internal enum ListOrder

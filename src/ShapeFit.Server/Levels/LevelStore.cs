@@ -1,0 +1,167 @@
+using System.Data.Common;
+using Dapper;
+using ShapeFit.Server.Storage;
+
+namespace ShapeFit.Server.Levels;
+
+/// <summary>
+/// The levels' reads and writes, in portable SQL with parameters only: publishing, the list pages, a maker's
+/// levels and a level's page. A publish counts the level in the hot order in its own transaction; a maker's
+/// totals are always computed from the rows.
+/// </summary>
+internal sealed partial class LevelStore(CommunityDatabase database, TimeProvider clock)
+{
+    private const string LevelColumns =
+        "l.id, l.producer_id, l.level_info, l.piece_count, l.liked, l.joined, l.passed, l.best_time, p.public_id, p.name, p.photo";
+
+    private long Now => clock.GetUtcNow().ToUnixTimeSeconds();
+
+    /// <summary>Stores a validated level unless it is a duplicate or the maker is over the hourly limit; its id on success.</summary>
+    public Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+        int publishesPerHour, CancellationToken cancel) =>
+        database.InWriteTransactionAsync((c, write) => PublishWriteAsync(c, write, producerId, levelInfo, outlineHash, pieceCount, publishesPerHour,
+            cancel), cancel);
+
+    private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(DbConnection c, WriteTransaction write, long producerId, string levelInfo,
+        string outlineHash, int pieceCount, int publishesPerHour, CancellationToken cancel)
+    {
+        long now = Now;
+        DbTransaction? t = write.Transaction;
+        // The maker's row is locked first so that parallel publishes of one maker count each other.
+        await c.ExecuteScalarAsync<long>("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate, new { producerId }, t);
+        long recent = await c.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM levels WHERE producer_id = @producerId AND created_at > @since",
+            new { producerId, since = now - 3600 }, t);
+        if (recent >= publishesPerHour)
+        {
+            return (WriteOutcome.TooManyPublishes, 0);
+        }
+        long? id = await c.QuerySingleOrDefaultAsync<long?>(
+            """
+            INSERT INTO levels (producer_id, level_info, outline_hash, piece_count, created_at)
+            VALUES (@producerId, @levelInfo, @outlineHash, @pieceCount, @now)
+            ON CONFLICT DO NOTHING RETURNING id
+            """, new { producerId, levelInfo, outlineHash, pieceCount, now }, t);
+        if (id is null)
+        {
+            return (WriteOutcome.Duplicate, 0);
+        }
+        await HotOrder.AddAsync(c, t, id.Value);
+        await write.CommitAsync(cancel);
+        return (WriteOutcome.Done, id.Value);
+    }
+
+    /// <summary>One page of all levels in <paramref name="order"/>.</summary>
+    public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
+    {
+        await using ReadConnection c = await database.OpenReadAsync(cancel);
+        if (database.InProcess)
+        {
+            if (order == ListOrder.Hot && offset >= ListPages.SeekFrom)
+            {
+                return await ReadRowsAsync(c, await HotSeek.PageIdsAsync(c, offset, size, cancel), cancel);
+            }
+            DbCommand ids = c.Command(order == ListOrder.Hot ? ListPages.HotIds : ListPages.NewIds).With("offset", offset).With("size", size);
+            return await ReadByIdsAsync(c, ids, size, cancel);
+        }
+        // Over a network the sums of the counts beat stepping over every level before a deep hot page.
+        string sql = order != ListOrder.Hot ? RemoteNewPageSql : offset >= ListPages.SeekFrom ? RemoteSeekedHotPageSql : RemoteHotPageSql;
+        string? planOnce = database.PlanOnceSql;
+        DbCommand page = c.Command(planOnce is null ? sql : planOnce + ";\n" + sql);
+        return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, planned: planOnce is not null, cancel);
+    }
+
+    // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
+    // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
+    private static readonly string RemoteNewPageSql = RemotePageOf(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
+    private static readonly string RemoteHotPageSql = RemotePageOf(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
+    private static readonly string RemoteSeekedHotPageSql = RemotePageOf(ListPages.SeekedHotKeys, ListOrder.Hot);
+
+    // Each row is fetched by its key beside the page's ids, so that a plan made without knowing the page's size
+    // still walks the index and never joins the whole table.
+    private static string RemotePageOf(string keyedIds, ListOrder order) =>
+        $"SELECT x.* FROM ({keyedIds}) page CROSS JOIN LATERAL (SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id "
+        + "WHERE l.id = page.id LIMIT 1) x " + ListPages.OrderOf(order, "page");
+
+    private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel)
+    {
+        var ids = new List<long>(size);
+        await using (DbDataReader r = await page.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel))
+            {
+                ids.Add(r.GetInt64(0));
+            }
+        }
+        return await ReadRowsAsync(c, ids, cancel);
+    }
+
+    private static async Task<List<LevelRow>> ReadRowsAsync(ReadConnection c, List<long> ids, CancellationToken cancel)
+    {
+        var rows = new List<LevelRow>(ids.Count);
+        DbCommand one = c.Command(LevelByIdSql);
+        foreach (long id in ids)
+        {
+            await using DbDataReader r = await one.With("levelId", id).ExecuteReaderAsync(cancel);
+            if (await r.ReadAsync(cancel))
+            {
+                rows.Add(ReadLevel(r));
+            }
+        }
+        return rows;
+    }
+
+    // A planned command begins with the database's plan-once statement, whose row is skipped.
+    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, bool planned, CancellationToken cancel)
+    {
+        var rows = new List<LevelRow>(size);
+        await using DbDataReader r = await command.ExecuteReaderAsync(cancel);
+        if (planned)
+        {
+            await r.NextResultAsync(cancel);
+        }
+        while (await r.ReadAsync(cancel))
+        {
+            rows.Add(ReadLevel(r));
+        }
+        return rows;
+    }
+
+    private const string LevelByIdSql = $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId";
+
+    // Columns in the order of LevelColumns.
+    private static LevelRow ReadLevel(DbDataReader r) => new()
+    {
+        id = r.GetInt64(0),
+        producer_id = r.GetInt64(1),
+        level_info = r.GetString(2),
+        piece_count = r.GetInt64(3),
+        liked = r.GetInt64(4),
+        joined = r.GetInt64(5),
+        passed = r.GetInt64(6),
+        best_time = r.GetInt64(7),
+        public_id = r.GetString(8),
+        name = r.GetString(9),
+        photo = r.GetString(10),
+    };
+
+    /// <summary>One page of a maker's levels, newest first.</summary>
+    public async Task<List<LevelRow>> ListByProducerAsync(long producerId, long offset, int size, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        var rows = await c.QueryAsync<LevelRow>(
+            $"""
+            SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id
+            WHERE l.producer_id = @producerId ORDER BY l.id DESC LIMIT @size OFFSET @offset
+            """, new { producerId, size, offset });
+        return rows.AsList();
+    }
+
+    /// <summary>A level with its maker, or null.</summary>
+    public async Task<LevelRow?> FindLevelAsync(long levelId, CancellationToken cancel)
+    {
+        await using var c = await database.OpenAsync(cancel);
+        return await c.QuerySingleOrDefaultAsync<LevelRow>(
+            $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId", new { levelId });
+    }
+}
