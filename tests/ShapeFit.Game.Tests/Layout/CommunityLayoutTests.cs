@@ -53,6 +53,8 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         }, ["PlayerLevelItem", "making_text"]),
         new("Mine", (g, b) =>
         {
+            // "Mine" asks for the signed-in player's levels: the list can come before the login's answer.
+            Await(g, () => g.Logs.Messages.Any(m => m.EndsWith("===id ====", StringComparison.Ordinal)), "the login");
             b.ClickPlayerLevel();
             Await(g, () => g.Logs.Messages.Any(m => m.StartsWith("browser: player page shows ", StringComparison.Ordinal)), "the player's page");
         }, ["making_text"]),
