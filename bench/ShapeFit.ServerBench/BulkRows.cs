@@ -78,7 +78,20 @@ internal abstract class BulkRows : IAsyncDisposable
             await transaction.CommitAsync();
         }
 
-        public override ValueTask DisposeAsync() => connection.DisposeAsync();
+        // The seeding wrote without waiting for the disk; its pages reach the disk now, with the log copied into
+        // the file, rather than in the first checkpoint of the first measured round.
+        public override async ValueTask DisposeAsync()
+        {
+            await using (SqliteCommand flush = connection.CreateCommand())
+            {
+                flush.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+                await flush.ExecuteNonQueryAsync();
+            }
+            string path = connection.DataSource;
+            await connection.DisposeAsync();
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            file.Flush(flushToDisk: true);
+        }
     }
 
     private sealed class PostgresBulk(NpgsqlConnection connection) : BulkRows

@@ -6,8 +6,9 @@ using ShapeFit.ServerBench;
 // random level details, publishes, and a mixed load of 90 % reads and 10 % writes; once with no answers kept
 // ("fresh": every read goes to the database) and once with the default kept answers.
 //   dotnet run -c Release --project bench/ShapeFit.ServerBench [-- --postgres "Host=…;Username=…;Database=…"]
-//       [--levels N[,N…]] [--players N] [--modes fresh,kept] [--seconds N] [--hold SECONDS] [--finalized-types]
-// --finalized-types also names the types of the objects that reached their finalizers.
+//       [--levels N[,N…]] [--players N] [--modes fresh,kept] [--seconds N] [--hold SECONDS] [--cases list,level,publish,mixed]
+//       [--finalized-types]
+// --cases measures only the cases named by their first word (list: both list pages); --finalized-types also names the types of the objects that reached their finalizers.
 string? postgres = Option("--postgres") ?? Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PG");
 int[] sizes = [.. (Option("--levels") ?? "100000,1000000").Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
 int? players = Option("--players") is string p ? int.Parse(p, CultureInfo.InvariantCulture) : null;
@@ -20,7 +21,8 @@ if (modes.Any(m => m is not ("fresh" or "kept")))
 var settings = new BenchSettings(
     Duration: TimeSpan.FromSeconds(int.Parse(Option("--seconds") ?? "5", CultureInfo.InvariantCulture)),
     Hold: Option("--hold") is string hold ? TimeSpan.FromSeconds(int.Parse(hold, CultureInfo.InvariantCulture)) : null,
-    Postgres: string.IsNullOrWhiteSpace(postgres) ? null : postgres);
+    Postgres: string.IsNullOrWhiteSpace(postgres) ? null : postgres,
+    Cases: Option("--cases")?.Split(','));
 
 using var finalizers = FinalizerCount.Start(byType: args.Contains("--finalized-types"));
 var results = new List<SizeResult>();

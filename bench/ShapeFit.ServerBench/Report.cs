@@ -36,13 +36,17 @@ internal static class Report
                 }
                 Console.WriteLine();
             }
-            Console.Write($"{"last / page 1",-16}");
-            foreach (SizeResult size in sizes)
+            if (names.Any(r => r.Name == "list page 1") && names.Any(r => r.Name == "list last page"))
             {
-                IReadOnlyList<WrkRun> runs = size.Modes.First(m => m.Mode == mode).Runs;
-                Console.Write($"{$"p50 {runs[1].P50Ms / runs[0].P50Ms:F2}x, p99 {runs[1].P99Ms / runs[0].P99Ms:F2}x",-Column}");
+                Console.Write($"{"last / page 1",-16}");
+                foreach (SizeResult size in sizes)
+                {
+                    IReadOnlyList<WrkRun> runs = size.Modes.First(m => m.Mode == mode).Runs;
+                    WrkRun first = runs.First(r => r.Name == "list page 1"), last = runs.First(r => r.Name == "list last page");
+                    Console.Write($"{$"p50 {last.P50Ms / first.P50Ms:F2}x, p99 {last.P99Ms / first.P99Ms:F2}x",-Column}");
+                }
+                Console.WriteLine();
             }
-            Console.WriteLine();
             Console.Write($"{"load average",-16}");
             foreach (SizeResult size in sizes)
             {

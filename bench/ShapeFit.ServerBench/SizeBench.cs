@@ -8,7 +8,7 @@ using ShapeFit.Server.Storage;
 namespace ShapeFit.ServerBench;
 
 /// <summary>What every size is measured with: round length, an optional pause for measuring by hand, the database.</summary>
-internal sealed record BenchSettings(TimeSpan Duration, TimeSpan? Hold, string? Postgres)
+internal sealed record BenchSettings(TimeSpan Duration, TimeSpan? Hold, string? Postgres, IReadOnlyList<string>? Cases = null)
 {
     public const int Rounds = 3;
 
@@ -129,6 +129,10 @@ internal static class SizeBench
             ("publish", async () => (root, (string?)await files.PublishScriptAsync(levels, PublishesPerSecond * (int)settings.Duration.TotalSeconds))),
             ("mixed 90/10", async () => (root, (string?)await files.MixedScriptAsync(levels, MixedPublishesPerSecond * (int)settings.Duration.TotalSeconds))),
         };
+        if (settings.Cases is { } only)
+        {
+            cases = [.. cases.Where(c => only.Contains(c.Name.Split(' ')[0]))];
+        }
         // Rounds take turns, so that a passing burst of other work on the machine hits one round of each case and
         // not one case as a whole; each case shows its median round.
         var rounds = cases.Select(_ => new List<WrkRun>()).ToArray();

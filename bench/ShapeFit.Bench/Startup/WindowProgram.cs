@@ -58,13 +58,13 @@ public sealed class WindowProgram : IDisposable
         return _firstFrame.Task.Result;
     }
 
-    /// <summary>The first output line containing <paramref name="text"/>; throws when none comes in time.</summary>
-    public string WaitForLine(string text, TimeSpan timeout)
+    /// <summary>The first output line containing <paramref name="text"/> from line <paramref name="after"/> on; throws when none comes in time.</summary>
+    public string WaitForLine(string text, TimeSpan timeout, int after = 0)
     {
         var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         while (Stopwatch.GetTimestamp() < until)
         {
-            foreach (var line in _lines)
+            foreach (var line in _lines.Skip(after))
                 if (line.Contains(text, StringComparison.Ordinal)) return line;
             Thread.Sleep(20);
         }

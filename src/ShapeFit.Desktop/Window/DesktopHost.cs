@@ -186,6 +186,7 @@ internal sealed class DesktopHost
         var pacer = new IdlePacer();
         (int, int) drawnSize = default;
         var stats = Diagnostics.FrameStats.FromEnvironment(_options.Dev);
+        var walk = Diagnostics.LevelWalk.FromEnvironment(_options.Dev, _options.Level);
         while (!shell.QuitRequested)
         {
             stats?.BeginFrame();
@@ -219,6 +220,7 @@ internal sealed class DesktopHost
 
             audio.Update();
             if (_options.FrameLimit is { } limit && frame >= limit) break;
+            if (walk?.AfterFrame(world) == true) break;
         }
         return frame;
     }

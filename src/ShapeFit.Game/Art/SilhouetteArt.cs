@@ -92,10 +92,15 @@ public static class SilhouetteArt
         var shapes = polygons
             .Select(poly => new ConvexShape(poly.Select(p => (new Vector2(p.X, p.Y) - min) * pixelsPerUnit).ToList()))
             .ToArray();
-        // One flat colour over nothing: each pixel is the colour with the union's coverage as its alpha, which is
-        // what laying the colour over an empty picture gives.
-        var texture = new Texture(width, height, "target-silhouette");
-        var pixels = texture.Pixels;
+        // Painted when first drawn: a preview in a long list costs its pixels only once it scrolls into view.
+        var texture = Texture.PaintedOnFirstUse(width, height, "target-silhouette", pixels => Fill(pixels, width, height, shapes, color));
+        return new SilhouettePicture(texture, min + size / 2, size);
+    }
+
+    // One flat colour over nothing: each pixel is the colour with the union's coverage as its alpha, which is what
+    // laying the colour over an empty picture gives.
+    private static void Fill(byte[] pixels, int width, int height, ConvexShape[] shapes, Color color)
+    {
         byte r = color.R8, g = color.G8, b = color.B8;
         for (var y = 0; y < height; y++)
         {
@@ -111,8 +116,5 @@ public static class SilhouetteArt
                 pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(coverage * 255f), 0, 255);
             }
         }
-        texture.Apply();
-        texture.Finish();
-        return new SilhouettePicture(texture, min + size / 2, size);
     }
 }

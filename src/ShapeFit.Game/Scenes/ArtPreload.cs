@@ -51,8 +51,11 @@ public static class ArtPreload
         yield return () => _ = BoardArt.Card;
         yield return () => _ = BoardArt.GridDot;
         foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
-        foreach (var (type, width, height) in PiecesOf(number, contentRoot))
+        if (ReadLevel(number, contentRoot) is not { } file) yield break;
+        foreach (var (type, width, height) in PiecesOf(file))
             yield return () => PieceArt.SpriteFor(type, width, height);
+        // The target's silhouette, painted from the records as the board will place them: the board finds it made.
+        yield return () => SilhouetteArt.Render(TargetPlacements(file), Palette.Silhouette)?.Texture.EnsurePainted();
     }
 
     private static void WarmUpReaders(string contentRoot)
@@ -71,21 +74,32 @@ public static class ArtPreload
         }
     }
 
-    /// <summary>The distinct piece templates of a level file; none when it cannot be read (the board reports that).</summary>
-    private static IEnumerable<(SideType, int, int)> PiecesOf(int level, string contentRoot)
+    /// <summary>The level file, or null when it cannot be read (the board reports that).</summary>
+    private static LevelFile? ReadLevel(int level, string contentRoot)
     {
-        var path = Path.Combine(contentRoot, LevelPath.Of(level) + ".json");
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            return LevelFile.Parse(File.ReadAllText(Path.Combine(contentRoot, LevelPath.Of(level) + ".json"))).File;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return [];
+            return null;
         }
-        var file = LevelFile.Parse(text).File;
-        if (file == null) return [];
+    }
+
+    /// <summary>The target pieces where their records put them.</summary>
+    private static List<PiecePlacement> TargetPlacements(LevelFile file)
+    {
+        var placements = new List<PiecePlacement>();
+        foreach (var record in file.LevelObjects)
+            if (record.IsTarget && PieceTemplateName.TryParse(record.prefab, out var type, out var w, out var h))
+                placements.Add(new PiecePlacement(type, record.position2D.X, record.position2D.Y, w, h));
+        return placements;
+    }
+
+    /// <summary>The distinct piece templates of a level file.</summary>
+    private static IEnumerable<(SideType, int, int)> PiecesOf(LevelFile file)
+    {
         var pieces = new HashSet<(SideType, int, int)>();
         foreach (var record in file.LevelObjects)
             if (PieceTemplateName.TryParse(record.prefab, out var type, out var w, out var h)

@@ -33,6 +33,76 @@ internal static class HotSeek
         "SELECT id FROM levels WHERE liked < @liked ORDER BY liked DESC, passed DESC, id DESC LIMIT @take",
     ];
 
+    /// <summary>
+    /// PostgreSQL's hot_seek(offset) taken the same way, a tier at a time in PL/pgSQL, replacing the one statement
+    /// of <see cref="HotOrder.SeekFunction"/>: its window sums over every tier cost more than the page itself.
+    /// </summary>
+    public static readonly string PostgresFunction = $$"""
+
+        CREATE OR REPLACE FUNCTION hot_seek(start_at BIGINT) RETURNS TABLE (liked BIGINT, passed BIGINT, block_end BIGINT, rest BIGINT)
+        LANGUAGE plpgsql STABLE ROWS 1 AS $body$
+        #variable_conflict use_column
+        DECLARE
+            at_liked BIGINT;
+            at_passed BIGINT := 0;
+            at_part BIGINT := 0;
+            left_over BIGINT := start_at;
+            upto BIGINT := 0;
+            picked BOOLEAN := false;
+            tier_shift BIGINT;
+            first_part BIGINT := 0;
+            end_part BIGINT := 9223372036854775807;
+            r RECORD;
+        BEGIN
+            SELECT h.liked, h.n INTO r FROM hot_liked h WHERE h.n <= start_at ORDER BY h.liked LIMIT 1;
+            IF FOUND THEN
+                at_liked := r.liked - 1;
+                left_over := start_at - r.n;
+            ELSE
+                SELECT COALESCE(MAX(h.liked), 0) INTO at_liked FROM hot_liked h;
+            END IF;
+            -- The group (0, 0) has no row and comes last, after the groups of no likes that some solved.
+            FOR r IN SELECT g.passed, g.n FROM hot_groups g WHERE g.liked = at_liked ORDER BY g.passed DESC LOOP
+                IF upto + r.n > left_over THEN
+                    at_passed := r.passed;
+                    picked := true;
+                    EXIT;
+                END IF;
+                upto := upto + r.n;
+            END LOOP;
+            IF NOT picked AND at_liked <> 0 THEN
+                RETURN;
+            END IF;
+            left_over := left_over - upto;
+            FOREACH tier_shift IN ARRAY ARRAY[{{string.Join(", ", HotOrder.PartShifts)}}]::BIGINT[] LOOP
+                upto := 0;
+                picked := false;
+                FOR r IN SELECT p.part, SUM(p.n) AS n FROM hot_parts p
+                    WHERE p.liked = at_liked AND p.passed = at_passed AND p.shift = tier_shift AND p.part >= first_part AND p.part < end_part
+                    GROUP BY p.part ORDER BY p.part DESC LOOP
+                    IF upto + r.n > left_over THEN
+                        at_part := r.part;
+                        picked := true;
+                        EXIT;
+                    END IF;
+                    upto := upto + r.n;
+                END LOOP;
+                IF NOT picked THEN
+                    RETURN;
+                END IF;
+                left_over := left_over - upto;
+                first_part := at_part << {{HotOrder.FanoutBits}};
+                end_part := (at_part + 1) << {{HotOrder.FanoutBits}};
+            END LOOP;
+            liked := at_liked;
+            passed := at_passed;
+            block_end := (at_part + 1) * {{HotOrder.BlockSize}};
+            rest := left_over;
+            RETURN NEXT;
+        END
+        $body$;
+        """;
+
     /// <summary>The ids of the hot page of <paramref name="size"/> at <paramref name="offset"/>; empty past the end.</summary>
     public static async Task<List<long>> PageIdsAsync(ReadConnection c, long offset, int size, CancellationToken cancel)
     {

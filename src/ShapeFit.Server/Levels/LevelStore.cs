@@ -55,8 +55,18 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
     public async Task<List<LevelRow>> ListAsync(ListOrder order, long offset, int size, CancellationToken cancel)
     {
         await using ReadConnection c = await database.OpenReadAsync(cancel);
+        NewSeek.Plan? seek = order == ListOrder.New && offset >= ListPages.SeekFrom ? await NewSeek.PlanAsync(c, offset, size, cancel) : null;
         if (database.InProcess)
         {
+            if (seek is { } plan)
+            {
+                List<long> newest = await ReadIdsAsync(plan.Bind(c.Command(plan.IdsSql)), size, cancel);
+                if (plan.OldestFirst)
+                {
+                    newest.Reverse();
+                }
+                return await ReadRowsAsync(c, newest, cancel);
+            }
             if (order == ListOrder.Hot && offset >= ListPages.SeekFrom)
             {
                 return await ReadRowsAsync(c, await HotSeek.PageIdsAsync(c, offset, size, cancel), cancel);
@@ -65,10 +75,12 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
             return await ReadByIdsAsync(c, ids, size, cancel);
         }
         // Over a network the sums of the counts beat stepping over every level before a deep hot page.
-        string sql = order != ListOrder.Hot ? RemoteNewPageSql : offset >= ListPages.SeekFrom ? RemoteSeekedHotPageSql : RemoteHotPageSql;
+        string sql = seek is { } seeked ? (seeked.OldestFirst ? RemoteOldestNewPageSql : RemoteSeekedNewPageSql)
+            : order != ListOrder.Hot ? RemoteNewPageSql : offset >= ListPages.SeekFrom ? RemoteSeekedHotPageSql : RemoteHotPageSql;
         string? planOnce = database.PlanOnceSql;
         DbCommand page = c.Command(planOnce is null ? sql : planOnce + ";\n" + sql);
-        return await ReadLevelsAsync(page.With("offset", offset).With("size", size), size, planned: planOnce is not null, cancel);
+        page = seek is { } bound ? bound.Bind(page) : page.With("offset", offset).With("size", size);
+        return await ReadLevelsAsync(page, size, planned: planOnce is not null, cancel);
     }
 
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
@@ -76,6 +88,8 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
     private static readonly string RemoteNewPageSql = RemotePageOf(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
     private static readonly string RemoteHotPageSql = RemotePageOf(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
     private static readonly string RemoteSeekedHotPageSql = RemotePageOf(ListPages.SeekedHotKeys, ListOrder.Hot);
+    private static readonly string RemoteSeekedNewPageSql = RemotePageOf(ListPages.Keyed(NewSeek.FromIdSql), ListOrder.New);
+    private static readonly string RemoteOldestNewPageSql = RemotePageOf(ListPages.Keyed(NewSeek.FromOldestSql), ListOrder.New);
 
     // Each row is fetched by its key beside the page's ids, so that a plan made without knowing the page's size
     // still walks the index and never joins the whole table.
@@ -83,17 +97,18 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         $"SELECT x.* FROM ({keyedIds}) page CROSS JOIN LATERAL (SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id "
         + "WHERE l.id = page.id LIMIT 1) x " + ListPages.OrderOf(order, "page");
 
-    private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel)
+    private static async Task<List<LevelRow>> ReadByIdsAsync(ReadConnection c, DbCommand page, int size, CancellationToken cancel) =>
+        await ReadRowsAsync(c, await ReadIdsAsync(page, size, cancel), cancel);
+
+    private static async Task<List<long>> ReadIdsAsync(DbCommand page, int size, CancellationToken cancel)
     {
         var ids = new List<long>(size);
-        await using (DbDataReader r = await page.ExecuteReaderAsync(cancel))
+        await using DbDataReader r = await page.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
         {
-            while (await r.ReadAsync(cancel))
-            {
-                ids.Add(r.GetInt64(0));
-            }
+            ids.Add(r.GetInt64(0));
         }
-        return await ReadRowsAsync(c, ids, cancel);
+        return ids;
     }
 
     private static async Task<List<LevelRow>> ReadRowsAsync(ReadConnection c, List<long> ids, CancellationToken cancel)

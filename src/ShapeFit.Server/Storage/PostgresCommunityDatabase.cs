@@ -127,6 +127,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
             PRIMARY KEY (liked, passed, shift, part, shard))
             WITH (fillfactor = 50, autovacuum_vacuum_scale_factor = 0.05, autovacuum_vacuum_threshold = 1000);
         """ + HotOrder.Backfill + HotOrder.SeekFunction,
+        HotSeek.PostgresFunction,
     ];
 
     // The server sends the same few statements all day: let the driver keep them prepared on each connection,

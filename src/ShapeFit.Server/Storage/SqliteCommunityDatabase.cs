@@ -40,6 +40,14 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         _checkpointer = new SqliteCheckpointer(_connectionString);
     }
 
+    /// <summary>
+    /// Lets SQLite itself wait out a lock held for a moment, as when a checkpoint or a reader briefly takes the
+    /// log's write lock to rebuild its index: it retries within a millisecond or two. Without it, the driver
+    /// retries a busy statement every 150 ms, and one such BEGIN or COMMIT on the writer thread held up every
+    /// write queued behind it (the slowest hundredth of publishes at a million levels).
+    /// </summary>
+    public const string BusyTimeoutSql = "PRAGMA busy_timeout=30000;";
+
     private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
@@ -160,11 +168,13 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancel);
         // Pooled connections keep their native handle and with it their settings, so each handle is set up once;
-        // this pool holds writers' connections only (readers have their own, see SqliteReadConnections). The log mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a
-        // crash of the process and loses at most the last ones on power loss.
+        // this pool holds writers' connections only (readers have their own, see SqliteReadConnections). The log
+        // mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a crash
+        // of the process and loses at most the last ones on power loss. See BusyTimeoutSql for the busy wait.
         if (connection.Handle is { } handle && !_prepared.TryGetValue(handle, out _))
         {
-            await connection.ExecuteAsync("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY;");
+            await connection.ExecuteAsync("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY; "
+                + BusyTimeoutSql);
             _prepared.AddOrUpdate(handle, Prepared);
         }
         return connection;

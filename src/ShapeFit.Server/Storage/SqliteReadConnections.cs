@@ -30,8 +30,9 @@ internal sealed class SqliteReadConnections(string readOnlyConnectionString) : I
         using (SqliteCommand setup = connection.CreateCommand())
         {
             // Set on every open, pooled handle or new: the file is mapped instead of copied page by page into each
-            // connection's cache, and a read connection never writes.
-            setup.CommandText = "PRAGMA mmap_size=1073741824; PRAGMA query_only=ON; PRAGMA temp_store=MEMORY;";
+            // connection's cache, and a read connection never writes (and waits for locks as the writers do).
+            setup.CommandText = "PRAGMA mmap_size=1073741824; PRAGMA query_only=ON; PRAGMA temp_store=MEMORY; "
+                + SqliteCommunityDatabase.BusyTimeoutSql;
             await setup.ExecuteNonQueryAsync(cancel);
         }
         return new Lease(this, new Kept(connection));

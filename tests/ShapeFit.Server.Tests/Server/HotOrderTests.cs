@@ -34,12 +34,15 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 ids.Add((await levels.PublishAsync(makers[i % makers.Length], "{}", "h" + i, 2, int.MaxValue, default)).LevelId);
             }
+            // Deep newest pages seek by id while no id is missing, and count from the oldest once some are.
+            await AssertNewestPagesAsync(levels, ids);
             // A few far ids on both sides of the coarser tiers' bounds, which the published ones do not reach.
             foreach (long far in new long[] { (1 << 14) - 1, 1 << 14, (1 << 14) + 1, (1 << 18) - 1, 1 << 18, 3 << 18, 1 << 22 })
             {
                 await AddLevelAsync(database, far, makers[0]);
                 ids.Add(far);
             }
+            await AssertNewestPagesAsync(levels, ids);
             int levelCount = ids.Count;
             var random = new Random(5);
             for (int i = 0; i < 2500; i++)
@@ -86,6 +89,8 @@ public abstract class HotOrderSuite(TestBackend backend)
             {
                 Assert.Equal(sorted.Skip(offset).Take(3), (await levels.ListAsync(ListOrder.Hot, offset, 3, default)).Select(r => r.id));
             }
+            // The level count of the newest pages comes from the counts, which the likes and solves have moved.
+            await AssertNewestPagesAsync(levels, ids);
             // The counts kept along are the ones the schema step fills from the levels, row for row (the group
             // (0, 0) may keep emptied rows).
             List<string> kept = await CountRowsAsync(database);
@@ -98,6 +103,18 @@ public abstract class HotOrderSuite(TestBackend backend)
         finally
         {
             await cleanup();
+        }
+    }
+
+    // Pages of the newest order against the ids sorted here: the top, near the seek's start, the middle, the end.
+    private static async Task AssertNewestPagesAsync(LevelStore levels, List<long> ids)
+    {
+        List<long> newest = [.. ids.OrderDescending()];
+        int count = newest.Count;
+        foreach ((int offset, int size) in new[] { (0, 10), (255, 10), (256, 10), (300, 40), (count / 2 - 3, 7), (count / 2 + 1, 20), (count - 15, 10),
+            (count - 3, 10), (count, 10) })
+        {
+            Assert.Equal(newest.Skip(offset).Take(size), (await levels.ListAsync(ListOrder.New, offset, size, default)).Select(r => r.id));
         }
     }
 

@@ -11,9 +11,11 @@ namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>The community level browser: published levels page by page, the hot and new lists, and the ways to the other screens.</summary>
 /// <remarks>
-/// Pages arrive in any order and are merged by their own page number. Scrolling asks for the next page before the
-/// list's end shows, and for the page in view again when the player scrolls back. The level page, the player page
-/// and the editor are made on first use as siblings of the browser and then only shown and hidden.
+/// Pages arrive in any order and are merged by their own page number. Scrolling, by drag or by wheel, asks for the
+/// next page once the list's end is less than a view away; each page is asked for once per visit and order (opening
+/// the browser again or a published level refreshes the last page). An arriving page adds its rows below the ones
+/// shown, which stay as they are. The level page, the player page and the editor are made on first use as siblings
+/// of the browser and then only shown and hidden.
 /// </remarks>
 public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelPages
 {
@@ -95,6 +97,13 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
     private readonly Action<Vector2> _scrolled;
     private NewLevelDataManger? _watched;
 
+    // Pages asked for since the list last changed order, and whether a short page has shown where the list ends.
+    private readonly HashSet<int> _asked = [];
+    private bool _reachedEnd;
+
+    // The entries built, top first; an arriving page keeps the rows whose level stays at their place.
+    private readonly List<WorldRankingItem> _rows = [];
+
     public WorldRanking()
     {
         _refresh = refreshZiyuan;
@@ -116,7 +125,7 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
     protected override void OnEnabled()
     {
         Page_z = page;
-        RequestPage(page);
+        RequestPage(page, again: true);
         EventUtil.AddListener(EventType.refresh_level, _refresh);
         BrowserPanels.OpenBanner();
         Watch(Manager);
@@ -136,21 +145,21 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
     }
 
     /// <summary>Asks for the highest page again (after a level was published or a page closed).</summary>
-    public void refreshZiyuan(object? arg) => RequestPage(page);
+    public void refreshZiyuan(object? arg) => RequestPage(page, again: true);
 
     /// <summary>Takes a list answer for the page last asked for.</summary>
     public void addItem(string data) => addItem(data, Page_z);
 
-    /// <summary>Merges a list answer at the positions of <paramref name="requestedPage"/> and rebuilds the list.</summary>
+    /// <summary>Merges a list answer at the positions of <paramref name="requestedPage"/> and brings the rows up to date.</summary>
     public void addItem(string data, int requestedPage)
     {
         if (CommunityAnswers.ReadLevelList(data) is not { } items) return;
         loadingNote?.SetActive(false);
         if (Content == null) return;
-        closeObj(Content.Owner, 0);
-        itemMax = 0;
+        if (requestedPage >= page) _reachedEnd = items.Count < size;
         LevelData = Manager?.SetLevelData(LevelData, items, size, requestedPage) ?? LevelPages.Merge(LevelData, items, size, requestedPage);
         Rebuild(Content);
+        AskNextPageIfNear();
     }
 
     /// <summary>Destroys the children of <paramref name="obj"/> from the last one down to position <paramref name="index"/>.</summary>
@@ -159,6 +168,11 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         for (var i = obj.ChildCount - 1; i >= index; i--) World.Destroy(obj.GetChild(i));
     }
 
+    /// <summary>
+    /// Brings the rows up to date with <see cref="LevelData"/>: a row whose level is still at its place keeps its
+    /// preview and takes the new figures; from the first place that changed, rows are built anew. A page appended
+    /// below builds only its own rows.
+    /// </summary>
     private void Rebuild(UiRect content)
     {
         int? remembered = null;
@@ -169,12 +183,22 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
             // Left out, and given no rank: pages not received, and levels whose layout is not a level.
             if (entry == null || !CommunityLevelShow.IsShowable(entry.levelInfo)) continue;
             if (wanted != null && BrowserTexts.Decimal(entry.gameLevelID) == wanted) remembered = n;
-            var obj = World.Resources.Instantiate(WorldItem, content.Owner);
-            if (obj == null) return;
+            if (n < _rows.Count && KeepRow(_rows[n], entry))
+            {
+                n++;
+                continue;
+            }
+            DropRowsFrom(n);
+            if (World.Resources.Instantiate(WorldItem, content.Owner) is not { } obj) break;
             n++;
-            obj.GetComponent<WorldRankingItem>()?.SetData(entry, n);
-            itemMax++;
+            if (obj.GetComponent<WorldRankingItem>() is { } row)
+            {
+                row.SetData(entry, n);
+                _rows.Add(row);
+            }
         }
+        DropRowsFrom(n);
+        itemMax = _rows.Count;
         PlaceItems(content);
         if (remembered is { } at)
         {
@@ -183,6 +207,25 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         }
         emptyNote?.SetActive(itemMax == 0);
         if (GameOptions.Of(World).Dev) Log.Info($"browser: {order} list shows {itemMax} levels: {string.Join(",", ShownIds().Take(10))}");
+    }
+
+    /// <summary>True when <paramref name="row"/> already shows the level of <paramref name="entry"/>; it then takes the entry's figures.</summary>
+    private static bool KeepRow(WorldRankingItem row, LevelListItem entry)
+    {
+        if (!row.IsAlive || row.data is not { } shown || shown.gameLevelID != entry.gameLevelID || shown.levelInfo != entry.levelInfo) return false;
+        if (ReferenceEquals(shown, entry)) return true;
+        row.data = entry;
+        row.RefreshUI();
+        return true;
+    }
+
+    private void DropRowsFrom(int index)
+    {
+        for (var i = _rows.Count - 1; i >= index; i--)
+        {
+            World.Destroy(_rows[i].Owner);
+            _rows.RemoveAt(i);
+        }
     }
 
     // Entries in reading order: along a row of Columns, then the next row; a list shorter than a row stands centred.
@@ -203,21 +246,21 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         Content == null ? [] : Content.Owner.Children.Where(c => !c.IsDestroyPending)
             .Select(c => c.GetComponent<WorldRankingItem>()?.data).OfType<LevelListItem>().Select(d => BrowserTexts.Decimal(d.gameLevelID));
 
-    /// <summary>Asks for the next page as the list's end comes near, or for the page in view when it is not the last asked for.</summary>
-    public void ScrollViewCall(float x, float y)
+    /// <summary>Asks for the next page as the list's end comes near.</summary>
+    public void ScrollViewCall(float x, float y) => AskNextPageIfNear();
+
+    /// <summary>
+    /// Asks for the page after the highest one once the list's end lies less than a view below the view's foot,
+    /// unless that page is still coming or the list has ended. The wheel stops at the end and a drag stretches past
+    /// it, so the lead lets both page on.
+    /// </summary>
+    private void AskNextPageIfNear()
     {
-        if (Content == null) return;
-        var top = Content.AnchoredPosition.Y;
+        if (Content == null || _reachedEnd || !Owner.ActiveInHierarchy || LevelData.Count < page * size) return;
         var view = ViewLength;
-        if (top > RowsHeight(page * size) - view)
-        {
-            page++;
-            RequestPage(page);
-            return;
-        }
-        var p = Math.Max(1, (int)Math.Ceiling((top + view) / ItemHeight * _columns / size));
-        if (p == Page_z) return;
-        RequestPage(p);
+        if (Content.AnchoredPosition.Y + 2 * view < RowsHeight(itemMax)) return;
+        page++;
+        RequestPage(page);
     }
 
     /// <summary>Shows the hot list or the newest levels, from their first page.</summary>
@@ -229,9 +272,11 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         _generation++;
         LevelData = new List<LevelListItem?>();
         page = 1;
+        _asked.Clear();
+        _reachedEnd = false;
+        DropRowsFrom(0);
         if (Content != null)
         {
-            closeObj(Content.Owner, 0);
             Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, 0);
             Content.SizeDelta = new Vector2(Content.SizeDelta.X, 0);
         }
@@ -305,10 +350,13 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
 
     private float ViewLength => scrollView is { } view && view.Viewport.Size.Y > 0 ? view.Viewport.Size.Y : ViewHeight;
 
-    private void RequestPage(int p)
+    /// <summary>Asks for page <paramref name="p"/> unless it was asked for already (<paramref name="again"/>: a refresh asks anyway).</summary>
+    private void RequestPage(int p, bool again = false)
     {
+        if (!_asked.Add(p) && !again) return;
         Page_z = p;
         if (Manager is not { } manager) return;
+        if (GameOptions.Of(World).Dev) Log.Info($"browser: asks for {order} page {p}");
         var generation = _generation;
         manager.WorldLevel(p, size, order, body =>
         {

@@ -24,7 +24,7 @@ public sealed class BrowserListTests : BrowserFixture
     }
 
     [Fact]
-    public async Task Scrolling_past_the_first_page_asks_for_the_second_once_and_scrolling_back_asks_for_the_first_again()
+    public async Task Each_page_is_asked_for_once_as_the_end_comes_near_and_an_arriving_page_adds_rows_below_those_shown()
     {
         await PublishAsync(25);
         Boot();
@@ -32,25 +32,29 @@ public sealed class BrowserListTests : BrowserFixture
         Assert.Equal((10, 10 * WorldRanking.ItemHeight), (browser.itemMax, browser.Content!.SizeDelta.Y));
         Assert.Equal(1060, browser.scrollView!.Viewport.Size.Y);
         Assert.Equal(Enumerable.Range(1, 10).Select(n => $"第{n}名"), Entries().Select(e => e.ran_text!.Value));
+        var firstRows = Entries();
 
-        ScrollTo(2170);
+        // The next page is asked for once the list's end is less than a view below the view's foot: 3230 - 2 × 1060.
+        ScrollTo(1109);
         Assert.Equal(0, ListRequests(2));
-        ScrollTo(2171);
-        ScrollTo(2400);
+        ScrollTo(1110);
+        ScrollTo(1400);
         Assert.Equal(1, ListRequests(2));
         SettleList();
         Assert.Equal((20, 20), (browser.itemMax, browser.LevelData.Count));
         Assert.Equal(20 * WorldRanking.ItemHeight, browser.Content.SizeDelta.Y);
+        Assert.Equal(firstRows, Entries().Take(10));
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => $"第{n}名"), Entries().Select(e => e.ran_text!.Value));
 
-        var secondPage = browser.LevelData.Skip(10).ToList();
-        var firstPage = browser.LevelData.Take(10).ToList();
+        // Back to the top and down to the end: no page twice, and none after the short last page.
         ScrollTo(0);
-        Assert.Equal(2, ListRequests(1));
+        ScrollTo(20 * WorldRanking.ItemHeight - 1060);
         SettleList();
-        // The first page's answer replaced only its own positions.
-        Assert.Equal(secondPage, browser.LevelData.Skip(10));
-        Assert.All(browser.LevelData.Take(10).Zip(firstPage), p => Assert.NotSame(p.First, p.Second));
-        Assert.Equal(firstPage.Select(e => e!.gameLevelID), browser.LevelData.Take(10).Select(e => e!.gameLevelID));
+        ScrollTo(25 * WorldRanking.ItemHeight - 1060);
+        SettleList();
+        Assert.Equal(25, browser.itemMax);
+        Assert.Equal((1, 1, 1, 0), (ListRequests(1), ListRequests(2), ListRequests(3), ListRequests(4)));
+        Assert.Equal(firstRows, Entries().Take(10));
     }
 
     [Fact]
