@@ -63,7 +63,7 @@ public sealed class DragWindowBench : IBench
     }
 
     /// <summary>The centre of the piece a "board piece 0 NAME at X,Y solution …" line names, in screen pixels (y up).</summary>
-    private static (float X, float Y) PieceAt(string line)
+    internal static (float X, float Y) PieceAt(string line)
     {
         var parts = line[(line.IndexOf("board piece 0 ", StringComparison.Ordinal) + 14)..].Split(' ');
         var xy = parts[2].Split(',');

@@ -94,19 +94,21 @@ public sealed partial class WheelWindowBench : IBench
     internal static void Print(List<string> lines, int framesPerLine)
     {
         var figures = lines.Select(l => Figures().Match(l)).Where(m => m.Success).Select(m => (
-            Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]), Allocating: D(m.Groups["frames"]))).ToList();
+            Median: D(m.Groups["median"]), P99: D(m.Groups["p99"]), Max: D(m.Groups["max"]), Bytes: D(m.Groups["bytes"]), Allocating: D(m.Groups["frames"]),
+            Cpu: m.Groups["cpu"].Success ? D(m.Groups["cpu"]) : double.NaN)).ToList();
         foreach (var l in lines) Console.WriteLine("  " + l[l.IndexOf("frame stats", StringComparison.Ordinal)..]);
         if (figures.Count == 0) return;
         var p99 = figures.Max(f => f.P99);
         var bytes = figures.Max(f => f.Bytes);
         Console.WriteLine($"median of medians {BenchPrograms.Median(figures.Select(f => f.Median)):F2} ms, worst p99 {p99:F2} ms (goal < 8{(p99 < 8 ? ", met" : "")}), "
             + $"worst max {figures.Max(f => f.Max):F2} ms, worst {bytes:F1} B allocated per frame (goal 0{(bytes == 0 ? ", met" : "")}) "
-            + $"in at most {figures.Max(f => f.Allocating):F0} of {framesPerLine} frames");
+            + $"in at most {figures.Max(f => f.Allocating):F0} of {framesPerLine} frames; "
+            + $"median {BenchPrograms.Median(figures.Select(f => f.Cpu)):F2} ms of whole-process CPU per drawn frame");
     }
 
     private static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
 
-    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated per frame, (?<frames>\d+) frames allocated")]
+    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p99 (?<p99>[\d.]+) ms, max (?<max>[\d.]+) ms, (?<bytes>[\d.]+) B allocated per frame, (?<frames>\d+) frames allocated(?:.*?, (?<cpu>[\d.]+) ms process CPU per frame)?")]
     private static partial Regex Figures();
 
     /// <summary>The GL renderer the display offers, as glxinfo names it (null without glxinfo).</summary>

@@ -40,7 +40,7 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
         public Vector2 At(float x, float y) => new(Width / 2f + x * Scale, Height / 2f - y * Scale);
 
         /// <summary>The main menu's community button: under the start button, in the right half on a landscape screen.</summary>
-        public Vector2 CommunityButton => Landscape ? new Vector2(0.7f * Width, Height / 2f + 10 * Scale) : At(0, -250);
+        public Vector2 CommunityButton => Landscape ? new Vector2(0.7f * Width, Height / 2f + 70 * Scale) : At(0, -250);
 
         public Vector2 FirstEntry => At(0, HalfHeight - 220 - 161.5f);
 

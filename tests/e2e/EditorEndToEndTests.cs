@@ -123,7 +123,7 @@ public sealed partial class EditorEndToEndTests : IAsyncLifetime
         game.WaitForSettled("shapefit: main menu shown", MainMenu);
         var window = new GameWindow(display);
         // The main menu's buttons stand in the right half, 70 % across; the community button 10 units under the middle.
-        window.Click(new Vector2(0.7f * WideWidth, WideHeight / 2f + 10));
+        window.Click(new Vector2(0.7f * WideWidth, WideHeight / 2f + 70));
         game.WaitForLog("===id ====", Patience);
         game.WaitForSettled("browser: hot list shows 0 levels", List);
         // The list's create button sits 186 units right of the middle, 168 units under the top.

@@ -8,7 +8,9 @@ namespace ShapeFit.Desktop.Diagnostics;
 /// <summary>
 /// Developer-only frame-time probe: over each window of N drawn frames it logs the median, 99th percentile and
 /// maximum of the whole frame (input, update, draw and buffer swap), the managed bytes allocated per frame, and how
-/// many frames allocated at all (a few frames allocating on input differ from every frame allocating).
+/// many frames allocated at all (a few frames allocating on input differ from every frame allocating), and the
+/// whole process's CPU time per drawn frame: the software rasteriser draws on threads of its own, which the main
+/// thread's clock never sees.
 /// </summary>
 /// <remarks>
 /// Turned on by <c>SHAPEFIT_FRAME_STATS=N</c> together with <c>--dev</c>. While it runs the frame rate is not
@@ -28,6 +30,7 @@ internal sealed class FrameStats
     private long _frameBytes;
     private int _windowCollections;
     private int _allocatingFrames;
+    private TimeSpan _windowCpu;
 
     private FrameStats(int window)
     {
@@ -57,6 +60,7 @@ internal sealed class FrameStats
             _windowBytes = 0;
             _allocatingFrames = 0;
             _windowCollections = GC.CollectionCount(0);
+            _windowCpu = Environment.CpuUsage.TotalTime;
         }
         _frameBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = Stopwatch.GetTimestamp();
@@ -82,7 +86,8 @@ internal sealed class FrameStats
         var p99 = _ms[Math.Min(n - 1, (int)Math.Ceiling(0.99 * n) - 1)];
         var perFrame = (double)_windowBytes / n;
         var collections = GC.CollectionCount(0) - _windowCollections;
+        var cpuPerFrame = (Environment.CpuUsage.TotalTime - _windowCpu).TotalMilliseconds / n;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {n} frames, median {median:F2} ms, p99 {p99:F2} ms, max {_ms[n - 1]:F2} ms, {perFrame:F1} B allocated per frame, {_allocatingFrames} frames allocated, {collections} gen0 collections"));
+            $"frame stats: {n} frames, median {median:F2} ms, p99 {p99:F2} ms, max {_ms[n - 1]:F2} ms, {perFrame:F1} B allocated per frame, {_allocatingFrames} frames allocated, {collections} gen0 collections, {cpuPerFrame:F2} ms process CPU per frame"));
     }
 }

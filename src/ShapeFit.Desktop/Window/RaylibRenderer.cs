@@ -17,6 +17,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private const int TrianglesPerBatch = 256;
 
     private readonly RaylibTextureCache _textures = new();
+    private readonly RaylibLayerPictures _layers = new();
     private readonly FontSet _fonts;
     private readonly RaylibAtlasTexture _atlas;
     private readonly List<ScissorBox> _clips = new();
@@ -42,6 +43,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Viewport viewport, RtColor background)
     {
         _viewport = viewport;
+        _layers.BeginFrame();
         _clips.Clear();
         Rlgl.DisableBackfaceCulling();
         var box = new ScissorBox(viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -55,6 +57,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         _textures.EndFrame();
+        _layers.EndFrame();
     }
 
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
@@ -165,8 +168,25 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Apply(_clips[^1]);
     }
 
+    public bool DrawKeptLayer(object layer) => _layers.Draw(layer);
+
+    public bool BeginLayer(object layer, bool opaque)
+    {
+        _layers.Begin(layer, opaque);
+        Apply(_clips[^1]);
+        return true;
+    }
+
+    public void EndLayer(object layer)
+    {
+        _layers.End();
+        Apply(_clips[^1]);
+        _layers.Draw(layer);
+    }
+
     public void Dispose()
     {
+        _layers.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }

@@ -20,9 +20,11 @@ public static class BoardKeyboardScene
         text.RaycastTarget = false;
         help.AddComponent<AplahEffect>();
         canvas.AddComponent(new KeyboardPlay { help = help });
-        // On a landscape board the tour's cards stand in the left column, under the silhouette.
+        // On a landscape board the tour's cards stand in the left column, under the silhouette; on a near-square one
+        // in a band of their own above the plate.
         BoardTutorialScene.Build(world, canvas, screen => BoardLayout.ShapeOf(screen) == BoardShape.Landscape
             ? (LandscapeLayout.For(screen).Column, LandscapeLayout.Margin)
-            : null);
+            : null,
+            screen => BoardLayout.ShapeOf(screen) == BoardShape.Square ? BoardLayout.TourBand(screen) : null);
     }
 }

@@ -110,6 +110,19 @@ public static class BoardLayout
         BoardHud.PlacePortrait(canvas);
         if (shape == BoardShape.Normal) ApplyNormal(tray, target);
         else ApplyWideScreen(tray, target);
+        if (shape == BoardShape.Square && tray != null && Tutorial.TutorialManager_zip.TourDue(canvas.World)) MakeRoomForTour(tray, screen);
+    }
+
+    /// <summary>The tour's band on a near-square board (see <see cref="SquareTourBand"/>).</summary>
+    public static SquareTourBand TourBand(Vector2 screen) => SquareTourBand.For(CanvasSize(screen), Tutorial.BoardTutorialScene.CardSize);
+
+    // The plate shrinks a little so the tour's card stands above it rather than over its pieces; it keeps that size
+    // for the rest of the level, so it does not jump when the tour ends.
+    private static void MakeRoomForTour(SceneObject tray, Vector2 screen)
+    {
+        var band = TourBand(screen);
+        tray.Rect.LocalScale = new Vector3(band.TrayScale, band.TrayScale, 1);
+        tray.Rect.AnchoredPosition = band.TrayPosition;
     }
 
     /// <summary>Where the level clock (on the root canvas) goes: top middle, below the level label when the silhouette reaches the top, or atop the silhouette's column.</summary>

@@ -26,6 +26,9 @@ public static class CanvasModel
     {
         var canvas = world.CreateObject(CreatePlayMap.CanvasTemplate);
         canvas.AddComponent<Canvas>().ReferenceWidth = ReferenceWidth;
+        // The background, the silhouette card, the plate and its dots are kept as one picture; what moves or lights
+        // up over them (pieces, their ghost, the limit ring, the buttons) is drawn live on top.
+        canvas.AddComponent<StaticLayer>().Opaque = true; // its background fills the canvas
         AddBackground(world, canvas);
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);
@@ -93,6 +96,7 @@ public static class CanvasModel
         AddGrid(world, tray);
         var limit = AddPicture(world, tray, "LimitImage", BoardArt.LimitRing, PlayCentre, PlayRadius * 512f / 250f);
         limit.Color = new Color(1, 1, 1, 0);
+        limit.Owner.AddComponent<DrawnLive>();
     }
 
     private static void AddGrid(World world, SceneObject tray)
@@ -122,6 +126,7 @@ public static class CanvasModel
         BoardLayout.Place(obj.Rect, spot);
         obj.AddComponent<Image>().Sprite = IconArt.RoundButton(icon);
         obj.AddComponent<Button>().OnClick.AddListener(() => onClick(world));
+        obj.AddComponent<DrawnLive>(); // pressed and hovered looks, the hint reminder's glow
         return obj;
     }
 

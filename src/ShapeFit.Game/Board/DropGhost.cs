@@ -51,6 +51,7 @@ public sealed class DropGhost : Component
     {
         var parent = Owner.Parent!;
         _ghost = World.CreateObject(GhostName, parent);
+        _ghost.AddComponent<DrawnLive>();
         var from = Rect;
         var to = _ghost.Rect;
         to.AnchorMin = from.AnchorMin;

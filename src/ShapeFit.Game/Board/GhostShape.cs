@@ -31,7 +31,7 @@ public sealed class GhostShape : Graphic
         // The shapes are convex: ordered by angle about their centre, their corners run round the outline.
         var centre = _corners.Count == 0 ? Vector2.Zero : _corners.Aggregate(Vector2.Zero, (s, c) => s + new Vector2(c.X, c.Y)) / _corners.Count;
         _outline = _corners.Select(c => new Vector2(c.X, c.Y)).OrderBy(c => MathF.Atan2(c.Y - centre.Y, c.X - centre.X)).ToArray();
-        World.RequestDraw();
+        Owner.RequestDraw();
     }
 
     public override bool HitTest(Vector2 screen) => false;

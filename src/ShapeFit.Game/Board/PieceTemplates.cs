@@ -23,6 +23,7 @@ public static class PieceTemplates
         // Precision dragging keeps the grab offset: a piece never jumps to centre itself under the pointer.
         piece.AddComponent(new UIDragCommon { _sideType = type, width = width, height = height, m_isPrecision = true });
         piece.AddComponent<DropGhost>();
+        piece.AddComponent<DrawnLive>(); // moves over the board's kept picture
         return piece;
     }
 }

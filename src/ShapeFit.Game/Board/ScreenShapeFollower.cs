@@ -20,7 +20,7 @@ public sealed class ScreenShapeFollower : Component
     {
         var screen = World.ScreenSize;
         var shape = BoardLayout.ShapeOf(screen);
-        if (shape == _shape && (shape != BoardShape.Landscape || screen == _landscapeSize)) return;
+        if (shape == _shape && (shape is not (BoardShape.Landscape or BoardShape.Square) || screen == _landscapeSize)) return;
         var wasWide = _shape != BoardShape.Normal;
         Note(screen);
         if (shape != BoardShape.Normal && !wasWide) Log.Info("屏幕缩放异常");

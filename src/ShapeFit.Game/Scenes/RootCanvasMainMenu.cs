@@ -52,18 +52,19 @@ public static partial class RootCanvas
     }
 
     // Portrait: the logo, the title and the buttons in one column. Landscape: the logo and the title on the left,
-    // the buttons on the right, each block centred in its half.
+    // the buttons on the right, each block centred in its half and both around the window's middle height, so the
+    // room under them is no larger than the room above.
     private static void ArrangeMainPanel(SceneObject panel, ScreenShape shape)
     {
         var landscape = shape == ScreenShape.Landscape;
         (string Name, Vector2 Portrait, Vector2 Landscape, float Side)[] places =
         [
-            ("Logo", new(0, 300), new(0, 190), 0.3f),
-            ("Title", new(0, 130), new(0, 20), 0.3f),
-            ("Subtitle", new(0, 55), new(0, -55), 0.3f),
-            ("Button_Start", new(0, -110), new(0, 130), 0.7f),
-            ("Button_NewLevel", new(0, -250), new(0, -10), 0.7f),
-            ("Button_More", new(0, -370), new(0, -130), 0.7f),
+            ("Logo", new(0, 300), new(0, 110), 0.3f),
+            ("Title", new(0, 130), new(0, -60), 0.3f),
+            ("Subtitle", new(0, 55), new(0, -135), 0.3f),
+            ("Button_Start", new(0, -110), new(0, 70), 0.7f),
+            ("Button_NewLevel", new(0, -250), new(0, -70), 0.7f),
+            ("Button_More", new(0, -370), new(0, -190), 0.7f),
         ];
         foreach (var (name, portrait, wide, side) in places)
         {

@@ -92,7 +92,10 @@ public static partial class RootCanvas
         var glow = obj.AddComponent<Image>();
         glow.Sprite = MenuArt.Glow(0);
         glow.RaycastTarget = false;
-        obj.Rect.TweenScale(1.2f, 0.45f).SetLoops(-1, LoopKind.Yoyo);
+        // A pulse this slow looks the same at the decorations' step rate, and the board asks for a fraction of the
+        // pictures; for a player who has left the board alone the glow shows still.
+        var pulse = obj.Rect.TweenScale(1.2f, 0.45f).SetLoops(-1, LoopKind.Yoyo).SetStepRate(Menus.Widgets.Decoration.FramesPerSecond);
+        obj.AddComponent(new Menus.Widgets.DecorationTween { tween = pulse });
         obj.AddComponent(new SelfRemoval { Seconds = RemaindEffectSeconds });
         return obj;
     }

@@ -32,7 +32,9 @@ public static class BoardTutorialScene
     /// For a screen size: the left column of a landscape board (its width and its margin to the window's edge), where
     /// the cards stand instead of the band above the plate; null where the board keeps that band.
     /// </param>
-    public static TutorialManager_zip Build(World world, SceneObject canvas, Func<Vector2, (float Width, float Margin)?>? column = null)
+    /// <param name="band">For a screen size: the band of a near-square board, where the card stands smaller above a smaller plate; null elsewhere.</param>
+    public static TutorialManager_zip Build(World world, SceneObject canvas, Func<Vector2, (float Width, float Margin)?>? column = null,
+        Func<Vector2, Board.SquareTourBand?>? band = null)
     {
         var layer = Fill(world, canvas, LayerName);
         var manager = new TutorialManager_zip { _sprites = TutorialArt.Pages(false), _spritesEnglish = TutorialArt.Pages(true) };
@@ -62,12 +64,12 @@ public static class BoardTutorialScene
         manager.tutorial = step1;
         canvas.AddComponent(manager);
         var cards = new[] { "Step1Card", "Step2Card", "Step3Card" }.Select(layer.FindChild).OfType<SceneObject>().ToList();
-        ShapeLayout.On(layer, _ => PlaceCards(cards, column?.Invoke(world.ScreenSize)), followSize: true);
+        ShapeLayout.On(layer, _ => PlaceCards(cards, column?.Invoke(world.ScreenSize), band?.Invoke(world.ScreenSize)), followSize: true);
         return manager;
     }
 
     // In the band above the plate the card's parts stand side by side; in a landscape board's left column, one above the other.
-    private static void PlaceCards(List<SceneObject> cards, (float Width, float Margin)? column)
+    private static void PlaceCards(List<SceneObject> cards, (float Width, float Margin)? column, Board.SquareTourBand? band)
     {
         foreach (var card in cards)
         {
@@ -75,8 +77,14 @@ public static class BoardTutorialScene
             var picture = parts.FirstOrDefault(p => p.Name == "Picture");
             var captions = parts.Where(p => p.Name == "Caption").ToList();
             var button = parts.FirstOrDefault(p => p.Name == "Button_Next");
+            card.Rect.LocalScale = Vector3.One;
             if (column is { } c) Stack(card, c.Width, c.Margin, picture, captions, button);
             else SideBySide(card, picture, captions, button);
+            if (column == null && band is { } b)
+            {
+                card.Rect.AnchoredPosition = b.CardCentre;
+                card.Rect.LocalScale = new Vector3(b.CardScale, b.CardScale, 1);
+            }
         }
     }
 

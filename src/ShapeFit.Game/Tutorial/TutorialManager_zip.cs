@@ -12,9 +12,7 @@ public sealed class TutorialManager_zip : TutorialManager
 {
     protected override void OnFirstFrame()
     {
-        var level = GameController.Instance?.currentLevel ?? 1;
-        // A board without the game's tables (a board run on its own) has no texts for the cards: no tour there.
-        if (!TutorialKeys.OperatingTourPending(World) || level != 1 || !TutorialKeys.HasTexts)
+        if (!TourDue(World))
         {
             tutorial?.SetActive(false);
             return;
@@ -23,6 +21,11 @@ public sealed class TutorialManager_zip : TutorialManager
         tutorial?.SetActive(true);
         Wire();
     }
+
+    /// <summary>True when the board now opening shows the tour: level 1 while the operating tour is not finished.</summary>
+    /// <remarks>A board without the game's tables (a board run on its own) has no texts for the cards: no tour there.</remarks>
+    public static bool TourDue(World world) =>
+        TutorialKeys.OperatingTourPending(world) && (GameController.Instance?.currentLevel ?? 1) == 1 && TutorialKeys.HasTexts;
 
     /// <summary>Takes the tour's hands and cards off this board: the level was won, or the board is not the built-in level 1.</summary>
     /// <remarks>The tour is not marked finished: it shows again the next time level 1 is played, until it is.</remarks>

@@ -21,4 +21,15 @@ public static class TutorialTexts
     public static int PageTitle(int page) => FirstPageTitle + 2 * page;
 
     public static int PageBody(int page) => FirstPageTitle + 2 * page + 1;
+
+    /// <summary>The body of a page on a landscape board, where the plate stands right of the silhouette instead of below it.</summary>
+    public static int PageBody(int page, bool landscape) => (landscape, page) switch
+    {
+        (true, 0) => LandscapeDragBody,
+        (true, 2) => LandscapeMatchBody,
+        _ => PageBody(page),
+    };
+
+    public const int LandscapeDragBody = 7014;
+    public const int LandscapeMatchBody = 7015;
 }

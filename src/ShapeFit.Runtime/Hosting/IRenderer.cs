@@ -37,6 +37,16 @@ public interface IRenderer
     void PushClip(Vector2 min, Vector2 size);
 
     void PopClip();
+
+    /// <summary>Shows the picture kept for <paramref name="layer"/> (see <see cref="StaticLayer"/>); false when none is kept.</summary>
+    bool DrawKeptLayer(object layer) => false;
+
+    /// <summary>Starts keeping what is drawn next as <paramref name="layer"/>'s picture; false when this renderer keeps none.</summary>
+    /// <param name="opaque">The picture covers the whole screen with opaque pixels, so showing it needs no blending.</param>
+    bool BeginLayer(object layer, bool opaque) => false;
+
+    /// <summary>Ends the picture begun by <see cref="BeginLayer"/> and shows it.</summary>
+    void EndLayer(object layer) { }
 }
 
 /// <summary>A renderer that draws nothing (headless runs and benchmarks).</summary>

@@ -41,7 +41,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Owner?.World.NoteVisualChange();
+            if (Owner != null) Owner.World.NoteVisualChange(Owner);
             Owner?.RefreshComponentState(this);
         }
     }
@@ -102,7 +102,7 @@ public abstract class Component
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         // A hidden element cannot change the picture; showing it asks for the redraw (a running clock behind a panel costs nothing).
-        if (Owner is { ActiveInHierarchy: true }) Owner.World.NoteVisualChange();
+        if (Owner is { ActiveInHierarchy: true }) Owner.World.NoteVisualChange(Owner);
     }
 
     /// <summary>Removes this component at the end of the frame.</summary>

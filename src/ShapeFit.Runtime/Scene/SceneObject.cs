@@ -72,15 +72,18 @@ public sealed class SceneObject
         {
             if (_drawOnTop == value) return;
             _drawOnTop = value;
-            World.NoteVisualChange();
+            World.NoteVisualChange(this);
         }
     }
+
+    /// <summary>Asks for the next frame to be drawn because this object's own drawing changed by hand (not through its properties).</summary>
+    public void RequestDraw() => World.NoteVisualChange(this);
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        World.NoteVisualChange();
+        World.NoteVisualChange(this);
         RefreshHierarchyActive();
     }
 
@@ -92,6 +95,7 @@ public sealed class SceneObject
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
         var world = keepWorldPosition ? Rect.WorldPosition : default;
+        if (_parent != null) World.NoteVisualChange(_parent); // the picture it leaves changes too
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(this);
         _parent = parent;
@@ -118,7 +122,7 @@ public sealed class SceneObject
         var list = _parent?._children ?? World.RootsOf(this);
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.NoteVisualChange();
+        World.NoteVisualChange(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -156,7 +160,7 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
-        World.NoteVisualChange();
+        World.NoteVisualChange(this);
         World.RegisterComponent(component);
         if (ActiveInHierarchy) World.Lifecycle.Activate(component);
         return component;
@@ -210,12 +214,16 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        World.NoteVisualChange();
+        World.NoteVisualChange(this);
     }
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null)
+        {
+            World.NoteVisualChange(_parent);
+            _parent._children.Remove(this);
+        }
         else World.RemoveRoot(this);
         _parent = null;
         World.NoteVisualChange();

@@ -193,7 +193,7 @@ public sealed class UiRect
     /// <summary>Marks this rectangle and its subtree stale (a field changed, or the object moved in the tree).</summary>
     internal void Invalidate()
     {
-        Owner.World.NoteVisualChange();
+        Owner.World.NoteVisualChange(Owner);
         MarkStale();
     }
 

@@ -28,6 +28,7 @@ public sealed partial class World
     private int? _pendingScene;
     private bool _changedSinceDraw = true;
     private Vector2 _drawnScreenSize;
+    private double _lastInputAt;
     private readonly DrawWalker _drawWalker = new();
 
     public World(HostServices? services = null)
@@ -273,6 +274,7 @@ public sealed partial class World
         // Any input is followed by a settle report; the pointer merely gliding over the screen is no change to draw,
         // though: what it hovers marks one when its look changes.
         var hadInput = Input.HasQueued;
+        if (hadInput) _lastInputAt = Clock.RunTime; // a pointer gliding by counts: the player is there
         if (Input.HasQueuedVisual) NoteVisualChange();
         Pointer.Process(Input);
         Focus.Process(Input);
@@ -301,8 +303,16 @@ public sealed partial class World
         _changedSinceDraw || _drawnScreenSize != ScreenSize || Input.HasQueuedVisual || Inbox.Pending > 0
         || _drawWalker.DrawnTextureChanged();
 
+    /// <summary>Real seconds since input last arrived (or since the world started): how long the player has left it alone.</summary>
+    public double SecondsSinceInput => Clock.RunTime - _lastInputAt;
+
     /// <summary>Asks for the next frame to be drawn; for components that change what they draw by hand.</summary>
-    public void RequestDraw() => _changedSinceDraw = true;
+    /// <remarks>It names no object, so every static layer is drawn afresh; <see cref="SceneObject.RequestDraw"/> names the one that changed.</remarks>
+    public void RequestDraw()
+    {
+        _changedSinceDraw = true;
+        _drawWalker.ForgetLayers();
+    }
 
     /// <summary>Step 7: hands every visible element to the renderer in drawing order.</summary>
     public void Draw(IRenderer renderer)
@@ -319,6 +329,16 @@ public sealed partial class World
 
     /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>
     internal void NoteVisualChange() => _changedSinceDraw = true;
+
+    /// <summary>As above, for a change on <paramref name="changed"/>: a static layer above it must be drawn afresh.</summary>
+    internal void NoteVisualChange(SceneObject changed)
+    {
+        _changedSinceDraw = true;
+        if (StaticLayers > 0) StaticLayer.NoteChangeUnder(changed);
+    }
+
+    /// <summary>Static layers alive in this world; without any, a change needs no walk up its tree.</summary>
+    internal int StaticLayers { get; set; }
 
     private void FlushDestroyed()
     {

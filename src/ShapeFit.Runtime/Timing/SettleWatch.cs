@@ -25,6 +25,7 @@ public sealed class SettleWatch
     private double _busyUntil;
     private bool _busySinceReport = true;
     private string? _reported;
+    private bool _held;
 
     internal SettleWatch(World world) => _world = world;
 
@@ -39,11 +40,19 @@ public sealed class SettleWatch
         !_world.Tweens.HasOneShotPlaying && !_world.Scheduler.HasTimeBoundWork && _world.Http.InFlight == 0
         && _world.Inbox.Pending == 0 && !_world.HasPendingScene;
 
+    /// <summary>
+    /// Keeps the world from counting as settled this frame: for motion a component runs in its own update (a spring,
+    /// a fling) rather than through a tween or a routine, which the watch sees by itself.
+    /// </summary>
+    public void Hold() => _held = true;
+
     /// <summary>Called by the world after each step.</summary>
     internal void AfterStep(bool hadInput)
     {
+        var held = _held;
+        _held = false;
         if (Settled == null) return;
-        if (hadInput || !IsQuiet)
+        if (hadInput || held || !IsQuiet)
         {
             _quietFrames = 0;
             _busyUntil = _world.Clock.RunTime;

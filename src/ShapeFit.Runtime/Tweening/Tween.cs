@@ -93,8 +93,12 @@ public abstract class Tween
 
     internal void SetOnComplete(Action? callback) => _onComplete = callback;
 
+    /// <summary>Shortest time between two shown states (0: every frame); see <see cref="TweenOptions.SetStepRate{T}"/>.</summary>
+    public float StepSeconds { get; internal set; }
+
     /// <summary>Top-level step: advances by <paramref name="seconds"/> and completes at the end.</summary>
-    internal void Advance(float seconds)
+    /// <returns>Whether the tween showed a new state, which the next picture must draw.</returns>
+    internal bool Advance(float seconds)
     {
         _elapsed += seconds;
         var total = TotalDuration;
@@ -102,8 +106,12 @@ public abstract class Tween
         {
             Goto(total);
             if (IsActive) Finish();
+            return true;
         }
-        else Goto(_elapsed);
+        // A slow tween keeps its time but shows it only every step, so the frames between need no drawing.
+        if (StepSeconds > 0 && HasStarted && _elapsed - _renderedAt < StepSeconds) return false;
+        Goto(_elapsed);
+        return true;
     }
 
     /// <summary>Shows the tween as it is <paramref name="time"/> seconds after it was started (delay included).</summary>

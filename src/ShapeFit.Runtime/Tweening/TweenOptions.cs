@@ -24,6 +24,16 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>
+    /// Shows the tween at most <paramref name="framesPerSecond"/> times a second (its timing unchanged): a slow or
+    /// decorative motion then asks for fewer pictures. 0 or less shows every frame.
+    /// </summary>
+    public static T SetStepRate<T>(this T tween, float framesPerSecond) where T : Tween
+    {
+        tween.StepSeconds = framesPerSecond > 0 ? 1f / framesPerSecond : 0f;
+        return tween;
+    }
+
     /// <summary>Runs on real time instead of scaled game time (a time scale of 0 does not freeze it).</summary>
     public static T SetUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
     {

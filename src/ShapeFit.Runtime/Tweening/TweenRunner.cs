@@ -83,8 +83,7 @@ public sealed class TweenRunner
         {
             var t = _running[i];
             if (t.Parent != null || !t.IsActive || t.IsPaused) continue;
-            Activity++;
-            t.Advance(t.UsesUnscaledTime ? real : scaled);
+            if (t.Advance(t.UsesUnscaledTime ? real : scaled)) Activity++;
         }
         Compact();
     }

@@ -43,6 +43,31 @@ public sealed class DrawContext
         return false;
     }
 
+    /// <summary>How many texture notes this draw holds so far; a static layer's start.</summary>
+    internal int DrawnCount => _drawn.Count;
+
+    /// <summary>The textures noted since <paramref name="start"/>, which a kept layer picture shows.</summary>
+    internal void CopyDrawnSince(int start, List<(Texture Texture, int Version)> into)
+    {
+        into.Clear();
+        for (var i = start; i < _drawn.Count; i++) into.Add(_drawn[i]);
+    }
+
+    /// <summary>Notes a kept picture's textures as drawn, so a change of their pixels asks for a new picture.</summary>
+    internal void AddDrawn(List<(Texture Texture, int Version)> kept)
+    {
+        _drawn.AddRange(kept);
+        _lastDrawn = null;
+    }
+
+    /// <summary>Whether any of <paramref name="kept"/> has had its pixels applied since it was noted.</summary>
+    internal static bool AnyChanged(List<(Texture Texture, int Version)> kept)
+    {
+        for (var i = 0; i < kept.Count; i++)
+            if (kept[i].Texture.Version != kept[i].Version) return true;
+        return false;
+    }
+
     // Textures usually repeat from one element to the next, so only a change of texture is noted.
     private void Note(Texture? texture)
     {

@@ -9,6 +9,8 @@ namespace ShapeFit.Runtime;
 /// lists) the walker keeps the visible box and skips elements whose own drawn bounds lie wholly outside it;
 /// subtrees are still walked, since a child may lie outside its parent's rectangle. Unclipped elements are
 /// not tested at all: the renderer's viewport cuts them, and most frames have no clip to gain from.
+/// A <see cref="StaticLayer"/> subtree that looks as it did at the last draw shows the renderer's kept picture and
+/// then only its <see cref="DrawnLive"/> parts; one that has just come to rest is drawn into a new picture first.
 /// </remarks>
 internal sealed class DrawWalker
 {
@@ -16,6 +18,11 @@ internal sealed class DrawWalker
     private IRenderer _renderer = null!;
     private Vector2 _visibleMin, _visibleMax, _screen;
     private int _clipDepth;
+    private Pass _pass;
+    private readonly List<StaticLayer> _layersDrawn = new();
+
+    /// <summary>What of a subtree is drawn: everything, only the parts kept in a layer's picture, or only its live parts.</summary>
+    private enum Pass { All, StaticOnly, LiveOnly }
 
     /// <summary>Elements skipped by the last draw because they were outside the visible box.</summary>
     public int Culled { get; private set; }
@@ -28,6 +35,8 @@ internal sealed class DrawWalker
         _renderer = renderer;
         _context.Begin(renderer, world.Services.TextMeasurer);
         _clipDepth = 0;
+        _pass = Pass.All;
+        _layersDrawn.Clear();
         _screen = world.ScreenSize;
         Culled = 0;
         var roots = world.Roots;
@@ -41,16 +50,79 @@ internal sealed class DrawWalker
         _renderer = null!;
     }
 
+    /// <summary>Forgets every kept layer picture of the last draw: something changed that names no object.</summary>
+    public void ForgetLayers()
+    {
+        foreach (var layer in _layersDrawn) layer.Forget();
+    }
+
     private void DrawNode(SceneObject obj, float alpha, bool skipCanvases)
     {
         if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
+        StaticLayer? layer = null;
+        var live = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (skipCanvases && components[i] is Canvas) return; // drawn in the canvas pass
-            if (components[i] is AlphaGroup { Enabled: true } g) alpha *= g.Alpha;
+            var c = components[i];
+            if (skipCanvases && c is Canvas) return; // drawn in the canvas pass
+            if (c is AlphaGroup { Enabled: true } g) alpha *= g.Alpha;
+            else if (c is StaticLayer { Enabled: true } l) layer = l;
+            else if (c is DrawnLive { Enabled: true }) live = true;
         }
         if (alpha <= 0.001f) return;
+        if (live && _pass == Pass.StaticOnly) return;
+        if (live && _pass == Pass.LiveOnly)
+        {
+            _pass = Pass.All;
+            DrawContents(obj, alpha, skipCanvases);
+            _pass = Pass.LiveOnly;
+            return;
+        }
+        if (layer != null && _pass == Pass.All && _layersDrawn.Count < MaxLayers && !_layersDrawn.Contains(layer)) DrawLayer(layer, obj, alpha, skipCanvases);
+        else DrawContents(obj, alpha, skipCanvases);
+    }
+
+    // Layers inside layers are drawn as part of the outer one; a frame rarely holds more than a few.
+    private const int MaxLayers = 8;
+
+    /// <summary>A static layer: its kept picture and its live parts, a new picture once it has come to rest, or a direct draw while it changes.</summary>
+    private void DrawLayer(StaticLayer layer, SceneObject obj, float alpha, bool skipCanvases)
+    {
+        _layersDrawn.Add(layer);
+        var place = new StaticLayer.LayerPlace(obj.Rect.WorldMatrix, alpha, _screen, _visibleMin, _visibleMax);
+        var same = layer.SameAsLastDraw(place) && !DrawContext.AnyChanged(layer.Textures);
+        if (same && layer.Kept && _renderer.DrawKeptLayer(layer))
+        {
+            layer.NotePictureShown();
+            _context.AddDrawn(layer.Textures);
+            DrawPass(Pass.LiveOnly, obj, alpha, skipCanvases);
+            return;
+        }
+        if (same && _renderer.BeginLayer(layer, layer.Opaque))
+        {
+            var start = _context.DrawnCount;
+            DrawPass(Pass.StaticOnly, obj, alpha, skipCanvases);
+            _renderer.EndLayer(layer);
+            _context.CopyDrawnSince(start, layer.Textures);
+            layer.NotePictureMade();
+            DrawPass(Pass.LiveOnly, obj, alpha, skipCanvases);
+            return;
+        }
+        DrawContents(obj, alpha, skipCanvases);
+    }
+
+    private void DrawPass(Pass pass, SceneObject obj, float alpha, bool skipCanvases)
+    {
+        _pass = pass;
+        DrawContents(obj, alpha, skipCanvases);
+        _pass = Pass.All;
+    }
+
+    /// <summary>An object's own elements (unless only live parts are drawn) and then its children.</summary>
+    private void DrawContents(SceneObject obj, float alpha, bool skipCanvases)
+    {
+        var components = obj.Components;
         var world = obj.Rect.WorldMatrix;
         var clipped = false;
         Vector2 outerMin = _visibleMin, outerMax = _visibleMax;
@@ -59,6 +131,7 @@ internal sealed class DrawWalker
             var c = components[i];
             if (c is Graphic graphic && c.Enabled && !c.IsDestroyed)
             {
+                if (_pass == Pass.LiveOnly) continue; // shown in the layer's kept picture
                 if (_clipDepth > 0 && !IsVisible(graphic.DrawBounds, world)) { Culled++; continue; }
                 _context.Target(world, alpha);
                 graphic.DrawWith(_context);

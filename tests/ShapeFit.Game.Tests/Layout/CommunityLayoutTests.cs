@@ -53,7 +53,7 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         }, ["PlayerLevelItem", "making_text"]),
         new("Mine", (g, b) =>
         {
-            // "Mine" asks for the signed-in player's levels: the list can come before the login's answer.
+            // "Mine" is the signed-in player's page: it waits for the login's answer, which may come after the list.
             Await(g, () => g.Logs.Messages.Any(m => m.EndsWith("===id ====", StringComparison.Ordinal)), "the login");
             b.ClickPlayerLevel();
             Await(g, () => g.Logs.Messages.Any(m => m.StartsWith("browser: player page shows ", StringComparison.Ordinal)), "the player's page");
@@ -95,6 +95,31 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         Assert.True(missing.Count == 0, $"{name} at {width}x{height} ({language}) does not show {string.Join(", ", missing)}");
         var faults = LayoutChecker.Check(game.World);
         Assert.True(faults.Count == 0, $"{name} at {width}x{height} ({language}):\n  " + string.Join("\n  ", faults));
+    }
+
+    /// <summary>On landscape windows the level page keeps its back button in the window's corner, as the list does, and its cards in the middle of the room under the title.</summary>
+    [Theory]
+    [InlineData(1000, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void TheLandscapeLevelPageStandsInTheMiddleWithItsBackButtonInTheCorner(int width, int height)
+    {
+        var options = new GameOptions(Server: community.Server.BaseAddress, Package: 0, Dev: true);
+        using var game = new LayoutGame(width, height, "en", options, LayoutGame.ToursDone, new HostServices { Http = Transport });
+        game.Press("Canvas/MainPanel/Button_NewLevel", 0.5f);
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows ", StringComparison.Ordinal)), "the list");
+        game.Host.RunFor(0.5f);
+        var page = OpenLevelPage(game, WorldRanking.Find(game.World)!).Owner;
+        var column = page.FindChild("Column")!;
+
+        var (backMin, backMax) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(column.FindChild("Button_Back")!);
+        Assert.True(backMin.X < 0.05f * width && backMax.Y > 0.95f * height, $"back button at {backMin}..{backMax} is not in the corner of {width}x{height}");
+
+        var parts = column.Children.Where(c => c.Name is "Card" or "Button_Play").Select(ShapeFit.Game.Board.BoardLayout.RectOnScreen).ToList();
+        var (titleMin, _) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(column.FindChild("Title")!);
+        var above = titleMin.Y - parts.Max(p => p.Max.Y);
+        var below = parts.Min(p => p.Min.Y);
+        Assert.True(below < above * 1.5f + 0.05f * height, $"the cards leave {below:0} px below them and {above:0} px above at {width}x{height}");
     }
 
     private static WorldLevel OpenLevelPage(LayoutGame game, WorldRanking browser)

@@ -50,10 +50,33 @@ public sealed class ScreenLayoutTests
     public void TheBoardTourIsSoundOnTallAndWideScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
 
-    [Theory(Skip = SquareBoardTourPending)]
+    [Theory]
     [MemberData(nameof(SquareBoardTourCases))]
     public void TheBoardTourIsSoundOnSquareScreens(string screen, int width, int height, string language) =>
         AssertSound(LayoutScreens.Menus, screen, width, height, language);
+
+    /// <summary>On the landscape victory card the coin and its number stand centred on their row, under the time and over the buttons.</summary>
+    [Theory]
+    [InlineData(1000, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void TheLandscapeVictoryCardCentresItsCoinRow(int width, int height)
+    {
+        var screen = LayoutScreens.BoardAndDialogs.Single(s => s.Name == "victory panel");
+        using var game = new LayoutGame(width, height, "en", screen.Options, screen.Before);
+        screen.Open(game).ToList();
+        var coins = game.World.FindComponent<ShapeFit.Game.Board.Victory.CentredCoinsRow>()!.Owner;
+        var next = coins.Parent?.FindDescendant("Button_Next") ?? throw new InvalidOperationException("no next button on the coins' card");
+        var (iconMin, _) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(coins.FindChild("Icon")!);
+        var number = coins.FindChild("Text")!;
+        var (numberMin, _) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(number);
+        var text = number.GetComponent<ShapeFit.Runtime.Text>()!;
+        var numberRight = numberMin.X + text.PreferredWidth * number.Rect.LossyScale.X;
+        var (nextMin, nextMax) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(next);
+        var rowCentre = (iconMin.X + numberRight) / 2;
+        var nextCentre = (nextMin.X + nextMax.X) / 2;
+        Assert.True(MathF.Abs(rowCentre - nextCentre) < 0.01f * width, $"the coin row's middle {rowCentre:0} is not over the next button's {nextCentre:0} at {width}x{height}");
+    }
 
     private static void AssertSound(IReadOnlyList<LayoutScreen> table, string name, int width, int height, string language)
     {

@@ -53,4 +53,32 @@ public sealed class RootOverlaysTests : CoreFixture
         Host.RunFor(0.2f);
         Assert.False(effect.IsAlive);
     }
+
+    [Fact]
+    public void The_hint_highlight_pulses_at_the_decorations_rate_and_shows_still_for_a_player_who_left_the_board_alone()
+    {
+        var button = World.CreateObject("Button_Remind", _root.Owner);
+        World.Input.MovePointer(new System.Numerics.Vector2(1, 1)); // a player at the board
+        var effect = _root.CreateRemaindEffect()!;
+        effect.SetParent(button);
+        Host.Frame();
+        var steps = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var before = effect.Rect.LocalScale;
+            Host.Frame();
+            if (effect.Rect.LocalScale != before) steps++;
+        }
+        Assert.InRange(steps, ShapeFit.Game.Menus.Widgets.Decoration.FramesPerSecond - 2, ShapeFit.Game.Menus.Widgets.Decoration.FramesPerSecond + 1);
+
+        Host.RunFor((float)ShapeFit.Game.Menus.Widgets.Decoration.IdleSeconds);
+        var idle = World.CreateObject("idle", _root.Owner);
+        var quiet = _root.CreateRemaindEffect()!;
+        quiet.SetParent(idle);
+        Host.Frames(2);
+        var still = quiet.Rect.LocalScale;
+        Host.RunFor(0.5f);
+        Assert.Equal(still, quiet.Rect.LocalScale);
+        Assert.True(quiet.ActiveInHierarchy);
+    }
 }

@@ -35,6 +35,28 @@ public sealed class SettleWatchTests
         Assert.Single(_settled);
     }
 
+    [Fact]
+    public void A_component_moving_in_its_own_update_holds_the_rest_back_until_it_stops()
+    {
+        var spring = _obj.AddComponent<Spring>();
+        spring.FramesLeft = 10;
+        _host.RunFor(0.45f);
+        Assert.Empty(_settled);
+
+        _host.RunFor(0.5f);
+        Assert.Equal(["menu"], _settled);
+    }
+
+    private sealed class Spring : Component
+    {
+        public int FramesLeft;
+
+        protected internal override void OnFrame()
+        {
+            if (FramesLeft-- > 0) World.Settle.Hold();
+        }
+    }
+
     public static TheoryData<string, Action<World, Component>> TimeBoundWork => new()
     {
         { "a one-shot timed call", (_, c) => c.CallLater("later", 0.5f, () => { }) },

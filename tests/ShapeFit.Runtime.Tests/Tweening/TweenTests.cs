@@ -47,6 +47,35 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_stepped_tween_keeps_its_timing_shows_only_every_step_and_asks_for_no_picture_between()
+    {
+        _host.FrameTime = 0.1f;
+        Rect.TweenMoveX(100, 1f).SetEase(Ease.Linear).SetStepRate(4f);
+        var values = new List<float>();
+        var asked = new List<bool>();
+        for (var i = 0; i < 10; i++)
+        {
+            World.Step(_host.FrameTime);
+            asked.Add(World.NeedsDraw);
+            World.Draw(_host.Renderer);
+            values.Add(MathF.Round(Rect.AnchoredPosition.X));
+        }
+        // Shown at 0.1 s, then once at least a quarter second has passed since, and exactly at the end.
+        Assert.Equal([10f, 10f, 10f, 40f, 40f, 40f, 70f, 70f, 70f, 100f], values);
+        Assert.Equal([true, false, false, true, false, false, true, false, false, true], asked);
+    }
+
+    [Fact]
+    public void The_world_counts_the_seconds_since_input_last_arrived()
+    {
+        _host.Frames(4);
+        Assert.Equal(1.0, World.SecondsSinceInput, 3);
+        World.Input.MovePointer(new Vector2(1, 1));
+        _host.Frames(2);
+        Assert.Equal(0.25, World.SecondsSinceInput, 3);
+    }
+
+    [Fact]
     public void The_default_ease_is_out_quad_and_a_tween_starts_from_the_value_at_the_end_of_its_delay()
     {
         Rect.AnchoredPosition = new Vector2(0, 10);

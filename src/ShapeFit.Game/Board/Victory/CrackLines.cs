@@ -26,7 +26,7 @@ public sealed class CrackLines : Graphic
     {
         var centre = new Vector2(cracks.Width / 2f, cracks.Height / 2f);
         _lines = cracks.Lines.Select(line => line.Select(p => (p - centre) * unitsPerPixel).ToArray()).ToArray();
-        World.RequestDraw();
+        Owner.RequestDraw();
     }
 
     public override bool HitTest(Vector2 screen) => false;

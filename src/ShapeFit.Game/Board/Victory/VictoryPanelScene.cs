@@ -127,6 +127,7 @@ public static class VictoryPanelScene
         var frameRect = frame.Rect;
         var time = root.vectoryTime.Rect;
         var coins = view.coins.Owner.Rect;
+        view.coins.Owner.AddComponent(new CentredCoinsRow { number = view.coins.coinsText });
         ShapeLayout.On(panel, shape => Arrange(shape, card.Rect, frameRect, time, coins, ani));
         // The level-end UI: each showing counts toward the rating prompt. Hidden before the component comes, and shown
         // by the entrance only, so it counts once per win and never while the canvas is built.
@@ -152,6 +153,7 @@ public static class VictoryPanelScene
         frame.AnchoredPosition = landscape ? new Vector2(-LandscapeInfoX, -20) : new Vector2(0, 120);
         time.AnchoredPosition = landscape ? new Vector2(LandscapeInfoX, 140) : new Vector2(0, -90);
         coins.AnchoredPosition = landscape ? new Vector2(LandscapeInfoX, 60) : new Vector2(0, -175);
+        if (coins.Owner.GetComponent<CentredCoinsRow>() is { } row) row.RowX = landscape ? LandscapeInfoX : null;
         var next = landscape ? LandscapeNextSize : NextSize;
         if (ani.next is { } nextRect) SizeButton(nextRect, next, Palette.Accent);
         ani.buttonsX = landscape ? [LandscapeInfoX - 70, LandscapeInfoX, LandscapeInfoX + 70] : VectoryPanelAni.ButtonsX;

@@ -49,14 +49,20 @@ public static class BrowserLayout
         if (shape == ScreenShape.Landscape)
         {
             // Two card columns: the level and its play button, the maker and the best times; 1080 units hold both.
-            column.Rect.SetSize(2 * CardWidth + 4 * Gap, Canvas.DefaultMinimumHeight);
+            // The page spans the window's width, so its back button stands in the window's corner as on the list.
+            var pageWidth = MathF.Max(2 * CardWidth + 4 * Gap, CanvasSpace.Size(page.World.ScreenSize).X);
+            column.Rect.SetSize(pageWidth, Canvas.DefaultMinimumHeight);
             if (fit != null) fit.DesignHeight = Canvas.DefaultMinimumHeight;
             var x = CardWidth / 2 + Gap / 2;
             var levelCard = cards[0].Rect.Size.Y;
-            Top(cards[0], new Vector2(-x, -TitleRow - levelCard / 2));
-            Top(cards[1], new Vector2(x, -TitleRow - cards[1].Rect.Size.Y / 2));
-            Top(cards[2], new Vector2(x, -TitleRow - cards[1].Rect.Size.Y - Gap - cards[2].Rect.Size.Y / 2));
-            Top(play, new Vector2(-x, -TitleRow - levelCard - 2 * Gap - play.Rect.Size.Y / 2));
+            // Both card columns stand in the middle of the room under the title, not at its top.
+            var left = levelCard + 2 * Gap + play.Rect.Size.Y;
+            var right = cards[1].Rect.Size.Y + Gap + cards[2].Rect.Size.Y;
+            var top = TitleRow + MathF.Max(0, (Canvas.DefaultMinimumHeight - TitleRow - MathF.Max(left, right)) / 2);
+            Top(cards[0], new Vector2(-x, -top - levelCard / 2));
+            Top(cards[1], new Vector2(x, -top - cards[1].Rect.Size.Y / 2));
+            Top(cards[2], new Vector2(x, -top - cards[1].Rect.Size.Y - Gap - cards[2].Rect.Size.Y / 2));
+            Top(play, new Vector2(-x, -top - levelCard - 2 * Gap - play.Rect.Size.Y / 2));
             return;
         }
         column.Rect.SetSize(720, 1280);

@@ -33,6 +33,9 @@ public static class WorldRankingScene
     public const int BestTimeRows = 5;
 
     private const float ColumnWidth = 720f;
+
+    /// <summary>How far the "Mine" label stands right of its button's middle, beside the avatar.</summary>
+    private const float MineLabelShift = 20f;
     private const float EntryCardHeight = 300f;
     private const int EntryFrame = 250;
     private const int PageFrame = 360;
@@ -80,7 +83,13 @@ public static class WorldRankingScene
         TitleBar(world, obj, BrowserTexts.Title, browser.ClickClose);
         var mine = TextButton(world, obj, "Button_MyLevels", BrowserTexts.MyLevels, new Vector2(190, 76), new Vector2(-Gap - 95, -Gap - 44), MineColor,
             browser.ClickPlayerLevel, TopRight, fontSize: 32);
-        Picture(world, mine.Owner, "Avatar", AvatarArt.Default, new Vector2(40, 40), new Vector2(-60, MenuArt.ButtonLip / 2f));
+        Picture(world, mine.Owner, "Avatar", AvatarArt.Default, new Vector2(40, 40), new Vector2(-62, MenuArt.ButtonLip / 2f));
+        // The label moves right of the avatar, so the two do not touch ("Mine" is as wide as the room beside it).
+        if (mine.Owner.FindChild("Text") is { } label)
+        {
+            label.Rect.SetSize(label.Rect.Size.X - 2 * MineLabelShift, label.Rect.Size.Y);
+            label.Rect.AnchoredPosition = new Vector2(MineLabelShift, label.Rect.AnchoredPosition.Y);
+        }
         Tabs(world, obj, browser);
 
         (browser.statusBar, browser.statusText) = Pill(world, obj, "StatusBar", new Vector2(620, 64), new Vector2(0, Gap + 32), BottomCentre,
@@ -188,7 +197,7 @@ public static class WorldRankingScene
         TextButton(world, column, "Button_Play", BrowserTexts.Play, new Vector2(440, 112), new Vector2(0, Gap + 56), PlayColor, page.ClickStart,
             BottomCentre, fontSize: 48);
         obj.AddComponent(page);
-        ShapeLayout.On(obj, shape => BrowserLayout.ArrangeLevelPage(obj, shape));
+        ShapeLayout.On(obj, shape => BrowserLayout.ArrangeLevelPage(obj, shape), followSize: true);
         return obj;
     }
 

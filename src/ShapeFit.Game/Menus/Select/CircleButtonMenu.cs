@@ -133,6 +133,8 @@ public sealed class CircleButtonMenu : Component, IBeginDragHandler, IDragHandle
         ReadKeys();
         var next = WheelMath.EaseStep(_angle, WheelMath.TargetAngle(_innerNo, _items.Count), springAmount, MinDiffAngle);
         if (next is not { } angle) return;
+        // The spring is this update's own motion: the wheel is not at rest until it stops.
+        World.Settle.Hold();
         _angle = angle;
         UpdatePos(_angle);
     }

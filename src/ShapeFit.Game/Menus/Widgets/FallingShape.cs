@@ -10,7 +10,9 @@ public sealed class FallingShape : Component
     protected override void OnFrame()
     {
         if (Decoration.Resting(World)) return;
+        var seconds = Decoration.StepSeconds(World);
+        if (seconds <= 0) return;
         var p = Rect.AnchoredPosition;
-        Rect.AnchoredPosition = p with { Y = p.Y - speed * World.Clock.DeltaTime };
+        Rect.AnchoredPosition = p with { Y = p.Y - speed * seconds };
     }
 }

@@ -3,7 +3,7 @@ using ShapeFit.Runtime;
 namespace ShapeFit.Game.Menus.Widgets;
 
 /// <summary>A glow that pulses: its image's alpha goes to clear and back over a second each way, endlessly.</summary>
-/// <remarks>Paused while its object is hidden and while the window is in the background.</remarks>
+/// <remarks>Paused while its object is hidden and while decorations rest (see <see cref="Decoration"/>), and shown at their step rate.</remarks>
 public sealed class Light : Component
 {
     public const float HalfPeriod = 1f;
@@ -13,7 +13,7 @@ public sealed class Light : Component
     protected override void OnFirstFrame()
     {
         if (GetComponent<Image>() is not { } image) return;
-        sequence = image.TweenAlpha(0f, HalfPeriod).SetLoops(-1, LoopKind.Yoyo);
+        sequence = image.TweenAlpha(0f, HalfPeriod).SetLoops(-1, LoopKind.Yoyo).SetStepRate(Decoration.FramesPerSecond);
     }
 
     protected override void OnEnabled() => sequence?.Resume();

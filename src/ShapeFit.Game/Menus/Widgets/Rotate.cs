@@ -16,6 +16,9 @@ public sealed class Rotate : Component
     public const float ClearAt = 110f;
     public const float FadeSpan = 373f;
 
+    /// <summary>The sway's step is written per sixtieth of a second; a longer step sways proportionally further.</summary>
+    public const float SwayFrameRate = 60f;
+
     public Vector3 anxis;
     public float x, y, z;
     public UiRect? rect;
@@ -46,9 +49,11 @@ public sealed class Rotate : Component
     protected override void OnFrame()
     {
         if (Decoration.Resting(World) || rect == null) return;
-        Spin(World.Clock.DeltaTime);
+        var seconds = Decoration.StepSeconds(World);
+        if (seconds <= 0) return;
+        Spin(seconds);
         var p = rect.AnchoredPosition;
-        rect.AnchoredPosition = p with { X = p.X + GetXOffset(p.Y) };
+        rect.AnchoredPosition = p with { X = p.X + GetXOffset(p.Y) * seconds * SwayFrameRate };
         if (p.Y < RemoveBelow)
         {
             World.Destroy(Owner);

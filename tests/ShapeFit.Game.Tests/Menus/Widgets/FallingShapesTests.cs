@@ -39,13 +39,14 @@ public sealed class FallingShapesTests : CoreFixture
         for (var frame = 0; frame < 600 && spawned.Count < 12; frame++)
         {
             var before = Shapes.ToHashSet();
+            World.Input.MovePointer(new Vector2(frame % 7, 0)); // a player at the screen: decorations keep moving
             Host.Frame();
             foreach (var s in Shapes.Where(s => !before.Contains(s))) spawned.Add((s, s.Rect.AnchoredPosition));
             if (Shapes.Count() > before.Count) intervals.Add(_drop.spawnInterval);
         }
         Assert.True(spawned.Count >= 12);
-        // A new shape has already fallen for at most one frame when it is first seen.
-        Assert.All(spawned, s => Assert.InRange(s.At.Y, 987 - 5, 1247));
+        // A new shape has already fallen for at most one decoration step when it is first seen.
+        Assert.All(spawned, s => Assert.InRange(s.At.Y, 987 - MenuDecorations.FallSpeed / Decoration.FramesPerSecond * 1.5f, 1247));
         Assert.All(spawned, s => Assert.InRange(s.At.X, -450f, 450f));
         Assert.All(intervals, i => Assert.InRange(i, 0.5f, 1f));
     }
@@ -82,7 +83,7 @@ public sealed class FallingShapesTests : CoreFixture
     }
 
     [Fact]
-    public void A_shape_below_100_is_removed_in_the_same_frame_and_fades_and_sways_above()
+    public void A_shape_below_100_is_removed_at_its_next_step_and_fades_and_sways_above()
     {
         Host.Frame();
         var shapes = Shapes.ToList();
@@ -90,7 +91,7 @@ public sealed class FallingShapesTests : CoreFixture
         low.Rect.AnchoredPosition = new Vector2(0, 99.5f);
         var high = shapes[1];
         high.Rect.AnchoredPosition = new Vector2(0, 300);
-        Host.Frame();
+        Host.RunFor(1f / Decoration.FramesPerSecond);
         Assert.False(low.IsAlive);
         var rotate = high.GetComponent<Rotate>()!;
         Assert.Equal(rotate.ColoAlpaChange(high.Rect.AnchoredPosition.Y), rotate.myAlpa, 2);
@@ -112,7 +113,38 @@ public sealed class FallingShapesTests : CoreFixture
         Assert.False(World.NeedsDraw);
 
         World.App.IsForeground = true;
-        Host.Frame();
+        Host.RunFor(2f / Decoration.FramesPerSecond);
         Assert.All(Shapes, s => Assert.NotEqual(places[s].AnchoredPosition, s.Rect.AnchoredPosition));
+    }
+
+    [Fact]
+    public void Shapes_step_a_few_times_a_second_and_the_frames_between_ask_for_no_picture()
+    {
+        Host.Frames(3);
+        var drawn = 0;
+        const int frames = 60;
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(Host.FrameTime);
+            if (World.NeedsDraw) drawn++;
+            World.Draw(Host.Renderer);
+        }
+        // Sixty frames at sixty a second: one second, so about as many pictures as decoration steps.
+        Assert.InRange(drawn, Decoration.FramesPerSecond - 2, Decoration.FramesPerSecond + 2);
+    }
+
+    [Fact]
+    public void Left_alone_the_shapes_stop_where_they_are_and_the_next_input_wakes_them()
+    {
+        Host.RunFor((float)Decoration.IdleSeconds + 0.5f);
+        var places = Shapes.ToDictionary(s => s, s => s.Rect.AnchoredPosition);
+        Host.RunFor(3f);
+        Assert.All(Shapes, s => Assert.Equal(places[s], s.Rect.AnchoredPosition));
+        Assert.All(Shapes, s => Assert.True(s.ActiveInHierarchy)); // still shown, only still
+        Assert.False(World.NeedsDraw);
+
+        World.Input.MovePointer(new Vector2(10, 10));
+        Host.RunFor(2f / Decoration.FramesPerSecond);
+        Assert.All(Shapes, s => Assert.NotEqual(places[s], s.Rect.AnchoredPosition));
     }
 }

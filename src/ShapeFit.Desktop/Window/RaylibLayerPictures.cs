@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ShapeFit.Desktop.Window;
+
+/// <summary>
+/// The kept pictures of static layers: one window-sized render texture per layer, drawn into once and then shown
+/// as one quad. A picture no drawn frame has shown for a while is released.
+/// </summary>
+/// <remarks>
+/// A picture is drawn with the colour blended as usual but the coverage added up, so it holds premultiplied
+/// colour and the right alpha, and it is shown with premultiplied blending: translucent parts over nothing look
+/// as they would drawn directly.
+/// </remarks>
+internal sealed class RaylibLayerPictures : IDisposable
+{
+    private const int ReleaseAfterFrames = 120;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<object, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = new();
+    private long _frame;
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Target;
+        public long ShownAt;
+        public bool Opaque;
+    }
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Shows the layer's picture over the whole window; false when none is kept at this window size.</summary>
+    public bool Draw(object layer)
+    {
+        if (!_pictures.TryGetValue(layer, out var picture) || !FitsWindow(picture.Target)) return false;
+        picture.ShownAt = _frame;
+        Rlgl.DrawRenderBatchActive();
+        if (picture.Opaque) Rlgl.DisableColorBlend(); // it replaces what lies under it: no blending to pay for
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var w = (float)picture.Target.Texture.Width;
+        var h = (float)picture.Target.Texture.Height;
+        Rlgl.SetTexture(picture.Target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Render textures are stored bottom row first.
+        Corner(0, 0, 0, 1);
+        Corner(0, h, 0, 0);
+        Corner(w, h, 1, 0);
+        Corner(w, 0, 1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (picture.Opaque) Rlgl.EnableColorBlend();
+        else Raylib.EndBlendMode();
+        return true;
+    }
+
+    /// <summary>Points drawing at the layer's picture, cleared; the caller sets its clip again.</summary>
+    public void Begin(object layer, bool opaque)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!_pictures.TryGetValue(layer, out var picture))
+        {
+            picture = new Picture();
+            _pictures[layer] = picture;
+        }
+        if (!FitsWindow(picture.Target))
+        {
+            if (picture.Target.Id != 0) Raylib.UnloadRenderTexture(picture.Target);
+            picture.Target = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        picture.ShownAt = _frame;
+        picture.Opaque = opaque;
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(picture.Target);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Points drawing back at the window; the caller sets its clip again.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Releases the pictures no frame has shown for a while (their layer is gone or hidden).</summary>
+    public void EndFrame()
+    {
+        _stale.Clear();
+        foreach (var (layer, picture) in _pictures)
+            if (_frame - picture.ShownAt > ReleaseAfterFrames) _stale.Add(layer);
+        foreach (var layer in _stale)
+        {
+            Raylib.UnloadRenderTexture(_pictures[layer].Target);
+            _pictures.Remove(layer);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var picture in _pictures.Values) Raylib.UnloadRenderTexture(picture.Target);
+        _pictures.Clear();
+    }
+
+    private static bool FitsWindow(RenderTexture2D target) =>
+        target.Id != 0 && target.Texture.Width == Raylib.GetScreenWidth() && target.Texture.Height == Raylib.GetScreenHeight();
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+}
