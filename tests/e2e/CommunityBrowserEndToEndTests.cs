@@ -131,10 +131,10 @@ public sealed class CommunityBrowserEndToEndTests : IAsyncLifetime
             game.WaitForLog(FingerLine(0, "shown"), Patience);
             // The finger moves without end (a slide, then a pause, about two seconds in all) and the list counts as
             // settled all along: pictures taken over a while catch it on its way.
-            for (var i = 0; i < 8; i++)
+            for (var i = 0; i < 10; i++)
             {
                 withFinger.Add(shots.Take(driver, game));
-                Thread.Sleep(250);
+                Thread.Sleep(200);
             }
             driver.Click(Portrait.FirstEntry);
             game.WaitForLog(FingerLine(0, "done"), Patience);
