@@ -7,6 +7,7 @@ packages=(
   libgl1 libglx-mesa0 libegl1 libasound2   # window and sound
   fontconfig fonts-noto-cjk fonts-dejavu-core  # Chinese and Latin letters
   xvfb xdotool x11-utils                   # end-to-end tests: a virtual screen and real X input
+  desktop-file-utils appstream zip unzip   # release packages: building the zip, checking the desktop entry and metainfo
   postgresql                               # community server tests (a throw-away server, scripts/test-postgres.sh)
   wrk                                      # community server benchmark (bench/ShapeFit.ServerBench)
 )

@@ -36,6 +36,8 @@ public static class Program
         var dataDir = DataFolder.Resolve(Product, options.DataDir);
         using var fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
         Log.AddSink(fileLog);
+        // The first line of every run: which build, and where it found its program files.
+        Log.Info($"shapefit {Product.Version}, program in {AppContext.BaseDirectory}");
         try
         {
             return DesktopHost.Run(options, dataDir);

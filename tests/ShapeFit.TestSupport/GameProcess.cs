@@ -62,7 +62,24 @@ public sealed class GameProcess : IDisposable
         }
         // A background job of a non-interactive shell (the test script runs each suite so) inherits SIGINT ignored;
         // env puts it back to its default, as it is for a game started from a desktop or a terminal.
-        var info = Programs.StartInfo("env", env, ["--default-signal=INT", "dotnet", Programs.Game, "--data-dir", dataDir, .. args]);
+        return Start(Programs.StartInfo("env", env, ["--default-signal=INT", "dotnet", Programs.Game, "--data-dir", dataDir, .. args]), dataDir);
+    }
+
+    /// <summary>
+    /// Starts an installed copy of the game (<paramref name="program"/>, its shapefit.dll) in
+    /// <paramref name="workingDirectory"/>, finding its data folder by itself: <paramref name="dataDir"/> is where the
+    /// environment sends it, for reading its log.
+    /// </summary>
+    public static GameProcess StartInstalled(string program, string workingDirectory, IReadOnlyDictionary<string, string?> environment,
+        string dataDir, params string[] args)
+    {
+        var info = Programs.StartInfo("env", environment, ["--default-signal=INT", "dotnet", program, .. args]);
+        info.WorkingDirectory = workingDirectory;
+        return Start(info, dataDir);
+    }
+
+    private static GameProcess Start(ProcessStartInfo info, string dataDir)
+    {
         var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         var game = new GameProcess(process, dataDir);
         // An earlier run's lines stay in the log: settling is looked for only after them.

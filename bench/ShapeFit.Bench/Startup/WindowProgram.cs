@@ -38,11 +38,13 @@ public sealed class WindowProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts <c>dotnet program args</c> on the display.</summary>
+    /// <summary>Starts <c>dotnet program args</c> on the display, or the program itself when it is no .dll (a packaged, self-contained one).</summary>
     public static WindowProgram Start(string display, string program, IEnumerable<string> args)
     {
         var environment = new Dictionary<string, string?>(VirtualDisplay.ForDisplay(display)) { ["SHAPEFIT_DATA_DIR"] = null };
-        var info = Programs.StartInfo("dotnet", environment, [program, .. args]);
+        var info = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
+            ? Programs.StartInfo("dotnet", environment, [program, .. args])
+            : Programs.StartInfo(program, environment, args);
         var started = Stopwatch.GetTimestamp();
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         return new WindowProgram(process, started);
