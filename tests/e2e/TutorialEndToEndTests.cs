@@ -74,6 +74,7 @@ public sealed class TutorialEndToEndTests : IDisposable
             game.WaitForSettled(SelectPanel);
         }
         game.WaitForLog("数据上报-----CompNorLevelGoide", Patience);
+        WaitForWheelResting(game, level: 1);
         driver.Click(SelectStart);
         game.WaitForSettled("数据上报-----EnterLevelGoide", SettledBoard);
         var board = driver.Screenshot(game, shot, 2);
@@ -84,6 +85,26 @@ public sealed class TutorialEndToEndTests : IDisposable
         }
         game.WaitForLog("数据上报-----CompLevelGoide", Patience);
         return (select, board);
+    }
+
+    // The finished tour turns the wheel back to its level, before or after the last tour click settles: the start
+    // button is pressed only once the wheel's last step was to that level and the panel settled after it.
+    private static void WaitForWheelResting(GameProcess game, int level)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            var lines = game.ReadLines();
+            var step = lines.FindLastIndex(l => l.Contains("wheel: level ", StringComparison.Ordinal) && l.EndsWith(" selected", StringComparison.Ordinal));
+            if (step >= 0 && lines[step].EndsWith($"wheel: level {level} selected", StringComparison.Ordinal)
+                && lines.FindIndex(step, l => l.EndsWith("settled: " + SelectPanel, StringComparison.Ordinal)) > step)
+            {
+                game.SkipLinesSoFar();
+                return;
+            }
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"the wheel did not come to rest on level {level}\n{game.Describe()}");
     }
 
     private static (int Top, int Bottom) CardBand(float centreUnits) =>
