@@ -25,16 +25,11 @@ public sealed class DragWindowBench : IBench
 
     public void Run()
     {
-        var game = BenchPrograms.Game;
-        if (!File.Exists(game))
-        {
-            Console.WriteLine($"not built: {game}");
-            return;
-        }
+        if (BenchPrograms.BuiltGame() is not { } game) return;
         using var display = XDisplay.Open(1920, 1080);
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-drag-window-bench-" + Guid.NewGuid().ToString("N"));
-        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {WheelWindowBench.Renderer(display.Name) ?? "unknown"}");
+        Console.WriteLine($"game: {game}; display {display.Description}; GL: {WheelWindowBench.Renderer(display.Name) ?? "unknown"}");
         var previous = Environment.GetEnvironmentVariable("SHAPEFIT_FRAME_STATS");
         Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", FramesPerLine.ToString(CultureInfo.InvariantCulture));
         try

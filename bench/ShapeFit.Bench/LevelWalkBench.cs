@@ -22,15 +22,10 @@ public sealed partial class LevelWalkBench : IBench
 
     public void Run()
     {
-        var game = BenchPrograms.Game;
-        if (!File.Exists(game))
-        {
-            Console.WriteLine($"not built: {game}");
-            return;
-        }
+        if (BenchPrograms.BuiltGame() is not { } game) return;
         using var display = XDisplay.Open();
         if (display == null) return;
-        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; load {PickUpWindowBench.Load()}");
+        Console.WriteLine($"game: {game}; display {display.Description}; load {PickUpWindowBench.Load()}");
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-level-walk-bench-" + Guid.NewGuid().ToString("N"));
         var previous = Environment.GetEnvironmentVariable("SHAPEFIT_LEVEL_WALK");
         Environment.SetEnvironmentVariable("SHAPEFIT_LEVEL_WALK", $"{2 * Levels}/{Levels}");

@@ -27,15 +27,10 @@ public sealed partial class PickUpWindowBench : IBench
 
     public void Run()
     {
-        var game = BenchPrograms.Game;
-        if (!File.Exists(game))
-        {
-            Console.WriteLine($"not built: {game}");
-            return;
-        }
+        if (BenchPrograms.BuiltGame() is not { } game) return;
         using var display = XDisplay.Open(1920, 1080);
         if (display == null) return;
-        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; load {Load()}");
+        Console.WriteLine($"game: {game}; display {display.Description}; load {Load()}");
         var previous = Environment.GetEnvironmentVariable("SHAPEFIT_FRAME_STATS");
         Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", "2");
         try

@@ -30,16 +30,11 @@ public sealed partial class WheelWindowBench : IBench
 
     public void Run()
     {
-        var game = BenchPrograms.Game;
-        if (!File.Exists(game))
-        {
-            Console.WriteLine($"not built: {game}");
-            return;
-        }
+        if (BenchPrograms.BuiltGame() is not { } game) return;
         using var display = XDisplay.Open();
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-wheel-window-bench-" + Guid.NewGuid().ToString("N"));
-        Console.WriteLine($"game: {game}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}; GL: {Renderer(display.Name) ?? (display.IsVirtual ? "Mesa software (Xvfb has no GPU; glxinfo names which)" : "unknown")}");
+        Console.WriteLine($"game: {game}; display {display.Description}; GL: {Renderer(display.Name) ?? (display.IsVirtual ? "Mesa software (Xvfb has no GPU; glxinfo names which)" : "unknown")}");
         var previous = Environment.GetEnvironmentVariable("SHAPEFIT_FRAME_STATS");
         Environment.SetEnvironmentVariable("SHAPEFIT_FRAME_STATS", FramesPerLine.ToString(CultureInfo.InvariantCulture));
         try

@@ -9,6 +9,15 @@ public static class BenchPrograms
     public static string Game =>
         Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_GAME") is { Length: > 0 } other ? Path.GetFullPath(other) : ShapeFit.TestSupport.Programs.RecordedGame;
 
+    /// <summary>The game's entry assembly, or null after saying it is not built.</summary>
+    public static string? BuiltGame()
+    {
+        var game = Game;
+        if (File.Exists(game)) return game;
+        Console.WriteLine($"not built: {game}");
+        return null;
+    }
+
     /// <summary>The minimal window program built beside the bench.</summary>
     public static string Minimal => Built("MinimalProgram");
 

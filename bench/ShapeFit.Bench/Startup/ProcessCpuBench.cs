@@ -64,7 +64,7 @@ public sealed class ProcessCpuBench : IBench
     {
         using var display = XDisplay.Open(size.Fullscreen ? size.Width : 1024, size.Fullscreen ? size.Height : 1280);
         if (display == null) return;
-        Console.WriteLine($"-- {size.Name}, display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}, {pairs} pairs a row");
+        Console.WriteLine($"-- {size.Name}, display {display.Description}, {pairs} pairs a row");
         string[] minimalArgs = ["--font", font, .. size.WindowArgs];
         foreach (var row in Rows())
         {

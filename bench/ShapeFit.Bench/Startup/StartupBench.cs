@@ -34,7 +34,7 @@ public sealed class StartupBench : IBench
         if (display == null) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-startup-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"game: {game}");
-        Console.WriteLine($"minimal: {Path.GetFileName(minimal)} with {font}; display {display.Name}{(display.IsVirtual ? " (Xvfb)" : "")}");
+        Console.WriteLine($"minimal: {Path.GetFileName(minimal)} with {font}; display {display.Description}");
         try
         {
             string[] gameArgs = ["--dev", "--data-dir", dataDir, "--window", Window];

@@ -5,6 +5,9 @@ namespace ShapeFit.Bench.Startup;
 /// <summary>The X display the window programs run on: the session's own, or an Xvfb server started for the bench.</summary>
 public sealed class XDisplay : IDisposable
 {
+    /// <summary>The display's name, marked "(Xvfb)" when it is a virtual one.</summary>
+    public string Description => Name + (IsVirtual ? " (Xvfb)" : "");
+
     private readonly VirtualDisplay? _server;
 
     private XDisplay(string name, VirtualDisplay? server)
