@@ -439,12 +439,7 @@ public static class SelectPanelScene
         var video = AddDialogButton(world, card, "Video", SelectTexts.UnlockLevelByVideo, -10, VideoColor, panel.ClickADsOpenLevel);
         var coins = AddDialogButton(world, card, "Coins", SelectTexts.UnlockLevelByCoins, -130, Palette.Hint, () => panel.UseCoins(UISelectPanel.LevelPrice));
         dialog.AddComponent(new VideoChoice { Video = video, Other = coins });
-        var balance = world.CreateObject("CoinNum", card);
-        balance.Rect.SetSize(200, 50);
-        balance.Rect.AnchoredPosition = new Vector2(90, 80);
-        var text = balance.AddComponent<Text>();
-        text.FontSize = 36;
-        text.Color = Palette.Ink;
+        var text = InkText(world, card, "CoinNum", new Vector2(200, 50), new Vector2(90, 80), 36);
         text.Align = TextAlign.Left;
         text.Wrap = false;
         var coin = world.CreateObject("Coin", card);
@@ -460,20 +455,9 @@ public static class SelectPanelScene
     private static void AddUnlockChapterDialog(World world, SceneObject root, UISelectPanel panel)
     {
         var (dialog, card) = AddDialog(world, root, "UnlockChapter", SelectTexts.UnlockChapterTitle);
-        var progress = world.CreateObject("Progress", card);
-        progress.Rect.SetSize(300, 60);
-        progress.Rect.AnchoredPosition = new Vector2(0, 80);
-        var text = progress.AddComponent<Text>();
-        text.FontSize = 44;
-        text.Color = Palette.Ink;
-        panel._lockPrograss = text;
+        panel._lockPrograss = InkText(world, card, "Progress", new Vector2(300, 60), new Vector2(0, 80), 44);
         // Without a video service the dialog says instead which level opens the chapter.
-        var opens = world.CreateObject("Opens", card);
-        opens.Rect.SetSize(480, 130);
-        opens.Rect.AnchoredPosition = new Vector2(0, 55);
-        var opensText = opens.AddComponent<Text>();
-        opensText.FontSize = 36;
-        opensText.Color = Palette.Ink;
+        var opensText = InkText(world, card, "Opens", new Vector2(480, 130), new Vector2(0, 55), 36);
         opensText.ShrinkToFit = true;
         opensText.Wrap = true;
         panel._chapterOpens = opensText;
@@ -484,8 +468,8 @@ public static class SelectPanelScene
             panel.ContinueZhangjie();
         });
         var choice = new VideoChoice { Video = video, Other = next };
-        choice.VideoOnly.Add(progress);
-        choice.NoVideoOnly.Add(opens);
+        choice.VideoOnly.Add(panel._lockPrograss.Owner);
+        choice.NoVideoOnly.Add(opensText.Owner);
         dialog.AddComponent(choice);
         panel._unlockChapter = dialog;
     }
@@ -522,6 +506,18 @@ public static class SelectPanelScene
         obj.AddComponent<Button>().OnClick.AddListener(click);
         AddLocalText(world, obj, "Label", label, 38, Color.White, new Vector2(400, 80));
         return obj;
+    }
+
+    /// <summary>A code-set text in ink on a dialog's card.</summary>
+    private static Text InkText(World world, SceneObject card, string name, Vector2 box, Vector2 at, float size)
+    {
+        var obj = world.CreateObject(name, card);
+        obj.Rect.SetSize(box.X, box.Y);
+        obj.Rect.AnchoredPosition = at;
+        var text = obj.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = Palette.Ink;
+        return text;
     }
 
     private static Text AddLocalText(World world, SceneObject parent, string name, int textId, float size, Color color, Vector2 box)
