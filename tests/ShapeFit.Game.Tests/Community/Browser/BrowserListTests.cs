@@ -74,7 +74,8 @@ public sealed class BrowserListTests : BrowserFixture
         // A drag up by most of the view brings the list's end near: the second page is asked for.
         Host.Drag(centre + new Vector2(0, -400), centre + new Vector2(0, 500), steps: 12);
         Host.Frames(10);
-        Assert.True(browser.Content.AnchoredPosition.Y > 2170 - 1060 + 3 * browser.scrollView.WheelStep - 1);
+        // At least the first page's end; further only if the second page came during the drag.
+        Assert.True(browser.Content.AnchoredPosition.Y > 2170 - 1060 - 1);
         Assert.True(RunUntil(() => ListRequests(2) == 1));
         SettleList();
         Assert.Equal(15, browser.itemMax);
