@@ -37,10 +37,6 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
-    /// <summary>Begins a write transaction on <paramref name="connection"/>, one from <see cref="OpenAsync"/>.</summary>
-    public virtual ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
-        WriteTransaction.OfDriverAsync(connection, cancel);
-
     /// <summary>A connection for reads only, returned by disposing it.</summary>
     public virtual async ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => new(await OpenAsync(cancel));
 
@@ -51,22 +47,16 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     public abstract bool InProcess { get; }
 
     /// <summary>
-    /// Runs <paramref name="write"/>, which opens its own connection and transaction: where the database allows
-    /// one writer at a time, one after the other; elsewhere at once.
+    /// Runs <paramref name="write"/> on a connection of its own, inside a write transaction that it commits when its
+    /// changes should stay; returning without committing rolls them back. A database with one writer at a time
+    /// queues the writes and may commit several together, answering each after that commit.
     /// </summary>
-    public virtual Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => write();
-
-    /// <summary>
-    /// Runs <paramref name="write"/> behind the write gate (<see cref="WriteAsync"/>) on a connection of its own, inside a
-    /// write transaction that it commits when its changes should stay; returning without committing rolls them back.
-    /// </summary>
-    public Task<T> InWriteTransactionAsync<T>(Func<DbConnection, WriteTransaction, Task<T>> write, CancellationToken cancel) =>
-        WriteAsync(async () =>
-        {
-            await using DbConnection connection = await OpenAsync(cancel);
-            await using WriteTransaction transaction = await BeginWriteAsync(connection, cancel);
-            return await write(connection, transaction);
-        }, cancel);
+    public virtual async Task<T> InWriteTransactionAsync<T>(Func<DbConnection, WriteTransaction, Task<T>> write, CancellationToken cancel)
+    {
+        await using DbConnection connection = await OpenAsync(cancel);
+        await using WriteTransaction transaction = await WriteTransaction.OfDriverAsync(connection, cancel);
+        return await write(connection, transaction);
+    }
 
     /// <summary>A quick round trip for the health check.</summary>
     public async Task<bool> PingAsync(CancellationToken cancel)

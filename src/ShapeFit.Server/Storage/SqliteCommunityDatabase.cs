@@ -10,7 +10,7 @@ namespace ShapeFit.Server.Storage;
 internal sealed class SqliteCommunityDatabase : CommunityDatabase
 {
     private readonly string _connectionString;
-    private readonly SqliteWriter _writer = new();
+    private readonly SqliteWriter _writer;
     private static readonly object Prepared = new();
     private readonly ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly SqliteReadConnections _readers;
@@ -38,6 +38,7 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         // a reader's settings can never reach a writer, and a writer's handle never serves a reader.
         _readers = new SqliteReadConnections(ConnectionString(path, SqliteOpenMode.ReadOnly));
         _checkpointer = new SqliteCheckpointer(_connectionString);
+        _writer = new SqliteWriter(Open, _checkpointer.Committed);
     }
 
     /// <summary>
@@ -166,30 +167,36 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         from change in new[] { "INSERT", "UPDATE", "DELETE" }
         select $"CREATE TRIGGER {table}_{change.ToLowerInvariant()}_version AFTER {change} ON {table} BEGIN UPDATE data_version SET n = n + 1; END;\n");
 
-    public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    // The driver opens and runs statements synchronously either way.
+    public override ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        cancel.ThrowIfCancellationRequested();
+        return ValueTask.FromResult<DbConnection>(Open());
+    }
+
+    private SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(cancel);
+        connection.Open();
         // Pooled connections keep their native handle and with it their settings, so each handle is set up once;
         // this pool holds writers' connections only (readers have their own, see SqliteReadConnections). The log
         // mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a crash
         // of the process and loses at most the last ones on power loss. See BusyTimeoutSql for the busy wait.
         if (connection.Handle is { } handle && !_prepared.TryGetValue(handle, out _))
         {
-            await connection.ExecuteAsync("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY; "
+            connection.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY; "
                 + BusyTimeoutSql);
             _prepared.AddOrUpdate(handle, Prepared);
         }
         return connection;
     }
 
-    public override ValueTask<WriteTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancel) =>
-        SqliteWriteTransaction.BeginAsync((SqliteConnection)connection, _checkpointer.Committed, cancel);
-
     public override ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => _readers.RentAsync(cancel);
 
-    // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock.
-    public override Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken cancel) => _writer.RunAsync(write, cancel);
+    // SQLite has one writer; queueing here is cheaper than every writer spinning on the file's busy lock, and lets
+    // the writer commit the writes queued together at once.
+    public override Task<T> InWriteTransactionAsync<T>(Func<DbConnection, WriteTransaction, Task<T>> write, CancellationToken cancel) =>
+        _writer.RunAsync(write, cancel);
 
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         Task.CompletedTask; // BEGIN IMMEDIATE already holds the file's write lock.

@@ -103,4 +103,34 @@ public abstract partial class ServerSuite
         Assert.All(await Task.WhenAll(writes), w => Assert.True(w.IsSuccess, w.message));
         Assert.Equal(40 + 8, (await server.ListAsync(1, 100)).Count);
     }
+
+    [SkippableFact]
+    public async Task Refused_writes_sent_among_good_ones_change_nothing_and_spoil_none_of_them()
+    {
+        await using TestServer server = await StartAsync();
+        string[] makers = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => server.NewPlayerAsync("m" + i)));
+        int existing = await server.PublishLevelAsync(makers[0], TestLevels.Distinct(0));
+
+        // All at once, so that they queue together: new levels, copies of one level and of the existing one, likes
+        // of the existing level and of one that does not exist, and a repeated report id.
+        var good = makers.Select((m, i) => server.PublishAsync(m, TestLevels.Distinct(10 + i))).ToList();
+        var copies = makers.Select(m => server.PublishAsync(m, TestLevels.Distinct(100))).ToList();
+        var oldCopies = makers.Take(10).Select(m => server.PublishAsync(m, TestLevels.Distinct(0))).ToList();
+        var likes = makers.Select(m => server.ReportAsync(m, existing, Behavior.liked)).ToList();
+        var missing = makers.Select(m => server.ReportAsync(m, 999_999, Behavior.liked)).ToList();
+        var repeated = Enumerable.Range(0, 10).Select(_ => server.ReportAsync(makers[1], existing, Behavior.join, reportId: "once")).ToList();
+        await Task.WhenAll(good.Concat(copies).Concat(oldCopies).Concat(likes).Concat(missing).Concat(repeated));
+
+        Assert.All(await Task.WhenAll(good), w => Assert.True(w.IsSuccess, w.message));
+        Assert.Single(await Task.WhenAll(copies), w => w.IsSuccess);
+        Assert.All(await Task.WhenAll(oldCopies), w => Assert.False(w.IsSuccess));
+        Assert.All(await Task.WhenAll(likes), w => Assert.True(w.IsSuccess, w.message));
+        Assert.All(await Task.WhenAll(missing), w => Assert.False(w.IsSuccess));
+        Assert.All(await Task.WhenAll(repeated), w => Assert.True(w.IsSuccess, w.message));
+        List<LevelListItem> listed = await server.ListAsync(1, 100, order: "new");
+        Assert.Equal(1 + 30 + 1, listed.Count);
+        Assert.Equal(listed.Count, listed.Select(l => l.levelInfo).Distinct().Count());
+        DetailsLevel details = await server.DetailsAsync(existing);
+        Assert.Equal((30, 1), (details.likedNumber, details.joinedPlayer));
+    }
 }
