@@ -120,6 +120,8 @@ internal static class SizeBench
         WrkRun.Measure("warm-up", page1, null, TimeSpan.FromSeconds(3));
         WrkRun.Measure("warm-up", await LastPageAsync(root, sqlitePath, postgres), null, TimeSpan.FromSeconds(2));
         WrkRun.Measure("warm-up", root, files.DetailsScript, TimeSpan.FromSeconds(3));
+        // Every kind of write once compiled too, so that the first publish round does not carry the compiler.
+        WrkRun.Measure("warm-up", root, await files.MixedScriptAsync(levels, MixedPublishesPerSecond * 2), TimeSpan.FromSeconds(2));
 
         var cases = new (string Name, Func<Task<(string Url, string? Script)>> Prepare)[]
         {
@@ -143,7 +145,8 @@ internal static class SizeBench
                 (string url, string? script) = await cases[i].Prepare();
                 WrkRun run = WrkRun.Measure(cases[i].Name, url, script, settings.Duration, finalizers);
                 Console.WriteLine($"  {run.Name,-16} {run.RequestsPerSecond,10:N0}/s  p50 {run.P50Ms:F2} ms  p99 {run.P99Ms:F2} ms  "
-                    + $"errors {run.Errors}  failed {run.Failed}  finalized {run.Finalized}  GC pauses {run.GcPauseMs:F0} ms in {run.Collections}");
+                    + $"errors {run.Errors}  failed {run.Failed}  finalized {run.Finalized}  GC pauses {run.GcPauseMs:F0} ms in {run.Collections}  "
+                    + $"{run.BytesPerRequest / 1024:F1} KB/req");
                 rounds[i].Add(run);
             }
         }

@@ -7,13 +7,16 @@ namespace ShapeFit.ServerBench;
 /// <summary>
 /// One wrk measurement: requests per second, latency percentiles, errors (sockets and HTTP statuses), the
 /// answers with result "0" of the scripts that count them, and the finalizers this process ran and the time its
-/// garbage collector paused it meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
+/// garbage collector paused it and the bytes it allocated meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
 /// </summary>
 internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
-    long Failed, long Finalized, double GcPauseMs, int Collections)
+    long Failed, long Finalized, double GcPauseMs, int Collections, long AllocatedBytes)
 {
     public const int Connections = 64;
     public const int Threads = 4;
+
+    /// <summary>Bytes the process allocated per request, nearly all of them the server's.</summary>
+    public double BytesPerRequest => Requests == 0 ? 0 : (double)AllocatedBytes / Requests;
 
     /// <summary>Runs wrk against <paramref name="url"/>, with a Lua script when given, and reads its report.</summary>
     public static WrkRun Measure(string name, string url, string? script, TimeSpan duration, FinalizerCount? finalizers = null)
@@ -21,6 +24,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
         long finalizedBefore = Settle(finalizers);
         TimeSpan pausedBefore = GC.GetTotalPauseDuration();
         int collectionsBefore = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetTotalAllocatedBytes();
         var start = new ProcessStartInfo("wrk")
         {
             RedirectStandardOutput = true,
@@ -43,6 +47,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
         wrk.WaitForExit();
         double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
         int collections = GC.CollectionCount(0) - collectionsBefore;
+        long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
         if (wrk.ExitCode != 0)
         {
             throw new InvalidOperationException($"wrk failed: {errors}{output}");
@@ -54,7 +59,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             ErrorCount(output),
             FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
             Settle(finalizers) - finalizedBefore,
-            paused, collections);
+            paused, collections, allocated);
     }
 
     // Collects and runs the pending finalizers outside the measured time, and gives the runtime's events a moment
