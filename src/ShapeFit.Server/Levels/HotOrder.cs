@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Dapper;
+using ShapeFit.Server.Storage;
 
 namespace ShapeFit.Server.Levels;
 
@@ -177,9 +178,11 @@ internal static class HotOrder
             """;
     }
 
-    /// <summary>Counts a new level in the group (0, 0).</summary>
-    public static Task AddAsync(DbConnection c, DbTransaction? t, long levelId) =>
-        c.ExecuteAsync(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false), Arguments(levelId, (0, 0), +1), t);
+    /// <summary>Counts a new level in the group (0, 0), in <paramref name="write"/>.</summary>
+    public static Task AddAsync(WriteTransaction write, long levelId, CancellationToken cancel) =>
+        write.Command(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false))
+            .With("liked", 0L).With("passed", 0L).With("levelId", levelId).With("shard", levelId % Shards).With("delta", 1)
+            .ExecuteNonQueryAsync(cancel);
 
     /// <summary>
     /// Moves a level from one (likes, solves) group to another. The group that comes first in key order is changed

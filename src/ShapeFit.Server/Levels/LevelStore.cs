@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Dapper;
 using ShapeFit.Server.Storage;
 
@@ -26,29 +27,30 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         string outlineHash, int pieceCount, int publishesPerHour, CancellationToken cancel)
     {
         long now = Now;
-        DbTransaction? t = write.Transaction;
         // The maker's row is locked first so that parallel publishes of one maker count each other.
-        await c.ExecuteScalarAsync<long>("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate, new { producerId }, t);
-        long recent = await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM levels WHERE producer_id = @producerId AND created_at > @since",
-            new { producerId, since = now - 3600 }, t);
-        if (recent >= publishesPerHour)
+        await write.Command("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate).With("producerId", producerId).ExecuteScalarAsync(cancel);
+        object? recent = await write.Command("SELECT COUNT(*) FROM levels WHERE producer_id = @producerId AND created_at > @since")
+            .With("producerId", producerId).With("since", now - 3600).ExecuteScalarAsync(cancel);
+        if (Convert.ToInt64(recent, CultureInfo.InvariantCulture) >= publishesPerHour)
         {
             return (WriteOutcome.TooManyPublishes, 0);
         }
-        long? id = await c.QuerySingleOrDefaultAsync<long?>(
-            """
-            INSERT INTO levels (producer_id, level_info, outline_hash, piece_count, created_at)
-            VALUES (@producerId, @levelInfo, @outlineHash, @pieceCount, @now)
-            ON CONFLICT DO NOTHING RETURNING id
-            """, new { producerId, levelInfo, outlineHash, pieceCount, now }, t);
-        if (id is null)
+        object? id = await write.Command(
+                """
+                INSERT INTO levels (producer_id, level_info, outline_hash, piece_count, created_at)
+                VALUES (@producerId, @levelInfo, @outlineHash, @pieceCount, @now)
+                ON CONFLICT DO NOTHING RETURNING id
+                """)
+            .With("producerId", producerId).With("levelInfo", levelInfo).With("outlineHash", outlineHash).With("pieceCount", pieceCount).With("now", now)
+            .ExecuteScalarAsync(cancel);
+        if (id is null or DBNull)
         {
             return (WriteOutcome.Duplicate, 0);
         }
-        await HotOrder.AddAsync(c, t, id.Value);
+        long levelId = Convert.ToInt64(id, CultureInfo.InvariantCulture);
+        await HotOrder.AddAsync(write, levelId, cancel);
         await write.CommitAsync(cancel);
-        return (WriteOutcome.Done, id.Value);
+        return (WriteOutcome.Done, levelId);
     }
 
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>

@@ -13,19 +13,26 @@ namespace ShapeFit.Server.Storage;
 internal sealed class SqliteSavepoint : WriteTransaction
 {
     private readonly SqliteConnection _connection;
+    private readonly SqliteCommands _commands;
     private bool _ended;
 
-    private SqliteSavepoint(SqliteConnection connection) => _connection = connection;
+    private SqliteSavepoint(SqliteConnection connection, SqliteCommands commands)
+    {
+        _connection = connection;
+        _commands = commands;
+    }
 
     // Commands run outside any driver transaction, so they name none.
     public override DbTransaction? Transaction => null;
 
-    /// <summary>Opens a savepoint in the transaction open on <paramref name="connection"/>.</summary>
-    public static SqliteSavepoint Begin(SqliteConnection connection)
+    /// <summary>Opens a savepoint in the transaction open on <paramref name="connection"/>, whose prepared commands are <paramref name="commands"/>.</summary>
+    public static SqliteSavepoint Begin(SqliteConnection connection, SqliteCommands commands)
     {
         Run(connection, "SAVEPOINT write");
-        return new SqliteSavepoint(connection);
+        return new SqliteSavepoint(connection, commands);
     }
+
+    public override DbCommand Command(string sql) => _commands.For(sql);
 
     public override Task CommitAsync(CancellationToken cancel)
     {

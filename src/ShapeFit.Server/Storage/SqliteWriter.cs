@@ -26,6 +26,7 @@ internal sealed class SqliteWriter : IDisposable
     private readonly Action _committed;
     private readonly Thread _thread;
     private SqliteConnection? _connection;
+    private SqliteCommands? _commands;
 
     /// <param name="open">Opens the writer's connection, with its settings applied; called again after a failure closed it.</param>
     /// <param name="committed">Called after each commit.</param>
@@ -73,7 +74,7 @@ internal sealed class SqliteWriter : IDisposable
         }
         finally
         {
-            _connection?.Dispose();
+            Reset();
         }
     }
 
@@ -95,7 +96,7 @@ internal sealed class SqliteWriter : IDisposable
                 job.Fail(failure);
                 continue;
             }
-            job.Run(connection);
+            job.Run(connection, _commands!);
             if (!InTransaction(connection))
             {
                 FailAll(done, new InvalidOperationException("the write transaction was rolled back by a later write"));
@@ -117,7 +118,12 @@ internal sealed class SqliteWriter : IDisposable
     {
         try
         {
-            connection = _connection ??= _open();
+            if (_connection is null)
+            {
+                _connection = _open();
+                _commands = new SqliteCommands(_connection);
+            }
+            connection = _connection;
             SqliteSavepoint.Run(connection, "BEGIN IMMEDIATE");
             failure = null;
             return true;
@@ -166,6 +172,8 @@ internal sealed class SqliteWriter : IDisposable
     // Closing the handle rolls back whatever it still had open.
     private void Reset()
     {
+        _commands?.Dispose();
+        _commands = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -189,7 +197,7 @@ internal sealed class SqliteWriter : IDisposable
         public abstract bool SkipIfCanceled();
 
         /// <summary>Runs the write in a savepoint of the open transaction; a failure is answered at once, as it changed nothing.</summary>
-        public abstract void Run(SqliteConnection connection);
+        public abstract void Run(SqliteConnection connection, SqliteCommands commands);
 
         public abstract void Answer();
 
@@ -217,11 +225,11 @@ internal sealed class SqliteWriter : IDisposable
             return true;
         }
 
-        public override void Run(SqliteConnection connection)
+        public override void Run(SqliteConnection connection, SqliteCommands commands)
         {
             try
             {
-                _result = RunInSavepoint(connection).GetAwaiter().GetResult();
+                _result = RunInSavepoint(connection, commands).GetAwaiter().GetResult();
                 _succeeded = true;
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -234,9 +242,9 @@ internal sealed class SqliteWriter : IDisposable
             }
         }
 
-        private async Task<T> RunInSavepoint(SqliteConnection connection)
+        private async Task<T> RunInSavepoint(SqliteConnection connection, SqliteCommands commands)
         {
-            await using var savepoint = SqliteSavepoint.Begin(connection);
+            await using var savepoint = SqliteSavepoint.Begin(connection, commands);
             return await write(connection, savepoint);
         }
 

@@ -13,6 +13,12 @@ internal abstract class WriteTransaction : IAsyncDisposable
 
     public abstract Task CommitAsync(CancellationToken cancel);
 
+    /// <summary>
+    /// A command for <paramref name="sql"/> in this transaction, ready for its parameters (see
+    /// <see cref="ReadCommands.With"/>); it belongs to the transaction or its connection, so callers never dispose it.
+    /// </summary>
+    public abstract DbCommand Command(string sql);
+
     public abstract ValueTask DisposeAsync();
 
     /// <summary>The driver's own transaction.</summary>
@@ -21,10 +27,29 @@ internal abstract class WriteTransaction : IAsyncDisposable
 
     private sealed class Driver(DbTransaction transaction) : WriteTransaction
     {
+        private readonly List<DbCommand> _made = [];
+
         public override DbTransaction? Transaction => transaction;
 
         public override Task CommitAsync(CancellationToken cancel) => transaction.CommitAsync(cancel);
 
-        public override ValueTask DisposeAsync() => transaction.DisposeAsync();
+        // A new command each time: the driver keeps the statements it sees often prepared by itself.
+        public override DbCommand Command(string sql)
+        {
+            DbCommand command = transaction.Connection!.CreateCommand();
+            command.CommandText = sql;
+            command.Transaction = transaction;
+            _made.Add(command);
+            return command;
+        }
+
+        public override async ValueTask DisposeAsync()
+        {
+            foreach (DbCommand command in _made)
+            {
+                await command.DisposeAsync();
+            }
+            await transaction.DisposeAsync();
+        }
     }
 }

@@ -132,13 +132,15 @@ public abstract class HotOrderSuite(TestBackend backend)
     // A level with a chosen id, counted as a publish counts it.
     private static async Task AddLevelAsync(CommunityDatabase database, long id, long producer)
     {
-        await using var c = await database.OpenAsync(default);
-        await using var t = await c.BeginTransactionAsync();
-        await Dapper.SqlMapper.ExecuteAsync(c,
-            "INSERT INTO levels (id, producer_id, level_info, outline_hash, piece_count, created_at) VALUES (@id, @producer, '{}', @hash, 2, 0)",
-            new { id, producer, hash = "far" + id }, t);
-        await HotOrder.AddAsync(c, t, id);
-        await t.CommitAsync();
+        await database.InWriteTransactionAsync(async (c, write) =>
+        {
+            await Dapper.SqlMapper.ExecuteAsync(c,
+                "INSERT INTO levels (id, producer_id, level_info, outline_hash, piece_count, created_at) VALUES (@id, @producer, '{}', @hash, 2, 0)",
+                new { id, producer, hash = "far" + id }, write.Transaction);
+            await HotOrder.AddAsync(write, id, default);
+            await write.CommitAsync(default);
+            return true;
+        }, default);
     }
 }
 
