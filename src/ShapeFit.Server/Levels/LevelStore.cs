@@ -27,11 +27,7 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         string outlineHash, int pieceCount, int publishesPerHour, CancellationToken cancel)
     {
         long now = Now;
-        // The maker's row is locked first so that parallel publishes of one maker count each other.
-        await write.Command("SELECT id FROM players WHERE id = @producerId" + database.ForUpdate).With("producerId", producerId).ExecuteScalarAsync(cancel);
-        object? recent = await write.Command("SELECT COUNT(*) FROM levels WHERE producer_id = @producerId AND created_at > @since")
-            .With("producerId", producerId).With("since", now - 3600).ExecuteScalarAsync(cancel);
-        if (Convert.ToInt64(recent, CultureInfo.InvariantCulture) >= publishesPerHour)
+        if (await RecentPublishesAsync(write, producerId, now - 3600, cancel) >= publishesPerHour)
         {
             return (WriteOutcome.TooManyPublishes, 0);
         }
@@ -51,6 +47,19 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         await HotOrder.AddAsync(write, levelId, cancel);
         await write.CommitAsync(cancel);
         return (WriteOutcome.Done, levelId);
+    }
+
+    // The maker's row is locked first so that parallel publishes of one maker count each other: the count is a
+    // statement of its own, and so sees the publishes committed while the lock was awaited. Both go in one batch.
+    private async Task<long> RecentPublishesAsync(WriteTransaction write, long producerId, long since, CancellationToken cancel)
+    {
+        DbCommand command = write.Command($"""
+            SELECT id FROM players WHERE id = @producerId{database.ForUpdate};
+            SELECT COUNT(*) FROM levels WHERE producer_id = @producerId AND created_at > @since
+            """);
+        await using DbDataReader r = await command.With("producerId", producerId).With("since", since).ExecuteReaderAsync(cancel);
+        await r.NextResultAsync(cancel);
+        return await r.ReadAsync(cancel) ? r.GetInt64(0) : 0;
     }
 
     /// <summary>One page of all levels in <paramref name="order"/>.</summary>

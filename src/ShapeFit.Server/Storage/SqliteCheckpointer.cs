@@ -4,9 +4,10 @@ namespace ShapeFit.Server.Storage;
 
 /// <summary>
 /// Copies committed pages from the write-ahead log into the database file in the background, a few times a
-/// second while writes come. Otherwise the writer whose commit fills the log copies them itself, every hundred or
-/// so writes, and every write queued behind it waits: those were the slowest hundredth of publishes. The writers'
-/// own checkpoints stay on and now find little left to copy; they still bound the log, and let it start over.
+/// second while writes come; this is what bounds the log and lets it start over. The writers' own checkpoints are
+/// off (see SqliteCommunityDatabase): once the log had passed their threshold, every commit tried one, syncing the
+/// database file on the writer thread while every write queued behind it waited, and at a million levels that,
+/// not the writes, set the pace of publishing.
 /// </summary>
 internal sealed class SqliteCheckpointer(string connectionString) : IAsyncDisposable
 {

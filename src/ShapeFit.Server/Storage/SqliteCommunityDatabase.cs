@@ -182,10 +182,11 @@ internal sealed class SqliteCommunityDatabase : CommunityDatabase
         // this pool holds writers' connections only (readers have their own, see SqliteReadConnections). The log
         // mode is kept in the file itself. NORMAL sync under WAL keeps every committed transaction across a crash
         // of the process and loses at most the last ones on power loss. See BusyTimeoutSql for the busy wait.
+        // Writers never copy the log into the file themselves: SqliteCheckpointer does, in the background.
         if (connection.Handle is { } handle && !_prepared.TryGetValue(handle, out _))
         {
             connection.Execute("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA temp_store=MEMORY; "
-                + BusyTimeoutSql);
+                + "PRAGMA wal_autocheckpoint=0; " + BusyTimeoutSql);
             _prepared.AddOrUpdate(handle, Prepared);
         }
         return connection;
