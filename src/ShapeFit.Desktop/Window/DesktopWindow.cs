@@ -25,9 +25,10 @@ internal sealed class DesktopWindow
 
     /// <summary>Opens the window; null when the window system refused it.</summary>
     /// <param name="kept">Reads the kept placement; not asked when the command line chooses the window.</param>
+    /// <param name="opening">Told, right before the window library starts, the size the window opens at (null when unknown).</param>
     // No multisampling: every picture and glyph is anti-aliased already, and a multisampled window costs a
     // resolve on every frame.
-    public static DesktopWindow? Open(DesktopOptions options, Func<WindowPlacement?> kept)
+    public static DesktopWindow? Open(DesktopOptions options, Func<WindowPlacement?> kept, Action<(int Width, int Height)?>? opening = null)
     {
         var fromCommandLine = options.Window != null || options.Fullscreen;
         var last = fromCommandLine ? null : kept();
@@ -35,6 +36,7 @@ internal sealed class DesktopWindow
         // The monitors are known only once the window library runs: the window opens at the size it will most
         // likely keep and is corrected before its first frame where the work area asks for less.
         var (width, height) = options.Window ?? (last is { } l ? (l.Width, l.Height) : (WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight));
+        opening?.Invoke(fullscreen ? DisplaySize.OfDefaultScreen() : (width, height));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fullscreen ? ConfigFlags.FullscreenMode : 0));
         if (fullscreen) Raylib.InitWindow(0, 0, Title); // 0 × 0: the monitor's own size, so its video mode stays as it is
         else Raylib.InitWindow(width, height, Title);
