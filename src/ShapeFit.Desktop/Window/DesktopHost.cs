@@ -147,8 +147,23 @@ internal sealed class DesktopHost
         var started = Boot(world, settings);
         // The first frame's step, as the loop would take it (no time has passed, no input has come): a scene asked
         // for at start, such as a level of the command line, is built here rather than in the first frame.
-        if (started && takeFirstStep) Guarded("frame", world, static w => w.Step(0f));
+        if (started && takeFirstStep)
+        {
+            Guarded("frame", world, static w => w.Step(0f));
+            PrepareLetters(world, services.TextMeasurer as FontSet);
+        }
         return new Booted(world, started, started && takeFirstStep);
+    }
+
+    /// <summary>
+    /// Renders the letters of every text the first frame shows into the glyph atlas, while the window still opens:
+    /// the first frame then uploads the atlas once instead of patching it text by text.
+    /// </summary>
+    /// <remarks>The fonts are not drawn from until the window is open, so this worker is the only one using them.</remarks>
+    private static void PrepareLetters(World world, FontSet? fonts)
+    {
+        if (fonts == null) return;
+        foreach (var text in world.FindComponents<Text>()) fonts.Prepare(text.Value);
     }
 
     /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
