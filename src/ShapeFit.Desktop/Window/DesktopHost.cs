@@ -80,9 +80,7 @@ internal sealed class DesktopHost
             // A developer's log says when a screen has come to rest, which is what a test driver waits for.
             if (_options.Dev) world.Settle.Settled += static screen => Log.Info("settled: " + screen);
             KeepLibraryCapturesInScreenshots();
-            // A world built at another size than the window's takes its first step in the loop, at the real size.
-            var firstStepTaken = booted.FirstStepTaken && world.ScreenSize == Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Size;
-            var frames = Loop(world, renderer, audio, shell, window, ready.Icon, firstStepTaken);
+            var frames = Loop(world, renderer, audio, shell, window, ready.Icon, booted.FirstStepTaken);
             Log.Info($"shapefit: closed after {frames} frames");
             return 0;
         }
@@ -124,7 +122,8 @@ internal sealed class DesktopHost
     /// <remarks>
     /// Nothing in the world touches the window: its text measurer, sound and settings are the prepared ones, and
     /// the shell holds back window calls until the window is open. A size that comes out otherwise (a window
-    /// shrunk to a small monitor's work area) is taken by the first frame as any resize is.
+    /// fitted to a work area that the desktop's panels make smaller than the display) is laid out by the first
+    /// frame's drawing and followed by the next step, as any resize is.
     /// </remarks>
     private Task<Booted?> BootWhileTheWindowOpens(Preparation ready, DesktopShell shell, (int Width, int Height)? size) =>
         size is { } known
