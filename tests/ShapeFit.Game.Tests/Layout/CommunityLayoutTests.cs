@@ -122,6 +122,32 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         Assert.True(below < above * 1.5f + 0.05f * height, $"the cards leave {below:0} px below them and {above:0} px above at {width}x{height}");
     }
 
+    /// <summary>The editor's palette tiles stand whole inside their frame, with room to spare: the side grid shows all of them, the portrait strip its full height.</summary>
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1000, 600, true)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1920, 1080, true)]
+    public void EveryPaletteTileStandsInsideItsFrame(int width, int height, bool wholeGrid)
+    {
+        var options = new GameOptions(Server: community.Server.BaseAddress, Package: 0, Dev: true);
+        using var game = new LayoutGame(width, height, "en", options, LayoutGame.ToursDone, new HostServices { Http = Transport });
+        game.Press("Canvas/MainPanel/Button_NewLevel", 0.5f);
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows ", StringComparison.Ordinal)), "the list");
+        var editor = OpenEditor(game, WorldRanking.Find(game.World)!);
+        var (viewMin, viewMax) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(editor.content!.Parent!);
+        const float room = 2f;
+        var faults = new List<string>();
+        foreach (var item in editor.content.Children)
+        {
+            var (min, max) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(item.FindChild(PaletteItem.SlotName)!);
+            var inside = min.Y >= viewMin.Y + room && max.Y <= viewMax.Y - room;
+            if (wholeGrid) inside &= min.X >= viewMin.X + room && max.X <= viewMax.X - room;
+            if (!inside) faults.Add($"{item.Name} at {min}..{max}");
+        }
+        Assert.True(faults.Count == 0, $"palette view {viewMin}..{viewMax} at {width}x{height}; tiles at its edge:\n  " + string.Join("\n  ", faults));
+    }
+
     private static WorldLevel OpenLevelPage(LayoutGame game, WorldRanking browser)
     {
         var entry = browser.Content!.Owner.Children.First(c => !c.IsDestroyPending).GetComponent<WorldRankingItem>()!;
