@@ -14,7 +14,7 @@ public static class InputWording
     {
         [7004] = 7041, // "松开手指" (let go of your finger)
         [7011] = 7042, // "Tap here to start the level again"
-        [7012] = 7043, // "Tap here to go back to the main menu"
+        [7012] = 7043, // "Tap here to go back to the level select"
         [7022] = 7044, // "Swipe the wheel"
     };
 
