@@ -51,6 +51,9 @@ public sealed class BoardTourTests : PlayFixture
         // Those children are the buttons the steps speak of: restart, then home (the level select).
         Assert.Equal(BoardLayout.Reload.Name, Canvas.GetChild(3).Name);
         Assert.Equal(BoardLayout.Back.Name, Canvas.GetChild(4).Name);
+        // The buttons are drawn over the board's kept picture, and so is the hand that points at them.
+        Assert.NotNull(Canvas.GetComponent<StaticLayer>());
+        Assert.NotNull(Layer.GetComponent<DrawnLive>());
 
         // Step 1 stands over the middle of the two, raised by 50 canvas units.
         var mid = (first._a!.WorldPosition + first._b!.WorldPosition) / 2;
