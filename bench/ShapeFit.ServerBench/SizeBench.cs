@@ -28,7 +28,7 @@ internal static class SizeBench
 
     // Distinct levels prepared per second of a round, above the fastest publishing measured, so that no round
     // runs out and repeats levels, which would be refused quickly as duplicates.
-    private const int PublishesPerSecond = 25_000;
+    private const int PublishesPerSecond = 40_000;
     private const int MixedPublishesPerSecond = 4_000;
 
     public static async Task<SizeResult> RunAsync(BenchSettings settings, int levelCount, int playerCount, string[] modes, FinalizerCount finalizers)

@@ -29,9 +29,12 @@ internal sealed class SqliteReadConnections(string readOnlyConnectionString) : I
         await connection.OpenAsync(cancel);
         using (SqliteCommand setup = connection.CreateCommand())
         {
-            // Set on every open, pooled handle or new: the file is mapped instead of copied page by page into each
-            // connection's cache, and a read connection never writes (and waits for locks as the writers do).
-            setup.CommandText = "PRAGMA mmap_size=1073741824; PRAGMA query_only=ON; PRAGMA temp_store=MEMORY; "
+            // Set on every open, pooled handle or new: a read connection never writes (and waits for locks as the
+            // writers do). The file is read into each connection's cache, not mapped: with a gigabyte mapped per
+            // connection and dozens of connections, once random level pages had touched the maps, the whole
+            // process stood still for 200-800 ms now and then (the writer and every reader at once), which set the
+            // slowest hundredth of publishes at a million levels; level pages read as fast either way.
+            setup.CommandText = "PRAGMA mmap_size=0; PRAGMA query_only=ON; PRAGMA temp_store=MEMORY; "
                 + SqliteCommunityDatabase.BusyTimeoutSql;
             await setup.ExecuteNonQueryAsync(cancel);
         }
