@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private int _framesSinceSweep;
     private long _releasedBytes;
     private byte[] _whiteAndAlpha = [];
+    private readonly HashSet<uint> _changedThisFrame = new();
 
     private sealed class Entry
     {
@@ -45,18 +46,27 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
         }
         texture.EnsurePainted();
-        if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
+        if (entry.Version != texture.Version || entry.Gpu.Id == 0)
+        {
+            Upload(texture, entry);
+            _changedThisFrame.Add(entry.Gpu.Id);
+        }
         if (entry.Smooth != texture.Smooth)
         {
+            _changedThisFrame.Add(entry.Gpu.Id);
             Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             entry.Smooth = texture.Smooth;
         }
         return entry.Gpu.Id;
     }
 
+    /// <summary>Whether the GPU texture got new pixels or a new filter during this frame.</summary>
+    public bool ChangedThisFrame(uint id) => _changedThisFrame.Contains(id);
+
     /// <summary>Called once per frame; returns released pixel memory and now and then frees GPU copies of collected textures.</summary>
     public void EndFrame()
     {
+        _changedThisFrame.Clear();
         if (_releasedBytes >= ReturnReleasedBytesAt)
         {
             _releasedBytes = 0;
