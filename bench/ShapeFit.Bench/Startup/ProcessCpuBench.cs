@@ -139,7 +139,7 @@ public sealed class ProcessCpuBench : IBench
     /// <remarks>In a window wider than tall the menu puts its buttons in a column right of the title.</remarks>
     private static Vector2 PlayButton(Size size)
     {
-        if (size.Width > size.Height) return new Vector2(size.Width * 0.7f, size.Height * 0.377f);
+        if (size.Width > size.Height) return new Vector2(size.Width * 0.7f, size.Height * 0.434f);
         var scale = size.Width / 720f;
         return new Vector2(size.Width / 2f, size.Height / 2f + 110 * scale);
     }

@@ -5,8 +5,8 @@ namespace ShapeFit.Desktop.Window;
 /// moved or recoloured, or whose texture got new pixels. Boxes that touch are joined, and a few at most are kept.
 /// </summary>
 /// <remarks>
-/// Quads are compared in drawing order, so one quad added early in a frame marks every later one as changed;
-/// such frames are rare (a hover look coming or going) and then cost a larger box, never a wrong picture.
+/// Quads are compared in drawing order after the run both frames begin with and the run both end with, so quads
+/// added or removed in the middle mark the ones between as changed: a larger box, never a wrong picture.
 /// </remarks>
 internal sealed class FrameDamage
 {
@@ -28,16 +28,30 @@ internal sealed class FrameDamage
     public void Find(IReadOnlyList<Primitive> before, IReadOnlyList<Primitive> now, Func<uint, bool> textureChanged, ScissorBox window)
     {
         _boxes.Clear();
+        // What both frames begin and end with is unchanged; only the quads between are compared.
         var common = Math.Min(before.Count, now.Count);
-        for (var i = 0; i < common; i++)
+        var head = 0;
+        while (head < common && Same(before[head], now[head], textureChanged)) head++;
+        var tail = 0;
+        while (tail < common - head && Same(before[before.Count - 1 - tail], now[now.Count - 1 - tail], textureChanged)) tail++;
+        var beforeEnd = before.Count - tail;
+        var nowEnd = now.Count - tail;
+        if (beforeEnd - head == nowEnd - head)
         {
-            if (before[i] == now[i] && !textureChanged(now[i].Texture)) continue;
-            Add(before[i].Bounds, window);
-            Add(now[i].Bounds, window);
+            for (var i = head; i < nowEnd; i++)
+            {
+                if (Same(before[i], now[i], textureChanged)) continue;
+                Add(before[i].Bounds, window);
+                Add(now[i].Bounds, window);
+            }
+            return;
         }
-        for (var i = common; i < before.Count; i++) Add(before[i].Bounds, window);
-        for (var i = common; i < now.Count; i++) Add(now[i].Bounds, window);
+        for (var i = head; i < beforeEnd; i++) Add(before[i].Bounds, window);
+        for (var i = head; i < nowEnd; i++) Add(now[i].Bounds, window);
     }
+
+    private static bool Same(in Primitive before, in Primitive now, Func<uint, bool> textureChanged) =>
+        before == now && !textureChanged(now.Texture);
 
     private void Add(ScissorBox box, ScissorBox window)
     {
