@@ -45,9 +45,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _textureChanged = _textures.ChangedThisFrame;
     }
 
-    /// <summary>Boxes drawn by the last frame (none when nothing had changed), and whether it was drawn whole.</summary>
-    public (int Boxes, bool Whole) LastFrameDrawn { get; private set; }
-
     /// <summary>Starts a frame: culling off (mirrored quads must show), drawing limited to the viewport, recording from here.</summary>
     public void BeginFrame(Viewport viewport, RtColor background)
     {
@@ -66,20 +63,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_inLayer) EndLayerDrawing();
         var cleared = DropCovered();
-        var keep = !_wholeFrames && _shownBase.Valid && _shownBase.Cleared == cleared && _shownBase.Window == _window
-            && (!cleared || _shownBase.Background == _background) && _shownBase.AtlasUpdates == _atlas.Updates
-            && BackBufferAge.HoldsLastFrame();
-        if (keep) _damage.Find(_shown, _frame, _textureChanged, _window);
-        if (!keep || _damage.Coverage(_window) > WholeFrameAbove)
-        {
-            DrawWithin(_window, cleared);
-            LastFrameDrawn = (1, true);
-        }
+        if (!LastFrameKept(cleared)) DrawWithin(_window, cleared);
         else
         {
+            _damage.Find(_shown, _frame, _textureChanged, _window);
             var boxes = _damage.Boxes;
-            for (var i = 0; i < boxes.Count; i++) DrawWithin(boxes[i], cleared);
-            LastFrameDrawn = (_damage.Boxes.Count, false);
+            if (_damage.Coverage(_window) > WholeFrameAbove) DrawWithin(_window, cleared);
+            else for (var i = 0; i < boxes.Count; i++) DrawWithin(boxes[i], cleared);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
@@ -233,6 +223,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_inLayer) Emit(quad);
         else _frame.Add(quad);
     }
+
+    /// <summary>Whether the back buffer holds the last frame drawn on the same ground (picture or background), window and glyphs.</summary>
+    private bool LastFrameKept(bool cleared) =>
+        !_wholeFrames && _shownBase.Valid && _shownBase.Cleared == cleared && _shownBase.Window == _window
+        && (!cleared || _shownBase.Background == _background) && _shownBase.AtlasUpdates == _atlas.Updates
+        && BackBufferAge.HoldsLastFrame();
 
     /// <summary>Leaves out what the last opaque window-wide picture covers; true when nothing does (the frame starts on the background).</summary>
     private bool DropCovered()
