@@ -59,12 +59,20 @@ public sealed class ChangedBoxesEndToEndTests : IDisposable
         return picture;
     }
 
+    // The board's kept picture holds premultiplied colour, so a part shown from it may be one step off the same part
+    // drawn directly, as it was on a frame the picture was being made again; anything drawn wrong is far more.
+    private const int Tolerance = 2;
+
     private static int Differing(Picture a, Picture b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         var count = 0;
         for (var i = 0; i < a.Rgba.Length; i += 4)
-            if (a.Rgba[i] != b.Rgba[i] || a.Rgba[i + 1] != b.Rgba[i + 1] || a.Rgba[i + 2] != b.Rgba[i + 2]) count++;
+        {
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > Tolerance || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > Tolerance
+                || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > Tolerance)
+                count++;
+        }
         return count;
     }
 }
