@@ -10,7 +10,7 @@ namespace ShapeFit.Desktop.Window;
 /// </remarks>
 internal sealed class FrameDamage
 {
-    private const int MaxBoxes = 6;
+    private const int MaxBoxes = 16;
 
     private readonly List<ScissorBox> _boxes = new();
 
