@@ -170,6 +170,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public bool DrawKeptLayer(object layer) => _layers.Draw(layer);
 
+    public void Prepare(Runtime.Texture texture) => _textures.IdOf(texture);
+
     public bool BeginLayer(object layer, bool opaque)
     {
         _layers.Begin(layer, opaque);
