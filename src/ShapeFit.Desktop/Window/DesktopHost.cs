@@ -214,6 +214,7 @@ internal sealed class DesktopHost
             else
             {
                 ReportDrawing(resting: true, frame);
+                renderer.Rest(); // within the frame's share of a second, which the wait below sleeps out
                 pacer.WaitOut(shell.TargetFrameRate);
                 Raylib.PollInputEvents();
             }

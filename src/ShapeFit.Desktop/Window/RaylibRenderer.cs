@@ -60,6 +60,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _layers.EndFrame();
     }
 
+    /// <summary>For a frame that draws nothing: hands the memory of released pictures back to the system when enough has gathered.</summary>
+    public void Rest() => _textures.ReturnReleasedMemory();
+
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
     {
         if (color.A <= 0) return;

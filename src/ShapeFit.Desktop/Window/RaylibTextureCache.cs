@@ -18,9 +18,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private const int SweepEveryFrames = 300;
 
     // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
-    // little to cause one; once a scene's pictures have given up this much, one compacting collection hands the
-    // pages back to the system (the heap is small, so it costs a millisecond or two, on a scene's first frame).
+    // little to cause one; once pictures have given up this much, one compacting collection hands the pages back
+    // to the system. It costs two or three milliseconds, so it waits for a frame that draws nothing (a screen at
+    // rest) rather than land in a drag or a scroll, unless this much more has piled up on a screen that never rests.
     private const long ReturnReleasedBytesAt = 1 << 20;
+    private const long ReturnReleasedBytesAnywayAt = 16 << 20;
 
     private readonly ConditionalWeakTable<Runtime.Texture, Entry> _entries = new();
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
@@ -54,14 +56,10 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return entry.Gpu.Id;
     }
 
-    /// <summary>Called once per frame; returns released pixel memory and now and then frees GPU copies of collected textures.</summary>
+    /// <summary>Called once per drawn frame; now and then frees GPU copies of collected textures.</summary>
     public void EndFrame()
     {
-        if (_releasedBytes >= ReturnReleasedBytesAt)
-        {
-            _releasedBytes = 0;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        if (_releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
         if (++_framesSinceSweep < SweepEveryFrames) return;
         _framesSinceSweep = 0;
         for (var i = _all.Count - 1; i >= 0; i--)
@@ -70,6 +68,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             if (_all[i].Entry.Gpu.Id != 0) Raylib.UnloadTexture(_all[i].Entry.Gpu);
             _all.RemoveAt(i);
         }
+    }
+
+    /// <summary>Hands released pixel memory back to the system once enough has gathered; for a frame that draws nothing.</summary>
+    public void ReturnReleasedMemory()
+    {
+        if (_releasedBytes < ReturnReleasedBytesAt) return;
+        _releasedBytes = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Dispose()
