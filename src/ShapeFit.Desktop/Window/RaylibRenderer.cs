@@ -60,8 +60,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _layers.EndFrame();
     }
 
-    /// <summary>For a frame that draws nothing: hands the memory of released pictures back to the system when enough has gathered.</summary>
-    public void Rest() => _textures.ReturnReleasedMemory();
+    /// <summary>For a frame that draws nothing: uploads the pictures prepared meanwhile and hands released pictures' memory back to the system.</summary>
+    public void Rest() => _textures.Rest();
 
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
     {
@@ -173,7 +173,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public bool DrawKeptLayer(object layer) => _layers.Draw(layer);
 
-    public void Prepare(Runtime.Texture texture) => _textures.IdOf(texture);
+    public void Prepare(Runtime.Texture texture) => _textures.Prepare(texture);
 
     public bool BeginLayer(object layer, bool opaque)
     {

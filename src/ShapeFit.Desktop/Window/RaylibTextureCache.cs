@@ -19,8 +19,9 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
 
     // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
     // little to cause one; once pictures have given up this much, one compacting collection hands the pages back
-    // to the system. It costs two or three milliseconds, so it waits for a frame that draws nothing (a screen at
-    // rest) rather than land in a drag or a scroll, unless this much more has piled up on a screen that never rests.
+    // to the system. It costs two or three milliseconds: a frame that uploaded that much itself (a screen's first
+    // frame) pays it at once, before more is allocated; what trickles in (the previews of a scrolled list) waits
+    // for a frame that draws nothing, so that it lands in no scroll or drag, unless this much more piles up.
     private const long ReturnReleasedBytesAt = 1 << 20;
     private const long ReturnReleasedBytesAnywayAt = 16 << 20;
 
@@ -28,6 +29,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
+    private long _releasedThisFrame;
+    private readonly HashSet<Runtime.Texture> _toPrepare = new();
     private byte[] _whiteAndAlpha = [];
 
     private sealed class Entry
@@ -56,10 +59,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return entry.Gpu.Id;
     }
 
-    /// <summary>Called once per drawn frame; now and then frees GPU copies of collected textures.</summary>
+    /// <summary>Called once per drawn frame: returns the memory a burst of uploads released, and now and then frees GPU copies of collected textures.</summary>
     public void EndFrame()
     {
-        if (_releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
+        if (_releasedThisFrame >= ReturnReleasedBytesAt || _releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
+        _releasedThisFrame = 0;
         if (++_framesSinceSweep < SweepEveryFrames) return;
         _framesSinceSweep = 0;
         for (var i = _all.Count - 1; i >= 0; i--)
@@ -70,8 +74,22 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         }
     }
 
-    /// <summary>Hands released pixel memory back to the system once enough has gathered; for a frame that draws nothing.</summary>
-    public void ReturnReleasedMemory()
+    /// <summary>Notes a picture drawn see-through for now, to be uploaded in the next frame that draws nothing (<see cref="Rest"/>).</summary>
+    /// <remarks>Not at once: a screen's first frame already uploads what it shows, and its memory peaks there.</remarks>
+    public void Prepare(Runtime.Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry) || entry.Version != texture.Version || entry.Gpu.Id == 0) _toPrepare.Add(texture);
+    }
+
+    /// <summary>For a frame that draws nothing: uploads the pictures noted by <see cref="Prepare"/> and returns released pixel memory.</summary>
+    public void Rest()
+    {
+        foreach (var texture in _toPrepare) IdOf(texture);
+        _toPrepare.Clear();
+        ReturnReleasedMemory();
+    }
+
+    private void ReturnReleasedMemory()
     {
         if (_releasedBytes < ReturnReleasedBytesAt) return;
         _releasedBytes = 0;
@@ -122,7 +140,9 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             }
         }
         entry.Version = texture.Version;
-        if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
+        if (entry.Gpu.Id == 0 || !texture.ReleasePixels()) return;
+        _releasedBytes += 4L * texture.Width * texture.Height;
+        _releasedThisFrame += 4L * texture.Width * texture.Height;
     }
 
     /// <summary>RGBA for ordinary pictures; a one-colour one is white on the GPU with its alpha, in as few bytes a pixel as its rows allow.</summary>

@@ -40,7 +40,8 @@ public sealed class GhostShape : Graphic
     }
 
     // The shapes are convex: ordered by angle about their centre, their corners run round the outline. A piece has
-    // three or four corners, so an insertion sort does, and it needs no code made for this one use on the first drag.
+    // three or four corners, so an insertion sort does; a sorted query would compile its generic code in the first
+    // drag's frame.
     private static void SortByAngle(Vector2[] points, Vector2 centre)
     {
         for (var i = 1; i < points.Length; i++)

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using ShapeFit.Game.Board;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
