@@ -18,6 +18,12 @@ internal sealed class DesktopHost
 
     private const int MaxReportedFrameErrors = 20;
 
+    /// <summary>Seconds after the last input during which the player counts as busy (scrolling, dragging): see <see cref="RaylibRenderer.EndFrame"/>.</summary>
+    private const double BusyAfterInputSeconds = 2;
+
+    /// <summary>Input came, and within the last <see cref="BusyAfterInputSeconds"/> (a world that has had none counts from its start).</summary>
+    private static bool PlayerBusy(World world) => world.SecondsSinceInput < Math.Min(BusyAfterInputSeconds, world.Clock.RunTime);
+
     private static readonly RtColor ScreenColor = RtColor.Black;
 
     private readonly DesktopOptions _options;
@@ -247,7 +253,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         renderer.BeginFrame(viewport, ScreenColor);
         Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
-        renderer.EndFrame();
+        renderer.EndFrame(PlayerBusy(world));
         TakeScreenshots(frame);
         Raylib.EndDrawing();
         RemoveLibraryCaptures();

@@ -52,11 +52,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRaylib(background)); // a clear keeps to the scissor box: the bars stay
     }
 
-    public void EndFrame()
+    /// <param name="playerBusy">The player has just given input: the collection that returns released pictures' memory waits for a frame that draws nothing.</param>
+    public void EndFrame(bool playerBusy)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        _textures.EndFrame();
+        _textures.EndFrame(playerBusy);
         _layers.EndFrame();
     }
 

@@ -19,9 +19,10 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
 
     // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
     // little to cause one; once pictures have given up this much, one compacting collection hands the pages back
-    // to the system. It costs two or three milliseconds: a frame that uploaded that much itself (a screen's first
-    // frame) pays it at once, before more is allocated; what trickles in (the previews of a scrolled list) waits
-    // for a frame that draws nothing, so that it lands in no scroll or drag, unless this much more piles up.
+    // to the system. It costs two or three milliseconds, paid at once, before more is allocated, by the frame that
+    // crosses the mark, unless the player is busy: what trickles in while a list is scrolled or a piece dragged
+    // waits for a frame that draws nothing (a frame that uploaded that much itself, a screen's first, still pays it
+    // at once), unless this much more piles up.
     private const long ReturnReleasedBytesAt = 1 << 20;
     private const long ReturnReleasedBytesAnywayAt = 16 << 20;
 
@@ -59,10 +60,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return entry.Gpu.Id;
     }
 
-    /// <summary>Called once per drawn frame: returns the memory a burst of uploads released, and now and then frees GPU copies of collected textures.</summary>
-    public void EndFrame()
+    /// <summary>Called once per drawn frame: returns released pixel memory (see above), and now and then frees GPU copies of collected textures.</summary>
+    /// <param name="playerBusy">The player is scrolling, dragging or turning something: a collection waits if it can.</param>
+    public void EndFrame(bool playerBusy)
     {
-        if (_releasedThisFrame >= ReturnReleasedBytesAt || _releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
+        if (!playerBusy || _releasedThisFrame >= ReturnReleasedBytesAt || _releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
         _releasedThisFrame = 0;
         if (++_framesSinceSweep < SweepEveryFrames) return;
         _framesSinceSweep = 0;
