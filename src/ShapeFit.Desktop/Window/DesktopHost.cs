@@ -18,11 +18,8 @@ internal sealed class DesktopHost
 
     private const int MaxReportedFrameErrors = 20;
 
-    /// <summary>Seconds after the last input during which the player counts as busy (scrolling, dragging): see <see cref="RaylibRenderer.EndFrame"/>.</summary>
-    private const double BusyAfterInputSeconds = 2;
-
-    /// <summary>Input came, and within the last <see cref="BusyAfterInputSeconds"/> (a world that has had none counts from its start).</summary>
-    private static bool PlayerBusy(World world) => world.SecondsSinceInput < Math.Min(BusyAfterInputSeconds, world.Clock.RunTime);
+    /// <summary>Seconds after a press or a wheel turn during which the player still counts as busy: a flung list still glides.</summary>
+    private const double BusyAfterGestureSeconds = 1;
 
     private static readonly RtColor ScreenColor = RtColor.Black;
 
@@ -34,6 +31,7 @@ internal sealed class DesktopHost
     private bool _resting;
     private int _frameErrors;
     private int _screenshotCounter;
+    private double _busyUntil;
 
     private DesktopHost(DesktopOptions options, string dataDir)
     {
@@ -257,6 +255,13 @@ internal sealed class DesktopHost
         TakeScreenshots(frame);
         Raylib.EndDrawing();
         RemoveLibraryCaptures();
+    }
+
+    /// <summary>The player drags or scrolls: a button is held, or one was let go or the wheel turned within the last second (see <see cref="RaylibRenderer.EndFrame"/>).</summary>
+    private bool PlayerBusy(World world)
+    {
+        if (world.Pointer.IsPressed || world.Input.WheelDelta != 0) _busyUntil = world.Clock.RunTime + BusyAfterGestureSeconds;
+        return world.Clock.RunTime < _busyUntil;
     }
 
     /// <summary>With <c>--dev</c>, a log line each time drawing stops on a resting screen and each time it starts again.</summary>

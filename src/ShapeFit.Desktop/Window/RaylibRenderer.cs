@@ -52,7 +52,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRaylib(background)); // a clear keeps to the scissor box: the bars stay
     }
 
-    /// <param name="playerBusy">The player has just given input: the collection that returns released pictures' memory waits for a frame that draws nothing.</param>
+    /// <param name="playerBusy">The player is dragging or scrolling: the collection that returns released pictures' memory waits for a frame that draws nothing.</param>
     public void EndFrame(bool playerBusy)
     {
         Rlgl.DrawRenderBatchActive();

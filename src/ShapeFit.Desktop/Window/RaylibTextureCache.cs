@@ -20,7 +20,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
     // little to cause one; once pictures have given up this much, one compacting collection hands the pages back
     // to the system. It costs two or three milliseconds, paid at once, before more is allocated, by the frame that
-    // crosses the mark, unless the player is busy: what trickles in while a list is scrolled or a piece dragged
+    // crosses the mark, unless the player is dragging or scrolling: what trickles in then (the previews of a list)
     // waits for a frame that draws nothing (a frame that uploaded that much itself, a screen's first, still pays it
     // at once), unless this much more piles up.
     private const long ReturnReleasedBytesAt = 1 << 20;
@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     }
 
     /// <summary>Called once per drawn frame: returns released pixel memory (see above), and now and then frees GPU copies of collected textures.</summary>
-    /// <param name="playerBusy">The player is scrolling, dragging or turning something: a collection waits if it can.</param>
+    /// <param name="playerBusy">The player is dragging or scrolling: a collection waits if it can.</param>
     public void EndFrame(bool playerBusy)
     {
         if (!playerBusy || _releasedThisFrame >= ReturnReleasedBytesAt || _releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
