@@ -129,11 +129,35 @@ server_deb_layout() {
   local settings
   settings=$(readlink -f "$server_root/usr/lib/shapefit-server/appsettings.json")
   [ "$settings" = "$server_root/etc/shapefit-server/appsettings.json" ] || { echo "the program's appsettings.json leads to $settings"; return 1; }
-  local unit=$server_root/usr/lib/systemd/system/shapefit-server.service
-  for line in DynamicUser=yes StateDirectory=shapefit-server ProtectSystem=strict NoNewPrivileges=yes Restart=on-failure; do
+  grep -q '"/var/lib/shapefit-server/community.db"' "$server_root/etc/shapefit-server/appsettings.json"
+}
+
+server_unit=/usr/lib/systemd/system/shapefit-server.service
+
+# The unit's hardening and stop: its own user made at start, a state folder, a read-only system, no new
+# privileges, a restart on failure, and SIGTERM with more time to stop than the server's host takes (10 s).
+server_unit_settings() {
+  local unit=$server_root$server_unit stop
+  for line in DynamicUser=yes StateDirectory=shapefit-server ProtectSystem=strict NoNewPrivileges=yes Restart=on-failure \
+    KillSignal=SIGTERM ExecStart=/usr/lib/shapefit-server/ShapeFit.Server; do
     grep -qxF "$line" "$unit" || { echo "unit lacks $line"; return 1; }
   done
-  grep -q '"/var/lib/shapefit-server/community.db"' "$server_root/etc/shapefit-server/appsettings.json"
+  stop=$(sed -nE 's/^TimeoutStopSec=([0-9]+)s?$/\1/p' "$unit")
+  [ -n "$stop" ] && [ "$stop" -gt 10 ] || { echo "TimeoutStopSec is '${stop}', not more than the host's 10 s shutdown"; return 1; }
+}
+
+# systemd's own reading of the unit: a copy whose program is the unpacked one, so that its ExecStart is checked
+# too (the file keeps its name: the unit's name comes from it).
+server_unit_verifies() {
+  mkdir -p "$scratch/unit"
+  local copy=$scratch/unit/shapefit-server.service
+  sed "s|^ExecStart=/usr/lib/shapefit-server/|ExecStart=$server_root/usr/lib/shapefit-server/|" "$server_root$server_unit" >"$copy"
+  local said
+  said=$(systemd-analyze verify --man=no "$copy" 2>&1) || { echo "$said"; return 1; }
+  # A setting systemd cannot read is only a warning ("…, ignoring"): any word about this unit fails the check.
+  if grep -F shapefit-server.service <<<"$said"; then return 1; fi
+  # The exposure systemd reckons for the unit's settings, printed for the record.
+  systemd-analyze security --offline=true "$copy" 2>/dev/null | sed -nE 's/^→ Overall exposure level for [^:]+: (.*)$/exposure: \1/p' >"$scratch/unit/exposure"
 }
 
 # GET path on 127.0.0.1:port with bash's own TCP, so the check needs no HTTP client: prints the status line.
@@ -209,6 +233,20 @@ if [ -f "$zipfile" ]; then check "zip: shapefit.exe and raylib.dll" zip_has_wind
 # --- the server's .deb
 if [ -f "$server_deb" ] && mkdir -p "$server_root" "$scratch/elsewhere" && dpkg-deb -x "$server_deb" "$server_root"; then
   check "server .deb: program, settings conffile in /etc, systemd unit" server_deb_layout
+  check "server .deb: the unit runs as its own user with a state folder, a read-only system, no new privileges, restarts on failure, stops on SIGTERM within its timeout" server_unit_settings
+  if has systemd-analyze; then
+    check "server .deb: systemd-analyze verify" server_unit_verifies
+    [ -s "$scratch/unit/exposure" ] && cat "$scratch/unit/exposure"
+  else
+    skip "server .deb: systemd-analyze verify" "systemd not installed"
+  fi
+  # Running the unit needs a system whose PID 1 is systemd; starting one inside a container would run the whole
+  # boot (its /tmp cleaning included) on the shared machine, so it is not tried.
+  if [ -d /run/systemd/system ]; then
+    skip "server .deb: the unit started by systemd" "not done by this check: it would install the service on this machine"
+  else
+    skip "server .deb: the unit started by systemd" "systemd is not running as PID 1 here"
+  fi
   check "server .deb: the unpacked server answers /health on 127.0.0.1 and stops on SIGTERM" server_answers_health
   if [ -d "$game_root" ]; then check "game and server --version print the version of Directory.Build.props" same_version; fi
 else

@@ -8,6 +8,7 @@ packages=(
   fontconfig fonts-noto-cjk fonts-dejavu-core  # Chinese and Latin letters
   xvfb xdotool x11-utils                   # end-to-end tests: a virtual screen and real X input
   desktop-file-utils appstream zip unzip   # release packages: building the zip, checking the desktop entry and metainfo
+  systemd                                  # release packages: systemd-analyze checks the server's unit
   postgresql                               # community server tests (a throw-away server, scripts/test-postgres.sh)
   wrk                                      # community server benchmark (bench/ShapeFit.ServerBench)
 )

@@ -52,10 +52,13 @@ internal sealed class DesktopHost
         var shell = new DesktopShell();
         using var signals = new QuitSignals(shell.Quit);
         var ready = PrepareWhileTheWindowOpens();
-        var window = DesktopWindow.Open(_options, () => WindowPlacement.Load(ready.Settings.GetAwaiter().GetResult()));
+        Task<Booted?> early = Task.FromResult<Booted?>(null);
+        var window = DesktopWindow.Open(_options, () => WindowPlacement.Load(ready.Settings.GetAwaiter().GetResult()),
+            size => early = BootWhileTheWindowOpens(ready, shell, size));
         if (window == null)
         {
             Log.Error($"graphics: cannot open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            AtQuit("the application quit", () => early.GetAwaiter().GetResult()?.World.Shutdown());
             ready.Dispose();
             return 1;
         }
@@ -63,6 +66,7 @@ internal sealed class DesktopHost
         _input = new RaylibInput(MouseButtonQueue.Install());
         _exposure = WindowExposure.Install();
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowSide, DesktopOptions.MinWindowSide);
+        shell.WindowOpened();
         shell.SetTargetFrameRate(60);
         var audio = ready.Audio.GetAwaiter().GetResult();
         var fonts = ready.Fonts.GetAwaiter().GetResult();
@@ -71,16 +75,16 @@ internal sealed class DesktopHost
         World? world = null;
         try
         {
-            world = new World(new HostServices { TextMeasurer = fonts, Audio = audio, Shell = shell, Http = new HttpClientTransport(Program.Product) }) { Settings = settings };
-            World.Current = world;
-            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.ScreenSize = viewport.Size;
             Log.Info($"shapefit: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, data folder {_dataDir}");
-            if (!Boot(world, settings)) return 1;
+            // Built while the window opened, or now at its size.
+            var booted = early.GetAwaiter().GetResult() ?? BootNow(ready, shell, Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Size);
+            world = booted.World;
+            World.Current = world; // the current world flows with the thread: the worker's setting stays on the worker
+            if (!booted.Started) return 1;
             // A developer's log says when a screen has come to rest, which is what a test driver waits for.
             if (_options.Dev) world.Settle.Settled += static screen => Log.Info("settled: " + screen);
             KeepLibraryCapturesInScreenshots();
-            var frames = Loop(world, renderer, audio, shell, window, ready.Icon);
+            var frames = Loop(world, renderer, audio, shell, window, ready.Icon, booted.FirstStepTaken);
             Log.Info($"shapefit: closed after {frames} frames");
             return 0;
         }
@@ -109,6 +113,60 @@ internal sealed class DesktopHost
         {
             Log.Error($"shapefit: {what} failed: {e}");
         }
+    }
+
+    /// <summary>A world with the game installed; <paramref name="Started"/> is false when the game failed to start.</summary>
+    /// <param name="FirstStepTaken">The first frame's step has been taken already: the first frame only draws.</param>
+    private sealed record Booted(World World, bool Started, bool FirstStepTaken);
+
+    /// <summary>
+    /// Builds the world, installs the game and loads its first scene on a worker while the window opens, at the
+    /// size the window opens at; for an unknown size, nothing: the world is then built once the window is up.
+    /// </summary>
+    /// <remarks>
+    /// Nothing in the world touches the window: its text measurer, sound and settings are the prepared ones, and
+    /// the shell holds back window calls until the window is open. A size that comes out otherwise (a window
+    /// fitted to a work area that the desktop's panels make smaller than the display) is laid out by the first
+    /// frame's drawing and followed by the next step, as any resize is.
+    /// </remarks>
+    private Task<Booted?> BootWhileTheWindowOpens(Preparation ready, DesktopShell shell, (int Width, int Height)? size) =>
+        size is { } known
+            ? Task.Run(() => (Booted?)BootNow(ready, shell, new System.Numerics.Vector2(known.Width, known.Height), takeFirstStep: true))
+            : Task.FromResult<Booted?>(null);
+
+    private Booted BootNow(Preparation ready, DesktopShell shell, System.Numerics.Vector2 screenSize, bool takeFirstStep = false)
+    {
+        var settings = ready.Settings.GetAwaiter().GetResult();
+        var services = new HostServices
+        {
+            TextMeasurer = ready.Fonts.GetAwaiter().GetResult(),
+            Audio = ready.Audio.GetAwaiter().GetResult(),
+            Shell = shell,
+            Http = new HttpClientTransport(Program.Product),
+        };
+        var world = new World(services) { Settings = settings };
+        World.Current = world;
+        world.ScreenSize = screenSize;
+        var started = Boot(world, settings);
+        // The first frame's step, as the loop would take it (no time has passed, no input has come): a scene asked
+        // for at start, such as a level of the command line, is built here rather than in the first frame.
+        if (started && takeFirstStep)
+        {
+            Guarded("frame", world, static w => w.Step(0f));
+            PrepareLetters(world, services.TextMeasurer as FontSet);
+        }
+        return new Booted(world, started, started && takeFirstStep);
+    }
+
+    /// <summary>
+    /// Renders the letters of every text the first frame shows into the glyph atlas, while the window still opens:
+    /// the first frame then uploads the atlas once instead of patching it text by text.
+    /// </summary>
+    /// <remarks>The fonts are not drawn from until the window is open, so this worker is the only one using them.</remarks>
+    private static void PrepareLetters(World world, FontSet? fonts)
+    {
+        if (fonts == null) return;
+        foreach (var text in world.FindComponents<Text>()) fonts.Prepare(text.Value);
     }
 
     /// <summary>What the host needs besides the window, made on worker threads while the window opens.</summary>
@@ -183,7 +241,8 @@ internal sealed class DesktopHost
     /// changed, the window was resized or uncovered, or a screenshot is due. An undrawn frame still takes its
     /// share of a second, asleep.
     /// </remarks>
-    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell, DesktopWindow window, Task<byte[][]> icon)
+    private int Loop(World world, RaylibRenderer renderer, RaylibAudioOutput audio, DesktopShell shell, DesktopWindow window, Task<byte[][]> icon,
+        bool firstStepTaken)
     {
         var frame = 0;
         var drawn = 0;
@@ -203,7 +262,8 @@ internal sealed class DesktopHost
             _input.Feed(world.Input, viewport);
             if (_input.FullscreenAsked) Guarded("full screen switch", window.ToggleFullscreen);
             NoteForeground(world, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden());
-            Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
+            if (frame > 1 || !firstStepTaken)
+                Guarded("frame", (World: world, Seconds: Math.Clamp(seconds, 0f, MaxFrameSeconds)), static s => s.World.Step(s.Seconds));
 
             var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var exposed = _exposure.Take();

@@ -9,6 +9,9 @@ namespace ShapeFit.Desktop.Window;
 internal sealed class DesktopShell : IPlatformShell
 {
     private volatile bool _quitRequested;
+    private readonly object _gate = new();
+    private bool _windowOpen;
+    private CursorShape? _cursor; // asked for before the window was open
 
     /// <summary>Set by <see cref="Quit"/>, from any thread (a quit signal's too); the frame loop ends after the current frame.</summary>
     public bool QuitRequested => _quitRequested;
@@ -57,12 +60,39 @@ internal sealed class DesktopShell : IPlatformShell
 
     public void SetTargetFrameRate(int fps)
     {
-        TargetFrameRate = Math.Max(fps, 0);
-        Raylib.SetTargetFPS(TargetFrameRate);
+        lock (_gate)
+        {
+            TargetFrameRate = Math.Max(fps, 0);
+            if (_windowOpen) Raylib.SetTargetFPS(TargetFrameRate);
+        }
     }
 
     /// <summary>The window library has no closed-hand cursor; the four-way move arrow is the desktop's sign for dragging.</summary>
-    public void SetCursor(CursorShape shape) => Raylib.SetMouseCursor(shape switch
+    public void SetCursor(CursorShape shape)
+    {
+        lock (_gate)
+        {
+            if (_windowOpen) ShowCursor(shape);
+            else _cursor = shape;
+        }
+    }
+
+    /// <summary>
+    /// Called on the main thread once the window is open: the game may be installed on a worker while it opens,
+    /// so the frame rate and cursor it asks for before then are kept and handed to the window library now.
+    /// </summary>
+    public void WindowOpened()
+    {
+        lock (_gate)
+        {
+            _windowOpen = true;
+            Raylib.SetTargetFPS(TargetFrameRate);
+            if (_cursor is { } shape) ShowCursor(shape);
+            _cursor = null;
+        }
+    }
+
+    private static void ShowCursor(CursorShape shape) => Raylib.SetMouseCursor(shape switch
     {
         CursorShape.Hand => MouseCursor.PointingHand,
         CursorShape.Grab => MouseCursor.ResizeAll,

@@ -25,9 +25,10 @@ internal sealed class DesktopWindow
 
     /// <summary>Opens the window; null when the window system refused it.</summary>
     /// <param name="kept">Reads the kept placement; not asked when the command line chooses the window.</param>
+    /// <param name="opening">Told, right before the window library starts, the size the window opens at (null when unknown).</param>
     // No multisampling: every picture and glyph is anti-aliased already, and a multisampled window costs a
     // resolve on every frame.
-    public static DesktopWindow? Open(DesktopOptions options, Func<WindowPlacement?> kept)
+    public static DesktopWindow? Open(DesktopOptions options, Func<WindowPlacement?> kept, Action<(int Width, int Height)?>? opening = null)
     {
         var fromCommandLine = options.Window != null || options.Fullscreen;
         var last = fromCommandLine ? null : kept();
@@ -35,6 +36,7 @@ internal sealed class DesktopWindow
         // The monitors are known only once the window library runs: the window opens at the size it will most
         // likely keep and is corrected before its first frame where the work area asks for less.
         var (width, height) = options.Window ?? (last is { } l ? (l.Width, l.Height) : (WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight));
+        if (opening != null) opening(ExpectedSize(options, last, fullscreen));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (fullscreen ? ConfigFlags.FullscreenMode : 0));
         if (fullscreen) Raylib.InitWindow(0, 0, Title); // 0 × 0: the monitor's own size, so its video mode stays as it is
         else Raylib.InitWindow(width, height, Title);
@@ -45,6 +47,20 @@ internal sealed class DesktopWindow
         Log.Info($"window: opened {(fullscreen ? "full screen" : "windowed")} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"
             + (last != null ? " as last left" : options.Window != null ? " from the command line" : ""));
         return new DesktopWindow(!fromCommandLine, windowed);
+    }
+
+    /// <summary>
+    /// The size the window will have once opened and placed, from the display's size where the window library's
+    /// monitors are not known yet: full screen is the whole display, a window is fitted to it as <see cref="Windowed"/>
+    /// fits it to its monitor's work area. Null when there is no display to ask.
+    /// </summary>
+    private static (int Width, int Height)? ExpectedSize(DesktopOptions options, WindowPlacement? last, bool fullscreen)
+    {
+        var display = DisplaySize.OfDefaultScreen();
+        if (fullscreen) return display;
+        ScreenRect[] areas = display is { } d ? [new ScreenRect(0, 0, d.Width, d.Height)] : [];
+        var windowed = Windowed(options, last, areas);
+        return (windowed.Width, windowed.Height);
     }
 
     /// <summary>Switches between full screen on the window's monitor and the window as it was before.</summary>

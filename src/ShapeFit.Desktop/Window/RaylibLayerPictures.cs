@@ -68,7 +68,7 @@ internal sealed class RaylibLayerPictures : IDisposable
         if (!FitsWindow(picture.Target))
         {
             if (picture.Target.Id != 0) Raylib.UnloadRenderTexture(picture.Target);
-            picture.Target = Raylib.LoadRenderTexture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            picture.Target = LoadColorTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         picture.ShownAt = _frame;
         picture.Opaque = opaque;
@@ -107,6 +107,29 @@ internal sealed class RaylibLayerPictures : IDisposable
     {
         foreach (var picture in _pictures.Values) Raylib.UnloadRenderTexture(picture.Target);
         _pictures.Clear();
+    }
+
+    /// <summary>A render texture with a colour picture only: layers are flat 2D drawing, so the depth buffer a
+    /// render texture usually carries (four more bytes a pixel, cleared each time) would never be read.</summary>
+    private static unsafe RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     private static bool FitsWindow(RenderTexture2D target) =>

@@ -10,7 +10,7 @@ namespace ShapeFit.Game.Art;
 /// </remarks>
 public sealed class Paint
 {
-    private readonly Texture _texture;
+    private readonly Texture? _texture; // null while painting the pixels of a picture painted on first use
     private readonly byte[] _rgba; // the texture's pixels: top row first
 
     public Paint(int width, int height)
@@ -20,6 +20,23 @@ public sealed class Paint
         Height = height;
         _texture = new Texture(width, height);
         _rgba = _texture.Pixels;
+    }
+
+    private Paint(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    /// <summary>
+    /// A finished picture that <paramref name="painter"/> paints the first time it is drawn or read (see
+    /// <see cref="Texture.PaintedOnFirstUse"/>): one that may never be shown costs neither the time nor the pixels.
+    /// </summary>
+    public static Texture OnFirstUse(int width, int height, string name, Action<Paint> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
+        return Texture.PaintedOnFirstUse(width, height, name, pixels => painter(new Paint(width, height, pixels)));
     }
 
     public int Width { get; }
@@ -49,15 +66,30 @@ public sealed class Paint
     }
 
     /// <summary>Paints a shape given by a signed distance in pixels (positive inside), anti-aliased over one pixel.</summary>
-    public void FillDistance(Func<Vector2, float> signedDistance, Color color)
+    public void FillDistance(Func<Vector2, float> signedDistance, Color color) =>
+        FillDistance(signedDistance, color, 0, 0, Width - 1, Height - 1);
+
+    /// <summary>As above, visiting only the pixels from (x0, y0) to (x1, y1), clamped to the picture: the shape must have no coverage outside them.</summary>
+    private void FillDistance(Func<Vector2, float> signedDistance, Color color, int x0, int y0, int x1, int y1)
     {
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, Width - 1);
+        y1 = Math.Min(y1, Height - 1);
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
             {
                 var c = Coverages.FromDistance(signedDistance(new Vector2(x + 0.5f, y + 0.5f)));
                 if (c > 0) Blend(x, y, color, c);
             }
     }
+
+    // A shape whose signed distance falls by one a pixel away from it covers nothing half a pixel outside its edge:
+    // the pixels within reach of min - reach .. max + reach, one more for rounding, are all that can change.
+    private void FillDistanceWithin(Func<Vector2, float> signedDistance, Color color, Vector2 min, Vector2 max, float reach) =>
+        FillDistance(signedDistance, color,
+            (int)MathF.Floor(min.X - reach) - 1, (int)MathF.Floor(min.Y - reach) - 1,
+            (int)MathF.Ceiling(max.X + reach) + 1, (int)MathF.Ceiling(max.Y + reach) + 1);
 
     /// <summary>Paints a convex polygon with supersampled coverage.</summary>
     public void FillConvex(ConvexShape shape, Color color)
@@ -78,7 +110,9 @@ public sealed class Paint
     public void FillDisc(Vector2 centre, float radius, Color color, float softness = 1f)
     {
         var s = MathF.Max(softness, 1f);
-        FillDistance(p => (radius - Vector2.Distance(p, centre)) / s, color);
+        // Coverage ends where (radius - distance) / s reaches -0.5: half the softness beyond the radius.
+        var reach = radius + 0.5f * s;
+        FillDistanceWithin(p => (radius - Vector2.Distance(p, centre)) / s, color, centre, centre, reach);
     }
 
     /// <summary>Paints a bar with round ends (a capsule) from <paramref name="a"/> to <paramref name="b"/>, <paramref name="half"/> pixels either side of that line.</summary>
@@ -86,16 +120,17 @@ public sealed class Paint
     {
         var ab = b - a;
         var len2 = ab.LengthSquared();
-        FillDistance(p =>
+        FillDistanceWithin(p =>
         {
             var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
             return half - Vector2.Distance(p, a + ab * t);
-        }, color);
+        }, color, Vector2.Min(a, b), Vector2.Max(a, b), half + 0.5f);
     }
 
     /// <summary>The texture painted into, named and marked for upload; painting on afterwards changes it (call again to upload that).</summary>
     public Texture ToTexture(string name)
     {
+        if (_texture == null) throw new InvalidOperationException("a picture painted on first use is its own texture already");
         _texture.Name = name;
         _texture.Apply();
         return _texture;

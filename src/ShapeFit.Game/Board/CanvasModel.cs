@@ -33,11 +33,12 @@ public static class CanvasModel
         AddTargetArea(world, canvas);
         AddOperationArea(world, canvas);
         BoardLayout.ApplyNormal(canvas.FindChild(LevelString.OperationArea), canvas.FindChild(LevelString.TargetArea));
+        // The first level's tour finds the restart and home buttons as the canvas's children 3 and 4.
         AddButton(world, canvas, BoardLayout.Reload, BoardIcon.Reload, Reload);
-        // Undo works on this canvas's own board, also where the canvas is reused (the editor's board view).
-        AddButton(world, canvas, BoardLayout.Undo, BoardIcon.Undo, _ => canvas.GetComponent<DropHistory>()?.Undo());
         // The home button is the board's step back for Escape and the mouse's back button.
         AddButton(world, canvas, BoardLayout.Back, BoardIcon.Home, BackToMenu).AddComponent<EscapeButton>();
+        // Undo works on this canvas's own board, also where the canvas is reused (the editor's board view).
+        AddButton(world, canvas, BoardLayout.Undo, BoardIcon.Undo, _ => canvas.GetComponent<DropHistory>()?.Undo());
         AddButton(world, canvas, BoardLayout.Remind, BoardIcon.Hint, Hint);
         canvas.AddComponent<ScreenShapeFollower>();
         canvas.AddComponent<CanvasButtonEvent>();

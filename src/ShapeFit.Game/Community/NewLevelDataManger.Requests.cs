@@ -96,6 +96,7 @@ public sealed partial class NewLevelDataManger
         Log.Info(MaskId(id) + "===id ====");
         Outbox.AdoptPlayer(id);
         SendWaitingReports();
+        PlayerKnown?.Invoke();
     }
 
     /// <summary>POSTs the encoded <paramref name="json"/> to the path once the server's address is known.</summary>

@@ -89,6 +89,9 @@ public sealed partial class NewLevelDataManger : Component, IHubCommunity, IComm
     /// <summary>True while requests wait for the game's own server to come up (the browser may say so).</summary>
     public bool IsServerStarting => Endpoint?.IsStarting ?? false;
 
+    /// <summary>Raised on the main thread when a login answer has set <see cref="playerID"/>.</summary>
+    public event Action? PlayerKnown;
+
     /// <summary>Raised on the main thread whenever the waiting reports change.</summary>
     public event Action? PendingReportsChanged;
 

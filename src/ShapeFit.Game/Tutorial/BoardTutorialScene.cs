@@ -37,6 +37,9 @@ public static class BoardTutorialScene
         Func<Vector2, Board.SquareTourBand?>? band = null)
     {
         var layer = Fill(world, canvas, LayerName);
+        // The hand points at the board's buttons, which are drawn over the board's kept picture: the tour is drawn
+        // over it too, or the hand would hide behind the button it points at.
+        layer.AddComponent<DrawnLive>();
         var manager = new TutorialManager_zip { _sprites = TutorialArt.Pages(false), _spritesEnglish = TutorialArt.Pages(true) };
 
         var third = new OperateTutorial3_zip();

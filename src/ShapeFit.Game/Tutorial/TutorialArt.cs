@@ -11,8 +11,9 @@ public static class TutorialArt
     public const int PageWidth = 480;
     public const int PageHeight = 300;
 
+    // Painted when first shown: every board builds the tour, but only the first level's ever shows it.
     private static readonly Lazy<Texture>[] PageTextures =
-        [new(() => PaintPage(0)), new(() => PaintPage(1)), new(() => PaintPage(2))];
+        [new(() => PagePicture(0)), new(() => PagePicture(1)), new(() => PagePicture(2))];
     private static readonly Lazy<Sprite> HandSprite = new(() => new Sprite(PaintHand(), "tutorial-hand"));
     private static readonly Lazy<Sprite>[] WhiteShapes =
         [new(() => White(SideType.LeftBotton)), new(() => White(SideType.Center)), new(() => White(SideType.Center_Rotate45))];
@@ -34,17 +35,15 @@ public static class TutorialArt
         return new Sprite(paint.ToTexture("decor-" + type.ToString().ToLowerInvariant()).Finish(), "decor-" + type);
     }
 
-    private static Texture PaintPage(int page)
+    private static Texture PagePicture(int page) => Paint.OnFirstUse(PageWidth, PageHeight, $"tutorial-page-{page}", paint =>
     {
-        var paint = new Paint(PageWidth, PageHeight);
         switch (page)
         {
             case 0: DragPage(paint); break;
             case 1: SnapPage(paint); break;
             default: MatchPage(paint); break;
         }
-        return paint.ToTexture($"tutorial-page-{page}").Finish();
-    }
+    });
 
     // A tray with two pieces, one lifted towards the silhouette along an arrow.
     private static void DragPage(Paint paint)

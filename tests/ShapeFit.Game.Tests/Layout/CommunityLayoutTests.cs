@@ -14,6 +14,12 @@ public sealed class LayoutCommunity : IAsyncLifetime
     /// <summary>Levels the maker publishes: enough for several rows of the list and of the maker's page.</summary>
     public static readonly int[] Maps = [12, 30, 95, 150, 200, 260, 330];
 
+    /// <summary>A level the maker publishes that nobody solves: its pages say there is no best time yet.</summary>
+    public const int UnsolvedMap = 40;
+
+    /// <summary>Levels on the server.</summary>
+    public static int LevelCount => Maps.Length + 1;
+
     public LiveServer Server { get; private set; } = null!;
 
     public async Task InitializeAsync()
@@ -27,6 +33,7 @@ public sealed class LayoutCommunity : IAsyncLifetime
             var level = await players.PublishAsync(maker, map);
             await players.SolveAsync(solver, level, CommunityPlayers.Layout(map), 40);
         }
+        await players.PublishAsync(maker, UnsolvedMap);
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
@@ -46,6 +53,7 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
     [
         new("community list", (_, _) => { }, ["Button_Create", "Button_MyLevels", "WorldItem"]),
         new("level page", (g, b) => OpenLevelPage(g, b), ["Button_Play", "Button_Like", "ranking_box"]),
+        new("unsolved level page", (g, b) => OpenLevelPage(g, b, solved: false), ["Button_Play", "Button_Like", "NoBestTimes"]),
         new("maker page", (g, b) =>
         {
             OpenLevelPage(g, b).ClickTouxiang();
@@ -84,7 +92,7 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         var options = new GameOptions(Server: community.Server.BaseAddress, Package: 0, Dev: true);
         using var game = new LayoutGame(width, height, language, options, LayoutGame.ToursDone, new HostServices { Http = Transport });
         game.Press("Canvas/MainPanel/Button_NewLevel", 0.5f);
-        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows " + LayoutCommunity.Maps.Length, StringComparison.Ordinal)),
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows " + LayoutCommunity.LevelCount, StringComparison.Ordinal)),
             "the list from " + community.Server.BaseAddress);
         game.Host.RunFor(0.5f);
         screen.Open(game, WorldRanking.Find(game.World)!);
@@ -122,9 +130,36 @@ public sealed class CommunityLayoutTests(LayoutCommunity community) : IClassFixt
         Assert.True(below < above * 1.5f + 0.05f * height, $"the cards leave {below:0} px below them and {above:0} px above at {width}x{height}");
     }
 
-    private static WorldLevel OpenLevelPage(LayoutGame game, WorldRanking browser)
+    /// <summary>The editor's palette tiles stand whole inside their frame, with room to spare: the side grid shows all of them, the portrait strip its full height.</summary>
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1000, 600, true)]
+    [InlineData(1280, 800, true)]
+    [InlineData(1920, 1080, true)]
+    public void EveryPaletteTileStandsInsideItsFrame(int width, int height, bool wholeGrid)
     {
-        var entry = browser.Content!.Owner.Children.First(c => !c.IsDestroyPending).GetComponent<WorldRankingItem>()!;
+        var options = new GameOptions(Server: community.Server.BaseAddress, Package: 0, Dev: true);
+        using var game = new LayoutGame(width, height, "en", options, LayoutGame.ToursDone, new HostServices { Http = Transport });
+        game.Press("Canvas/MainPanel/Button_NewLevel", 0.5f);
+        Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: hot list shows ", StringComparison.Ordinal)), "the list");
+        var editor = OpenEditor(game, WorldRanking.Find(game.World)!);
+        var (viewMin, viewMax) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(editor.content!.Parent!);
+        const float room = 2f;
+        var faults = new List<string>();
+        foreach (var item in editor.content.Children)
+        {
+            var (min, max) = ShapeFit.Game.Board.BoardLayout.RectOnScreen(item.FindChild(PaletteItem.SlotName)!);
+            var inside = min.Y >= viewMin.Y + room && max.Y <= viewMax.Y - room;
+            if (wholeGrid) inside &= min.X >= viewMin.X + room && max.X <= viewMax.X - room;
+            if (!inside) faults.Add($"{item.Name} at {min}..{max}");
+        }
+        Assert.True(faults.Count == 0, $"palette view {viewMin}..{viewMax} at {width}x{height}; tiles at its edge:\n  " + string.Join("\n  ", faults));
+    }
+
+    private static WorldLevel OpenLevelPage(LayoutGame game, WorldRanking browser, bool solved = true)
+    {
+        var entry = browser.Content!.Owner.Children.Where(c => !c.IsDestroyPending).Select(c => c.GetComponent<WorldRankingItem>()!)
+            .First(e => e.data!.passedPlayer > 0 == solved);
         entry.Click();
         Await(game, () => game.Logs.Messages.Any(m => m.StartsWith("browser: level ", StringComparison.Ordinal) && m.Contains(" shows likes ", StringComparison.Ordinal)),
             "the level's details");

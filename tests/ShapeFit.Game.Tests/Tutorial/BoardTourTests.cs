@@ -1,4 +1,5 @@
 using System.Numerics;
+using ShapeFit.Game.Board;
 using ShapeFit.Game.Core;
 using ShapeFit.Game.Scenes;
 using ShapeFit.Game.Tests.Board;
@@ -47,6 +48,12 @@ public sealed class BoardTourTests : PlayFixture
         Assert.Same(Canvas.GetChild(2).GetChild(2).Rect, first._b);
         Assert.Same(Canvas.GetChild(3).Rect, second._target);
         Assert.Same(Canvas.GetChild(4).Rect, third._target);
+        // Those children are the buttons the steps speak of: restart, then home (the level select).
+        Assert.Equal(BoardLayout.Reload.Name, Canvas.GetChild(3).Name);
+        Assert.Equal(BoardLayout.Back.Name, Canvas.GetChild(4).Name);
+        // The buttons are drawn over the board's kept picture, and so is the hand that points at them.
+        Assert.NotNull(Canvas.GetComponent<StaticLayer>());
+        Assert.NotNull(Layer.GetComponent<DrawnLive>());
 
         // Step 1 stands over the middle of the two, raised by 50 canvas units.
         var mid = (first._a!.WorldPosition + first._b!.WorldPosition) / 2;

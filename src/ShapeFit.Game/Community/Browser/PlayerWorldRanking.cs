@@ -47,8 +47,14 @@ public sealed class PlayerWorldRanking : Component
     /// <summary>Shown when the player has made no level.</summary>
     public SceneObject? emptyNote;
 
+    /// <summary>Shown until the player's levels arrive (for the own page, also while the login has not answered).</summary>
+    public SceneObject? loadingNote;
+
     // Answers asked for another player than the one now shown are dropped.
     private int _generation;
+
+    // The manager whose login the own page waits for; null when it waits for nothing.
+    private NewLevelDataManger? _awaitedLogin;
     private readonly Action<Vector2> _scrolled;
 
     public PlayerWorldRanking() => _scrolled = v => ScrollViewCall(v.X, v.Y);
@@ -78,9 +84,48 @@ public sealed class PlayerWorldRanking : Component
         fenxiang?.SetActive(BrowserPanels.CanShare);
     }
 
+    protected override void OnDisabled() => StopAwaitingLogin();
+
     public void SetData(string id)
     {
-        if (id != game_ID)
+        StopAwaitingLogin();
+        ShowPlayer(id);
+        LoadLevle();
+    }
+
+    /// <summary>This player's own page; before the login has answered it says it is loading and fills in once the answer comes.</summary>
+    public void SetOwn()
+    {
+        if (Manager is not { } manager) return;
+        if (manager.playerID.Length > 0)
+        {
+            SetData(manager.playerID);
+            return;
+        }
+        StopAwaitingLogin();
+        ShowPlayer("");
+        _awaitedLogin = manager;
+        manager.PlayerKnown += OnPlayerKnown;
+        if (GameOptions.Of(World).Dev) Log.Info("browser: player page waits for the login");
+    }
+
+    private void OnPlayerKnown()
+    {
+        if (_awaitedLogin is not { } manager) return;
+        StopAwaitingLogin();
+        if (IsAlive && Owner.ActiveInHierarchy) SetData(manager.playerID);
+    }
+
+    private void StopAwaitingLogin()
+    {
+        if (_awaitedLogin != null) _awaitedLogin.PlayerKnown -= OnPlayerKnown;
+        _awaitedLogin = null;
+    }
+
+    // What the page showed belongs to another player: it is cleared, and answers still on their way are dropped.
+    private void ShowPlayer(string id)
+    {
+        if (id != game_ID || id.Length == 0)
         {
             _generation++;
             data_details = null;
@@ -88,7 +133,7 @@ public sealed class PlayerWorldRanking : Component
             emptyNote?.SetActive(false);
         }
         game_ID = id;
-        LoadLevle();
+        loadingNote?.SetActive(data_details == null);
     }
 
     /// <summary>Asks for the current page of the player's levels.</summary>
@@ -109,6 +154,7 @@ public sealed class PlayerWorldRanking : Component
     {
         if (CommunityAnswers.ReadPlayerLevels(data) is not { } details) return;
         data_details = details;
+        loadingNote?.SetActive(false);
         if (Content == null) return;
         Clear(Content.Owner);
         LevelData = Manager?.SetLevelData1(LevelData, details.levelList, size, askedPage) ?? LevelPages.Merge(LevelData, details.levelList, size, askedPage);

@@ -340,7 +340,7 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         var above = worldLevel_view is { IsAlive: true } level ? level : Owner;
         if (BrowserPanels.Ensure(World, ref playerWorldRanking_view, playerWorld, above) is not { } view) return;
         view.SetActive(true);
-        view.GetComponent<PlayerWorldRanking>()?.SetData(Manager?.playerID ?? "");
+        view.GetComponent<PlayerWorldRanking>()?.SetOwn();
     }
 
     /// <summary>True while the browser is shown.</summary>

@@ -280,6 +280,8 @@ public static class WorldRankingScene
         page.Content = content.Rect;
         page.emptyNote = Note(world, scroll.Owner, "Empty", BrowserTexts.NoLevels).Owner;
         page.emptyNote.SetActive(false);
+        page.loadingNote = Note(world, scroll.Owner, "Loading", BrowserTexts.Loading).Owner;
+        page.loadingNote.SetActive(false);
 
         TitleBar(world, obj, BrowserTexts.PlayerTitle, page.CloseClick);
         page.fenxiang = TextButton(world, obj, "Button_Share", BrowserTexts.Share, new Vector2(150, 76), new Vector2(-Gap - 75, -Gap - 44),

@@ -141,15 +141,17 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
             r.Pivot = new Vector2(0, 0.5f);
             r.SetSize(Math.Max(count, 1) * SlotWidth, PaletteItem.SlotHeight / PaletteItem.StripScale);
             r.AnchoredPosition = Vector2.Zero;
+            r.LocalScale = new Vector3(PaletteItem.StripScale, PaletteItem.StripScale, 1);
             for (var i = 0; i < count; i++) content.GetChild(i).Rect.LocalPosition = new Vector3(i * SlotWidth + SlotWidth / 2, 0, 0);
             return;
         }
-        var columns = Math.Min(PaletteColumns, Math.Max(count, 1));
-        var rows = (count + columns - 1) / columns;
+        var (columns, scale) = GridFit(count, PaletteColumns, content.Parent?.Rect.Size ?? Vector2.Zero);
+        var rows = Math.Max((count + columns - 1) / columns, 1);
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
         r.Pivot = new Vector2(0.5f, 1);
-        r.SetSize(columns * SlotWidth, Math.Max(rows, 1) * SlotWidth);
+        r.SetSize(columns * SlotWidth, rows * SlotWidth);
         r.AnchoredPosition = Vector2.Zero;
+        r.LocalScale = new Vector3(scale, scale, 1);
         for (var i = 0; i < count; i++)
             content.GetChild(i).Rect.LocalPosition = new Vector3(
                 (i % columns + 0.5f) * SlotWidth - columns * SlotWidth / 2, -(i / columns + 0.5f) * SlotWidth, 0);
@@ -157,6 +159,28 @@ public sealed partial class NewLevel : SingletonMono<NewLevel>
     }
 
     private bool _layoutLogged = true;
+
+    /// <summary>Smallest scale the palette grid shrinks to so that all its slots fit the view; below it the grid scrolls at the strip's scale.</summary>
+    public const float MinGridScale = 0.4f;
+
+    /// <summary>
+    /// Columns and scale of a palette grid of <paramref name="count"/> slots in a view of <paramref name="view"/> units: the
+    /// largest scale, up to the strip's, at which every slot shows whole; when even <see cref="MinGridScale"/> is not enough,
+    /// <paramref name="scrolling"/> columns at the strip's scale, scrolled up and down.
+    /// </summary>
+    /// <remarks>Slightly smaller slots are better than a last row cut off by the frame.</remarks>
+    public static (int Columns, float Scale) GridFit(int count, int scrolling, Vector2 view)
+    {
+        count = Math.Max(count, 1);
+        var best = (Columns: Math.Clamp(scrolling, 1, count), Scale: 0f);
+        for (var columns = 1; columns <= count; columns++)
+        {
+            var rows = (count + columns - 1) / columns;
+            var scale = MathF.Min(PaletteItem.StripScale, MathF.Min(view.X / (columns * SlotWidth), view.Y / (rows * SlotWidth)));
+            if (scale > best.Scale + 1e-4f) best = (columns, scale);
+        }
+        return best.Scale >= MinGridScale ? best : (Math.Clamp(scrolling, 1, count), PaletteItem.StripScale);
+    }
 
     /// <summary>True when a palette item let go at this screen point places a cell: above the drop line, or on the grid beside the palette.</summary>
     public bool IsDropPoint(Vector2 screen)

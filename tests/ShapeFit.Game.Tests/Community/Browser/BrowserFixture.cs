@@ -10,7 +10,12 @@ namespace ShapeFit.Game.Tests.Community.Browser;
 /// <summary>The whole game on the headless host against the community server in this process over a SQLite file, with other players beside it.</summary>
 public abstract class BrowserFixture : CommunityFixture, IAsyncLifetime
 {
-    protected BrowserFixture() : base(new HostServices { Http = LiveTransport })
+    protected BrowserFixture() : this(LiveTransport)
+    {
+    }
+
+    /// <summary>A fixture whose requests travel through <paramref name="transport"/> (which may hold some back).</summary>
+    protected BrowserFixture(IHttpTransport transport) : base(new HostServices { Http = transport })
     {
     }
 

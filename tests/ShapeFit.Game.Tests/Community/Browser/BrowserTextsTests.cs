@@ -15,7 +15,7 @@ public sealed class BrowserTextsTests : HubFixture
     {
         { "rank", () => BrowserTexts.RankLine(3), "第3名", "No. 3" },
         { "best time", () => BrowserTexts.BestTimeLine(42), "最快时长: 42秒", "Best time: 42s" },
-        { "no best time", () => BrowserTexts.BestTimeLine(0), "最快时长:  暂无", "Best time:  none yet" },
+        { "no best time", () => BrowserTexts.BestTimeLine(0), "最快时长:  暂无", "No best time yet" },
         { "solved", () => BrowserTexts.SolvedLine(7), "完成人数: 7", "Solved by: 7" },
         { "joined", () => BrowserTexts.JoinedLine(9), "参与人数: 9", "Played by: 9" },
         { "level likes with a change", () => BrowserTexts.LevelLikesLine(4, -1), "获得赞数量: 3", "Likes: 3" },
