@@ -59,7 +59,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Draws the recorded frame: the boxes that changed since the last one, or all of it.</summary>
-    public void EndFrame()
+    /// <param name="playerBusy">The player is dragging or scrolling: the collection that returns released pictures' memory waits for a frame that draws nothing.</param>
+    public void EndFrame(bool playerBusy)
     {
         if (_inLayer) EndLayerDrawing();
         var cleared = DropCovered();
@@ -73,11 +74,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        _textures.EndFrame();
+        _textures.EndFrame(playerBusy);
         _layers.EndFrame();
         _shownBase = (true, cleared, _background, _window, _atlas.Updates);
         (_shown, _frame) = (_frame, _shown);
     }
+
+    /// <summary>For a frame that draws nothing: uploads the pictures prepared meanwhile and hands released pictures' memory back to the system.</summary>
+    public void Rest() => _textures.Rest();
 
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
     {
@@ -176,6 +180,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         AddPicture(picture);
         return true;
     }
+
+    public void Prepare(Runtime.Texture texture) => _textures.Prepare(texture);
 
     public bool BeginLayer(object layer, bool opaque)
     {
