@@ -12,11 +12,15 @@ namespace ShapeFit.Bench;
 /// <summary>
 /// The frame in which a page of the community list arrives, on the headless host: the answer taken, the rows
 /// built and the frame stepped and drawn, the pictures it draws painted as a window would before their upload. Pages 2 to 12 arrive one after another below those shown; each line
-/// gives the time and the bytes allocated, which should stay flat as the list grows.
+/// gives the time and the bytes allocated, which should stay flat as the list grows. <c>SHAPEFIT_BENCH_PAGES=N</c>
+/// lets N pages arrive instead (up to 45, the built-in levels' silhouettes).
 /// </summary>
 public sealed class CommunityPageBench : IBench
 {
-    private const int Pages = 12, Size = 10;
+    private const int Size = 10;
+
+    private static readonly int Pages =
+        int.TryParse(Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_PAGES"), out var pages) ? Math.Clamp(pages, 2, 45) : 12;
 
     public string Name => "community-page";
 

@@ -35,14 +35,15 @@ public sealed class DragWindowBench : IBench
         try
         {
             using var run = WindowProgram.Start(display.Name, game, ["--dev", "--data-dir", dataDir, "--fullscreen", "--level", "450"]);
-            var piece = run.WaitForLine("board piece 0 ", Patience);
+            run.WaitForLine("board piece 0 ", Patience);
             Thread.Sleep(1500); // the board's opening moves are over
-            var at = PieceAt(piece);
+            var at = SolidPieceAt(run);
             var window = new GameWindow(display.Name);
-            window.Press(new Vector2(at.X, Height - at.Y));
+            var press = new Vector2(at.X, Height - at.Y);
+            window.Press(press);
             var statsLine = $"frame stats: {FramesPerLine} frames";
             var before = run.Lines().Count(l => l.Contains(statsLine, StringComparison.Ordinal));
-            using (Wiggle(display.Name))
+            using (Wiggle(display.Name, window.Id, press))
             {
                 var lines = WheelWindowBench.WaitForStats(run, before + Windows + 1, statsLine);
                 WheelWindowBench.Print(lines.Skip(before + 1).ToList(), FramesPerLine); // the first window began before the drag
@@ -57,21 +58,30 @@ public sealed class DragWindowBench : IBench
         }
     }
 
-    /// <summary>The centre of the piece a "board piece 0 NAME at X,Y solution …" line names, in screen pixels (y up).</summary>
-    internal static (float X, float Y) PieceAt(string line)
+    /// <summary>The centre of a piece the pointer can take there, from the "board piece N NAME at X,Y …" lines, in screen pixels (y up).</summary>
+    /// <remarks>A diamond or a rectangle is solid at its centre; a triangle's centre may lie on its edge, where a press takes nothing.</remarks>
+    internal static (float X, float Y) SolidPieceAt(WindowProgram run)
     {
-        var parts = line[(line.IndexOf("board piece 0 ", StringComparison.Ordinal) + 14)..].Split(' ');
-        var xy = parts[2].Split(',');
+        var pieces = run.Lines().Where(l => l.Contains("board piece ", StringComparison.Ordinal)).ToList();
+        var line = pieces.FirstOrDefault(l => l.Contains(" Center_", StringComparison.Ordinal)) ?? pieces[0];
+        var parts = line[(line.IndexOf("board piece ", StringComparison.Ordinal) + 12)..].Split(' ');
+        var xy = parts[3].Split(',');
         return (float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Moves the held pointer 160 px right and back again, a step every few milliseconds, so the piece never rests.</summary>
-    private static WheelWindowBench.Spinner Wiggle(string display)
+    /// <summary>
+    /// Moves the held pointer from <paramref name="from"/> (window pixels, y down) 160 px right and back again in
+    /// steps of 20, one xdotool move after another, so the piece never rests.
+    /// </summary>
+    /// <remarks>Moves go to absolute window positions: a relative move of the X pointer drags no piece here.</remarks>
+    internal static WheelWindowBench.Spinner Wiggle(string display, string? windowId, Vector2 from)
     {
+        var target = windowId == null ? "" : $"--window {windowId} ";
+        var steps = string.Join(' ', Enumerable.Range(0, 16).Select(i => 20 * (i <= 8 ? i : 16 - i))
+            .Select(d => $"{(int)from.X + d},{(int)from.Y + d / 5}"));
         var info = new ProcessStartInfo("sh") { UseShellExecute = false };
         info.ArgumentList.Add("-c");
-        info.ArgumentList.Add("while :; do for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative -- 20 4; done; "
-            + "for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative -- -20 -4; done; done");
+        info.ArgumentList.Add($"while :; do for p in {steps}; do xdotool mousemove {target}${{p%,*}} ${{p#*,}}; done; done");
         info.Environment["DISPLAY"] = display;
         return new WheelWindowBench.Spinner(Process.Start(info) ?? throw new InvalidOperationException("xdotool loop did not start"));
     }

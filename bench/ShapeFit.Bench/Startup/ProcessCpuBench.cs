@@ -16,7 +16,8 @@ namespace ShapeFit.Bench.Startup;
 /// <remarks>
 /// Runs are paired and alternate game / minimal program, so a slow moment of the machine hurts both; each row
 /// prints the medians, their ratio, every pair and the load average while it ran. Needs Xvfb (or a display) and
-/// xdotool. SHAPEFIT_BENCH_PAIRS sets the pairs per row (default 3), SHAPEFIT_BENCH_SIZE one size only.
+/// xdotool. SHAPEFIT_BENCH_PAIRS sets the pairs per row (default 3), SHAPEFIT_BENCH_SIZE one size only,
+/// SHAPEFIT_BENCH_ROWS some rows only (words of their names, e.g. "dragging,wheel,shatter").
 /// </remarks>
 public sealed class ProcessCpuBench : IBench
 {
@@ -66,7 +67,7 @@ public sealed class ProcessCpuBench : IBench
         if (display == null) return;
         Console.WriteLine($"-- {size.Name}, display {display.Description}, {pairs} pairs a row");
         string[] minimalArgs = ["--font", font, .. size.WindowArgs];
-        foreach (var row in Rows())
+        foreach (var row in Rows().Where(Chosen))
         {
             var loadBefore = Load();
             var runs = StartupBench.Paired(() => GameRun(display, game, size, row), () => MinimalRun(display, minimal, minimalArgs, size, row), pairs);
@@ -74,6 +75,10 @@ public sealed class ProcessCpuBench : IBench
             Console.WriteLine($"    load average before / after: {loadBefore} / {Load()}");
         }
     }
+
+    private static bool Chosen(Row row) =>
+        Environment.GetEnvironmentVariable("SHAPEFIT_BENCH_ROWS") is not { Length: > 0 } words
+        || words.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Any(w => row.Name.Contains(w, StringComparison.OrdinalIgnoreCase));
 
     private static double GameRun(XDisplay display, string game, Size size, Row row)
     {
@@ -98,7 +103,7 @@ public sealed class ProcessCpuBench : IBench
         using var run = WindowProgram.Start(display.Name, minimal, args);
         run.WaitForFirstFrame(Patience);
         Thread.Sleep(Settle);
-        return Measure(run, row, () => row.Activity == NoActivity ? null : PointerLoop(display.Name));
+        return Measure(run, row, () => row.Activity == NoActivity ? null : DragWindowBench.Wiggle(display.Name, null, new Vector2(size.Width / 2f, size.Height / 2f)));
     }
 
     private static double Measure(WindowProgram run, Row row, Func<IDisposable?> activity)
@@ -134,7 +139,7 @@ public sealed class ProcessCpuBench : IBench
     /// <remarks>In a window wider than tall the menu puts its buttons in a column right of the title.</remarks>
     private static Vector2 PlayButton(Size size)
     {
-        if (size.Width > size.Height) return new Vector2(size.Width * 0.7f, size.Height * 0.377f);
+        if (size.Width > size.Height) return new Vector2(size.Width * 0.7f, size.Height * 0.434f);
         var scale = size.Width / 720f;
         return new Vector2(size.Width / 2f, size.Height / 2f + 110 * scale);
     }
@@ -143,10 +148,12 @@ public sealed class ProcessCpuBench : IBench
 
     private static IDisposable? Drag(string display, WindowProgram run, Size size)
     {
-        var at = DragWindowBench.PieceAt(run.WaitForLine("board piece 0 ", Patience));
+        run.WaitForLine("board piece 0 ", Patience);
+        var at = DragWindowBench.SolidPieceAt(run);
         var window = new GameWindow(display);
-        window.Press(new Vector2(at.X, size.Height - at.Y));
-        return new Both(PointerLoop(display), window.Release);
+        var press = new Vector2(at.X, size.Height - at.Y);
+        window.Press(press);
+        return new Both(DragWindowBench.Wiggle(display, window.Id, press), window.Release);
     }
 
     private static IDisposable? TurnWheel(string display, WindowProgram run, Size size) =>
@@ -159,11 +166,6 @@ public sealed class ProcessCpuBench : IBench
         window.Key("v");
         return null;
     }
-
-    /// <summary>The pointer moved 160 px right and back again, a step every few milliseconds.</summary>
-    private static IDisposable PointerLoop(string display) =>
-        Loop(display, "while :; do for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative -- 20 4; done; "
-            + "for i in 1 2 3 4 5 6 7 8; do xdotool mousemove_relative -- -20 -4; done; done");
 
     private static IDisposable Loop(string display, string script)
     {

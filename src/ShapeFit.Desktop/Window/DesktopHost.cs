@@ -18,6 +18,9 @@ internal sealed class DesktopHost
 
     private const int MaxReportedFrameErrors = 20;
 
+    /// <summary>Seconds after a press or a wheel turn during which the player still counts as busy: a flung list still glides.</summary>
+    private const double BusyAfterGestureSeconds = 1;
+
     private static readonly RtColor ScreenColor = RtColor.Black;
 
     private readonly DesktopOptions _options;
@@ -28,6 +31,7 @@ internal sealed class DesktopHost
     private bool _resting;
     private int _frameErrors;
     private int _screenshotCounter;
+    private double _busyUntil;
 
     private DesktopHost(DesktopOptions options, string dataDir)
     {
@@ -274,6 +278,7 @@ internal sealed class DesktopHost
             else
             {
                 ReportDrawing(resting: true, frame);
+                renderer.Rest(); // within the frame's share of a second, which the wait below sleeps out
                 pacer.WaitOut(shell.TargetFrameRate);
                 Raylib.PollInputEvents();
             }
@@ -306,10 +311,17 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         renderer.BeginFrame(viewport, ScreenColor);
         Guarded("drawing", (world, renderer), static s => s.world.Draw(s.renderer));
-        renderer.EndFrame();
+        renderer.EndFrame(PlayerBusy(world));
         TakeScreenshots(frame);
         Raylib.EndDrawing();
         RemoveLibraryCaptures();
+    }
+
+    /// <summary>The player drags or scrolls: a button is held, or one was let go or the wheel turned within the last second (see <see cref="RaylibRenderer.EndFrame"/>).</summary>
+    private bool PlayerBusy(World world)
+    {
+        if (world.Pointer.IsPressed || world.Input.WheelDelta != 0) _busyUntil = world.Clock.RunTime + BusyAfterGestureSeconds;
+        return world.Clock.RunTime < _busyUntil;
     }
 
     /// <summary>With <c>--dev</c>, a log line each time drawing stops on a resting screen and each time it starts again.</summary>

@@ -21,15 +21,20 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
 
     public uint Id => _texture.Id;
 
+    /// <summary>How many times the GPU copy has changed (rebuilt or patched with new glyphs).</summary>
+    public int Updates { get; private set; }
+
     /// <summary>Brings the GPU copy up to date; call after glyphs were added and before drawing them.</summary>
     public void Sync()
     {
         if (_generation != _atlas.Generation || _texture.Id == 0)
         {
+            Updates++;
             Rebuild();
             return;
         }
         if (_atlas.TakeDirty() is not { } box) return;
+        Updates++;
         var patch = ToGrayAlpha(_atlas.Alpha, _atlas.Size, box);
         fixed (byte* data = patch)
             Raylib.UpdateTextureRec(_texture, new Rectangle(box.X, box.Y, box.Width, box.Height), data);

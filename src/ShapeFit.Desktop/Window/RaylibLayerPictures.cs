@@ -1,11 +1,10 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace ShapeFit.Desktop.Window;
 
 /// <summary>
 /// The kept pictures of static layers: one window-sized render texture per layer, drawn into once and then shown
-/// as one quad. A picture no drawn frame has shown for a while is released.
+/// by the renderer as one quad. A picture no drawn frame has shown for a while is released.
 /// </summary>
 /// <remarks>
 /// A picture is drawn with the colour blended as usual but the coverage added up, so it holds premultiplied
@@ -20,40 +19,25 @@ internal sealed class RaylibLayerPictures : IDisposable
     private readonly Dictionary<object, Picture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _stale = new();
     private long _frame;
+    private int _drawings;
 
-    private sealed class Picture
+    /// <summary>A kept picture: its render texture, which drawing of it this is, and whether it covers what lies under it.</summary>
+    internal sealed class Picture
     {
         public RenderTexture2D Target;
         public long ShownAt;
         public bool Opaque;
+        public int Version;
     }
 
     public void BeginFrame() => _frame++;
 
-    /// <summary>Shows the layer's picture over the whole window; false when none is kept at this window size.</summary>
-    public bool Draw(object layer)
+    /// <summary>The layer's picture when one is kept at this window size (marked as shown), else null.</summary>
+    public Picture? Shown(object layer)
     {
-        if (!_pictures.TryGetValue(layer, out var picture) || !FitsWindow(picture.Target)) return false;
+        if (!_pictures.TryGetValue(layer, out var picture) || !FitsWindow(picture.Target)) return null;
         picture.ShownAt = _frame;
-        Rlgl.DrawRenderBatchActive();
-        if (picture.Opaque) Rlgl.DisableColorBlend(); // it replaces what lies under it: no blending to pay for
-        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var w = (float)picture.Target.Texture.Width;
-        var h = (float)picture.Target.Texture.Height;
-        Rlgl.SetTexture(picture.Target.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // Render textures are stored bottom row first.
-        Corner(0, 0, 0, 1);
-        Corner(0, h, 0, 0);
-        Corner(w, h, 1, 0);
-        Corner(w, 0, 1, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        if (picture.Opaque) Rlgl.EnableColorBlend();
-        else Raylib.EndBlendMode();
-        return true;
+        return picture;
     }
 
     /// <summary>Points drawing at the layer's picture, cleared; the caller sets its clip again.</summary>
@@ -72,6 +56,7 @@ internal sealed class RaylibLayerPictures : IDisposable
         }
         picture.ShownAt = _frame;
         picture.Opaque = opaque;
+        picture.Version = ++_drawings; // counted over all pictures: a new one never repeats an old one's number
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(picture.Target);
         Rlgl.DisableBackfaceCulling();
@@ -134,10 +119,4 @@ internal sealed class RaylibLayerPictures : IDisposable
 
     private static bool FitsWindow(RenderTexture2D target) =>
         target.Id != 0 && target.Texture.Width == Raylib.GetScreenWidth() && target.Texture.Height == Raylib.GetScreenHeight();
-
-    private static void Corner(float x, float y, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
-    }
 }

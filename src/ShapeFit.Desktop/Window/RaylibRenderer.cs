@@ -10,55 +10,78 @@ namespace ShapeFit.Desktop.Window;
 /// <remarks>
 /// The world speaks in screen pixels with y up and the origin at the viewport's bottom-left; the native 2D
 /// projection has y down from the window's top-left, so every corner goes through <see cref="Viewport.ToWindow"/>.
+/// A frame is first recorded as quads and drawn at its end. Whatever an opaque window-wide layer picture covers is
+/// left out, and when the back buffer still holds the last frame only the boxes where the two differ are drawn
+/// again (<see cref="FrameDamage"/>); otherwise the frame is drawn whole. Layer pictures are drawn into at once.
 /// </remarks>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    // Long triangle lists go to the batch in slices, so one list never overflows its vertex buffer.
-    private const int TrianglesPerBatch = 256;
+    // Past this share of the window, boxes would cost more than one whole frame.
+    private const double WholeFrameAbove = 0.85;
 
     private readonly RaylibTextureCache _textures = new();
     private readonly RaylibLayerPictures _layers = new();
     private readonly FontSet _fonts;
     private readonly RaylibAtlasTexture _atlas;
     private readonly List<ScissorBox> _clips = new();
+    private readonly FrameDamage _damage = new();
+    private readonly Func<uint, bool> _textureChanged;
+    private readonly bool _wholeFrames = Environment.GetEnvironmentVariable("SHAPEFIT_WHOLE_FRAMES") == "1";
+    private List<Primitive> _frame = new();
+    private List<Primitive> _shown = new();
     private Viewport _viewport;
+    private ScissorBox _window;
+    private RtColor _background;
+    private bool _inLayer;
+    private ScissorBox _applied;
 
-    private readonly record struct ScissorBox(int X, int Y, int Width, int Height)
-    {
-        public ScissorBox Intersect(ScissorBox o)
-        {
-            int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
-            int x1 = Math.Min(X + Width, o.X + o.Width), y1 = Math.Min(Y + Height, o.Y + o.Height);
-            return new ScissorBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        }
-    }
+    /// <summary>What the back buffer holds from the last drawn frame: its quads, what lies under them, the window it was drawn for.</summary>
+    private (bool Valid, bool Cleared, RtColor Background, ScissorBox Window, int AtlasUpdates) _shownBase;
 
     public RaylibRenderer(FontSet fonts)
     {
         _fonts = fonts;
         _atlas = new RaylibAtlasTexture(fonts.Atlas);
+        _textureChanged = _textures.ChangedThisFrame;
     }
 
-    /// <summary>Starts a frame: culling off (mirrored quads must show), drawing limited to the viewport, cleared to the background.</summary>
+    /// <summary>Starts a frame: culling off (mirrored quads must show), drawing limited to the viewport, recording from here.</summary>
     public void BeginFrame(Viewport viewport, RtColor background)
     {
         _viewport = viewport;
+        _background = background;
         _layers.BeginFrame();
         _clips.Clear();
+        _frame.Clear();
         Rlgl.DisableBackfaceCulling();
-        var box = new ScissorBox(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        _clips.Add(box);
-        Apply(box);
-        Raylib.ClearBackground(ToRaylib(background)); // a clear keeps to the scissor box: the bars stay
+        _window = new ScissorBox(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        _clips.Add(_window);
     }
 
-    public void EndFrame()
+    /// <summary>Draws the recorded frame: the boxes that changed since the last one, or all of it.</summary>
+    /// <param name="playerBusy">The player is dragging or scrolling: the collection that returns released pictures' memory waits for a frame that draws nothing.</param>
+    public void EndFrame(bool playerBusy)
     {
+        if (_inLayer) EndLayerDrawing();
+        var cleared = DropCovered();
+        if (!LastFrameKept(cleared)) DrawWithin(_window, cleared);
+        else
+        {
+            _damage.Find(_shown, _frame, _textureChanged, _window);
+            var boxes = _damage.Boxes;
+            if (_damage.Coverage(_window) > WholeFrameAbove) DrawWithin(_window, cleared);
+            else for (var i = 0; i < boxes.Count; i++) DrawWithin(boxes[i], cleared);
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
-        _textures.EndFrame();
+        _textures.EndFrame(playerBusy);
         _layers.EndFrame();
+        _shownBase = (true, cleared, _background, _window, _atlas.Updates);
+        (_shown, _frame) = (_frame, _shown);
     }
+
+    /// <summary>For a frame that draws nothing: uploads the pictures prepared meanwhile and hands released pictures' memory back to the system.</summary>
+    public void Rest() => _textures.Rest();
 
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
     {
@@ -66,16 +89,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
         if (id == 0) return;
         if (texture?.SingleColor is { } single) color *= single;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Vertex(quad.TopLeft, uv.Left, uv.Top);
-        Vertex(quad.BottomLeft, uv.Left, uv.Bottom);
-        Vertex(quad.BottomRight, uv.Right, uv.Bottom);
-        Vertex(quad.TopRight, uv.Right, uv.Top);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var rgba = Pack(color);
+        Add(new Primitive(PrimitiveKind.Blended, id, 0, _clips[^1],
+            Corner(quad.TopLeft, uv.Left, uv.Top, rgba),
+            Corner(quad.BottomLeft, uv.Left, uv.Bottom, rgba),
+            Corner(quad.BottomRight, uv.Right, uv.Bottom, rgba),
+            Corner(quad.TopRight, uv.Right, uv.Top, rgba)));
     }
 
     public void DrawTriangles(Runtime.Texture? texture, ReadOnlySpan<Vertex> vertices)
@@ -87,22 +106,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = texture?.SingleColor ?? RtColor.White;
         // The batch textures only quads (starting a triangle draw resets its texture), so each triangle goes
         // in as a quad whose last corner repeats: that also keeps triangles and quads in one draw call.
-        for (var start = 0; start < count; start += TrianglesPerBatch * 3)
+        for (var i = 0; i < count; i += 3)
         {
-            var end = Math.Min(count, start + TrianglesPerBatch * 3);
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i < end; i += 3)
-            {
-                Corner(vertices[i], tint);
-                Corner(vertices[i + 1], tint);
-                Corner(vertices[i + 2], tint);
-                Corner(vertices[i + 2], tint);
-            }
-            Rlgl.End();
+            var a = Corner(vertices[i], tint);
+            var b = Corner(vertices[i + 1], tint);
+            var c = Corner(vertices[i + 2], tint);
+            Add(new Primitive(PrimitiveKind.Blended, id, 0, _clips[^1], a, b, c, c));
         }
-        Rlgl.SetTexture(0);
     }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, float rotationDegrees, RtColor color)
@@ -118,6 +128,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (rotationDegrees == 0) topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)); // crisp upright text
         var baseline = FontSet.BaselineEm * pixelSize;
         var atlasSize = (float)_fonts.Atlas.Size;
+        var rgba = Pack(color);
         var pen = 0f;
 
         foreach (var rune in text.EnumerateRunes())
@@ -131,19 +142,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 var y1 = y0 + g.HeightEm * pixelSize;
                 var b = g.Box;
                 float u0 = b.X / atlasSize, v0 = b.Y / atlasSize, u1 = (b.X + b.Width) / atlasSize, v1 = (b.Y + b.Height) / atlasSize;
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.SetTexture(_atlas.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-                Vertex(topLeft + right * x0 + down * y0, u0, v0);
-                Vertex(topLeft + right * x0 + down * y1, u0, v1);
-                Vertex(topLeft + right * x1 + down * y1, u1, v1);
-                Vertex(topLeft + right * x1 + down * y0, u1, v0);
-                Rlgl.End();
+                Add(new Primitive(PrimitiveKind.Blended, _atlas.Id, 0, _clips[^1],
+                    Corner(topLeft + right * x0 + down * y0, u0, v0, rgba),
+                    Corner(topLeft + right * x0 + down * y1, u0, v1, rgba),
+                    Corner(topLeft + right * x1 + down * y1, u1, v1, rgba),
+                    Corner(topLeft + right * x1 + down * y0, u1, v0, rgba)));
             }
             pen += g.AdvanceEm * pixelSize;
         }
-        Rlgl.SetTexture(0);
     }
 
     public void PushClip(Vector2 min, Vector2 size)
@@ -154,7 +160,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var box = new ScissorBox(x0, y0, (int)MathF.Ceiling(topLeft.X + size.X) - x0, (int)MathF.Ceiling(topLeft.Y + size.Y) - y0);
         box = box.Intersect(_clips[^1]);
         _clips.Add(box);
-        Apply(box);
+        if (_inLayer) Apply(box);
     }
 
     public void PopClip()
@@ -165,23 +171,32 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         _clips.RemoveAt(_clips.Count - 1);
-        Apply(_clips[^1]);
+        if (_inLayer) Apply(_clips[^1]);
     }
 
-    public bool DrawKeptLayer(object layer) => _layers.Draw(layer);
+    public bool DrawKeptLayer(object layer)
+    {
+        if (_layers.Shown(layer) is not { } picture) return false;
+        AddPicture(picture);
+        return true;
+    }
+
+    public void Prepare(Runtime.Texture texture) => _textures.Prepare(texture);
 
     public bool BeginLayer(object layer, bool opaque)
     {
+        if (_inLayer) return false;
         _layers.Begin(layer, opaque);
+        _inLayer = true;
         Apply(_clips[^1]);
         return true;
     }
 
     public void EndLayer(object layer)
     {
-        _layers.End();
-        Apply(_clips[^1]);
-        _layers.Draw(layer);
+        if (!_inLayer) return;
+        EndLayerDrawing();
+        if (_layers.Shown(layer) is { } picture) AddPicture(picture);
     }
 
     public void Dispose()
@@ -191,22 +206,110 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _atlas.Dispose();
     }
 
-    private static void Apply(ScissorBox box) => Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height); // flushes the batch first
+    private void EndLayerDrawing()
+    {
+        _layers.End();
+        _inLayer = false;
+    }
 
-    private void Vertex(Vector2 screen, float u, float v)
+    /// <summary>A layer's picture over the whole window; render textures are stored bottom row first.</summary>
+    private void AddPicture(RaylibLayerPictures.Picture picture)
+    {
+        var w = (float)picture.Target.Texture.Width;
+        var h = (float)picture.Target.Texture.Height;
+        var white = Pack(RtColor.White);
+        var kind = picture.Opaque ? PrimitiveKind.OpaquePicture : PrimitiveKind.PremultipliedPicture;
+        _frame.Add(new Primitive(kind, picture.Target.Texture.Id, picture.Version, _clips[^1],
+            new Corner(0, 0, 0, 1, white), new Corner(0, h, 0, 0, white), new Corner(w, h, 1, 0, white), new Corner(w, 0, 1, 1, white)));
+    }
+
+    /// <summary>Records a quad, or draws it at once into the layer picture being made.</summary>
+    private void Add(in Primitive quad)
+    {
+        if (_inLayer) Emit(quad);
+        else _frame.Add(quad);
+    }
+
+    /// <summary>Whether the back buffer holds the last frame drawn on the same ground (picture or background), window and glyphs.</summary>
+    private bool LastFrameKept(bool cleared) =>
+        !_wholeFrames && _shownBase.Valid && _shownBase.Cleared == cleared && _shownBase.Window == _window
+        && (!cleared || _shownBase.Background == _background) && _shownBase.AtlasUpdates == _atlas.Updates
+        && BackBufferAge.HoldsLastFrame();
+
+    /// <summary>Leaves out what the last opaque window-wide picture covers; true when nothing does (the frame starts on the background).</summary>
+    private bool DropCovered()
+    {
+        for (var i = _frame.Count - 1; i >= 0; i--)
+        {
+            if (_frame[i].Kind != PrimitiveKind.OpaquePicture || _frame[i].Clip != _window) continue;
+            _frame.RemoveRange(0, i);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Draws the recorded quads that reach into <paramref name="box"/>, each kept within its clip and the box.</summary>
+    private void DrawWithin(ScissorBox box, bool cleared)
+    {
+        Apply(box);
+        if (cleared) Raylib.ClearBackground(ToRaylib(_background)); // a clear keeps to the scissor box
+        foreach (var quad in _frame)
+        {
+            var within = quad.Clip.Intersect(box);
+            if (within.IsEmpty || !quad.Bounds.Overlaps(box)) continue;
+            if (within != _applied) Apply(within);
+            if (quad.Kind == PrimitiveKind.Blended) Emit(quad);
+            else EmitPicture(quad);
+        }
+    }
+
+    /// <summary>A picture replaces what lies under it when opaque (no blending to pay for), else goes over it premultiplied.</summary>
+    private static void EmitPicture(in Primitive quad)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (quad.Kind == PrimitiveKind.OpaquePicture) Rlgl.DisableColorBlend();
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Emit(quad);
+        Rlgl.DrawRenderBatchActive();
+        if (quad.Kind == PrimitiveKind.OpaquePicture) Rlgl.EnableColorBlend();
+        else Raylib.EndBlendMode();
+    }
+
+    private static void Emit(in Primitive quad)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(quad.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Emit(quad.A);
+        Emit(quad.B);
+        Emit(quad.C);
+        Emit(quad.D);
+        Rlgl.End();
+    }
+
+    private static void Emit(in Corner c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(c.U, c.V);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    private void Apply(ScissorBox box)
+    {
+        _applied = box;
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height); // flushes the batch first
+    }
+
+    private Corner Corner(Vector2 screen, float u, float v, uint rgba)
     {
         var p = _viewport.ToWindow(screen);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        return new Corner(p.X, p.Y, u, v, rgba);
     }
 
     /// <summary>One corner; <paramref name="tint"/> is the colour of a one-colour texture, kept on the GPU as white.</summary>
-    private void Corner(in Vertex v, RtColor tint)
-    {
-        var c = v.Color * tint;
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Vertex(v.Position, v.Uv.X, v.Uv.Y);
-    }
+    private Corner Corner(in Vertex v, RtColor tint) => Corner(v.Position, v.Uv.X, v.Uv.Y, Pack(v.Color * tint));
+
+    private static uint Pack(RtColor c) => Window.Corner.Pack(c.R8, c.G8, c.B8, c.A8);
 
     internal static Raylib_cs.Color ToRaylib(RtColor c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -18,15 +18,22 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     private const int SweepEveryFrames = 300;
 
     // Released pixel arrays are large objects that only a full collection frees, and the game allocates too
-    // little to cause one; once a scene's pictures have given up this much, one compacting collection hands the
-    // pages back to the system (the heap is small, so it costs a millisecond or two, on a scene's first frame).
+    // little to cause one; once pictures have given up this much, one compacting collection hands the pages back
+    // to the system. It costs two or three milliseconds, paid at once, before more is allocated, by the frame that
+    // crosses the mark, unless the player is dragging or scrolling: what trickles in then (the previews of a list)
+    // waits for a frame that draws nothing (a frame that uploaded that much itself, a screen's first, still pays it
+    // at once), unless this much more piles up.
     private const long ReturnReleasedBytesAt = 1 << 20;
+    private const long ReturnReleasedBytesAnywayAt = 16 << 20;
 
     private readonly ConditionalWeakTable<Runtime.Texture, Entry> _entries = new();
     private readonly List<(WeakReference<Runtime.Texture> Owner, Entry Entry)> _all = new();
     private int _framesSinceSweep;
     private long _releasedBytes;
+    private long _releasedThisFrame;
+    private readonly HashSet<Runtime.Texture> _toPrepare = new();
     private byte[] _whiteAndAlpha = [];
+    private readonly HashSet<uint> _changedThisFrame = new();
 
     private sealed class Entry
     {
@@ -45,23 +52,30 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             _all.Add((new WeakReference<Runtime.Texture>(texture), entry));
         }
         texture.EnsurePainted();
-        if (entry.Version != texture.Version || entry.Gpu.Id == 0) Upload(texture, entry);
+        if (entry.Version != texture.Version || entry.Gpu.Id == 0)
+        {
+            Upload(texture, entry);
+            _changedThisFrame.Add(entry.Gpu.Id);
+        }
         if (entry.Smooth != texture.Smooth)
         {
+            _changedThisFrame.Add(entry.Gpu.Id);
             Raylib.SetTextureFilter(entry.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             entry.Smooth = texture.Smooth;
         }
         return entry.Gpu.Id;
     }
 
-    /// <summary>Called once per frame; returns released pixel memory and now and then frees GPU copies of collected textures.</summary>
-    public void EndFrame()
+    /// <summary>Whether the GPU texture got new pixels or a new filter since the last drawn frame.</summary>
+    public bool ChangedThisFrame(uint id) => _changedThisFrame.Contains(id);
+
+    /// <summary>Called once per drawn frame: returns released pixel memory (see above), and now and then frees GPU copies of collected textures.</summary>
+    /// <param name="playerBusy">The player is dragging or scrolling: a collection waits if it can.</param>
+    public void EndFrame(bool playerBusy)
     {
-        if (_releasedBytes >= ReturnReleasedBytesAt)
-        {
-            _releasedBytes = 0;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        _changedThisFrame.Clear();
+        if (!playerBusy || _releasedThisFrame >= ReturnReleasedBytesAt || _releasedBytes >= ReturnReleasedBytesAnywayAt) ReturnReleasedMemory();
+        _releasedThisFrame = 0;
         if (++_framesSinceSweep < SweepEveryFrames) return;
         _framesSinceSweep = 0;
         for (var i = _all.Count - 1; i >= 0; i--)
@@ -70,6 +84,28 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             if (_all[i].Entry.Gpu.Id != 0) Raylib.UnloadTexture(_all[i].Entry.Gpu);
             _all.RemoveAt(i);
         }
+    }
+
+    /// <summary>Notes a picture drawn see-through for now, to be uploaded in the next frame that draws nothing (<see cref="Rest"/>).</summary>
+    /// <remarks>Not at once: a screen's first frame already uploads what it shows, and its memory peaks there.</remarks>
+    public void Prepare(Runtime.Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry) || entry.Version != texture.Version || entry.Gpu.Id == 0) _toPrepare.Add(texture);
+    }
+
+    /// <summary>For a frame that draws nothing: uploads the pictures noted by <see cref="Prepare"/> and returns released pixel memory.</summary>
+    public void Rest()
+    {
+        foreach (var texture in _toPrepare) IdOf(texture);
+        _toPrepare.Clear();
+        ReturnReleasedMemory();
+    }
+
+    private void ReturnReleasedMemory()
+    {
+        if (_releasedBytes < ReturnReleasedBytesAt) return;
+        _releasedBytes = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public void Dispose()
@@ -116,7 +152,9 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             }
         }
         entry.Version = texture.Version;
-        if (entry.Gpu.Id != 0 && texture.ReleasePixels()) _releasedBytes += 4L * texture.Width * texture.Height;
+        if (entry.Gpu.Id == 0 || !texture.ReleasePixels()) return;
+        _releasedBytes += 4L * texture.Width * texture.Height;
+        _releasedThisFrame += 4L * texture.Width * texture.Height;
     }
 
     /// <summary>RGBA for ordinary pictures; a one-colour one is white on the GPU with its alpha, in as few bytes a pixel as its rows allow.</summary>

@@ -28,11 +28,33 @@ public sealed class GhostShape : Graphic
     public void SetShape(SideType type, int width, int height)
     {
         if (!PieceGeometry.GetPlaneVertexList(type, Vector3.Zero, width, height, _corners)) _corners.Clear();
-        // The shapes are convex: ordered by angle about their centre, their corners run round the outline.
-        var centre = _corners.Count == 0 ? Vector2.Zero : _corners.Aggregate(Vector2.Zero, (s, c) => s + new Vector2(c.X, c.Y)) / _corners.Count;
-        _outline = _corners.Select(c => new Vector2(c.X, c.Y)).OrderBy(c => MathF.Atan2(c.Y - centre.Y, c.X - centre.X)).ToArray();
+        _outline = new Vector2[_corners.Count];
+        var centre = Vector2.Zero;
+        for (var i = 0; i < _outline.Length; i++)
+        {
+            _outline[i] = new Vector2(_corners[i].X, _corners[i].Y);
+            centre += _outline[i] / _outline.Length;
+        }
+        SortByAngle(_outline, centre);
         Owner.RequestDraw();
     }
+
+    // The shapes are convex: ordered by angle about their centre, their corners run round the outline. A piece has
+    // three or four corners, so an insertion sort does; a sorted query would compile its generic code in the first
+    // drag's frame.
+    private static void SortByAngle(Vector2[] points, Vector2 centre)
+    {
+        for (var i = 1; i < points.Length; i++)
+        {
+            var p = points[i];
+            var angle = AngleOf(p, centre);
+            var j = i - 1;
+            for (; j >= 0 && AngleOf(points[j], centre) > angle; j--) points[j + 1] = points[j];
+            points[j + 1] = p;
+        }
+    }
+
+    private static float AngleOf(Vector2 p, Vector2 centre) => MathF.Atan2(p.Y - centre.Y, p.X - centre.X);
 
     public override bool HitTest(Vector2 screen) => false;
 

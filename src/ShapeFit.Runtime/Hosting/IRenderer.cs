@@ -47,6 +47,10 @@ public interface IRenderer
 
     /// <summary>Ends the picture begun by <see cref="BeginLayer"/> and shows it.</summary>
     void EndLayer(object layer) { }
+
+    /// <summary>Gets a picture ready to be drawn (uploaded, for a window) without drawing it.</summary>
+    /// <remarks>Called for a picture drawn see-through for now, so the frame in which it first shows pays nothing for it.</remarks>
+    void Prepare(Texture texture) { }
 }
 
 /// <summary>A renderer that draws nothing (headless runs and benchmarks).</summary>

@@ -18,8 +18,15 @@ public sealed class RecordingRenderer : IRenderer
 
     public IEnumerable<string> Texts => _calls.Where(c => c.Kind == "text").Select(c => c.Text!);
 
+    /// <summary>The pictures handed to <see cref="Prepare"/>, in order; they are not drawing calls.</summary>
+    public List<Texture> Prepared { get; } = new();
+
     /// <summary>Forgets what was recorded (before the draw a test looks at).</summary>
-    public void Clear() => _calls.Clear();
+    public void Clear()
+    {
+        _calls.Clear();
+        Prepared.Clear();
+    }
 
     public void DrawQuad(Texture? texture, in Quad quad, UvBox uv, Color color) =>
         _calls.Add(new Call("quad", texture,
@@ -36,4 +43,6 @@ public sealed class RecordingRenderer : IRenderer
     public void PushClip(Vector2 min, Vector2 size) => _calls.Add(new Call("clip", null, [new(min, size, Color.White)]));
 
     public void PopClip() => _calls.Add(new Call("unclip", null, []));
+
+    public void Prepare(Texture texture) => Prepared.Add(texture);
 }

@@ -89,6 +89,15 @@ public sealed class DrawContext
         _renderer.DrawQuad(texture, QuadOf(min, max), uv, color);
     }
 
+    /// <summary>
+    /// Readies a picture an element holds but draws see-through for now (a warning that lights up later), so its
+    /// first showing costs no upload. A picture painted on first use stays unpainted: what never shows costs nothing.
+    /// </summary>
+    public void Prepare(Texture? texture)
+    {
+        if (texture is { IsPainted: true }) _renderer.Prepare(texture);
+    }
+
     /// <summary>A triangle list in local units; every vertex colour is multiplied by <paramref name="tint"/>.</summary>
     public void Triangles(Texture? texture, ReadOnlySpan<Vertex> local, Color tint)
     {

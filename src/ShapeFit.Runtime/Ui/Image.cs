@@ -34,8 +34,12 @@ public sealed class Image : Graphic
     protected override void Draw(DrawContext context)
     {
         var tint = DrawColor(context.Alpha);
-        if (tint.A <= 0) return;
         var sprite = ActiveSprite;
+        if (tint.A <= 0)
+        {
+            context.Prepare(sprite?.Texture);
+            return;
+        }
         var (min, size) = Rect.LocalBox;
         if (sprite == null) { context.Quad(null, min, min + size, UvBox.Full, tint); return; }
         if (_preserveAspect) (min, size) = Fit(min, size, sprite);

@@ -14,7 +14,11 @@ public sealed class RawImage : Graphic
     protected override void Draw(DrawContext context)
     {
         var tint = DrawColor(context.Alpha);
-        if (tint.A <= 0) return;
+        if (tint.A <= 0)
+        {
+            context.Prepare(_texture);
+            return;
+        }
         var (min, size) = Rect.LocalBox;
         context.Quad(_texture, min, min + size, _uv, tint);
     }

@@ -193,4 +193,24 @@ public sealed class DrawingTests
         text.Value = "a long line of text";
         Assert.Equal(["a long line of text"], Draw().Texts);
     }
+
+    [Theory]
+    [InlineData(false, true)]  // a painted picture is readied for the moment it lights up
+    [InlineData(true, false)]  // one painted on first use stays unpainted: what never shows costs nothing
+    public void A_picture_drawn_see_through_is_prepared_not_drawn_unless_it_is_still_to_be_painted(bool paintedOnFirstUse, bool prepared)
+    {
+        var picture = paintedOnFirstUse ? Texture.PaintedOnFirstUse(4, 4, "later", pixels => Array.Fill(pixels, (byte)255)) : new Texture(4, 4, "ring");
+        var raw = _ui.World.CreateObject("raw", _ui.Canvas).AddComponent<RawImage>();
+        raw.Texture = picture;
+        raw.Color = new Color(1, 1, 1, 0);
+        var image = _ui.World.CreateObject("image", _ui.Canvas).AddComponent<Image>();
+        image.Sprite = new Sprite(picture, "sprite");
+        image.Color = new Color(1, 1, 1, 0);
+
+        var renderer = Draw();
+
+        Assert.Empty(renderer.Quads);
+        Assert.Equal(prepared ? [picture, picture] : [], renderer.Prepared);
+        Assert.Equal(!paintedOnFirstUse, picture.IsPainted);
+    }
 }

@@ -30,6 +30,7 @@ public sealed class ShatterPreview : Component
         var area = _area = World.CreateObject("ShatterPreview", Owner);
         area.Rect.SetSize(Side, Side);
         area.Rect.AnchoredPosition = new Vector2(0, 60);
+        area.AddComponent<DrawnLive>(); // its fragments move over the board's kept picture, which stays as it is
         suiLie.Play(new Sprite(Card.Value), area.Rect, () =>
         {
             World.Destroy(area);

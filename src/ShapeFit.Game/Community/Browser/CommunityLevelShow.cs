@@ -9,9 +9,9 @@ namespace ShapeFit.Game.Community.Browser;
 
 /// <summary>A level preview of the community screens: a published layout drawn as one flat silhouette, fitted into its frame.</summary>
 /// <remarks>
-/// The pieces come from the community piece templates, as on the board, and keep the layout; what shows is their
-/// union painted in one flat colour, so the preview shows the shape to build without giving away how the pieces
-/// divide it. The pieces lose their drag and landing-ghost components and take no pointer.
+/// The pieces are placed as their records say, as on the board; what shows is their union painted in one flat
+/// colour, so the preview shows the shape to build without giving away how the pieces divide it. No piece object is
+/// made for a preview: it would only be hidden, and its template's picture painted for nothing.
 /// </remarks>
 public abstract class CommunityLevelShow : LevelShowAbs
 {
@@ -25,8 +25,8 @@ public abstract class CommunityLevelShow : LevelShowAbs
     public void ShowLevel(string? levelInfo, SceneObject? box)
     {
         if (box == null) return;
-        AddUI(levelInfo ?? "", box);
-        Fit(box);
+        DeleteOldImage(box);
+        Fit(box, Placements(levelInfo ?? ""));
     }
 
     /// <summary>True for a list entry the list shows: a JSON object layout whose first record is there and not empty.</summary>
@@ -40,28 +40,33 @@ public abstract class CommunityLevelShow : LevelShowAbs
     protected override IReadOnlyList<LevelString>? ReadLayout(string data) =>
         NewLevelDataManger.Inst is { } manager ? manager.getLevel(data) : Persons.ReadRecords(data, out _);
 
-    /// <summary>The community piece template of that name; a built-in piece template of the same name where there is none.</summary>
-    protected override string GridTemplate(string prefab)
+    /// <summary>
+    /// The layout's pieces where its records put them: the shape from the template name, the size from the record.
+    /// The preview's box has no size, so a record's position is the piece's place in the box.
+    /// </summary>
+    private List<PiecePlacement> Placements(string levelInfo)
     {
-        var diagram = TemplateRef.Diagram(prefab).Path;
-        if (World.Resources.HasTemplate(diagram)) return diagram;
-        var piece = TemplateRef.Piece(prefab).Path;
-        return World.Resources.HasTemplate(piece) ? piece : diagram;
+        var placements = new List<PiecePlacement>();
+        if (ReadLayout(levelInfo) is not { } records) return placements;
+        foreach (var record in records)
+        {
+            if (IsPieceTemplate(record.prefab) && record.ToBoardPiece() is { } piece) placements.Add(piece.Placement);
+            else Log.Error("没有这个预览块 " + record.prefab);
+        }
+        return placements;
     }
+
+    // A name the piece templates build: a known shape no larger than the play area allows.
+    private static bool IsPieceTemplate(string prefab) =>
+        PieceTemplateName.TryParse(prefab, out _, out var width, out var height)
+        && width <= PieceTemplates.MaxCells && height <= PieceTemplates.MaxCells;
 
     /// <summary>Name of the frame's child that shows the painted silhouette.</summary>
     public const string SilhouetteName = "Silhouette";
 
-    /// <summary>Hides the pieces, paints their union, and scales and centres box and picture so that they fill the frame.</summary>
-    private static void Fit(SceneObject box)
+    /// <summary>Paints the pieces' union, and scales and centres box and picture so that they fill the frame.</summary>
+    private static void Fit(SceneObject box, List<PiecePlacement> placements)
     {
-        var placements = new List<PiecePlacement>(box.ChildCount);
-        foreach (var piece in box.Children)
-        {
-            if (piece.IsDestroyPending) continue;
-            if (piece.GetComponent<UIDragCommon>() is { } drag) placements.Add(drag.Placement);
-            MakeInvisible(piece);
-        }
         if (box.Parent is not { } frame) return;
         var picture = SilhouetteArt.Render(placements, Palette.Silhouette);
         var raw = SilhouetteOf(frame);
@@ -85,17 +90,5 @@ public abstract class CommunityLevelShow : LevelShowAbs
         raw = obj.AddComponent<RawImage>();
         raw.RaycastTarget = false;
         return raw;
-    }
-
-    /// <summary>A preview's piece only marks the layout: no drag, no ghost, no picture, no pointer.</summary>
-    private static void MakeInvisible(SceneObject piece)
-    {
-        foreach (var component in piece.Components.ToArray())
-            if (component is UIDragCommon or DropGhost) component.DestroySelf();
-        foreach (var graphic in piece.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            graphic.RaycastTarget = false;
-            graphic.Color = graphic.Color.WithAlpha(0f);
-        }
     }
 }

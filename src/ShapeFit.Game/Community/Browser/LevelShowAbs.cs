@@ -1,5 +1,4 @@
 using System.Text.Json;
-using ShapeFit.Game.Board;
 using ShapeFit.Rules;
 using ShapeFit.Runtime;
 
@@ -8,23 +7,6 @@ namespace ShapeFit.Game.Community.Browser;
 /// <summary>Base of the entries that draw a small preview of a level layout (the community lists derive from it).</summary>
 public abstract class LevelShowAbs : Component
 {
-    /// <summary>Draws the layout <paramref name="_data"/> into <paramref name="box"/>, replacing what was there.</summary>
-    public void AddUI(string _data, SceneObject box)
-    {
-        DeleteOldImage(box);
-        if (ReadLayout(_data) is not { } records) return;
-        foreach (var record in records)
-        {
-            var piece = World.Resources.Instantiate(GridTemplate(record.prefab), box);
-            if (piece == null)
-            {
-                Log.Error("没有这个预览块 " + record.prefab);
-                continue;
-            }
-            RecordPlacement.Apply(piece, record);
-        }
-    }
-
     /// <summary>Destroys every child of <paramref name="_box"/>.</summary>
     public void DeleteOldImage(SceneObject _box)
     {
@@ -53,7 +35,4 @@ public abstract class LevelShowAbs : Component
             return null;
         }
     }
-
-    /// <summary>The resource path of the grid template for a piece template name.</summary>
-    protected virtual string GridTemplate(string prefab) => prefab;
 }

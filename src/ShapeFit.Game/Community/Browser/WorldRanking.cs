@@ -180,10 +180,13 @@ public sealed class WorldRanking : SingletonMono<WorldRanking>, ICommunityLevelP
         var wanted = Manager?.Level_id;
         foreach (var entry in LevelData)
         {
-            // Left out, and given no rank: pages not received, and levels whose layout is not a level.
-            if (entry == null || !CommunityLevelShow.IsShowable(entry.levelInfo)) continue;
+            // Left out, and given no rank: pages not received, and levels whose layout is not a level. A kept row's
+            // layout was found showable when the row was built, so the rows above a new page are not read again.
+            if (entry == null) continue;
+            var kept = n < _rows.Count && KeepRow(_rows[n], entry);
+            if (!kept && !CommunityLevelShow.IsShowable(entry.levelInfo)) continue;
             if (wanted != null && BrowserTexts.Decimal(entry.gameLevelID) == wanted) remembered = n;
-            if (n < _rows.Count && KeepRow(_rows[n], entry))
+            if (kept)
             {
                 n++;
                 continue;

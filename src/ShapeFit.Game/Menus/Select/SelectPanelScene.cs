@@ -144,6 +144,8 @@ public static class SelectPanelScene
     {
         var holder = world.CreateObject("Backgrounds", root);
         holder.Rect.Stretch();
+        // The page backgrounds are kept as one picture while no chapter change fades them; it fills the panel.
+        holder.AddComponent<StaticLayer>().Opaque = true;
         var list = new List<Image>();
         for (var p = 0; p <= SliderController.LastPage; p++)
         {

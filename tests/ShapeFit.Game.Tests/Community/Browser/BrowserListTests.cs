@@ -97,11 +97,10 @@ public sealed class BrowserListTests : BrowserFixture
         Assert.Equal(new[] { "11", "15", "17" }, browser.ShownIds());
         Assert.Equal(new[] { "第1名", "第2名", "第3名" }, Entries().Select(e => e.ran_text!.Value));
         Assert.Equal(969, browser.Content!.SizeDelta.Y);
-        // A preview: one silhouette piece per record, inert.
-        var records = Persons.ReadRecords(good, out _)!;
+        // A preview: the layout's silhouette, no piece objects.
         var box = Entries()[0].gameObj!;
-        Assert.Equal(records.Count, box.ChildCount);
-        Assert.All(box.Children, p => Assert.Null(p.GetComponent<ShapeFit.Game.Board.UIDragCommon>()));
+        Assert.Empty(box.Children);
+        Assert.NotNull(box.Parent!.FindChild(CommunityLevelShow.SilhouetteName)!.GetComponent<ShapeFit.Runtime.RawImage>()!.Texture);
         Assert.True(box.Rect.LocalScale.X is > 0 and <= CommunityLevelShow.MaxScale);
         Assert.True(Entries()[0].shouzhi!.ActiveSelf);
         Assert.False(Entries()[1].shouzhi!.ActiveSelf);
