@@ -97,7 +97,8 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
     // makes SQLite build a temporary table per call; over a network, one joined statement saves the round trips.
     private static readonly string RemoteNewPageSql = RemotePageOf(ListPages.Keyed(ListPages.NewIds), ListOrder.New);
-    private static readonly string RemoteHotPageSql = RemotePageOf(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
+    /// <summary>A hot page from its offset (@size, @offset) as one statement over a network.</summary>
+    internal static readonly string RemoteHotPageSql = RemotePageOf(ListPages.Keyed(ListPages.HotIds), ListOrder.Hot);
     private static readonly string RemoteSeekedHotPageSql = RemotePageOf(ListPages.SeekedHotKeys, ListOrder.Hot);
     private static readonly string RemoteSeekedNewPageSql = RemotePageOf(ListPages.Keyed(NewSeek.FromIdSql), ListOrder.New);
     private static readonly string RemoteOldestNewPageSql = RemotePageOf(ListPages.Keyed(NewSeek.FromOldestSql), ListOrder.New);

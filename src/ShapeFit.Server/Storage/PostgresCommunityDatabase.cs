@@ -24,10 +24,15 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     public override string DataVersionSql => "SELECT CAST(pg_current_snapshot() AS TEXT)";
 
     // A LIMIT that is a parameter makes the server estimate a tenth of the table, judge the shared plan too dear and
-    // plan every call anew, at several times the cost of running it. Both settings end with the batch's implicit
-    // transaction; without the second, the shared plan's large estimate would also start the JIT compiler.
+    // plan every call anew, at several times the cost of running it. Every setting ends with the batch's implicit
+    // transaction; without the JIT one, the shared plan's large estimate would also start the JIT compiler.
+    // For that tenth, scanning the whole table and sorting it can look cheaper than walking the order's index, and
+    // whether it does turns on the table's statistics: after an analyse a list page took 280 ms instead of 0.2 ms.
+    // A page always walks an index, so the shared plan is made with whole-table scans and sorts ruled out.
     public override string PlanOnceSql =>
-        "SELECT set_config('plan_cache_mode', 'force_generic_plan', true), set_config('jit', 'off', true)";
+        "SELECT set_config('plan_cache_mode', 'force_generic_plan', true), set_config('jit', 'off', true), "
+        + "set_config('enable_seqscan', 'off', true), set_config('enable_bitmapscan', 'off', true), "
+        + "set_config('enable_sort', 'off', true)";
 
     // Npgsql sends the list as one array parameter.
     public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
