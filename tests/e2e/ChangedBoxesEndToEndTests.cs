@@ -51,8 +51,9 @@ public sealed class ChangedBoxesEndToEndTests : IDisposable
         game.WaitForLog("screenshot saved: " + shot, Patience);
         game.WaitForSettled("board");
         var driver = new GameWindow(display);
-        play(driver);
+        // Lines so far are skipped before the gestures: the rest after the last one can come before xdotool returns.
         game.SkipLinesSoFar();
+        play(driver);
         game.WaitForSettled("board"); // the drop's snap is over
         var picture = driver.Screenshot(game, shot, 1);
         Assert.DoesNotContain("ERROR", game.ReadLog());

@@ -36,13 +36,15 @@ public sealed partial class WheelEndToEndTests : IDisposable
         // The entry rolls up to the first level; the fade-in that came with the panel takes the pointer until it ends.
         game.WaitForSettled("wheel: level 1 selected", SelectPanel);
 
-        // A slow drag to the left along the top of the ring brings higher levels to the top.
-        driver.Xdo("mousemove", "--window", driver.Id, Px(TopX), Px(TopY), "mousedown", "1");
+        // A slow drag to the left along the top of the ring brings higher levels to the top. It is one xdotool run,
+        // so that no pause between its steps is long enough for the screen to report a rest before the release.
+        var drag = new List<string> { "mousemove", "--window", driver.Id, Px(TopX), Px(TopY), "mousedown", "1" };
         for (var i = 1; i <= 12; i++)
-            driver.Xdo("mousemove", "--window", driver.Id, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05");
-        driver.Xdo("mouseup", "1");
-        // The wheel rolls on to the nearest level and rests there.
+            drag.AddRange(["mousemove", "--window", driver.Id, Px(TopX - i * 14), Px(TopY + i * 2), "sleep", "0.05"]);
+        drag.AddRange(["mouseup", "1"]);
         game.SkipLinesSoFar();
+        driver.Xdo([.. drag]);
+        // The wheel rolls on to the nearest level and rests there.
         game.WaitForSettled(SelectPanel);
         var dragged = LastSelected(game);
         Assert.InRange(dragged, 2, 6);
