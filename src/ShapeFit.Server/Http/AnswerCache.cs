@@ -17,6 +17,9 @@ internal sealed class AnswerCache<TKey>(int capacity) where TKey : notnull
     public byte[]? Find(TKey key, string version) =>
         _entries.TryGetValue(key, out Entry? entry) && entry.Version == version ? entry.Body : null;
 
+    /// <summary>False when nothing is ever kept, so that no data version need be read.</summary>
+    public bool Keeps => capacity > 0;
+
     /// <summary>Whether a body for <paramref name="key"/> is kept at any version.</summary>
     public bool Holds(TKey key) => _entries.ContainsKey(key);
 

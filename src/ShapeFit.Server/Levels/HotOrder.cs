@@ -77,21 +77,23 @@ internal static class HotOrder
         DROP TABLE hot_blocks;
         """ + Fill;
 
-    /// <summary>
-    /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level. The
-    /// sums take the id from the level's row, not from the parameter: a plan made for one id would fold the
-    /// choices between counting from before and after, and PostgreSQL would then plan each call anew.
-    /// </summary>
-    public static readonly string PlaceSql = $"""
-        SELECT CAST(1
+    /// <summary>The place of the level row named l, from 1, as one value (see <see cref="PlaceSql"/>).</summary>
+    public static readonly string PlaceOfL = $"""
+        CAST(1
             + (SELECT COALESCE(SUM(n), 0) FROM hot_liked WHERE liked = l.liked + 1)
             + (SELECT COALESCE(SUM(n), 0) FROM hot_groups WHERE liked = l.liked AND passed > l.passed)
         """ + string.Concat(PartShifts.Select((shift, i) => "\n    + " + PartsAfter(shift, i == 0 ? null : PartShifts[i - 1]))) + $"""
 
             + (SELECT COUNT(*) FROM levels WHERE liked = l.liked AND passed = l.passed
                AND id > l.id AND id < (((l.id >> {BlockShift}) + 1) << {BlockShift})) AS BIGINT)
-        FROM levels l WHERE l.id = @levelId
         """;
+
+    /// <summary>
+    /// The query of a level's place, from 1, with the parameter @levelId; no row when there is no such level. The
+    /// sums take the id from the level's row, not from the parameter: a plan made for one id would fold the
+    /// choices between counting from before and after, and PostgreSQL would then plan each call anew.
+    /// </summary>
+    public static readonly string PlaceSql = "SELECT " + PlaceOfL + "\nFROM levels l WHERE l.id = @levelId";
 
     /// <summary>The stand-in count of the group (0, 0) in a seek, which has no row of its own (see <see cref="SeekSql"/>).</summary>
     public const long UnboundedGroup = Unbounded;
@@ -183,6 +185,18 @@ internal static class HotOrder
         write.Command(ChangeSql(ChangeOf((0, 0), withLiked: false), prune: false))
             .With("liked", 0L).With("passed", 0L).With("levelId", levelId).With("shard", levelId % Shards).With("delta", 1)
             .ExecuteNonQueryAsync(cancel);
+
+    /// <summary>
+    /// A statement that counts each new level of <paramref name="added"/> (a query with column id) in the group
+    /// (0, 0), as <see cref="AddAsync"/> does one; for a data-changing WITH of PostgreSQL. Rows are locked in the
+    /// primary key's order, as everywhere.
+    /// </summary>
+    public static string AddedSql(string added) => $"""
+        INSERT INTO hot_parts (liked, passed, shift, part, shard, n)
+            SELECT 0, 0, s.shift, a.id >> s.shift, a.id % {Shards}, 1
+            FROM {added} a CROSS JOIN (VALUES {string.Join(", ", PartShifts.Reverse().Select(shift => $"({shift})"))}) s(shift) ORDER BY s.shift
+            ON CONFLICT (liked, passed, shift, part, shard) DO UPDATE SET n = hot_parts.n + excluded.n
+        """;
 
     /// <summary>
     /// Moves a level from one (likes, solves) group to another. The group that comes first in key order is changed

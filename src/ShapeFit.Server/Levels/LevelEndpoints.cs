@@ -63,16 +63,21 @@ internal static class LevelEndpoints
             return Answers.List(new LevelList { result = 0, message = "order is \"hot\" or \"new\"" });
         }
         ListOrder order = orderText == "new" ? ListOrder.New : ListOrder.Hot;
+        if (!kept.Lists.Keeps)
+        {
+            return AnswerEncoder.Kept(ListBody(answers, await store.ListAsync(order, offset, size, cancel)));
+        }
         var key = new ListPageKey(order, offset, size);
         string version = await store.DataVersionAsync(cancel);
         if (kept.Lists.Find(key, version) is not byte[] body)
         {
-            List<LevelRow> rows = await store.ListAsync(order, offset, size, cancel);
-            body = answers.ListBody(rows.ConvertAll(ToListItem), Json.ListLevelListItem);
+            body = ListBody(answers, await store.ListAsync(order, offset, size, cancel));
             kept.Lists.Keep(key, version, body);
         }
         return AnswerEncoder.Kept(body);
     }
+
+    private static byte[] ListBody(AnswerEncoder answers, List<LevelRow> rows) => answers.ListBody(rows.ConvertAll(ToListItem), Json.ListLevelListItem);
 
     private static async Task<IResult> PlayerLevelsAsync(HttpContext context, LevelStore store, PlayerStore players, CommunityLimits limits, AnswerEncoder answers,
         CancellationToken cancel)

@@ -74,12 +74,18 @@ internal sealed partial class LevelStore
         bool liked = grid.GetInt64(1) > 0;
         var totals = new ProducerTotals { solved = grid.GetInt64(2), created = grid.GetInt64(3), likes = grid.GetInt64(4) };
         await grid.NextResultAsync(cancel);
+        return new LevelPage(level, (place, await ReadBestTimesAsync(grid, cancel), liked), totals);
+    }
+
+    // Reads the rows of BestTimesSql.
+    private static async Task<List<BestTimeRow>> ReadBestTimesAsync(DbDataReader r, CancellationToken cancel)
+    {
         var top5 = new List<BestTimeRow>(5);
-        while (await grid.ReadAsync(cancel))
+        while (await r.ReadAsync(cancel))
         {
-            top5.Add(new BestTimeRow { public_id = grid.GetString(0), name = grid.GetString(1), photo = grid.GetString(2), best_time = grid.GetInt64(3) });
+            top5.Add(new BestTimeRow { public_id = r.GetString(0), name = r.GetString(1), photo = r.GetString(2), best_time = r.GetInt64(3) });
         }
-        return new LevelPage(level, (place, top5, liked), totals);
+        return top5;
     }
 
     /// <summary>Everything a level's page shows besides the level row: place, best times, the asker's like.</summary>

@@ -17,12 +17,7 @@ internal sealed partial class LevelStore
     private string? _askSql;
 
     /// <summary>The current data version (see <see cref="CommunityDatabase.DataVersionSql"/>).</summary>
-    public async Task<string> DataVersionAsync(CancellationToken cancel)
-    {
-        await using ReadConnection c = await database.OpenReadAsync(cancel);
-        await using DbDataReader r = await c.Command(database.DataVersionSql).ExecuteReaderAsync(cancel);
-        return await ReadVersionAsync(r, cancel);
-    }
+    public Task<string> DataVersionAsync(CancellationToken cancel) => database.DataVersionAsync(cancel);
 
     /// <summary>
     /// The data version, and for a token hash the player it belongs to (null when none) and whether that player
@@ -52,20 +47,38 @@ internal sealed partial class LevelStore
             return tokenHash is not null && asker is null ? (version, null, null) : (version, asker, await LevelPageAsync(levelId, asker?.Id, cancel));
         }
         await using ReadConnection c = await database.OpenReadAsync(cancel);
-        DbCommand all = c.Command(_remoteAskedPageSql ??= AskSql + ";\n"
-                + RemotePageSql.Replace("@asker", "COALESCE((SELECT player_id FROM tokens WHERE hash = @tokenHash), -1)", StringComparison.Ordinal))
+        DbCommand all = c.Command(_remoteAskedPageSql ??= RemoteAskedPageSql(database.DataVersionSql))
             .With("tokenHash", tokenHash ?? []).With("levelId", levelId);
         await using DbDataReader r = await all.ExecuteReaderAsync(cancel);
-        (string found, PlayerRef? player, _) = await ReadAskAsync(r, cancel);
-        await r.NextResultAsync(cancel);
-        if ((tokenHash is not null && player is null) || !await r.ReadAsync(cancel))
+        (string found, PlayerRef? player, bool liked) = await ReadAskAsync(r, cancel);
+        if ((tokenHash is not null && player is null) || r.IsDBNull(AskedLevelAt))
         {
             return (found, player, null);
         }
-        LevelRow level = ReadLevel(r);
+        LevelRow level = ReadLevel(r, AskedLevelAt);
+        int totalsAt = AskedLevelAt + LevelColumnCount;
+        long place = r.GetInt64(totalsAt);
+        var totals = new ProducerTotals { solved = r.GetInt64(totalsAt + 1), created = r.GetInt64(totalsAt + 2), likes = r.GetInt64(totalsAt + 3) };
         await r.NextResultAsync(cancel);
-        return (found, player, await ReadPageAsync(level, r, cancel));
+        return (found, player, new LevelPage(level, (place, await ReadBestTimesAsync(r, cancel), liked), totals));
     }
+
+    // Where the level's columns begin in a row of RemoteAskedPageSql: after those of AskSql.
+    private const int AskedLevelAt = 4;
+
+    // The version and the asker as in AskSql, then the level with its maker, place and the maker's totals, in one
+    // row (the level's columns null when there is none), and the best times: each row is read once, so that a
+    // page costs the server one statement's set-up for its figures.
+    private static string RemoteAskedPageSql(string dataVersionSql) => $"""
+        SELECT ({dataVersionSql}), a.id, a.public_id, a.liked, {LevelColumns}, {HotOrder.PlaceOfL} AS place,
+               {TotalsColumns.Replace("@producerId", "l.producer_id", StringComparison.Ordinal)}
+        FROM (SELECT 1) one
+        LEFT JOIN (
+            SELECT p.id, p.public_id, (SELECT COUNT(*) FROM likes WHERE level_id = @levelId AND player_id = p.id) AS liked
+            FROM tokens t JOIN players p ON p.id = t.player_id WHERE t.hash = @tokenHash) a ON 1 = 1
+        LEFT JOIN (levels l JOIN players p ON p.id = l.producer_id) ON l.id = @levelId;
+        {BestTimesSql};
+        """;
 
     private string? _remoteAskedPageSql;
 

@@ -20,8 +20,43 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
     /// <summary>Stores a validated level unless it is a duplicate or the maker is over the hourly limit; its id on success.</summary>
     public Task<(WriteOutcome Outcome, long LevelId)> PublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
         int publishesPerHour, CancellationToken cancel) =>
-        database.InWriteTransactionAsync((c, write) => PublishWriteAsync(c, write, producerId, levelInfo, outlineHash, pieceCount, publishesPerHour,
-            cancel), cancel);
+        database.InProcess
+            ? database.InWriteTransactionAsync((c, write) => PublishWriteAsync(c, write, producerId, levelInfo, outlineHash, pieceCount,
+                publishesPerHour, cancel), cancel)
+            : RemotePublishAsync(producerId, levelInfo, outlineHash, pieceCount, publishesPerHour, cancel);
+
+    // Over a network a publish is one batch, which the server runs as one transaction of its own: the maker's lock,
+    // then the count, the insert and the hot order's counts in one statement, whose snapshot is taken once the lock
+    // is held, so that parallel publishes of one maker count each other. The answer comes after the commit, and
+    // the rows of the counts that every publish changes are locked only while the server runs the statement.
+    private async Task<(WriteOutcome Outcome, long LevelId)> RemotePublishAsync(long producerId, string levelInfo, string outlineHash, int pieceCount,
+        int publishesPerHour, CancellationToken cancel)
+    {
+        long now = Now;
+        await using DbConnection c = await database.OpenAsync(cancel);
+        await using DbCommand publish = c.CreateCommand();
+        publish.CommandText = _remotePublishSql ??= $"""
+            SELECT id FROM players WHERE id = @producerId{database.ForUpdate};
+            WITH recent AS (SELECT COUNT(*) AS n FROM levels WHERE producer_id = @producerId AND created_at > @since),
+            added AS (
+                INSERT INTO levels (producer_id, level_info, outline_hash, piece_count, created_at)
+                SELECT @producerId, @levelInfo, @outlineHash, @pieceCount, @now FROM recent WHERE recent.n < @most
+                ON CONFLICT DO NOTHING RETURNING id),
+            counted AS ({HotOrder.AddedSql("added")})
+            SELECT recent.n, (SELECT id FROM added) FROM recent
+            """;
+        publish.With("producerId", producerId).With("since", now - 3600).With("levelInfo", levelInfo).With("outlineHash", outlineHash)
+            .With("pieceCount", pieceCount).With("now", now).With("most", (long)publishesPerHour);
+        await using DbDataReader r = await publish.ExecuteReaderAsync(cancel);
+        await r.NextResultAsync(cancel);
+        if (!await r.ReadAsync(cancel) || r.GetInt64(0) >= publishesPerHour)
+        {
+            return (WriteOutcome.TooManyPublishes, 0);
+        }
+        return r.IsDBNull(1) ? (WriteOutcome.Duplicate, 0) : (WriteOutcome.Done, r.GetInt64(1));
+    }
+
+    private string? _remotePublishSql;
 
     private async Task<(WriteOutcome Outcome, long LevelId)> PublishWriteAsync(DbConnection c, WriteTransaction write, long producerId, string levelInfo,
         string outlineHash, int pieceCount, int publishesPerHour, CancellationToken cancel)
@@ -156,20 +191,22 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
 
     private const string LevelByIdSql = $"SELECT {LevelColumns} FROM levels l JOIN players p ON p.id = l.producer_id WHERE l.id = @levelId";
 
-    // Columns in the order of LevelColumns.
-    private static LevelRow ReadLevel(DbDataReader r) => new()
+    private const int LevelColumnCount = 11;
+
+    // Columns in the order of LevelColumns, from column "at".
+    private static LevelRow ReadLevel(DbDataReader r, int at = 0) => new()
     {
-        id = r.GetInt64(0),
-        producer_id = r.GetInt64(1),
-        level_info = r.GetString(2),
-        piece_count = r.GetInt64(3),
-        liked = r.GetInt64(4),
-        joined = r.GetInt64(5),
-        passed = r.GetInt64(6),
-        best_time = r.GetInt64(7),
-        public_id = r.GetString(8),
-        name = r.GetString(9),
-        photo = r.GetString(10),
+        id = r.GetInt64(at),
+        producer_id = r.GetInt64(at + 1),
+        level_info = r.GetString(at + 2),
+        piece_count = r.GetInt64(at + 3),
+        liked = r.GetInt64(at + 4),
+        joined = r.GetInt64(at + 5),
+        passed = r.GetInt64(at + 6),
+        best_time = r.GetInt64(at + 7),
+        public_id = r.GetString(at + 8),
+        name = r.GetString(at + 9),
+        photo = r.GetString(at + 10),
     };
 
     /// <summary>One page of a maker's levels, newest first.</summary>

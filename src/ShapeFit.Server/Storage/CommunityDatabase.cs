@@ -28,6 +28,14 @@ internal abstract class CommunityDatabase : IAsyncDisposable
     /// </summary>
     public abstract string DataVersionSql { get; }
 
+    /// <summary>The current data version (<see cref="DataVersionSql"/>), read after this call began.</summary>
+    public virtual async Task<string> DataVersionAsync(CancellationToken cancel)
+    {
+        await using ReadConnection c = await OpenReadAsync(cancel);
+        await using DbDataReader r = await c.Command(DataVersionSql).ExecuteReaderAsync(cancel);
+        return await r.ReadAsync(cancel) ? r.GetString(0) : throw new InvalidOperationException("the database named no data version");
+    }
+
     /// <summary>
     /// A statement that, sent just before another in one batch, has that one run on the plan made once for all its
     /// parameter values; null where statements are not planned per call.

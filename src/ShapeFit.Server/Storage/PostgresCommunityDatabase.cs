@@ -12,6 +12,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     private const long MigrationLockKey = 0x5368_6170_6546_6974;
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPreparedStatements(connectionString));
+    private SharedVersionRead? _versions;
 
     public override string Kind => "postgresql";
 
@@ -22,6 +23,11 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     // The snapshot names every transaction still running and the next one to start, so it changes with each commit
     // anywhere in the cluster and costs no write to keep.
     public override string DataVersionSql => "SELECT CAST(pg_current_snapshot() AS TEXT)";
+
+    // Every kept answer is checked against the version, a round trip each: requests that ask at once share one.
+    public override Task<string> DataVersionAsync(CancellationToken cancel) =>
+        LazyInitializer.EnsureInitialized(ref _versions, () => new SharedVersionRead(() => base.DataVersionAsync(CancellationToken.None)))
+            .ReadAsync(cancel);
 
     // A LIMIT that is a parameter makes the server estimate a tenth of the table, judge the shared plan too dear and
     // plan every call anew, at several times the cost of running it. Every setting ends with the batch's implicit
