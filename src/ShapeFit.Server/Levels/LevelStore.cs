@@ -123,10 +123,9 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         // Over a network the sums of the counts beat stepping over every level before a deep hot page.
         string sql = seek is { } seeked ? (seeked.OldestFirst ? RemoteOldestNewPageSql : RemoteSeekedNewPageSql)
             : order != ListOrder.Hot ? RemoteNewPageSql : offset >= ListPages.SeekFrom ? RemoteSeekedHotPageSql : RemoteHotPageSql;
-        string? planOnce = database.PlanOnceSql;
-        DbCommand page = c.Command(planOnce is null ? sql : planOnce + ";\n" + sql);
+        DbCommand page = c.Command(sql);
         page = seek is { } bound ? bound.Bind(page) : page.With("offset", offset).With("size", size);
-        return await ReadLevelsAsync(page, size, planned: planOnce is not null, cancel);
+        return await ReadLevelsAsync(page, size, cancel);
     }
 
     // In process, the page's ids come from the order's index alone and each row by its key, as a join with the page
@@ -173,15 +172,10 @@ internal sealed partial class LevelStore(CommunityDatabase database, TimeProvide
         return rows;
     }
 
-    // A planned command begins with the database's plan-once statement, whose row is skipped.
-    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, bool planned, CancellationToken cancel)
+    private static async Task<List<LevelRow>> ReadLevelsAsync(DbCommand command, int size, CancellationToken cancel)
     {
         var rows = new List<LevelRow>(size);
         await using DbDataReader r = await command.ExecuteReaderAsync(cancel);
-        if (planned)
-        {
-            await r.NextResultAsync(cancel);
-        }
         while (await r.ReadAsync(cancel))
         {
             rows.Add(ReadLevel(r));

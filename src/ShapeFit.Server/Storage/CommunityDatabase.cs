@@ -36,12 +36,6 @@ internal abstract class CommunityDatabase : IAsyncDisposable
         return await r.ReadAsync(cancel) ? r.GetString(0) : throw new InvalidOperationException("the database named no data version");
     }
 
-    /// <summary>
-    /// A statement that, sent just before another in one batch, has that one run on the plan made once for all its
-    /// parameter values; null where statements are not planned per call.
-    /// </summary>
-    public virtual string? PlanOnceSql => null;
-
     /// <summary>An open connection with the session settings applied.</summary>
     public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 

@@ -12,6 +12,7 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     private const long MigrationLockKey = 0x5368_6170_6546_6974;
 
     private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(WithPreparedStatements(connectionString));
+    private readonly NpgsqlDataSource _reads = NpgsqlDataSource.Create(ReadConnectionString(connectionString));
     private SharedVersionRead? _versions;
 
     public override string Kind => "postgresql";
@@ -29,16 +30,26 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
         LazyInitializer.EnsureInitialized(ref _versions, () => new SharedVersionRead(() => base.DataVersionAsync(CancellationToken.None)))
             .ReadAsync(cancel);
 
-    // A LIMIT that is a parameter makes the server estimate a tenth of the table, judge the shared plan too dear and
-    // plan every call anew, at several times the cost of running it. Every setting ends with the batch's implicit
-    // transaction; without the JIT one, the shared plan's large estimate would also start the JIT compiler.
-    // For that tenth, scanning the whole table and sorting it can look cheaper than walking the order's index, and
-    // whether it does turns on the table's statistics: after an analyse a list page took 280 ms instead of 0.2 ms.
-    // A page always walks an index, so the shared plan is made with whole-table scans and sorts ruled out.
-    public override string PlanOnceSql =>
-        "SELECT set_config('plan_cache_mode', 'force_generic_plan', true), set_config('jit', 'off', true), "
-        + "set_config('enable_seqscan', 'off', true), set_config('enable_bitmapscan', 'off', true), "
-        + "set_config('enable_sort', 'off', true)";
+    /// <summary>
+    /// The connection string of the read connections: the settings their statements are planned with are given
+    /// when a connection opens, so that no request spends a statement on them.
+    /// <para>
+    /// A LIMIT that is a parameter makes the server estimate a tenth of the table, judge the shared plan too dear and
+    /// plan every call anew, at several times the cost of running it; with that estimate the shared plan would also
+    /// start the JIT compiler. For that tenth, scanning the whole table and sorting it can look cheaper than walking
+    /// the order's index, and whether it does turns on the table's statistics: after an analyse a list page took
+    /// 280 ms instead of 0.2 ms. Every read walks an index, so reads are planned once, without the JIT, and with
+    /// whole-table scans, bitmap scans and sorts ruled out.
+    /// </para>
+    /// </summary>
+    public static string ReadConnectionString(string connectionString)
+    {
+        const string ReadSettings =
+            "-c plan_cache_mode=force_generic_plan -c jit=off -c enable_seqscan=off -c enable_bitmapscan=off -c enable_sort=off";
+        var builder = new NpgsqlConnectionStringBuilder(WithPreparedStatements(connectionString));
+        builder.Options = string.IsNullOrWhiteSpace(builder.Options) ? ReadSettings : builder.Options + " " + ReadSettings;
+        return builder.ConnectionString;
+    }
 
     // Npgsql sends the list as one array parameter.
     public override string IsAnyOfIds(string column) => column + " = ANY(@ids)";
@@ -162,8 +173,14 @@ internal sealed class PostgresCommunityDatabase(string connectionString) : Commu
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await _source.OpenConnectionAsync(cancel);
 
+    public override async ValueTask<ReadConnection> OpenReadAsync(CancellationToken cancel) => new(await _reads.OpenConnectionAsync(cancel));
+
     public override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = MigrationLockKey }, transaction);
 
-    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await _reads.DisposeAsync();
+        await _source.DisposeAsync();
+    }
 }

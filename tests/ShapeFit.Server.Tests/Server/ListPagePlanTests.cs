@@ -26,7 +26,8 @@ public sealed class ListPagePlanTests
             {
                 await SchemaMigrator.MigrateAsync(database, default);
             }
-            await using var connection = new NpgsqlConnection(options.PostgresConnection);
+            // Planned as the server's reads are, with the settings of their connections.
+            await using var connection = new NpgsqlConnection(PostgresCommunityDatabase.ReadConnectionString(options.PostgresConnection!));
             await connection.OpenAsync();
             await RunAsync(connection, """
                 INSERT INTO players(public_id, name, photo, created_at) VALUES ('maker', 'maker', '', 0);
@@ -38,8 +39,6 @@ public sealed class ListPagePlanTests
             string page = LevelStore.RemoteHotPageSql.Replace("@size", "$1").Replace("@offset", "$2");
             await RunAsync(connection, $"PREPARE page(INT, BIGINT) AS {page}");
 
-            await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync();
-            await RunAsync(connection, new PostgresCommunityDatabase(options.PostgresConnection!).PlanOnceSql!);
             string plan = await PlanAsync(connection, "EXPLAIN EXECUTE page(10, 0)");
 
             Assert.Contains("Index Only Scan Backward using levels_hot", plan);
