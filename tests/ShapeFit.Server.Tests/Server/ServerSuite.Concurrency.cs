@@ -53,6 +53,19 @@ public abstract partial class ServerSuite
         Assert.Single(await server.ListAsync(1, 10));
     }
 
+    // Each publish counts the maker's hour only once it holds the maker's lock, so parallel ones count each other.
+    [SkippableFact]
+    public async Task Parallel_publishes_of_one_maker_stay_within_the_hourly_number()
+    {
+        await using TestServer server = await StartAsync(limits => limits.PublishesPerHour = 3);
+        string maker = await server.NewPlayerAsync();
+        LoadData[] answers = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => server.PublishAsync(maker, TestLevels.Distinct(i))));
+        Assert.Equal(3, answers.Count(a => a.IsSuccess));
+        Assert.All(answers.Where(a => !a.IsSuccess), a => Assert.Contains("an hour", a.message));
+        Assert.Equal(3, (await server.PlayerLevelsAsync(maker)).createdGameLevelNumber);
+        Assert.Equal(3, (await server.ListAsync(1, 20)).Count);
+    }
+
     [SkippableFact]
     public async Task Writes_after_a_burst_of_parallel_reads_all_succeed()
     {
