@@ -78,7 +78,11 @@ public sealed class CommunityPageBench : IBench
     {
         const int frames = 300;
         if (WorldRanking.Find(host.World)?.scrollView is { } view) view.VerticalNormalizedPosition = 0.5f;
-        host.Frames(5);
+        // Warm frames, then a pause: the runtime compiles hot code again only after a quiet spell, so the frames
+        // timed run on that code rather than on the first quick compilation.
+        host.Frames(60);
+        Thread.Sleep(300);
+        host.Frames(60);
         double step = 0, draw = 0;
         for (var i = 0; i < frames; i++)
         {
