@@ -2,7 +2,8 @@ namespace ShapeFit.ServerBench;
 
 /// <summary>
 /// The wrk scripts: random level details, publishes of distinct prepared levels, and the mixed load of a busy
-/// community. Scripts that write count the answers with result "0" (HTTP errors are wrk's own count) and print them as "failed N" at the end.
+/// community. Scripts that write count the answers with result "0" (HTTP errors are wrk's own count) and print them as "failed N" at the end,
+/// and "repeated N" for the bodies a thread sent again after using up its share (a repeated publish is refused as a copy).
 /// </summary>
 internal static class LuaScripts
 {
@@ -30,13 +31,25 @@ internal static class LuaScripts
           return lines
         end
         failed = 0
+        repeated = 0
         function response(status, headers, body)
-          if status < 300 and string.find(body, '"result":"0"', 1, true) then failed = failed + 1 end
+          if status < 300 and string.find(body, '"result":"0"', 1, true) then
+            failed = failed + 1
+            if failed == 1 then refusal = string.sub(body, 1, 300) end
+          end
         end
         function done(summary, latency, requests)
-          local total = 0
-          for _, thread in ipairs(threads) do total = total + thread:get("failed") end
+          local total, again = 0, 0
+          for _, thread in ipairs(threads) do
+            total = total + thread:get("failed")
+            again = again + thread:get("repeated")
+          end
           io.write("failed " .. total .. "\n")
+          io.write("repeated " .. again .. "\n")
+          for _, thread in ipairs(threads) do
+            local said = thread:get("refusal")
+            if said then io.write("first refusal " .. said .. "\n") break end
+          end
         end
         form = { ["Content-Type"] = "application/x-www-form-urlencoded" }
         """;
@@ -67,6 +80,7 @@ internal static class LuaScripts
         end
         request = function()
           n = n + 1
+          if n > #bodies then repeated = repeated + 1 end
           return wrk.format("POST", "/mg_pt/api/apkgm_addgl", form, bodies[(n - 1) % #bodies + 1])
         end
         """;
@@ -89,6 +103,7 @@ internal static class LuaScripts
         end
         local function take(kind, bodies)
           written[kind] = written[kind] + 1
+          if written[kind] > #bodies then repeated = repeated + 1 end
           return bodies[(written[kind] - 1) % #bodies + 1]
         end
         request = function()
