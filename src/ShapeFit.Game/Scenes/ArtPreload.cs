@@ -66,9 +66,9 @@ public static class ArtPreload
             {
             }
             foreach (var table in Core.Tables.ConfigFilesName.GetAllName())
-                _ = System.Xml.Linq.XDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
+                _ = Core.Tables.TableXml.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
         {
             // The hub reports unreadable files itself when it reads them.
         }
