@@ -33,10 +33,11 @@ public sealed class Paint
     /// A finished picture that <paramref name="painter"/> paints the first time it is drawn or read (see
     /// <see cref="Texture.PaintedOnFirstUse"/>): one that may never be shown costs neither the time nor the pixels.
     /// </summary>
-    public static Texture OnFirstUse(int width, int height, string name, Action<Paint> painter)
+    /// <param name="keepAlpha">As for <see cref="Texture.Finish"/>: keep alpha for hit tests once the pixels are released.</param>
+    public static Texture OnFirstUse(int width, int height, string name, Action<Paint> painter, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
-        return Texture.PaintedOnFirstUse(width, height, name, pixels => painter(new Paint(width, height, pixels)));
+        return Texture.PaintedOnFirstUse(width, height, name, pixels => painter(new Paint(width, height, pixels)), keepAlpha: keepAlpha);
     }
 
     public int Width { get; }
