@@ -13,12 +13,13 @@ public sealed class Paint
     private readonly Texture? _texture; // null while painting the pixels of a picture painted on first use
     private readonly byte[] _rgba; // the texture's pixels: top row first
 
-    public Paint(int width, int height)
+    /// <param name="singleColor">Every pixel painted will have this colour (see <see cref="Texture.SingleColor"/>): a host may keep only alpha.</param>
+    public Paint(int width, int height, Color? singleColor = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
         Width = width;
         Height = height;
-        _texture = new Texture(width, height);
+        _texture = new Texture(width, height) { SingleColor = singleColor };
         _rgba = _texture.Pixels;
     }
 

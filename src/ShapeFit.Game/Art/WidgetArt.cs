@@ -24,7 +24,7 @@ public static class WidgetArt
     private static Texture PaintSpinner()
     {
         const int size = 96;
-        var texture = Paint.OnFirstUse(size, size, "widget-spinner", paint =>
+        return Paint.OnFirstUse(size, size, "widget-spinner", paint =>
         {
             var c = new Vector2(size / 2f, size / 2f);
             for (var y = 0; y < size; y++)
@@ -39,7 +39,6 @@ public static class WidgetArt
                     paint.Blend(x, y, Palette.Accent.WithAlpha(0.25f + 0.75f * turn / 0.75f), band);
                 }
         });
-        return texture;
     }
 
     private static Sprite PatternIcon(bool on)

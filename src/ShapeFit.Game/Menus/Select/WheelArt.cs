@@ -49,7 +49,7 @@ public static class WheelArt
     public static Sprite ButtonFace(int face) => Get("wheel-face-" + face, () =>
     {
         const int size = 128;
-        var texture = Paint.OnFirstUse(size, size, "wheel-face-" + face, paint =>
+        return Paint.OnFirstUse(size, size, "wheel-face-" + face, paint =>
         {
             var c = new Vector2(size / 2f, size / 2f + 2);
             paint.FillDisc(c - new Vector2(0, 5), 58, Palette.Ink.WithAlpha(0.18f), softness: 6f);
@@ -64,18 +64,16 @@ public static class WheelArt
                 paint.FillDistance(p => 3f - MathF.Abs(Vector2.Distance(p, c) - 50f), Palette.Accent.WithAlpha(0.45f));
             }
         });
-        return texture;
     });
 
     /// <summary>A plain white disc, to be tinted.</summary>
     public static Sprite Dot => Get("wheel-dot", () =>
     {
         const int size = 32;
-        var texture = Paint.OnFirstUse(size, size, "wheel-dot", paint =>
+        return Paint.OnFirstUse(size, size, "wheel-dot", paint =>
         {
             paint.FillDisc(new Vector2(size / 2f, size / 2f), 14, Color.White);
         });
-        return texture;
     });
 
     /// <summary>A rounded rectangle, sliced at its corners so it stretches to any size.</summary>
@@ -96,7 +94,7 @@ public static class WheelArt
     public static Sprite Lock => Get("wheel-lock", () =>
     {
         const int size = 96;
-        var texture = Paint.OnFirstUse(size, size, "wheel-lock", paint =>
+        return Paint.OnFirstUse(size, size, "wheel-lock", paint =>
         {
             var c = new Vector2(size / 2f, size / 2f);
             var ink = Palette.Ink.WithAlpha(0.85f);
@@ -105,7 +103,6 @@ public static class WheelArt
             paint.FillDisc(c - new Vector2(0, 8), 5, Color.White);
             paint.FillConvex(new ConvexShape([c + new Vector2(-2.5f, -8), c + new Vector2(2.5f, -8), c + new Vector2(2.5f, -20), c + new Vector2(-2.5f, -20)]), Color.White);
         });
-        return texture;
     });
 
     /// <summary>A white disc carrying a chevron: pointing left, or right when <paramref name="right"/>.</summary>
@@ -137,13 +134,12 @@ public static class WheelArt
     {
         var (top, bottom) = PageColors[Math.Clamp(page, 0, PageColors.Length - 1)];
         const int w = 4, h = 128;
-        var texture = Paint.OnFirstUse(w, h, "wheel-page", paint =>
+        return Paint.OnFirstUse(w, h, "wheel-page", paint =>
         {
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++)
                     paint.Blend(x, y, Color.Lerp(bottom, top, y / (h - 1f)));
         });
-        return texture;
     });
 
     // Signed distance to a rounded box of half size h and corner radius r (negative inside).
