@@ -6,11 +6,11 @@ namespace ShapeFit.ServerBench;
 
 /// <summary>
 /// One wrk measurement: requests per second, latency percentiles, errors (sockets and HTTP statuses), the
-/// answers with result "0" of the scripts that count them, and the finalizers this process ran and the time its
+/// answers with result "0" of the scripts that count them (and the threads that used up their bodies and stopped), and the finalizers this process ran and the time its
 /// garbage collector paused it and the bytes it allocated meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
 /// </summary>
 internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
-    long Failed, long Repeated, long Finalized, double GcPauseMs, int Collections, long AllocatedBytes, string? FirstRefusal = null)
+    long Failed, long RanOut, long Finalized, double GcPauseMs, int Collections, long AllocatedBytes, string? FirstRefusal = null)
 {
     public const int Connections = 64;
     public const int Threads = 4;
@@ -58,7 +58,7 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             long.Parse(Match(RequestCountLine(), output), CultureInfo.InvariantCulture),
             ErrorCount(output),
             FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
-            RepeatedLine().Match(output) is { Success: true } repeated ? long.Parse(repeated.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
+            RanOutLine().Match(output) is { Success: true } ranOut ? long.Parse(ranOut.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
             Settle(finalizers) - finalizedBefore,
             paused, collections, allocated,
             RefusalLine().Match(output) is { Success: true } refusal ? refusal.Groups[1].Value.TrimEnd() : null);
@@ -113,8 +113,8 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
     [GeneratedRegex(@"^first refusal (.*)$", RegexOptions.Multiline)]
     private static partial Regex RefusalLine();
 
-    [GeneratedRegex(@"^repeated (\d+)$", RegexOptions.Multiline)]
-    private static partial Regex RepeatedLine();
+    [GeneratedRegex(@"^ran out (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex RanOutLine();
 
     [GeneratedRegex(@"(\d+) requests in")]
     private static partial Regex RequestCountLine();
