@@ -59,6 +59,7 @@ public sealed class CommunityPageBench : IBench
                 var allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0;
                 if (page > 1) times.Add(ms);
                 Console.WriteLine($"page {page,2} arriving ({browser.itemMax,3} rows): {ms,6:F2} ms, {allocated,7:F0} KiB allocated, {GC.CollectionCount(0) - collections} collections");
+                if (page == 1 || page % 10 == 0 || page == Pages) TimeRestingFrames(host, renderer, browser.itemMax);
             }
             var sorted = times.Order().ToArray();
             Console.WriteLine($"pages 2-{Pages}: median {sorted[sorted.Length / 2]:F2} ms, max {sorted[^1]:F2} ms (goal < 8 ms{(sorted[^1] < 8 ? ", met" : "")})");
@@ -67,6 +68,33 @@ public sealed class CommunityPageBench : IBench
         {
             Log.SetSinks(new ConsoleLogSink());
         }
+    }
+
+    /// <summary>
+    /// The cost of an ordinary frame with this many rows, the list scrolled halfway down: the world's step and a
+    /// full draw, each frame asked to draw, as a scroll would. Its growth per 100 rows is what the list's length costs.
+    /// </summary>
+    private static void TimeRestingFrames(HeadlessHost host, IRenderer renderer, int rows)
+    {
+        const int frames = 300;
+        if (WorldRanking.Find(host.World)?.scrollView is { } view) view.VerticalNormalizedPosition = 0.5f;
+        // Warm frames, then a pause: the runtime compiles hot code again only after a quiet spell, so the frames
+        // timed run on that code rather than on the first quick compilation.
+        host.Frames(60);
+        Thread.Sleep(300);
+        host.Frames(60);
+        double step = 0, draw = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            host.World.RequestDraw();
+            var start = Stopwatch.GetTimestamp();
+            host.World.Step(host.FrameTime);
+            var stepped = Stopwatch.GetTimestamp();
+            host.World.Draw(renderer);
+            step += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
+            draw += Stopwatch.GetElapsedTime(stepped).TotalMilliseconds;
+        }
+        Console.WriteLine($"  a frame at {rows,3} rows: step {step / frames:F3} ms, draw {draw / frames:F3} ms, {host.World.CulledLastDraw} elements culled");
     }
 
     /// <summary>Draws nothing but paints every picture it is handed, as a window's renderer does before an upload.</summary>

@@ -2,7 +2,9 @@ namespace ShapeFit.ServerBench;
 
 /// <summary>
 /// The wrk scripts: random level details, publishes of distinct prepared levels, and the mixed load of a busy
-/// community. Scripts that write count the answers with result "0" (HTTP errors are wrk's own count) and print them as "failed N" at the end.
+/// community. Scripts that write count the answers with result "0" (HTTP errors are wrk's own count) and print them as "failed N" at the end,
+/// with the first such answer. A thread never sends a body twice (a repeated publish is refused as a copy, which would count as a
+/// failed write): one that has used up its share of a file stops, and the threads that did are printed as "ran out N".
 /// </summary>
 internal static class LuaScripts
 {
@@ -30,13 +32,33 @@ internal static class LuaScripts
           return lines
         end
         failed = 0
+        ranout = 0
+        -- The thread's share of a file is used up: it stops, and its last request is a read rather than a copy.
+        function spare()
+          if ranout == 0 then
+            ranout = 1
+            wrk.thread:stop()
+          end
+          return wrk.format("GET", "/mg_pt/api/apkgm_listgl?page=1&size=10")
+        end
         function response(status, headers, body)
-          if status < 300 and string.find(body, '"result":"0"', 1, true) then failed = failed + 1 end
+          if status < 300 and string.find(body, '"result":"0"', 1, true) then
+            failed = failed + 1
+            if failed == 1 then refusal = string.sub(body, 1, 300) end
+          end
         end
         function done(summary, latency, requests)
-          local total = 0
-          for _, thread in ipairs(threads) do total = total + thread:get("failed") end
+          local total, out = 0, 0
+          for _, thread in ipairs(threads) do
+            total = total + thread:get("failed")
+            out = out + thread:get("ranout")
+          end
           io.write("failed " .. total .. "\n")
+          io.write("ran out " .. out .. "\n")
+          for _, thread in ipairs(threads) do
+            local said = thread:get("refusal")
+            if said then io.write("first refusal " .. said .. "\n") break end
+          end
         end
         form = { ["Content-Type"] = "application/x-www-form-urlencoded" }
         """;
@@ -67,7 +89,8 @@ internal static class LuaScripts
         end
         request = function()
           n = n + 1
-          return wrk.format("POST", "/mg_pt/api/apkgm_addgl", form, bodies[(n - 1) % #bodies + 1])
+          if n > #bodies then return spare() end
+          return wrk.format("POST", "/mg_pt/api/apkgm_addgl", form, bodies[n])
         end
         """;
 
@@ -87,9 +110,10 @@ internal static class LuaScripts
           publishes = share("{{publishFile}}", {{threads}})
           written = { 0, 0, 0 }
         end
-        local function take(kind, bodies)
+        local function write(path, kind, bodies)
           written[kind] = written[kind] + 1
-          return bodies[(written[kind] - 1) % #bodies + 1]
+          if written[kind] > #bodies then return spare() end
+          return wrk.format("POST", path, form, bodies[written[kind]])
         end
         request = function()
           local r = math.random()
@@ -99,11 +123,11 @@ internal static class LuaScripts
             local token = tokens[math.random(1, #tokens)]
             return wrk.format("GET", "/mg_pt/api/apkgm_getgl?levelID=" .. math.random(1, {{levelCount}}) .. "&playerID=" .. token)
           elseif r < 0.9333 then
-            return wrk.format("POST", "/mg_pt/api/apkgm_rpbeh", form, take(1, likes))
+            return write("/mg_pt/api/apkgm_rpbeh", 1, likes)
           elseif r < 0.9667 then
-            return wrk.format("POST", "/mg_pt/api/apkgm_rppassed", form, take(2, solves))
+            return write("/mg_pt/api/apkgm_rppassed", 2, solves)
           else
-            return wrk.format("POST", "/mg_pt/api/apkgm_addgl", form, take(3, publishes))
+            return write("/mg_pt/api/apkgm_addgl", 3, publishes)
           end
         end
         """;

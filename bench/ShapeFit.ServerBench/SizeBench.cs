@@ -147,6 +147,14 @@ internal static class SizeBench
                 Console.WriteLine($"  {run.Name,-16} {run.RequestsPerSecond,10:N0}/s  p50 {run.P50Ms:F2} ms  p99 {run.P99Ms:F2} ms  "
                     + $"errors {run.Errors}  failed {run.Failed}  finalized {run.Finalized}  GC pauses {run.GcPauseMs:F0} ms in {run.Collections}  "
                     + $"{run.BytesPerRequest / 1024:F1} KB/req");
+                if (run.RanOut > 0)
+                {
+                    Console.WriteLine($"    {run.RanOut} of {WrkRun.Threads} threads used up their bodies and stopped: raise the levels prepared per second");
+                }
+                if (run.FirstRefusal is { } refusal)
+                {
+                    Console.WriteLine($"    first answer \"0\": {refusal}");
+                }
                 rounds[i].Add(run);
             }
         }

@@ -6,11 +6,11 @@ namespace ShapeFit.ServerBench;
 
 /// <summary>
 /// One wrk measurement: requests per second, latency percentiles, errors (sockets and HTTP statuses), the
-/// answers with result "0" of the scripts that count them, and the finalizers this process ran and the time its
+/// answers with result "0" of the scripts that count them (and the threads that used up their bodies and stopped), and the finalizers this process ran and the time its
 /// garbage collector paused it and the bytes it allocated meanwhile (finalizers counted after a collection of the run's garbage, see <see cref="Settle"/>).
 /// </summary>
 internal sealed partial record WrkRun(string Name, double RequestsPerSecond, double P50Ms, double P90Ms, double P99Ms, long Requests, long Errors,
-    long Failed, long Finalized, double GcPauseMs, int Collections, long AllocatedBytes)
+    long Failed, long RanOut, long Finalized, double GcPauseMs, int Collections, long AllocatedBytes, string? FirstRefusal = null)
 {
     public const int Connections = 64;
     public const int Threads = 4;
@@ -58,8 +58,10 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
             long.Parse(Match(RequestCountLine(), output), CultureInfo.InvariantCulture),
             ErrorCount(output),
             FailedLine().Match(output) is { Success: true } failed ? long.Parse(failed.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
+            RanOutLine().Match(output) is { Success: true } ranOut ? long.Parse(ranOut.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
             Settle(finalizers) - finalizedBefore,
-            paused, collections, allocated);
+            paused, collections, allocated,
+            RefusalLine().Match(output) is { Success: true } refusal ? refusal.Groups[1].Value.TrimEnd() : null);
     }
 
     // Collects and runs the pending finalizers outside the measured time, and gives the runtime's events a moment
@@ -107,6 +109,12 @@ internal sealed partial record WrkRun(string Name, double RequestsPerSecond, dou
 
     [GeneratedRegex(@"^failed (\d+)$", RegexOptions.Multiline)]
     private static partial Regex FailedLine();
+
+    [GeneratedRegex(@"^first refusal (.*)$", RegexOptions.Multiline)]
+    private static partial Regex RefusalLine();
+
+    [GeneratedRegex(@"^ran out (\d+)$", RegexOptions.Multiline)]
+    private static partial Regex RanOutLine();
 
     [GeneratedRegex(@"(\d+) requests in")]
     private static partial Regex RequestCountLine();

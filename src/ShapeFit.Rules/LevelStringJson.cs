@@ -10,8 +10,9 @@ internal static class LevelStringJson
 {
     public static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip };
 
-    // Template and area names stay readable; the writer still escapes what JSON requires.
-    public static readonly JsonWriterOptions WriteOptions = new()
+    // Template and area names stay readable; the writer still escapes what JSON requires. Made when first
+    // written with, so reading levels (every start) does not load the encoders.
+    public static JsonWriterOptions WriteOptions => new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Indented = false,

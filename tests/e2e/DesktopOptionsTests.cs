@@ -111,4 +111,29 @@ public sealed class DesktopOptionsTests
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")] // no server listens there
+    public async Task Without_a_display_the_program_says_so_and_exits_with_code_1(string? display)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-no-display-" + Guid.NewGuid().ToString("N"));
+        var info = Programs.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = display }, [Programs.Game, "--data-dir", dataDir]);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync(deadline.Token);
+            var stderr = process.StandardError.ReadToEndAsync(deadline.Token);
+            await process.WaitForExitAsync(deadline.Token);
+            Assert.Equal(1, process.ExitCode);
+            Assert.Contains($"graphics: cannot open a window (DISPLAY={display ?? "unset"})", await stdout + await stderr);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }

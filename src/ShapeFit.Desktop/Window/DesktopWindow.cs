@@ -30,6 +30,8 @@ internal sealed class DesktopWindow
     // resolve on every frame.
     public static DesktopWindow? Open(DesktopOptions options, Func<WindowPlacement?> kept, Action<(int Width, int Height)?>? opening = null)
     {
+        // The window library cannot be stopped once started without a display: it would go on and crash.
+        if (!DisplaySize.CanConnect()) return null;
         var fromCommandLine = options.Window != null || options.Fullscreen;
         var last = fromCommandLine ? null : kept();
         var fullscreen = options.Fullscreen || last?.Fullscreen == true;

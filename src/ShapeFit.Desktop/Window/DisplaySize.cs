@@ -11,6 +11,24 @@ internal static partial class DisplaySize
 {
     private const string Library = "libX11.so.6";
 
+    /// <summary>False when this is an X desktop whose display cannot be reached (DISPLAY unset or refusing); true elsewhere.</summary>
+    public static bool CanConnect()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(0);
+            if (display == 0) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true; // no X library to ask with: let the window library try
+        }
+    }
+
     /// <summary>Width and height of the default screen, or null when there is no X display to ask.</summary>
     public static (int Width, int Height)? OfDefaultScreen()
     {

@@ -8,7 +8,8 @@ namespace ShapeFit.Desktop.Window;
 /// Small texts sample smaller copies of the atlas (mipmap levels). They are computed here on the CPU, only for the
 /// box that changed, and written level by level: asking the GPU to rebuild every level after each patch costs a
 /// whole-atlas pass per new text, which with a software GL is most of a first frame. Where level writes are not
-/// possible, the GPU rebuilds the levels once per patch as before.
+/// possible, the GPU rebuilds the levels once per patch as before. The GPU copy holds one byte a pixel, the
+/// coverage, read as white with that alpha; where that cannot be set up it holds two (white and alpha).
 /// </remarks>
 internal sealed unsafe class RaylibAtlasTexture : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
     private Texture2D _texture;
     private int _generation = -1;
     private byte[][] _levels = []; // coverage of levels 1.. (level 0 is the atlas itself)
+    private PixelFormat _format = PixelFormat.UncompressedGrayAlpha;
 
     public RaylibAtlasTexture(GlyphAtlas atlas) => _atlas = atlas;
 
@@ -35,11 +37,16 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
         }
         if (_atlas.TakeDirty() is not { } box) return;
         Updates++;
-        var patch = ToGrayAlpha(_atlas.Alpha, _atlas.Size, box);
+        var patch = Pixels(_atlas.Alpha, _atlas.Size, box);
+        if (GlTextureLevels.Available)
+        {
+            GlTextureLevels.Update(_texture.Id, 0, box.X, box.Y, box.Width, box.Height, _format, patch);
+            PatchLevels(box);
+            return;
+        }
         fixed (byte* data = patch)
             Raylib.UpdateTextureRec(_texture, new Rectangle(box.X, box.Y, box.Width, box.Height), data);
-        if (GlTextureLevels.Available) PatchLevels(box);
-        else GpuMipmaps();
+        GpuMipmaps();
     }
 
     public void Dispose()
@@ -58,21 +65,24 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
         var whole = new AtlasBox(0, 0, size, size);
         var cpuLevels = GlTextureLevels.Available;
         _levels = cpuLevels ? BuildLevels(_atlas.Alpha, size) : [];
+        // Level writes pack rows tightly whatever their width, so only with them is one byte a pixel safe.
+        _format = cpuLevels && GlAlphaTexture.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
         // The library reads the levels one after the other from one block.
         var total = 0;
-        for (var k = 0; k <= _levels.Length; k++) total += LevelSide(size, k) * LevelSide(size, k) * 2;
+        for (var k = 0; k <= _levels.Length; k++) total += LevelSide(size, k) * LevelSide(size, k) * BytesPerPixel;
         var chain = new byte[total];
-        var at = ToGrayAlpha(_atlas.Alpha, size, whole, chain, 0);
+        var at = Pixels(_atlas.Alpha, size, whole, chain, 0);
         for (var k = 0; k < _levels.Length; k++)
         {
             var side = LevelSide(size, k + 1);
-            at = ToGrayAlpha(_levels[k], side, new AtlasBox(0, 0, side, side), chain, at);
+            at = Pixels(_levels[k], side, new AtlasBox(0, 0, side, side), chain, at);
         }
         fixed (byte* data = chain)
         {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = _levels.Length + 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = _levels.Length + 1, Format = _format };
             _texture = Raylib.LoadTextureFromImage(image);
         }
+        if (_texture.Id != 0 && _format == PixelFormat.UncompressedGrayscale) GlAlphaTexture.ReadAsAlpha(_texture);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
         _generation = _atlas.Generation;
         if (cpuLevels) Raylib.SetTextureFilter(_texture, _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -94,8 +104,7 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
             y1 = Math.Min(side, (y1 + 1) >> 1);
             Halve(source, sourceSide, _levels[k], side, x0, y0, x1, y1);
             var levelBox = new AtlasBox(x0, y0, x1 - x0, y1 - y0);
-            GlTextureLevels.Update(_texture.Id, k + 1, x0, y0, levelBox.Width, levelBox.Height, PixelFormat.UncompressedGrayAlpha,
-                ToGrayAlpha(_levels[k], side, levelBox));
+            GlTextureLevels.Update(_texture.Id, k + 1, x0, y0, levelBox.Width, levelBox.Height, _format, Pixels(_levels[k], side, levelBox));
             source = _levels[k];
             sourceSide = side;
         }
@@ -142,17 +151,25 @@ internal sealed unsafe class RaylibAtlasTexture : IDisposable
         Raylib.SetTextureFilter(_texture, _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
-    /// <summary>White pixels whose alpha is the coverage, for a box of a square coverage picture.</summary>
-    private static byte[] ToGrayAlpha(byte[] alpha, int side, AtlasBox box)
+    private int BytesPerPixel => _format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+
+    /// <summary>The GPU copy's pixels for a box of a square coverage picture.</summary>
+    private byte[] Pixels(byte[] alpha, int side, AtlasBox box)
     {
-        var output = new byte[box.Width * box.Height * 2];
-        ToGrayAlpha(alpha, side, box, output, 0);
+        var output = new byte[box.Width * box.Height * BytesPerPixel];
+        Pixels(alpha, side, box, output, 0);
         return output;
     }
 
-    /// <summary>As <see cref="ToGrayAlpha(byte[], int, AtlasBox)"/>, into <paramref name="output"/> from <paramref name="at"/>; the offset after it.</summary>
-    private static int ToGrayAlpha(byte[] alpha, int side, AtlasBox box, byte[] output, int at)
+    /// <summary>As <see cref="Pixels(byte[], int, AtlasBox)"/>, into <paramref name="output"/> from <paramref name="at"/>; the offset after it.</summary>
+    private int Pixels(byte[] alpha, int side, AtlasBox box, byte[] output, int at)
     {
+        if (_format == PixelFormat.UncompressedGrayscale)
+        {
+            for (var y = 0; y < box.Height; y++)
+                alpha.AsSpan((box.Y + y) * side + box.X, box.Width).CopyTo(output.AsSpan(at + y * box.Width));
+            return at + box.Width * box.Height;
+        }
         for (var y = 0; y < box.Height; y++)
         {
             var source = (box.Y + y) * side + box.X;

@@ -7,7 +7,9 @@ namespace ShapeFit.Desktop.Window;
 /// <remarks>
 /// Each clip is converted once into a device sound; a clip that is already playing gets another voice (an alias
 /// sharing the same samples), up to <see cref="VoicesPerClip"/>, after which its oldest voice is taken over.
-/// Looping is done here, by restarting a looping voice when it has finished.
+/// Looping is done here, by restarting a looping voice when it has finished. A clip can be converted ahead on a
+/// worker (<see cref="Prepare"/>); the conversion and the table of converted clips are guarded by one lock, while
+/// playing, stopping and the per-frame update stay on the main thread.
 /// </remarks>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -17,6 +19,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<int, Voice> _playing = new();
     private readonly HashSet<SoundClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private int _nextHandle;
+    private readonly Lock _convertGate = new(); // _clips, _unplayable, the device's sound list while converting, _closed
+    private bool _closed;
 
     private sealed class Voice
     {
@@ -55,10 +59,23 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return new RaylibAudioOutput(false);
     }
 
+    /// <summary>Converts a clip for the device now, on the calling thread; with no device, or once closed, nothing.</summary>
+    public void Prepare(SoundClip clip)
+    {
+        if (!IsReady) return;
+        lock (_convertGate)
+        {
+            if (!_closed) VoicesOf(clip);
+        }
+    }
+
     public int Play(SoundClip clip, float volume, bool loop)
     {
         var handle = ++_nextHandle;
-        if (!IsReady || VoicesOf(clip) is not { } voices) return handle;
+        if (!IsReady) return handle;
+        List<Voice>? voices;
+        lock (_convertGate) voices = _closed ? null : VoicesOf(clip);
+        if (voices == null) return handle;
         var voice = FreeVoice(clip, voices);
         if (voice.Handle != 0)
         {
@@ -110,14 +127,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (var voices in _clips.Values)
+        // Under the lock: a conversion still running on a worker finishes first, and none starts after the close.
+        lock (_convertGate)
         {
-            foreach (var v in voices.Where(v => v.IsAlias)) Raylib.UnloadSoundAlias(v.Sound);
-            foreach (var v in voices.Where(v => !v.IsAlias)) Raylib.UnloadSound(v.Sound);
+            if (_closed) return;
+            _closed = true;
+            foreach (var voices in _clips.Values)
+            {
+                foreach (var v in voices.Where(v => v.IsAlias)) Raylib.UnloadSoundAlias(v.Sound);
+                foreach (var v in voices.Where(v => !v.IsAlias)) Raylib.UnloadSound(v.Sound);
+            }
+            _clips.Clear();
+            _playing.Clear();
+            Raylib.CloseAudioDevice();
         }
-        _clips.Clear();
-        _playing.Clear();
-        Raylib.CloseAudioDevice();
     }
 
     private Voice FreeVoice(SoundClip clip, List<Voice> voices)
@@ -133,7 +156,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return voices.MinBy(v => v.Handle)!; // the oldest sound of this clip makes way
     }
 
-    /// <summary>The clip's voices, converting its samples on first use; null for a clip that cannot be played.</summary>
+    /// <summary>The clip's voices, converting its samples on first use; null for a clip that cannot be played. Called under the lock.</summary>
     private List<Voice>? VoicesOf(SoundClip clip)
     {
         if (_clips.TryGetValue(clip, out var voices)) return voices;

@@ -13,11 +13,16 @@ namespace ShapeFit.Desktop.Window;
 /// A frame is first recorded as quads and drawn at its end. Whatever an opaque window-wide layer picture covers is
 /// left out, and when the back buffer still holds the last frame only the boxes where the two differ are drawn
 /// again (<see cref="FrameDamage"/>); otherwise the frame is drawn whole. Layer pictures are drawn into at once.
+/// A recorded quad names its picture by a placeholder until the frame's end, when the covered quads are gone: a
+/// picture that only lies under another (a menu under a board) is then never painted, uploaded or kept.
 /// </remarks>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     // Past this share of the window, boxes would cost more than one whole frame.
     private const double WholeFrameAbove = 0.85;
+
+    // Marks a recorded quad's texture as an index into the frame's pictures rather than a GPU texture.
+    private const uint PendingTexture = 0x8000_0000;
 
     private readonly RaylibTextureCache _textures = new();
     private readonly RaylibLayerPictures _layers = new();
@@ -29,6 +34,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _wholeFrames = Environment.GetEnvironmentVariable("SHAPEFIT_WHOLE_FRAMES") == "1";
     private List<Primitive> _frame = new();
     private List<Primitive> _shown = new();
+    private readonly List<Runtime.Texture> _pending = new();
+    private readonly List<uint> _resolved = new();
     private Viewport _viewport;
     private ScissorBox _window;
     private RtColor _background;
@@ -53,6 +60,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _layers.BeginFrame();
         _clips.Clear();
         _frame.Clear();
+        _pending.Clear();
         Rlgl.DisableBackfaceCulling();
         _window = new ScissorBox(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         _clips.Add(_window);
@@ -64,6 +72,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_inLayer) EndLayerDrawing();
         var cleared = DropCovered();
+        ResolveTextures();
         if (!LastFrameKept(cleared)) DrawWithin(_window, cleared);
         else
         {
@@ -86,7 +95,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuad(Runtime.Texture? texture, in Quad quad, UvBox uv, RtColor color)
     {
         if (color.A <= 0) return;
-        var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
+        var id = TextureOf(texture);
         if (id == 0) return;
         if (texture?.SingleColor is { } single) color *= single;
         var rgba = Pack(color);
@@ -101,7 +110,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
-        var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdOf(texture);
+        var id = TextureOf(texture);
         if (id == 0) return;
         var tint = texture?.SingleColor ?? RtColor.White;
         // The batch textures only quads (starting a triangle draw resets its texture), so each triangle goes
@@ -235,6 +244,38 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         !_wholeFrames && _shownBase.Valid && _shownBase.Cleared == cleared && _shownBase.Window == _window
         && (!cleared || _shownBase.Background == _background) && _shownBase.AtlasUpdates == _atlas.Updates
         && BackBufferAge.HoldsLastFrame();
+
+    /// <summary>The GPU texture at once inside a layer picture (drawn into as recorded), else a placeholder for <see cref="ResolveTextures"/>.</summary>
+    private uint TextureOf(Runtime.Texture? texture)
+    {
+        if (texture == null) return Rlgl.GetTextureIdDefault();
+        if (_inLayer) return _textures.IdOf(texture);
+        _pending.Add(texture);
+        return PendingTexture | (uint)(_pending.Count - 1);
+    }
+
+    /// <summary>Puts the GPU textures into the quads left after the covered ones, uploading them where needed; drops quads whose picture failed.</summary>
+    private void ResolveTextures()
+    {
+        if (_pending.Count == 0) return;
+        _resolved.Clear();
+        for (var i = 0; i < _pending.Count; i++) _resolved.Add(PendingTexture);
+        var kept = 0;
+        for (var i = 0; i < _frame.Count; i++)
+        {
+            var quad = _frame[i];
+            if ((quad.Texture & PendingTexture) != 0)
+            {
+                var index = (int)(quad.Texture & ~PendingTexture);
+                if (_resolved[index] == PendingTexture) _resolved[index] = _textures.IdOf(_pending[index]);
+                if (_resolved[index] == 0) continue;
+                quad = quad with { Texture = _resolved[index] };
+            }
+            _frame[kept++] = quad;
+        }
+        _frame.RemoveRange(kept, _frame.Count - kept);
+        _pending.Clear();
+    }
 
     /// <summary>Leaves out what the last opaque window-wide picture covers; true when nothing does (the frame starts on the background).</summary>
     private bool DropCovered()

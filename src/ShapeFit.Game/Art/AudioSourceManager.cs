@@ -41,6 +41,35 @@ public sealed class AudioSourceManager : Component
         return obj;
     }
 
+    /// <summary>
+    /// Has the audio output ready the clips of the six sources on a worker, once per manager: their first plays (the
+    /// first drop on a board) then convert nothing on the main thread. A failure is logged; the play converts then.
+    /// </summary>
+    public void PrepareClipsAhead()
+    {
+        if (!IsAlive || _preparing != null) return;
+        var audio = World.Services.Audio;
+        var clips = new List<SoundClip>();
+        for (var i = 0; i < Owner.ChildCount; i++)
+            if (Owner.GetChild(i).GetComponent<SoundSource>()?.Clip is { } clip) clips.Add(clip);
+        _preparing = Task.Run(() =>
+        {
+            try
+            {
+                foreach (var clip in clips) audio.Prepare(clip);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"audio: readying the sounds ahead failed; each is readied at its first play: {e.Message}");
+            }
+        });
+    }
+
+    private Task? _preparing;
+
+    /// <summary>The readying of <see cref="PrepareClipsAhead"/>, once begun; tests wait for it.</summary>
+    internal Task? Preparing => _preparing;
+
     /// <summary>The manager on the first active object tagged "Audio", or null.</summary>
     public static AudioSourceManager? Find(World world) => world.FindWithTag(AudioTag)?.GetComponent<AudioSourceManager>();
 

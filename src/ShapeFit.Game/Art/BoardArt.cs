@@ -75,7 +75,8 @@ public static class BoardArt
     private static Texture PaintLimitRing()
     {
         const int size = 512;
-        var paint = new Paint(size, size);
+        // Glow and ring are one colour at varying alpha: the GPU keeps one byte a pixel.
+        var paint = new Paint(size, size, singleColor: Palette.Limit);
         var centre = new Vector2(size / 2f);
         var ring = size / 2f - 6f;
         // Glow fading inwards, then the ring itself.

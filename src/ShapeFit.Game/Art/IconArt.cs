@@ -26,18 +26,19 @@ public static class IconArt
 
     private static Texture Paint(BoardIcon icon)
     {
-        var paint = new Paint(Size, Size);
-        var centre = new Vector2(Size / 2f, Size / 2f + 3);
-        paint.FillDisc(centre - new Vector2(0, 6), 56, Palette.Ink.WithAlpha(0.16f), softness: 8f);
-        paint.FillDisc(centre, 56, Color.White);
-        switch (icon)
+        return Art.Paint.OnFirstUse(Size, Size, "button-" + icon.ToString().ToLowerInvariant(), paint =>
         {
-            case BoardIcon.Reload: PaintReload(paint, centre, Palette.Accent); break;
-            case BoardIcon.Home: PaintHome(paint, centre, Palette.Accent); break;
-            case BoardIcon.Hint: PaintHint(paint, centre, Palette.Hint); break;
-            case BoardIcon.Undo: PaintUndo(paint, centre, Palette.Accent); break;
-        }
-        return paint.ToTexture("button-" + icon.ToString().ToLowerInvariant()).Finish();
+            var centre = new Vector2(Size / 2f, Size / 2f + 3);
+            paint.FillDisc(centre - new Vector2(0, 6), 56, Palette.Ink.WithAlpha(0.16f), softness: 8f);
+            paint.FillDisc(centre, 56, Color.White);
+            switch (icon)
+            {
+                case BoardIcon.Reload: PaintReload(paint, centre, Palette.Accent); break;
+                case BoardIcon.Home: PaintHome(paint, centre, Palette.Accent); break;
+                case BoardIcon.Hint: PaintHint(paint, centre, Palette.Hint); break;
+                case BoardIcon.Undo: PaintUndo(paint, centre, Palette.Accent); break;
+            }
+        });
     }
 
     // An open ring from the top clockwise round to the upper right, ending in an arrowhead.

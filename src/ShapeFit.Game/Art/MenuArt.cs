@@ -57,62 +57,74 @@ public static class MenuArt
 
     private static Sprite PaintButton(int width, int height, int radius, Color fill)
     {
-        var paint = new Paint(width, height);
-        var half = new Vector2(width / 2f - 1, (height - ButtonLip) / 2f - 1);
-        var r = Math.Min(radius, (int)half.Y);
-        var face = new Vector2(width / 2f, ButtonLip + half.Y + 1);
-        paint.FillDistance(p => BoardArt.RoundedBox(p, face - new Vector2(0, ButtonLip), half, r), Palette.Shade(fill, -0.22f));
-        paint.FillDistance(p => BoardArt.RoundedBox(p, face, half, r), fill);
-        // A soft highlight across the top half gives the face a little roundness.
-        paint.FillDistance(p => BoardArt.RoundedBox(p, face + new Vector2(0, half.Y * 0.45f), new Vector2(half.X - r * 0.35f, half.Y * 0.4f), r * 0.6f) / 6f,
-            Color.White.WithAlpha(0.12f));
-        return new Sprite(paint.ToTexture($"button-{width}x{height}").Finish(keepAlpha: true), $"button-{width}x{height}");
+        var texture = Paint.OnFirstUse(width, height, $"button-{width}x{height}", paint =>
+        {
+            var half = new Vector2(width / 2f - 1, (height - ButtonLip) / 2f - 1);
+            var r = Math.Min(radius, (int)half.Y);
+            var face = new Vector2(width / 2f, ButtonLip + half.Y + 1);
+            paint.FillDistance(p => BoardArt.RoundedBox(p, face - new Vector2(0, ButtonLip), half, r), Palette.Shade(fill, -0.22f));
+            paint.FillDistance(p => BoardArt.RoundedBox(p, face, half, r), fill);
+            // A soft highlight across the top half gives the face a little roundness.
+            paint.FillDistance(p => BoardArt.RoundedBox(p, face + new Vector2(0, half.Y * 0.45f), new Vector2(half.X - r * 0.35f, half.Y * 0.4f), r * 0.6f) / 6f,
+                Color.White.WithAlpha(0.12f));
+        }, keepAlpha: true);
+        return new Sprite(texture, $"button-{width}x{height}");
     }
 
     private static Sprite PaintCapsule(int width, int height)
     {
-        var paint = new Paint(width, height);
-        var half = new Vector2(width / 2f - 1, height / 2f - 1);
-        paint.FillDistance(p => BoardArt.RoundedBox(p, new Vector2(width / 2f, height / 2f), half, half.Y), Color.White);
-        return new Sprite(paint.ToTexture($"capsule-{width}x{height}").Finish(), $"capsule-{width}x{height}");
+        var texture = Paint.OnFirstUse(width, height, $"capsule-{width}x{height}", paint =>
+        {
+            var half = new Vector2(width / 2f - 1, height / 2f - 1);
+            paint.FillDistance(p => BoardArt.RoundedBox(p, new Vector2(width / 2f, height / 2f), half, half.Y), Color.White);
+        });
+        return new Sprite(texture, $"capsule-{width}x{height}");
     }
 
     private static Sprite PaintCard()
     {
         const int size = 128;
-        var paint = new Paint(size, size);
-        var centre = new Vector2(size / 2f);
-        var half = new Vector2(size / 2f - 12);
-        paint.FillDistance(p => (BoardArt.RoundedBox(p, centre - new Vector2(0, 4), half, CardRadius) + 6) / 10f, Palette.Ink.WithAlpha(0.18f));
-        paint.FillDistance(p => BoardArt.RoundedBox(p, centre, half, CardRadius), Color.White);
-        return new Sprite(paint.ToTexture("menu-card").Finish(keepAlpha: true), "menu-card", border: 52);
+        var texture = Paint.OnFirstUse(size, size, "menu-card", paint =>
+        {
+            var centre = new Vector2(size / 2f);
+            var half = new Vector2(size / 2f - 12);
+            paint.FillDistance(p => (BoardArt.RoundedBox(p, centre - new Vector2(0, 4), half, CardRadius) + 6) / 10f, Palette.Ink.WithAlpha(0.18f));
+            paint.FillDistance(p => BoardArt.RoundedBox(p, centre, half, CardRadius), Color.White);
+        }, keepAlpha: true);
+        return new Sprite(texture, "menu-card", border: 52);
     }
 
     private static Sprite PaintVideoMark()
     {
         const int size = 64;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f);
-        paint.FillDisc(c, size / 2f - 2, Color.White);
-        paint.FillDisc(c, size / 2f - 6, Palette.Limit);
-        paint.FillConvex(new ConvexShape([c + new Vector2(-8, -12), c + new Vector2(13, 0), c + new Vector2(-8, 12)]), Color.White);
-        return new Sprite(paint.ToTexture("menu-video-mark").Finish(), "menu-video-mark");
+        var texture = Paint.OnFirstUse(size, size, "menu-video-mark", paint =>
+        {
+            var c = new Vector2(size / 2f);
+            paint.FillDisc(c, size / 2f - 2, Color.White);
+            paint.FillDisc(c, size / 2f - 6, Palette.Limit);
+            paint.FillConvex(new ConvexShape([c + new Vector2(-8, -12), c + new Vector2(13, 0), c + new Vector2(-8, 12)]), Color.White);
+        });
+        return new Sprite(texture, "menu-video-mark");
     }
 
     private static Sprite PaintPill()
     {
         const int size = 64;
-        var paint = new Paint(size, size);
-        var centre = new Vector2(size / 2f);
-        paint.FillDistance(p => BoardArt.RoundedBox(p, centre, new Vector2(size / 2f - 1), size / 2f - 1), Color.White);
-        return new Sprite(paint.ToTexture("menu-pill").Finish(), "menu-pill", border: 31);
+        var texture = Paint.OnFirstUse(size, size, "menu-pill", paint =>
+        {
+            var centre = new Vector2(size / 2f);
+            paint.FillDistance(p => BoardArt.RoundedBox(p, centre, new Vector2(size / 2f - 1), size / 2f - 1), Color.White);
+        });
+        return new Sprite(texture, "menu-pill", border: 31);
     }
 
     private static Sprite PaintLogo()
     {
-        var paint = new Paint(360, 220);
-        PaintEmblem(paint, Vector2.Zero, 1f);
-        return new Sprite(paint.ToTexture("menu-logo").Finish(), "menu-logo");
+        var texture = Paint.OnFirstUse(360, 220, "menu-logo", paint =>
+        {
+            PaintEmblem(paint, Vector2.Zero, 1f);
+        });
+        return new Sprite(texture, "menu-logo");
     }
 
     /// <summary>The emblem on a rounded tile, <paramref name="size"/> pixels square: the program's icon for the window system.</summary>
@@ -155,34 +167,38 @@ public static class MenuArt
     private static Sprite PaintBadge(int difficulty)
     {
         const int size = 96;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f);
-        Color[] faces = [Palette.Pieces[4], Palette.Pieces[1], Palette.Pieces[10]];
-        paint.FillDisc(c - new Vector2(0, 4), 42, Palette.Ink.WithAlpha(0.15f), softness: 4f);
-        paint.FillDisc(c, 42, Color.White);
-        paint.FillDisc(c, 35, faces[difficulty]);
-        // Three rising bars, as many of them lit as the grade is high: readable without the colour.
-        for (var i = 0; i < 3; i++)
+        var texture = Paint.OnFirstUse(size, size, $"menu-badge-{difficulty}", paint =>
         {
-            var x = c.X - 16 + i * 16;
-            var top = c.Y - 8 + i * 10;
-            var lit = i <= difficulty ? Color.White : Color.White.WithAlpha(0.35f);
-            paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), lit);
-        }
-        return new Sprite(paint.ToTexture($"menu-badge-{difficulty}").Finish(), $"menu-badge-{difficulty}");
+            var c = new Vector2(size / 2f);
+            Color[] faces = [Palette.Pieces[4], Palette.Pieces[1], Palette.Pieces[10]];
+            paint.FillDisc(c - new Vector2(0, 4), 42, Palette.Ink.WithAlpha(0.15f), softness: 4f);
+            paint.FillDisc(c, 42, Color.White);
+            paint.FillDisc(c, 35, faces[difficulty]);
+            // Three rising bars, as many of them lit as the grade is high: readable without the colour.
+            for (var i = 0; i < 3; i++)
+            {
+                var x = c.X - 16 + i * 16;
+                var top = c.Y - 8 + i * 10;
+                var lit = i <= difficulty ? Color.White : Color.White.WithAlpha(0.35f);
+                paint.FillConvex(new ConvexShape([new(x - 5, c.Y - 16), new(x + 5, c.Y - 16), new(x + 5, top), new(x - 5, top)]), lit);
+            }
+        });
+        return new Sprite(texture, $"menu-badge-{difficulty}");
     }
 
     private static Sprite PaintGlow(Color color)
     {
         const int size = 128;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / (size / 2f);
-                if (d < 1) paint.Blend(x, y, color.WithAlpha(0.55f * (1 - d) * (1 - d)));
-            }
-        return new Sprite(paint.ToTexture("menu-glow").Finish(), "menu-glow");
+        var texture = Paint.OnFirstUse(size, size, "menu-glow", paint =>
+        {
+            var c = new Vector2(size / 2f);
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                {
+                    var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / (size / 2f);
+                    if (d < 1) paint.Blend(x, y, color.WithAlpha(0.55f * (1 - d) * (1 - d)));
+                }
+        });
+        return new Sprite(texture, "menu-glow");
     }
 }

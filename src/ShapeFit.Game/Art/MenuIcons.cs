@@ -32,27 +32,28 @@ public static class MenuIcons
 
     private static Texture Paint(MenuIcon icon)
     {
-        var paint = new Paint(Size, Size);
-        var c = new Vector2(Size / 2f, Size / 2f + 3);
-        if (!IsMarker(icon))
+        return Art.Paint.OnFirstUse(Size, Size, "menu-" + icon.ToString().ToLowerInvariant(), paint =>
         {
-            paint.FillDisc(c - new Vector2(0, 6), 56, Palette.Ink.WithAlpha(0.16f), softness: 8f);
-            paint.FillDisc(c, 56, Color.White);
-        }
-        var ink = Palette.Accent;
-        switch (icon)
-        {
-            case MenuIcon.SoundOn: Speaker(paint, c, ink, muted: false); break;
-            case MenuIcon.SoundOff: Speaker(paint, c, Palette.Ink.WithAlpha(0.55f), muted: true); break;
-            case MenuIcon.Info: Info(paint, c, Palette.Pieces[6]); break;
-            case MenuIcon.Language: Globe(paint, c, Palette.Pieces[5]); break;
-            case MenuIcon.Close: Cross(paint, c, Palette.Ink.WithAlpha(0.7f)); break;
-            case MenuIcon.Back: Arrow(paint, c, ink); break;
-            case MenuIcon.Coin: Coin(paint, new Vector2(Size / 2f)); break;
-            case MenuIcon.Star: Star(paint, new Vector2(Size / 2f), 58, Palette.Hint); break;
-            case MenuIcon.Lock: Lock(paint, new Vector2(Size / 2f)); break;
-        }
-        return paint.ToTexture("menu-" + icon.ToString().ToLowerInvariant()).Finish();
+            var c = new Vector2(Size / 2f, Size / 2f + 3);
+            if (!IsMarker(icon))
+            {
+                paint.FillDisc(c - new Vector2(0, 6), 56, Palette.Ink.WithAlpha(0.16f), softness: 8f);
+                paint.FillDisc(c, 56, Color.White);
+            }
+            var ink = Palette.Accent;
+            switch (icon)
+            {
+                case MenuIcon.SoundOn: Speaker(paint, c, ink, muted: false); break;
+                case MenuIcon.SoundOff: Speaker(paint, c, Palette.Ink.WithAlpha(0.55f), muted: true); break;
+                case MenuIcon.Info: Info(paint, c, Palette.Pieces[6]); break;
+                case MenuIcon.Language: Globe(paint, c, Palette.Pieces[5]); break;
+                case MenuIcon.Close: Cross(paint, c, Palette.Ink.WithAlpha(0.7f)); break;
+                case MenuIcon.Back: Arrow(paint, c, ink); break;
+                case MenuIcon.Coin: Coin(paint, new Vector2(Size / 2f)); break;
+                case MenuIcon.Star: Star(paint, new Vector2(Size / 2f), 58, Palette.Hint); break;
+                case MenuIcon.Lock: Lock(paint, new Vector2(Size / 2f)); break;
+            }
+        });
     }
 
     private static void Speaker(Paint paint, Vector2 c, Color color, bool muted)

@@ -13,12 +13,13 @@ public sealed class Paint
     private readonly Texture? _texture; // null while painting the pixels of a picture painted on first use
     private readonly byte[] _rgba; // the texture's pixels: top row first
 
-    public Paint(int width, int height)
+    /// <param name="singleColor">Every pixel painted will have this colour (see <see cref="Texture.SingleColor"/>): a host may keep only alpha.</param>
+    public Paint(int width, int height, Color? singleColor = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
         Width = width;
         Height = height;
-        _texture = new Texture(width, height);
+        _texture = new Texture(width, height) { SingleColor = singleColor };
         _rgba = _texture.Pixels;
     }
 
@@ -33,10 +34,11 @@ public sealed class Paint
     /// A finished picture that <paramref name="painter"/> paints the first time it is drawn or read (see
     /// <see cref="Texture.PaintedOnFirstUse"/>): one that may never be shown costs neither the time nor the pixels.
     /// </summary>
-    public static Texture OnFirstUse(int width, int height, string name, Action<Paint> painter)
+    /// <param name="keepAlpha">As for <see cref="Texture.Finish"/>: keep alpha for hit tests once the pixels are released.</param>
+    public static Texture OnFirstUse(int width, int height, string name, Action<Paint> painter, bool keepAlpha = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "paint sizes must be positive");
-        return Texture.PaintedOnFirstUse(width, height, name, pixels => painter(new Paint(width, height, pixels)));
+        return Texture.PaintedOnFirstUse(width, height, name, pixels => painter(new Paint(width, height, pixels)), keepAlpha: keepAlpha);
     }
 
     public int Width { get; }

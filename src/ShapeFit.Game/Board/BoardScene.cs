@@ -22,6 +22,8 @@ public static class BoardScene
     /// <summary>Builds the scene; the loader starts loading the level at once.</summary>
     public static void Build(World world)
     {
+        // A board plays its sounds at the first drop: they are readied on a worker while the level loads.
+        Art.AudioSourceManager.Find(world)?.PrepareClipsAhead();
         var mapObjects = world.CreateObject(CreatePlayMap.MapRootName);
         var loader = world.CreateObject("PlayMap");
         loader.AddComponent(new CreatePlayMap { _mapParent = mapObjects });

@@ -234,6 +234,7 @@ public sealed partial class VectoryCheck
     private void ShowVictory(LevelWin win, bool payCoins)
     {
         GetComponent<TutorialManager_zip>()?.Hide();
+        Victory.VictoryArt.PaintAhead();
         RememberDate(win);
         Root?.vectoryObj?.SetActive(true);
         if (payCoins) AddCoins(WinCoins);

@@ -14,6 +14,7 @@ public static class MenuFlow
             world.LoadScene(SceneNumbers.Start);
             return;
         }
+        Select.SelectPanelScene.PaintPicturesAhead();
         root.SoloClose(() =>
         {
             world.LoadScene(SceneNumbers.Start);

@@ -58,6 +58,7 @@ public sealed class UIMainPanel : Component, IRootPanel
         Log.Info("点击了一次 游戏开始");
         HubLink.Progress("ClickNorLevelEntrance");
         Sound()?.PlayButtonVoice();
+        Select.SelectPanelScene.PaintPicturesAhead();
         Root?.SoloClose(StartFunc, 0.5f);
     }
 

@@ -1,12 +1,15 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using ShapeFit.Game.Core;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Platform;
 
 /// <summary>Platform settings shipped with the game: the host's ad units, the publisher list and where the About texts come from.</summary>
-/// <remarks>Read from <see cref="FilePath"/>; a missing or unreadable file is logged and leaves the built-in defaults.</remarks>
+/// <remarks>
+/// Read from <see cref="FilePath"/>; a missing or unreadable file, or one whose members have the wrong kinds, is
+/// logged and leaves the built-in defaults. Members of other names are ignored. The file is read on every start,
+/// so it is walked as a document: the serializer and its type metadata are not loaded for it.
+/// </remarks>
 public sealed record PlatformConfig
 {
     public const string FilePath = "platform.json";
@@ -14,16 +17,16 @@ public sealed record PlatformConfig
     /// <summary>Number of publisher codes besides none.</summary>
     public const int PublisherCount = 13;
 
-    [JsonPropertyName("adUnits")] public Dictionary<string, string> AdUnits { get; init; } = new();
+    public Dictionary<string, string> AdUnits { get; init; } = new();
 
     /// <summary>Publishers in code order 1..13.</summary>
-    [JsonPropertyName("publishers")] public List<PublisherEntry> Publishers { get; init; } = new();
+    public List<PublisherEntry> Publishers { get; init; } = new();
 
     /// <summary>Code used when the publisher name names none of the list.</summary>
-    [JsonPropertyName("defaultPublisher")] public int DefaultPublisher { get; init; } = 1;
+    public int DefaultPublisher { get; init; } = 1;
 
     /// <summary>Where the About texts are downloaded from (ends in "/apk/raw/"); empty: the community server's, when there is one.</summary>
-    [JsonPropertyName("downloadBase")] public string DownloadBase { get; init; } = "";
+    public string DownloadBase { get; init; } = "";
 
     /// <summary>The settings in force for the current world's run; the built-in defaults until loaded.</summary>
     public static PlatformConfig Current
@@ -40,7 +43,7 @@ public sealed record PlatformConfig
     }
 
     /// <summary>One configured publisher.</summary>
-    public sealed record PublisherEntry([property: JsonPropertyName("member")] string Member, [property: JsonPropertyName("name")] string Name);
+    public sealed record PublisherEntry(string Member, string Name);
 
     /// <summary>Loads the shipped settings, makes them current and hands the ad units on.</summary>
     public static PlatformConfig Load(ResourceStore resources)
@@ -57,14 +60,63 @@ public sealed record PlatformConfig
     {
         try
         {
-            return JsonSerializer.Deserialize(json, PlatformConfigJson.Default.PlatformConfig) ?? new PlatformConfig();
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Null ? new PlatformConfig() : Read(doc.RootElement);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             Log.Error($"platform settings are not readable ({e.Message}); using the built-in defaults");
             return new PlatformConfig();
         }
     }
+
+    /// <exception cref="InvalidOperationException">A member holds the wrong kind of value.</exception>
+    private static PlatformConfig Read(JsonElement root)
+    {
+        var config = new PlatformConfig();
+        foreach (var member in Object(root, "the settings").EnumerateObject())
+        {
+            var v = member.Value;
+            config = member.Name switch
+            {
+                "adUnits" => config with { AdUnits = AdUnitsOf(v) },
+                "publishers" => config with { Publishers = PublishersOf(v) },
+                "defaultPublisher" => config with { DefaultPublisher = v.GetInt32() },
+                "downloadBase" => config with { DownloadBase = StringOrNull(v) ?? "" },
+                _ => config,
+            };
+        }
+        return config;
+    }
+
+    private static Dictionary<string, string> AdUnitsOf(JsonElement v)
+    {
+        var units = new Dictionary<string, string>();
+        foreach (var unit in Object(v, "adUnits").EnumerateObject()) units[unit.Name] = StringOrNull(unit.Value) ?? "";
+        return units;
+    }
+
+    private static List<PublisherEntry> PublishersOf(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new InvalidOperationException("publishers is not a list");
+        var publishers = new List<PublisherEntry>();
+        foreach (var entry in v.EnumerateArray())
+        {
+            string member = "", name = "";
+            foreach (var field in Object(entry, "a publisher").EnumerateObject())
+            {
+                if (field.Name == "member") member = StringOrNull(field.Value) ?? "";
+                else if (field.Name == "name") name = StringOrNull(field.Value) ?? "";
+            }
+            publishers.Add(new PublisherEntry(member, name));
+        }
+        return publishers;
+    }
+
+    private static JsonElement Object(JsonElement v, string what) =>
+        v.ValueKind == JsonValueKind.Object ? v : throw new InvalidOperationException($"{what} is not an object");
+
+    private static string? StringOrNull(JsonElement v) => v.ValueKind == JsonValueKind.Null ? null : v.GetString();
 
     /// <summary>Publisher <paramref name="code"/> (1..13), or none.</summary>
     public CompanyName Publisher(int code) =>

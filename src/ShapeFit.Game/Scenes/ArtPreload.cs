@@ -41,8 +41,8 @@ public static class ArtPreload
         // The hub reads its settings (JSON) and tables (XML) in the first frame; reading them once here loads and
         // compiles those readers while the window opens, so the first frame does not wait for that.
         yield return () => WarmUpReaders(contentRoot);
-        // The root UI is built on every start, a direct start on a level included.
-        foreach (var job in RootCanvas.PictureJobs()) yield return job;
+        // The root UI is built on every start; on a direct start on a level only its bar shows.
+        foreach (var job in RootCanvas.PictureJobs(menuShown: level == null)) yield return job;
         if (level is not { } number || number < 1 || number > LevelPath.Count) yield break;
         yield return () => _ = BoardArt.Background;
         yield return () => _ = BoardArt.Plate;
@@ -50,7 +50,7 @@ public static class ArtPreload
         yield return () => _ = BoardArt.LimitRing;
         yield return () => _ = BoardArt.Card;
         yield return () => _ = BoardArt.GridDot;
-        foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon);
+        foreach (var icon in Enum.GetValues<BoardIcon>()) yield return () => IconArt.RoundButton(icon).Texture.EnsurePainted();
         if (ReadLevel(number, contentRoot) is not { } file) yield break;
         foreach (var (type, width, height) in PiecesOf(file))
             yield return () => PieceArt.SpriteFor(type, width, height);
@@ -66,9 +66,9 @@ public static class ArtPreload
             {
             }
             foreach (var table in Core.Tables.ConfigFilesName.GetAllName())
-                _ = System.Xml.Linq.XDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
+                _ = Core.Tables.TableXml.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
         {
             // The hub reports unreadable files itself when it reads them.
         }

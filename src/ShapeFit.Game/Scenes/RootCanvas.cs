@@ -48,23 +48,23 @@ public static partial class RootCanvas
         return canvas;
     }
 
-    /// <summary>Paints the main menu's pictures ahead (worker threads while the window opens); each job fills a shared cache.</summary>
+    /// <summary>Paints ahead (worker threads while the window opens) the root UI's pictures the first screen shows.</summary>
+    /// <param name="menuShown">The main menu opens first; otherwise a level does, and only the bar over it shows.</param>
     /// <remarks>
-    /// Only what the main menu shows: dialogs paint their faces when first opened. A picture missing here is
-    /// painted when the canvas is built, so this list only has to be mostly right.
+    /// The rest of the root UI (the hidden level select, dialogs, the victory panel) is painted when first shown:
+    /// a picture missing here is painted in the frame that first draws it, so this list only has to be mostly right.
     /// </remarks>
-    public static IEnumerable<Action> PictureJobs()
+    public static IEnumerable<Action> PictureJobs(bool menuShown)
     {
         yield return () => _ = BoardArt.Background;
-        yield return () => _ = MenuArt.Logo;
-        yield return () => MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y);
-        yield return () => MenuArt.Capsule(60, 34);
+        yield return () => MenuArt.Capsule((int)CoinsView.Size.X, (int)CoinsView.Size.Y).Texture.EnsurePainted();
+        yield return () => MenuArt.Capsule(60, 34).Texture.EnsurePainted();
+        if (!menuShown) yield break;
+        yield return () => MenuArt.Logo.Texture.EnsurePainted();
         foreach (var icon in new[] { MenuIcon.SoundOn, MenuIcon.Language, MenuIcon.Info })
-            yield return () => MenuIcons.Get(icon);
-        yield return () => MenuBuilder.Face(StartSize, PlayColor);
-        yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor);
-        // The level select is built hidden at start-up with the rest of the root UI.
-        foreach (var job in SelectPanelScene.PictureJobs()) yield return job;
+            yield return () => MenuIcons.Get(icon).Texture.EnsurePainted();
+        yield return () => MenuBuilder.Face(StartSize, PlayColor).Texture.EnsurePainted();
+        yield return () => MenuBuilder.Face(NewLevelSize, CommunityColor).Texture.EnsurePainted();
     }
 
     private static Image BuildFade(World world, SceneObject canvas)

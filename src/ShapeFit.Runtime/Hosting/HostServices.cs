@@ -48,6 +48,12 @@ public interface IAudioOutput
     void Stop(int handle);
 
     bool IsPlaying(int handle);
+
+    /// <summary>
+    /// Readies a clip for its first play, so that play costs no conversion; safe to call on any thread, and for a
+    /// clip already ready. An output with nothing to convert (or no device) does nothing.
+    /// </summary>
+    void Prepare(SoundClip clip) { }
 }
 
 /// <summary>Audio output that plays nothing but remembers what was asked (headless runs and tests).</summary>
@@ -68,6 +74,11 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void Stop(int handle) { }
 
     public bool IsPlaying(int handle) => false;
+
+    /// <summary>The clips readied ahead of play, with the managed thread that asked.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<(string Clip, int Thread)> Prepared { get; } = new();
+
+    public void Prepare(SoundClip clip) => Prepared.Enqueue((clip.Name, Environment.CurrentManagedThreadId));
 }
 
 /// <summary>The host's operating-system services: quit, opening links, the clipboard, the frame rate and the mouse cursor.</summary>

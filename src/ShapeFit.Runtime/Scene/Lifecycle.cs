@@ -1,12 +1,22 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace ShapeFit.Runtime;
 
 /// <summary>Calls the lifecycle hooks of components at the right moments and keeps the update list.</summary>
+/// <remarks>
+/// The per-frame lists hold only components whose type has a per-frame call of its own: most components (pictures,
+/// labels, buttons, a long list's entries) have none, and a frame need not visit them.
+/// </remarks>
 internal sealed class Lifecycle
 {
     private readonly List<Component> _all = new();
+    private readonly List<Component> _framed = new();
+    private readonly List<Component> _afterFramed = new();
     private readonly List<Component> _toStart = new();
     private readonly HashSet<Component> _queuedToStart = new(ReferenceEqualityComparer.Instance); // _toStart, for a constant-time "already queued"
     private long _nextOrder;
+    private bool _destroyedSinceCompact; // a frame without destruction need not sweep the lists
 
     public int Count => _all.Count;
 
@@ -14,6 +24,9 @@ internal sealed class Lifecycle
     {
         c.CreationOrder = _nextOrder++;
         _all.Add(c);
+        var (frame, afterFrame) = FrameCalls.Of(c.GetType());
+        if (frame) _framed.Add(c);
+        if (afterFrame) _afterFramed.Add(c);
     }
 
     /// <summary>Creates (once) and enables a component whose object is active.</summary>
@@ -45,6 +58,7 @@ internal sealed class Lifecycle
         Deactivate(c);
         if (c.IsCreated) Guard.Run(c.OnDestroyed, c, "OnDestroyed");
         c.IsDestroyed = true;
+        _destroyedSinceCompact = true;
     }
 
     /// <summary>The application-quit call of every created, live component, in creation order.</summary>
@@ -59,10 +73,10 @@ internal sealed class Lifecycle
     public void Update()
     {
         StartPending();
-        var count = _all.Count;
+        var count = _framed.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
+            var c = _framed[i];
             if (c.IsStarted && c.IsEnabledCalled && !c.IsDestroyed)
             {
                 try { c.OnFrame(); }
@@ -73,10 +87,10 @@ internal sealed class Lifecycle
 
     public void AfterUpdate()
     {
-        var count = _all.Count;
+        var count = _afterFramed.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _all[i];
+            var c = _afterFramed[i];
             if (c.IsStarted && c.IsEnabledCalled && !c.IsDestroyed)
             {
                 try { c.OnAfterFrame(); }
@@ -88,7 +102,11 @@ internal sealed class Lifecycle
     /// <summary>Drops destroyed components from the update list.</summary>
     public void Compact()
     {
+        if (!_destroyedSinceCompact) return;
+        _destroyedSinceCompact = false;
         _all.RemoveAll(static c => c.IsDestroyed);
+        _framed.RemoveAll(static c => c.IsDestroyed);
+        _afterFramed.RemoveAll(static c => c.IsDestroyed);
         if (_toStart.RemoveAll(static c => c.IsDestroyed) > 0) _queuedToStart.RemoveWhere(static c => c.IsDestroyed);
     }
 
@@ -109,4 +127,16 @@ internal sealed class Lifecycle
     }
 
     public IEnumerable<Component> All => _all;
+
+    /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
+    private static class FrameCalls
+    {
+        private static readonly ConcurrentDictionary<Type, (bool Frame, bool AfterFrame)> Known = new();
+
+        public static (bool Frame, bool AfterFrame) Of(Type type) =>
+            Known.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnAfterFrame))));
+
+        private static bool Overrides(Type type, string name) =>
+            type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
 }

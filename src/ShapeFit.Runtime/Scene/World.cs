@@ -327,6 +327,9 @@ public sealed partial class World
     /// <remarks>Subtrees under a clip that shows nothing at all are skipped whole and not counted.</remarks>
     public int CulledLastDraw => _drawWalker.Culled;
 
+    /// <summary>Subtrees marked <see cref="BoundedSubtree"/> the last draw skipped whole, outside the clip around them.</summary>
+    public int SubtreesSkippedLastDraw => _drawWalker.SubtreesSkipped;
+
     /// <summary>Something that shows on screen changed: placement, looks, activity or the trees themselves.</summary>
     internal void NoteVisualChange() => _changedSinceDraw = true;
 

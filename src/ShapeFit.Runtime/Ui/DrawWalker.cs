@@ -7,7 +7,8 @@ namespace ShapeFit.Runtime;
 /// Within a tree, an object draws before its children, children draw in sibling order, and children marked
 /// <see cref="SceneObject.DrawOnTop"/> after their siblings. Under a rectangle clip (scroll views, long
 /// lists) the walker keeps the visible box and skips elements whose own drawn bounds lie wholly outside it;
-/// subtrees are still walked, since a child may lie outside its parent's rectangle. Unclipped elements are
+/// subtrees are still walked, since a child may lie outside its parent's rectangle, unless the object is marked
+/// <see cref="BoundedSubtree"/>: then its rectangle bounds the whole subtree and one test skips it. Unclipped elements are
 /// not tested at all: the renderer's viewport cuts them, and most frames have no clip to gain from.
 /// A <see cref="StaticLayer"/> subtree that looks as it did at the last draw shows the renderer's kept picture and
 /// then only its <see cref="DrawnLive"/> parts; one that has just come to rest is drawn into a new picture first.
@@ -27,6 +28,9 @@ internal sealed class DrawWalker
     /// <summary>Elements skipped by the last draw because they were outside the visible box.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Subtrees marked <see cref="BoundedSubtree"/> that the last draw skipped whole.</summary>
+    public int SubtreesSkipped { get; private set; }
+
     /// <summary>True when a texture the last draw showed has new pixels.</summary>
     public bool DrawnTextureChanged() => _context.DrawnTextureChanged();
 
@@ -39,6 +43,7 @@ internal sealed class DrawWalker
         _layersDrawn.Clear();
         _screen = world.ScreenSize;
         Culled = 0;
+        SubtreesSkipped = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f, skipCanvases: true);
         var canvases = world.ScreenCanvases;
@@ -62,6 +67,7 @@ internal sealed class DrawWalker
         var components = obj.Components;
         StaticLayer? layer = null;
         var live = false;
+        var bounded = false;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -69,8 +75,14 @@ internal sealed class DrawWalker
             if (c is AlphaGroup { Enabled: true } g) alpha *= g.Alpha;
             else if (c is StaticLayer { Enabled: true } l) layer = l;
             else if (c is DrawnLive { Enabled: true }) live = true;
+            else if (c is BoundedSubtree { Enabled: true }) bounded = true;
         }
         if (alpha <= 0.001f) return;
+        if (bounded && _clipDepth > 0 && !IsVisible(obj.Rect.LocalBox, obj.Rect.WorldMatrix))
+        {
+            SubtreesSkipped++;
+            return;
+        }
         if (live && _pass == Pass.StaticOnly) return;
         if (live && _pass == Pass.LiveOnly)
         {

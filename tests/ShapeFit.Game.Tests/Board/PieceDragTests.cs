@@ -29,6 +29,18 @@ public sealed class PieceDragTests : BoardFixture
     private float LimitAlpha => Check.limitImage!.Color.A;
 
     [Fact]
+    public async Task TheBoardsSoundsAreReadiedOnAWorkerWhenItLoadsOnceAndBeforeAnyPlay()
+    {
+        await AudioSourceManager.Find(World)!.Preparing!;
+        Assert.Equal(GameSounds.Paths, Host.Audio.Prepared.Select(p => p.Clip));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, Host.Audio.Prepared.Select(p => p.Thread));
+        Assert.Empty(PlayedClips);
+
+        LoadBoard(Level); // the next board finds them ready
+        Assert.Equal(GameSounds.Paths.Count, Host.Audio.Prepared.Count);
+    }
+
+    [Fact]
     public void DraggingTheLastPieceIntoPlaceSnapsItWinsAndPlaysOnlyTheVictorySound()
     {
         var coins = World.Settings.GetInt(SaveKeys.Coins);

@@ -284,6 +284,40 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Per_frame_calls_reach_every_type_that_overrides_them_directly_or_through_a_base_in_creation_order()
+    {
+        var obj = World.CreateObject("a");
+        obj.AddComponent(new AfterFrameOnly { Journal = _journal, Label = "after" });
+        obj.AddComponent(new FrameOnly { Journal = _journal, Label = "frame" });
+        obj.AddComponent(new Quiet());
+        obj.AddComponent(new InheritsFrame { Journal = _journal, Label = "inherited" });
+        _host.Frame();
+        Assert.Equal(["frame:Frame", "inherited:Frame", "after:AfterFrame"], Take());
+
+        obj.GetComponent<FrameOnly>()!.DestroySelf();
+        _host.Frames(2);
+        Assert.Equal(["frame:Frame", "inherited:Frame", "after:AfterFrame", "inherited:Frame", "after:AfterFrame"], Take());
+    }
+
+    private class FrameOnly : Component
+    {
+        public List<string> Journal = null!;
+        public string Label = "";
+        protected internal override void OnFrame() => Journal.Add(Label + ":Frame");
+    }
+
+    private sealed class InheritsFrame : FrameOnly;
+
+    private sealed class AfterFrameOnly : Component
+    {
+        public List<string> Journal = null!;
+        public string Label = "";
+        protected internal override void OnAfterFrame() => Journal.Add(Label + ":AfterFrame");
+    }
+
+    private sealed class Quiet : Component;
+
     private sealed class ThrowsEverywhere : Component
     {
         protected internal override void OnCreated() => throw new Exception("created");

@@ -179,6 +179,45 @@ public sealed class DrawingTests
         Assert.Equal(1, _ui.World.CulledLastDraw);
     }
 
+    [Theory]
+    [InlineData(false, 97 * 2, 0)] // each row's picture and label tested one by one
+    [InlineData(true, 0, 97)]      // each bounded row left out with one test, its children unvisited
+    public void Rows_bounded_by_their_rectangles_are_skipped_whole_outside_the_clip_and_draw_the_same(bool bounded, int culled, int skipped)
+    {
+        var window = _ui.World.CreateObject("window", _ui.Canvas);
+        window.Rect.SetSize(200, 100);
+        window.AddComponent<RectClip>();
+        var column = _ui.World.CreateObject("column", window);
+        for (var i = 0; i < 100; i++)
+        {
+            var row = _ui.Box("row" + i, new Vector2(0, 30 - 40 * i), new Vector2(180, 40), column);
+            if (bounded) row.AddComponent<BoundedSubtree>();
+            var label = _ui.World.CreateObject("label", row);
+            label.Rect.SetSize(160, 30);
+            label.AddComponent<Text>().Value = "row " + i;
+        }
+
+        var drawn = Draw();
+
+        Assert.Equal(3, drawn.Quads.Count());
+        Assert.Equal(["row 0", "row 1", "row 2"], drawn.Texts);
+        Assert.Equal(culled, _ui.World.CulledLastDraw);
+        Assert.Equal(skipped, _ui.World.SubtreesSkippedLastDraw);
+        column.Rect.AnchoredPosition = new Vector2(0, 40 * 50); // row 49 shows its lower edge, not its label
+        Assert.Equal(["row 50", "row 51", "row 52"], Draw().Texts);
+    }
+
+    [Fact]
+    public void A_bounded_object_outside_the_screen_with_no_clip_is_walked_as_before()
+    {
+        // Without a clip the renderer's viewport cuts what lies off screen; the walk makes no test of its own.
+        var row = _ui.Box("row", new Vector2(5000, 0), new Vector2(10, 10));
+        row.AddComponent<BoundedSubtree>();
+        _ui.Box("child", Vector2.Zero, new Vector2(10, 10), row);
+        Assert.Equal(2, Draw().Quads.Count());
+        Assert.Equal(0, _ui.World.SubtreesSkippedLastDraw);
+    }
+
     [Fact]
     public void Text_that_spills_over_its_rectangle_is_not_culled_while_its_letters_show()
     {

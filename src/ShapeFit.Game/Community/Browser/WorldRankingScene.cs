@@ -164,8 +164,10 @@ public static class WorldRankingScene
             CommunityTexts.LevelPending, 24);
         item.pendingMark.SetActive(false);
 
-        // The first entry's finger slides onto its picture until the player first opens a level of the list.
-        var finger = GuidingFinger.Place(world, card, ShouzhiEffect.RankingEntry, new Vector2(left + 110, -150), new Vector2(left + 30, -30));
+        // The first entry's finger slides onto its picture until the player first opens a level of the list. It hangs
+        // below the card, so it sits beside it on the entry (the card centred there) and the card alone is bounded.
+        card.AddComponent<BoundedSubtree>();
+        var finger = GuidingFinger.Place(world, obj, ShouzhiEffect.RankingEntry, new Vector2(left + 110, -150), new Vector2(left + 30, -30));
         item.shouzhi = finger.Owner;
         finger.Owner.SetActive(false);
         obj.AddComponent(item);
@@ -307,6 +309,7 @@ public static class WorldRankingScene
         obj.Rect.SetSize(PlayerWorldRanking.ColumnStep, PlayerWorldRanking.RowHeight);
         var item = new PlayerWorldRankingItem();
         var card = Card(world, obj, new Vector2(320, 470), Vector2.Zero);
+        card.AddComponent<BoundedSubtree>(); // a long list of these is scrolled under a clip
         card.AddComponent<Button>().OnClick.AddListener(item.Click);
         item.gameObj = Frame(world, card, PlayerFrame, new Vector2(0, 70));
         item.panking_tex = Line(world, card, "panking_tex", new Vector2(0, -112), 280, 30, Palette.Ink, TextAlign.Center);

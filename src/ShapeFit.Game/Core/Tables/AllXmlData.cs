@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
 using ShapeFit.Runtime;
 
 namespace ShapeFit.Game.Core.Tables;
@@ -21,7 +19,7 @@ public sealed class AllXmlData
     public AllXmlData(ResourceStore resources) => _resources = resources;
 
     /// <summary>Rows of each loaded table, by table name and row id.</summary>
-    public Dictionary<string, Dictionary<int, XElement>> AllExecleDatas { get; private set; } = new();
+    public Dictionary<string, Dictionary<int, TableRow>> AllExecleDatas { get; private set; } = new();
 
     /// <summary>The table names, in load order.</summary>
     public List<string> allXmlName { get; private set; } = new();
@@ -32,7 +30,7 @@ public sealed class AllXmlData
     {
         allXmlName = ConfigFilesName.GetAllName();
         Log.Info("配置表数量：" + allXmlName.Count.ToString(CultureInfo.InvariantCulture));
-        AllExecleDatas = new Dictionary<string, Dictionary<int, XElement>>();
+        AllExecleDatas = new Dictionary<string, Dictionary<int, TableRow>>();
         foreach (var name in allXmlName)
         {
             var text = _resources.LoadText(Folder + "/" + name);
@@ -50,7 +48,7 @@ public sealed class AllXmlData
 
     /// <summary>The rows of a loaded table.</summary>
     /// <exception cref="TableDataException">No table of that name was loaded.</exception>
-    public Dictionary<int, XElement> GetDataByName(string name) =>
+    public Dictionary<int, TableRow> GetDataByName(string name) =>
         AllExecleDatas.TryGetValue(name, out var rows) ? rows : throw new TableDataException($"table '{name}' is not loaded");
 
     /// <summary>Fills <paramref name="dataClass"/> from row <paramref name="id"/> of table <paramref name="XmlName"/>.</summary>
@@ -70,14 +68,14 @@ public sealed class AllXmlData
         dataClass.SetData(row);
     }
 
-    private static Dictionary<int, XElement> ReadRows(string name, string text)
+    private static Dictionary<int, TableRow> ReadRows(string name, string text)
     {
-        var root = Parse(name, text);
-        var rows = new Dictionary<int, XElement>();
+        var table = Parse(name, text);
+        var rows = new Dictionary<int, TableRow>();
         // Only direct children of the root are rows; an item nested in another is content of that row.
-        foreach (var item in root.Elements("item"))
+        foreach (var item in table.Items)
         {
-            var idText = item.Attribute("id")?.Value;
+            var idText = item.Attribute("id");
             if (string.IsNullOrEmpty(idText)) continue;
             if (!int.TryParse(idText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id))
                 throw new TableDataException($"{name}.xml: id '{idText}' is not an integer");
@@ -87,13 +85,13 @@ public sealed class AllXmlData
         return rows;
     }
 
-    private static XElement Parse(string name, string text)
+    private static TableXml Parse(string name, string text)
     {
-        XDocument doc;
-        try { doc = XDocument.Parse(text); }
-        catch (XmlException e) { throw new TableDataException($"{name}.xml is not well-formed XML: {e.Message}", e); }
-        if (doc.Root is not { Name.LocalName: "data" } root)
+        TableXml table;
+        try { table = TableXml.Parse(text); }
+        catch (FormatException e) { throw new TableDataException($"{name}.xml is not well-formed XML: {e.Message}", e); }
+        if (table.RootName != "data")
             throw new TableDataException($"{name}.xml: the root element is not 'data'");
-        return root;
+        return table;
     }
 }

@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>One text of the "language" table in both languages.</summary>
@@ -12,7 +10,7 @@ public sealed class LanguageData : DataClass
     /// <summary>The text for the given language.</summary>
     public string For(bool isEnglish) => isEnglish ? english : china;
 
-    public override void SetData(XElement node)
+    public override void SetData(TableRow node)
     {
         id = ReadInt(node, "id");
         china = ReadString(node, "chinese");

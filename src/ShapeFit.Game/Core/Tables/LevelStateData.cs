@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 namespace ShapeFit.Game.Core.Tables;
 
 /// <summary>One level position of the "levelState" table: its level value and difficulty grade (1..3).</summary>
@@ -9,7 +7,7 @@ public sealed class LevelStateData : DataClass
     public int level;
     public int state;
 
-    public override void SetData(XElement node)
+    public override void SetData(TableRow node)
     {
         id = ReadInt(node, "id");
         level = ReadInt(node, "level");

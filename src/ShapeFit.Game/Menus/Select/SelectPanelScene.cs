@@ -52,26 +52,44 @@ public static class SelectPanelScene
 
     private static readonly Color VideoColor = Palette.Pieces[4];
 
-    /// <summary>Paints the panel's pictures (for a worker thread before the panel is built; each is painted once).</summary>
-    public static IEnumerable<Action> PictureJobs()
+    private static int _paintingAhead;
+
+    /// <summary>Starts painting the level select's pictures on worker threads, once per process.</summary>
+    /// <remarks>
+    /// Called as the way to the select begins (the menu's or the board's half-second fade), so the select's first
+    /// frame finds them painted; until then they cost no memory. A picture not done in time is painted by the frame.
+    /// </remarks>
+    public static void PaintPicturesAhead()
     {
-        yield return () => _ = OpenFace;
-        yield return () => _ = LockedFace;
-        yield return () => _ = WheelArt.Dot;
-        yield return () => _ = WheelArt.Lock;
-        yield return () => WheelArt.Arrow(false);
-        yield return () => WheelArt.Arrow(true);
+        if (Interlocked.Exchange(ref _paintingAhead, 1) == 1) return;
+        _ = Task.Run(() =>
+        {
+            try { Parallel.Invoke(PictureJobs().ToArray()); }
+            catch (Exception e) { Log.Error($"art: painting the level select's pictures ahead failed; its frames paint them: {e.GetBaseException().Message}"); }
+        });
+    }
+
+    private static IEnumerable<Action> PictureJobs()
+    {
+        yield return () => Painted(OpenFace);
+        yield return () => Painted(LockedFace);
+        yield return () => Painted(WheelArt.Dot);
+        yield return () => Painted(WheelArt.Lock);
+        yield return () => Painted(WheelArt.Arrow(false));
+        yield return () => Painted(WheelArt.Arrow(true));
         for (var p = 0; p <= SliderController.LastPage; p++)
         {
             var page = p;
-            yield return () => WheelArt.PageBackground(page);
-            yield return () => WheelArt.Card(WheelArt.PageAccents[page], radius: 40);
+            yield return () => Painted(WheelArt.PageBackground(page));
+            yield return () => Painted(WheelArt.Card(WheelArt.PageAccents[page], radius: 40));
         }
-        yield return () => WheelArt.Card(Color.White, radius: 36);
-        yield return () => WheelArt.Card(Color.White, radius: 40);
-        yield return () => WheelArt.Card(Palette.Accent, radius: 46);
-        foreach (var color in new[] { VideoColor, Palette.Hint, Palette.Accent }) yield return () => WheelArt.Card(color, radius: 44);
+        yield return () => Painted(WheelArt.Card(Color.White, radius: 36));
+        yield return () => Painted(WheelArt.Card(Color.White, radius: 40));
+        yield return () => Painted(WheelArt.Card(Palette.Accent, radius: 46));
+        foreach (var color in new[] { VideoColor, Palette.Hint, Palette.Accent }) yield return () => Painted(WheelArt.Card(color, radius: 44));
     }
+
+    private static void Painted(Sprite sprite) => sprite.Texture.EnsurePainted();
 
     /// <summary>Hands the panel's picture, best-time line and badge to the root UI, whose fields name them.</summary>
     public static void LendSelectionTo(SceneObject panelObject, UIRoot root)

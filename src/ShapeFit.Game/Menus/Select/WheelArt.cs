@@ -49,78 +49,84 @@ public static class WheelArt
     public static Sprite ButtonFace(int face) => Get("wheel-face-" + face, () =>
     {
         const int size = 128;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f, size / 2f + 2);
-        paint.FillDisc(c - new Vector2(0, 5), 58, Palette.Ink.WithAlpha(0.18f), softness: 6f);
-        if (face == 0)
+        return Paint.OnFirstUse(size, size, "wheel-face-" + face, paint =>
         {
-            paint.FillDisc(c, 56, Palette.Accent);
-            paint.FillDisc(c + new Vector2(0, 4), 46, Palette.Shade(Palette.Accent, 0.12f));
-        }
-        else
-        {
-            paint.FillDisc(c, 56, Color.White);
-            paint.FillDistance(p => 3f - MathF.Abs(Vector2.Distance(p, c) - 50f), Palette.Accent.WithAlpha(0.45f));
-        }
-        return paint.ToTexture("wheel-face-" + face).Finish();
+            var c = new Vector2(size / 2f, size / 2f + 2);
+            paint.FillDisc(c - new Vector2(0, 5), 58, Palette.Ink.WithAlpha(0.18f), softness: 6f);
+            if (face == 0)
+            {
+                paint.FillDisc(c, 56, Palette.Accent);
+                paint.FillDisc(c + new Vector2(0, 4), 46, Palette.Shade(Palette.Accent, 0.12f));
+            }
+            else
+            {
+                paint.FillDisc(c, 56, Color.White);
+                paint.FillDistance(p => 3f - MathF.Abs(Vector2.Distance(p, c) - 50f), Palette.Accent.WithAlpha(0.45f));
+            }
+        });
     });
 
     /// <summary>A plain white disc, to be tinted.</summary>
     public static Sprite Dot => Get("wheel-dot", () =>
     {
         const int size = 32;
-        var paint = new Paint(size, size);
-        paint.FillDisc(new Vector2(size / 2f, size / 2f), 14, Color.White);
-        return paint.ToTexture("wheel-dot").Finish();
+        return Paint.OnFirstUse(size, size, "wheel-dot", paint =>
+        {
+            paint.FillDisc(new Vector2(size / 2f, size / 2f), 14, Color.White);
+        });
     });
 
     /// <summary>A rounded rectangle, sliced at its corners so it stretches to any size.</summary>
     public static Sprite Card(Color color, int radius = 28, bool shadow = true) => Get($"card-{color}-{radius}-{shadow}", () =>
     {
         var size = radius * 2 + 16;
-        var paint = new Paint(size, size);
-        var half = new Vector2(size / 2f - 4, size / 2f - 4);
-        var centre = new Vector2(size / 2f, size / 2f);
-        if (shadow) paint.FillDistance(p => -RoundedBox(p - centre + new Vector2(0, 3), half, radius) / 3f, Palette.Ink.WithAlpha(0.14f));
-        paint.FillDistance(p => -RoundedBox(p - centre, half - new Vector2(1, 1), radius - 1), color);
-        return new Sprite(paint.ToTexture("card").Finish(), "card", border: radius + 6);
+        var texture = Paint.OnFirstUse(size, size, "card", paint =>
+        {
+            var half = new Vector2(size / 2f - 4, size / 2f - 4);
+            var centre = new Vector2(size / 2f, size / 2f);
+            if (shadow) paint.FillDistance(p => -RoundedBox(p - centre + new Vector2(0, 3), half, radius) / 3f, Palette.Ink.WithAlpha(0.14f));
+            paint.FillDistance(p => -RoundedBox(p - centre, half - new Vector2(1, 1), radius - 1), color);
+        });
+        return new Sprite(texture, "card", border: radius + 6);
     }, border: true);
 
     /// <summary>A padlock in ink on a soft disc.</summary>
     public static Sprite Lock => Get("wheel-lock", () =>
     {
         const int size = 96;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f, size / 2f);
-        var ink = Palette.Ink.WithAlpha(0.85f);
-        paint.FillDistance(p => 5f - MathF.Abs(Vector2.Distance(p, c + new Vector2(0, 8)) - 15f) - (p.Y < c.Y + 8 ? 40f : 0f), ink);
-        paint.FillDistance(p => -RoundedBox(p - (c - new Vector2(0, 10)), new Vector2(24, 19), 6), ink);
-        paint.FillDisc(c - new Vector2(0, 8), 5, Color.White);
-        paint.FillConvex(new ConvexShape([c + new Vector2(-2.5f, -8), c + new Vector2(2.5f, -8), c + new Vector2(2.5f, -20), c + new Vector2(-2.5f, -20)]), Color.White);
-        return paint.ToTexture("wheel-lock").Finish();
+        return Paint.OnFirstUse(size, size, "wheel-lock", paint =>
+        {
+            var c = new Vector2(size / 2f, size / 2f);
+            var ink = Palette.Ink.WithAlpha(0.85f);
+            paint.FillDistance(p => 5f - MathF.Abs(Vector2.Distance(p, c + new Vector2(0, 8)) - 15f) - (p.Y < c.Y + 8 ? 40f : 0f), ink);
+            paint.FillDistance(p => -RoundedBox(p - (c - new Vector2(0, 10)), new Vector2(24, 19), 6), ink);
+            paint.FillDisc(c - new Vector2(0, 8), 5, Color.White);
+            paint.FillConvex(new ConvexShape([c + new Vector2(-2.5f, -8), c + new Vector2(2.5f, -8), c + new Vector2(2.5f, -20), c + new Vector2(-2.5f, -20)]), Color.White);
+        });
     });
 
     /// <summary>A white disc carrying a chevron: pointing left, or right when <paramref name="right"/>.</summary>
     public static Sprite Arrow(bool right) => Get("wheel-arrow-" + right, () =>
     {
         const int size = 112;
-        var paint = new Paint(size, size);
-        var c = new Vector2(size / 2f, size / 2f + 2);
-        paint.FillDisc(c - new Vector2(0, 5), 48, Palette.Ink.WithAlpha(0.16f), softness: 6f);
-        paint.FillDisc(c, 46, Color.White);
-        var s = right ? 1f : -1f;
-        paint.FillDistance(p =>
+        return Paint.OnFirstUse(size, size, "wheel-arrow", paint =>
         {
-            var d = p - c;
-            var q = new Vector2(d.X * s + 4, MathF.Abs(d.Y));
-            // Distance to the two strokes of the chevron, from (−8, 16) to (8, 0).
-            var a = new Vector2(-8, 16);
-            var b = new Vector2(8, 0);
-            var ab = b - a;
-            var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
-            return 6f - Vector2.Distance(q, a + ab * t);
-        }, Palette.Accent);
-        return paint.ToTexture("wheel-arrow").Finish();
+            var c = new Vector2(size / 2f, size / 2f + 2);
+            paint.FillDisc(c - new Vector2(0, 5), 48, Palette.Ink.WithAlpha(0.16f), softness: 6f);
+            paint.FillDisc(c, 46, Color.White);
+            var s = right ? 1f : -1f;
+            paint.FillDistance(p =>
+            {
+                var d = p - c;
+                var q = new Vector2(d.X * s + 4, MathF.Abs(d.Y));
+                // Distance to the two strokes of the chevron, from (−8, 16) to (8, 0).
+                var a = new Vector2(-8, 16);
+                var b = new Vector2(8, 0);
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+                return 6f - Vector2.Distance(q, a + ab * t);
+            }, Palette.Accent);
+        });
     });
 
     /// <summary>A vertical two-colour gradient, stretched over a whole page.</summary>
@@ -128,11 +134,12 @@ public static class WheelArt
     {
         var (top, bottom) = PageColors[Math.Clamp(page, 0, PageColors.Length - 1)];
         const int w = 4, h = 128;
-        var paint = new Paint(w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                paint.Blend(x, y, Color.Lerp(bottom, top, y / (h - 1f)));
-        return paint.ToTexture("wheel-page").Finish();
+        return Paint.OnFirstUse(w, h, "wheel-page", paint =>
+        {
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                    paint.Blend(x, y, Color.Lerp(bottom, top, y / (h - 1f)));
+        });
     });
 
     // Signed distance to a rounded box of half size h and corner radius r (negative inside).

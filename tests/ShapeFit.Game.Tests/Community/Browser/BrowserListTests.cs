@@ -2,6 +2,7 @@ using System.Numerics;
 using ShapeFit.Game.Community;
 using ShapeFit.Game.Community.Browser;
 using ShapeFit.Protocol;
+using ShapeFit.Runtime;
 using Xunit;
 
 namespace ShapeFit.Game.Tests.Community.Browser;
@@ -169,6 +170,44 @@ public sealed class BrowserListTests : BrowserFixture
         Assert.False(Entries()[0].pendingMark!.ActiveSelf);
         Assert.Equal(1, Server.Count("likes"));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void A_long_list_draws_the_same_with_its_entries_out_of_view_skipped_whole(int width, int height)
+    {
+        Boot();
+        var browser = OpenBrowser();
+        World.ScreenSize = new Vector2(width, height);
+        for (var page = 1; page <= 31; page++)
+            browser.addItem(ListAnswer(Enumerable.Range(10 * page, 10).Select(i => Item(1000 + i, CommunityPlayers.Layout(1 + i % 45)))), page);
+        Host.Frames(2);
+        Assert.True(browser.itemMax >= 300, $"{browser.itemMax} entries");
+
+        foreach (var position in new[] { 1f, 0.97f, 0.6f, 0.25f, 0f })
+        {
+            browser.scrollView!.VerticalNormalizedPosition = position;
+            Host.Frames(2);
+            var skipping = DrawCalls(bounded: true);
+            Assert.True(World.SubtreesSkippedLastDraw > 250, $"{World.SubtreesSkippedLastDraw} entries skipped at {position}");
+            var walkingAll = DrawCalls(bounded: false);
+            Assert.Equal(0, World.SubtreesSkippedLastDraw);
+            Assert.Equal(walkingAll.Count, skipping.Count);
+            for (var i = 0; i < skipping.Count; i++) Assert.True(SameCall(walkingAll[i], skipping[i]), $"call {i} of {skipping.Count} at {position} differs");
+        }
+    }
+
+    private List<RecordingRenderer.Call> DrawCalls(bool bounded)
+    {
+        foreach (var mark in World.FindComponents<BoundedSubtree>()) mark.Enabled = bounded;
+        var renderer = new RecordingRenderer();
+        World.Draw(renderer);
+        foreach (var mark in World.FindComponents<BoundedSubtree>()) mark.Enabled = true;
+        return [.. renderer.Calls];
+    }
+
+    private static bool SameCall(RecordingRenderer.Call a, RecordingRenderer.Call b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Texture, b.Texture) && a.Text == b.Text && a.Uv.Equals(b.Uv) && a.Vertices.SequenceEqual(b.Vertices);
 
     private static LevelListItem Item(int id, string layout) => new() { gameLevelID = id, levelInfo = layout, producerName = "p" };
 

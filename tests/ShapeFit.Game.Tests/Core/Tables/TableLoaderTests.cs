@@ -92,7 +92,7 @@ public sealed class TableLoaderTests : ShapeFit.Game.Tests.Core.CoreFixture
         var tables = Load(language, levels);
         Assert.Equal(languageIds, tables.GetDataByName("language").Keys.Order());
         Assert.Equal(levelIds, tables.GetDataByName("levelState").Keys.Order());
-        Assert.Equal(firstValue, tables.GetDataByName(table)[id].Attribute(attribute)?.Value);
+        Assert.Equal(firstValue, tables.GetDataByName(table)[id].Attribute(attribute));
         Assert.Contains(Logs.Errors, e => e.StartsWith(table + ".xml: id ", StringComparison.Ordinal) && e.EndsWith("appears twice; the later row is left out", StringComparison.Ordinal));
     }
 
