@@ -93,23 +93,10 @@ public sealed class DesktopOptionsTests
     [InlineData(0, "--help")]
     public async Task The_program_prints_usage_and_exits_with_its_code(int code, params string[] args)
     {
-        var info = Programs.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = null }, [Programs.Game, .. args]);
-        using var process = System.Diagnostics.Process.Start(info)!;
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync(deadline.Token);
-            var stderr = process.StandardError.ReadToEndAsync(deadline.Token);
-            await process.WaitForExitAsync(deadline.Token);
-            Assert.Equal(code, process.ExitCode);
-            var printed = await stdout + await stderr;
-            Assert.Contains("usage: shapefit", printed);
-            if (args.Contains("--level")) Assert.Contains("--level needs a built-in level number, 1 to 450", printed);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
+        var (exitCode, printed) = await RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null }, args);
+        Assert.Equal(code, exitCode);
+        Assert.Contains("usage: shapefit", printed);
+        if (args.Contains("--level")) Assert.Contains("--level needs a built-in level number, 1 to 450", printed);
     }
 
     [Theory]
@@ -118,7 +105,23 @@ public sealed class DesktopOptionsTests
     public async Task Without_a_display_the_program_says_so_and_exits_with_code_1(string? display)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "shapefit-no-display-" + Guid.NewGuid().ToString("N"));
-        var info = Programs.StartInfo("dotnet", new Dictionary<string, string?> { ["DISPLAY"] = display }, [Programs.Game, "--data-dir", dataDir]);
+        try
+        {
+            var (exitCode, printed) = await RunGame(new Dictionary<string, string?> { ["DISPLAY"] = display }, ["--data-dir", dataDir]);
+            Assert.Equal(1, exitCode);
+            Assert.Contains($"graphics: cannot open a window (DISPLAY={display ?? "unset"})", printed);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Runs the game to its exit (killed after a minute); its exit code and all it printed.</summary>
+    private static async Task<(int ExitCode, string Printed)> RunGame(Dictionary<string, string?> environment, string[] args)
+    {
+        var info = Programs.StartInfo("dotnet", environment, [Programs.Game, .. args]);
         using var process = System.Diagnostics.Process.Start(info)!;
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try
@@ -126,14 +129,11 @@ public sealed class DesktopOptionsTests
             var stdout = process.StandardOutput.ReadToEndAsync(deadline.Token);
             var stderr = process.StandardError.ReadToEndAsync(deadline.Token);
             await process.WaitForExitAsync(deadline.Token);
-            Assert.Equal(1, process.ExitCode);
-            Assert.Contains($"graphics: cannot open a window (DISPLAY={display ?? "unset"})", await stdout + await stderr);
+            return (process.ExitCode, await stdout + await stderr);
         }
         finally
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
         }
     }
 }
