@@ -26,7 +26,19 @@ public sealed class GameWindow
     public void Click(Vector2 at) => Xdo("mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05", "click", "1", "sleep", "0.1");
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps a frame or more apart, releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Xdo(DragSteps(from, to, steps));
+
+    /// <summary>Moves the pointer to <paramref name="at"/>, a button held or not.</summary>
+    public void MoveTo(Vector2 at) => Xdo(MoveSteps(at));
+
+    /// <summary>
+    /// Several gestures (<see cref="DragSteps"/>, <see cref="MoveSteps"/>) as one xdotool run: on a loaded machine
+    /// separate runs can leave the game time to come to rest between them.
+    /// </summary>
+    public void Play(params string[][] gestures) => Xdo([.. gestures.SelectMany(g => g)]);
+
+    /// <summary>The xdotool steps of <see cref="Drag"/>.</summary>
+    public string[] DragSteps(Vector2 from, Vector2 to, int steps = 8)
     {
         var args = new List<string> { "mousemove", "--window", Id, Px(from.X), Px(from.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05" };
         for (var i = 1; i <= steps; i++)
@@ -35,11 +47,11 @@ public sealed class GameWindow
             args.AddRange(["mousemove", "--window", Id, Px(p.X), Px(p.Y), "sleep", "0.03"]);
         }
         args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        Xdo([.. args]);
+        return [.. args];
     }
 
-    /// <summary>Moves the pointer to <paramref name="at"/>, a button held or not.</summary>
-    public void MoveTo(Vector2 at) => Xdo("mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05");
+    /// <summary>The xdotool steps of <see cref="MoveTo"/>.</summary>
+    public string[] MoveSteps(Vector2 at) => ["mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05"];
 
     /// <summary>Presses the button at <paramref name="at"/> and keeps it down.</summary>
     public void Press(Vector2 at) => Xdo("mousemove", "--window", Id, Px(at.X), Px(at.Y), "sleep", "0.05", "mousedown", "1", "sleep", "0.05");

@@ -22,13 +22,12 @@ public sealed class ChangedBoxesEndToEndTests : IDisposable
     {
         var board = new BoardGeometry(540, 960);
         var move = board.Plan(ShippedLevels.Read(Level))[0];
-        void Play(GameWindow driver)
-        {
-            driver.Drag(move.Grab, move.Grab + new Vector2(120, -160));
-            driver.Drag(move.Grab + new Vector2(120, -160), move.Release);
-            driver.MoveTo(new Vector2(500, 60));
-            driver.MoveTo(new Vector2(10, 480));
-        }
+        // One xdotool run: the board must not come to rest (and say so) between the gestures.
+        void Play(GameWindow driver) => driver.Play(
+            driver.DragSteps(move.Grab, move.Grab + new Vector2(120, -160)),
+            driver.DragSteps(move.Grab + new Vector2(120, -160), move.Release),
+            driver.MoveSteps(new Vector2(500, 60)),
+            driver.MoveSteps(new Vector2(10, 480)));
         var boxes = PictureAfter("boxes", wholeFrames: false, Play);
         var whole = PictureAfter("whole", wholeFrames: true, Play);
         Assert.Equal(0, Differing(boxes, whole));

@@ -274,6 +274,7 @@ public sealed class UIDragCommon : Component, IBeginDragHandler, IDragHandler, I
     {
         if (_fadingLimit) FadeLimit();
         if (!startMove) return;
+        World.Settle.Hold(); // the way back is motion of its own: the board is not at rest until the piece is home
         Rt.LocalPosition = Vector3.Lerp(Rt.LocalPosition, hisPosition, ReturnLerp);
         if (Vector3.Distance(Rt.LocalPosition, hisPosition) > ReturnSnapDistance) return;
         PutAt(hisPosition);

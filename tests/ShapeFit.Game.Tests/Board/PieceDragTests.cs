@@ -69,6 +69,9 @@ public sealed class PieceDragTests : BoardFixture
     public void ADropOutsideThePlayAreaLightsTheLimitAndThePieceSlidesBack()
     {
         var home = Bar.Rect.LocalPosition;
+        // The board is reported at rest only once the piece is home: the slide is motion of its own.
+        var homeWhenSettled = new List<bool>();
+        World.Settle.Settled += _ => homeWhenSettled.Add(!BarDrag.startMove);
         DragPieceTo(Bar, new Vector2(0, 200));
 
         // Lit to 1 by the drop, then faded once in the same frame.
@@ -81,6 +84,8 @@ public sealed class PieceDragTests : BoardFixture
         Assert.False(BarDrag.startMove);
         Assert.Equal(0f, LimitAlpha);
         Assert.Contains(Logs.Messages, m => m.StartsWith("piece returned: Center_2x1", StringComparison.Ordinal));
+        Assert.NotEmpty(homeWhenSettled);
+        Assert.All(homeWhenSettled, Assert.True);
     }
 
     [Theory]
