@@ -38,9 +38,9 @@ public static class ArtPreload
     private static IEnumerable<Action> Jobs(int? level, string contentRoot)
     {
         foreach (var path in GameSounds.Paths) yield return () => GameSounds.Prepare(path);
-        // The hub reads its settings (JSON) and tables (XML) in the first frame; reading them once here loads and
-        // compiles those readers while the window opens, so the first frame does not wait for that.
-        yield return () => WarmUpReaders(contentRoot);
+        // The hub reads its settings (JSON) in the first step; reading them once here loads the JSON library while
+        // the window opens. Its tables need no such warm-up: their small reader is compiled ahead of time.
+        yield return () => WarmUpJson(contentRoot);
         // The root UI is built on every start; on a direct start on a level only its bar shows.
         foreach (var job in RootCanvas.PictureJobs(menuShown: level == null)) yield return job;
         if (level is not { } number || number < 1 || number > LevelPath.Count) yield break;
@@ -58,17 +58,15 @@ public static class ArtPreload
         yield return () => SilhouetteArt.Render(TargetPlacements(file), Palette.Silhouette)?.Texture.EnsurePainted();
     }
 
-    private static void WarmUpReaders(string contentRoot)
+    private static void WarmUpJson(string contentRoot)
     {
         try
         {
             using (System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, Platform.HubConfig.FilePath))))
             {
             }
-            foreach (var table in Core.Tables.ConfigFilesName.GetAllName())
-                _ = Core.Tables.TableXml.Parse(File.ReadAllText(Path.Combine(contentRoot, Core.Tables.AllXmlData.Folder, table + ".xml")));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
             // The hub reports unreadable files itself when it reads them.
         }
